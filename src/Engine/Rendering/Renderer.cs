@@ -1,0 +1,28 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// A component drawn in world space by the main camera, sorted by layer, then order, then the
+/// order in which renderers became enabled.
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal long _enableSerial;
+
+    /// <summary>Sorting layer: higher layers draw above lower ones.</summary>
+    public int SortingLayer { get; set; }
+    public int SortingOrder { get; set; }
+    public bool Visible { get; set; } = true;
+
+    internal sealed override void EngineEnable() => EngineCore.Current.Render.Add(this);
+    internal sealed override void EngineDisable() => EngineCore.Current.Render.Remove(this);
+
+    /// <summary>Draws in canvas pixels; <paramref name="view"/> maps world points to the canvas.</summary>
+    public abstract void Draw(IGraphics g, in WorldView view);
+}
+
+/// <summary>Something drawn over the world in canvas space (a screen-space canvas).</summary>
+public interface IScreenLayer
+{
+    int SortingOrder { get; }
+    void DrawLayer(IGraphics g);
+}

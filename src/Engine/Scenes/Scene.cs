@@ -1,0 +1,50 @@
+namespace Engine;
+
+public enum LoadSceneMode { Single, Additive }
+
+/// <summary>A loaded scene: a name and its root objects in order.</summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> _roots = new();
+
+    internal Scene(string name) => Name = name;
+
+    public string Name { get; }
+    public bool IsLoaded { get; internal set; }
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+    public int RootCount => _roots.Count;
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    internal void MoveRoot(SceneObject o, int index)
+    {
+        if (!_roots.Remove(o)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// A pending load or unload. Loads advance their progress over frames up to 0.9; when
+/// <see cref="AllowSceneActivation"/> is true the scene is built and the operation completes.
+/// </summary>
+public sealed class AsyncOperation
+{
+    public float Progress { get; internal set; }
+    public bool IsDone { get; internal set; }
+    public bool AllowSceneActivation { get; set; } = true;
+    public event Action<AsyncOperation>? Completed;
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}

@@ -1,0 +1,308 @@
+namespace Engine;
+
+/// <summary>
+/// Named scenes built by registered builder functions; single and additive loads that complete
+/// over frames; unloads; objects kept across loads; look-ups across loaded scenes.
+/// </summary>
+public sealed class SceneSystem
+{
+    /// <summary>Frames a load takes to reach 0.9 progress before it may activate.</summary>
+    public const int LoadFrames = 3;
+    public const string KeptSceneName = "DontDestroyOnLoad";
+
+    readonly EngineCore _core;
+    readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    readonly List<Scene> _loaded = new();
+    readonly List<Pending> _pending = new();
+    Scene? _kept;
+    Scene? _building;
+    Scene? _default;
+
+    sealed class Pending
+    {
+        public required string Name;
+        public required LoadSceneMode Mode;
+        public required AsyncOperation Op;
+        public required bool IsUnload;
+        public required bool IsAsync;
+        public Scene? Target;
+        public int Frames;
+    }
+
+    internal SceneSystem(EngineCore core) => _core = core;
+
+    public event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public event Action<Scene>? SceneUnloaded;
+
+    public Scene? ActiveScene { get; private set; }
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+    public int SceneCount => _loaded.Count;
+    public IEnumerable<string> RegisteredNames => _builders.Keys;
+
+    public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
+    public bool IsRegistered(string name) => _builders.ContainsKey(name);
+
+    internal Scene? ActiveSceneForNewObjects
+    {
+        get
+        {
+            if (_building != null) return _building;
+            if (ActiveScene != null) return ActiveScene;
+            if (_default == null || !_default.IsLoaded)
+            {
+                _default = new Scene("Untitled") { IsLoaded = true };
+                _loaded.Add(_default);
+                ActiveScene = _default;
+            }
+            return _default;
+        }
+    }
+
+    public Scene? GetSceneByName(string name)
+    {
+        foreach (var s in _loaded) if (s.Name == name) return s;
+        return null;
+    }
+
+    public bool IsLoaded(string name) => GetSceneByName(name) != null;
+
+    public void SetActiveScene(Scene scene)
+    {
+        if (scene.IsLoaded) ActiveScene = scene;
+    }
+
+    /// <summary>Loads at the start of the next frame, fully, without progress steps.</summary>
+    public AsyncOperation? LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
+        Enqueue(name, mode, isAsync: false);
+
+    /// <summary>Loads over a few frames; activation may be held back.</summary>
+    public AsyncOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
+        Enqueue(name, mode, isAsync: true);
+
+    AsyncOperation? Enqueue(string name, LoadSceneMode mode, bool isAsync)
+    {
+        if (!_builders.ContainsKey(name))
+        {
+            _core.Log.Error($"Scene '{name}' is not registered; nothing loaded.");
+            return null;
+        }
+        var op = new AsyncOperation();
+        _pending.Add(new Pending { Name = name, Mode = mode, Op = op, IsUnload = false, IsAsync = isAsync });
+        return op;
+    }
+
+    public AsyncOperation? UnloadSceneAsync(string name)
+    {
+        var scene = GetSceneByName(name);
+        return scene == null ? null : UnloadSceneAsync(scene);
+    }
+
+    public AsyncOperation? UnloadSceneAsync(Scene scene)
+    {
+        if (!scene.IsLoaded) return null;
+        var op = new AsyncOperation();
+        _pending.Add(new Pending { Name = scene.Name, Mode = LoadSceneMode.Additive, Op = op, IsUnload = true, IsAsync = true, Target = scene });
+        return op;
+    }
+
+    /// <summary>Builds a scene at once (tests and start-up).</summary>
+    public Scene LoadImmediate(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!_builders.ContainsKey(name)) throw new ArgumentException($"Scene '{name}' is not registered.");
+        return Activate(name, mode);
+    }
+
+    public void UnloadImmediate(Scene scene) => Unload(scene);
+
+    internal void Process()
+    {
+        if (_pending.Count == 0) return;
+        bool loadBlocked = false;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var p = _pending[i];
+            if (p.IsUnload)
+            {
+                if (p.Target != null && p.Target.IsLoaded) Unload(p.Target);
+                p.Op.Complete();
+                _pending.RemoveAt(i--);
+                continue;
+            }
+            if (loadBlocked) continue;
+            if (p.IsAsync)
+            {
+                p.Frames++;
+                p.Op.Progress = MathF.Min(0.9f, 0.9f * p.Frames / LoadFrames);
+                if (p.Op.Progress < 0.9f || !p.Op.AllowSceneActivation)
+                {
+                    loadBlocked = true;
+                    continue;
+                }
+            }
+            _pending.RemoveAt(i--);
+            Activate(p.Name, p.Mode);
+            p.Op.Complete();
+        }
+    }
+
+    Scene Activate(string name, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var s in _loaded.ToArray())
+                if (s != _kept) Unload(s);
+        }
+        var scene = new Scene(name);
+        _loaded.Add(scene);
+        if (mode == LoadSceneMode.Single || ActiveScene == null) ActiveScene = scene;
+        var previous = _building;
+        _building = scene;
+        try
+        {
+            using (_core.Lifecycle.BeginBuild())
+            {
+                _builders[name](scene);
+            }
+        }
+        finally
+        {
+            _building = previous;
+        }
+        scene.IsLoaded = true;
+        _core.Log.Info($"Scene loaded: {name}");
+        SceneLoaded?.Invoke(scene, mode);
+        return scene;
+    }
+
+    void Unload(Scene scene)
+    {
+        if (!scene.IsLoaded) return;
+        foreach (var root in scene.RootObjects.ToArray())
+            _core.Lifecycle.DestroyImmediate(root);
+        scene.IsLoaded = false;
+        _loaded.Remove(scene);
+        if (ActiveScene == scene)
+        {
+            ActiveScene = null;
+            foreach (var s in _loaded)
+                if (s != _kept) { ActiveScene = s; break; }
+        }
+        _core.Log.Info($"Scene unloaded: {scene.Name}");
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    internal void UnloadAll()
+    {
+        foreach (var s in _loaded.ToArray()) Unload(s);
+        _pending.Clear();
+    }
+
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj.Transform;
+        while (root.Parent != null) root = root.Parent;
+        if (_kept == null)
+        {
+            _kept = new Scene(KeptSceneName) { IsLoaded = true };
+            _loaded.Add(_kept);
+        }
+        if (root.Owner.Scene == _kept) return;
+        root.Owner.Scene?.RemoveRoot(root.Owner);
+        root.SetSceneRecursive(_kept);
+        _kept.AddRoot(root.Owner);
+    }
+
+    // ---------- look-ups ----------
+
+    internal SceneObject? FindObject(string name)
+    {
+        foreach (var s in _loaded)
+            foreach (var r in s.RootObjects)
+            {
+                var found = FindIn(r, name);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindIn(c.Owner, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    internal SceneObject? FindObjectWithTag(string tag)
+    {
+        foreach (var s in _loaded)
+            foreach (var r in s.RootObjects)
+            {
+                var found = FindTagIn(r, tag);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    static SceneObject? FindTagIn(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Tag == tag) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindTagIn(c.Owner, tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Any object by name, active or not (tests and automation).</summary>
+    public SceneObject? FindAnyObject(string name)
+    {
+        foreach (var s in _loaded)
+            foreach (var r in s.RootObjects)
+            {
+                var found = FindAnyIn(r, name);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    static SceneObject? FindAnyIn(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindAnyIn(c.Owner, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    internal T? FindFirstObjectByType<T>(bool includeInactive) where T : class
+    {
+        foreach (var s in _loaded)
+            foreach (var r in s.RootObjects)
+            {
+                var c = r.GetComponentInChildren<T>(includeInactive);
+                if (c != null)
+                {
+                    if (includeInactive || c is not Component comp || comp.Owner.ActiveInHierarchy) return c;
+                }
+            }
+        return null;
+    }
+
+    internal List<T> FindObjectsByType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in _loaded)
+            foreach (var r in s.RootObjects)
+                list.AddRange(r.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+}

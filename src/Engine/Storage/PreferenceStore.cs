@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Key-value preferences (int, float, string) kept as a JSON file in the data folder. A value
+/// belongs to one kind: reading a key as another kind gives the default. A file that cannot be
+/// read is moved aside and the store starts empty, saying so in the log.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    readonly EngineLog _log;
+
+    public PreferenceStore(string? path, EngineLog log)
+    {
+        FilePath = path;
+        _log = log;
+        Load();
+    }
+
+    /// <summary>Null for a store that lives in memory only.</summary>
+    public string? FilePath { get; }
+    public bool IsDirty { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value) { RemoveOthers(key); _ints[key] = value; IsDirty = true; }
+    public void SetFloat(string key, float value) { RemoveOthers(key); _floats[key] = value; IsDirty = true; }
+    public void SetString(string key, string value) { RemoveOthers(key); _strings[key] = value; IsDirty = true; }
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (!HasKey(key)) return;
+        RemoveOthers(key);
+        IsDirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        IsDirty = true;
+    }
+
+    void RemoveOthers(string key)
+    {
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _strings.Remove(key);
+    }
+
+    /// <summary>Writes the file now (safely); a store without a path only clears its dirty flag.</summary>
+    public void Save()
+    {
+        IsDirty = false;
+        if (FilePath == null) return;
+        var root = new JsonObject
+        {
+            ["int"] = ToObject(_ints, static v => JsonValue.Create(v)),
+            ["float"] = ToObject(_floats, static v => JsonValue.Create(v)),
+            ["string"] = ToObject(_strings, static v => JsonValue.Create(v)),
+        };
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            IsDirty = true;
+            _log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+        }
+    }
+
+    static JsonObject ToObject<T>(Dictionary<string, T> map, Func<T, JsonNode?> make)
+    {
+        var o = new JsonObject();
+        foreach (var key in map.Keys.OrderBy(k => k, StringComparer.Ordinal)) o[key] = make(map[key]);
+        return o;
+    }
+
+    void Load()
+    {
+        if (FilePath == null || !File.Exists(FilePath)) return;
+        try
+        {
+            var root = JsonNode.Parse(File.ReadAllText(FilePath), documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) as JsonObject
+                ?? throw new JsonException("the top level is not an object");
+            Read(root, "int", _ints, static n => n.GetValue<int>());
+            Read(root, "float", _floats, static n => n.GetValue<float>());
+            Read(root, "string", _strings, static n => n.GetValue<string>());
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or ArgumentException)
+        {
+            _ints.Clear();
+            _floats.Clear();
+            _strings.Clear();
+            string? aside = null;
+            try { aside = AtomicFile.MoveAside(FilePath); } catch (IOException) { }
+            _log.Warning($"Preferences file '{FilePath}' could not be read ({e.Message}); starting with defaults"
+                + (aside != null ? $", the old file is kept as '{Path.GetFileName(aside)}'." : "."));
+        }
+    }
+
+    static void Read<T>(JsonObject root, string kind, Dictionary<string, T> into, Func<JsonValue, T> get)
+    {
+        if (root[kind] is not JsonObject section) return;
+        foreach (var (key, node) in section)
+            if (node is JsonValue v) into[key] = get(v);
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Prefs({_ints.Count + _floats.Count + _strings.Count} keys)");
+}
+
+public static class Prefs
+{
+    static PreferenceStore P => EngineCore.Current.Prefs;
+    public static int GetInt(string key, int defaultValue = 0) => P.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => P.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => P.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => P.SetInt(key, value);
+    public static void SetFloat(string key, float value) => P.SetFloat(key, value);
+    public static void SetString(string key, string value) => P.SetString(key, value);
+    public static bool HasKey(string key) => P.HasKey(key);
+    public static void DeleteKey(string key) => P.DeleteKey(key);
+    public static void DeleteAll() => P.DeleteAll();
+    public static void Save() => P.Save();
+}
