@@ -1,10 +1,38 @@
+using System.Reflection;
+
 namespace Bench;
+
+/// <summary>A named benchmark run from the command line: `dotnet run --project bench -c Release -- NAME`.</summary>
+public interface IBenchmark
+{
+    string Name { get; }
+    string Description { get; }
+    int Run(string[] args);
+}
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("benchmarks: none yet");
-        return 0;
+        var all = typeof(Program).Assembly.GetTypes()
+            .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+            .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
+            .OrderBy(b => b.Name, StringComparer.Ordinal)
+            .ToList();
+        if (args.Length == 0 || args[0] is "-h" or "--help")
+        {
+            Console.WriteLine("Usage: bench NAME [args]   (or 'all')");
+            foreach (var b in all) Console.WriteLine($"  {b.Name,-12} {b.Description}");
+            return args.Length == 0 ? 0 : 0;
+        }
+        var chosen = args[0] == "all" ? all : all.Where(b => b.Name == args[0]).ToList();
+        if (chosen.Count == 0)
+        {
+            Console.Error.WriteLine($"Unknown benchmark '{args[0]}'.");
+            return 2;
+        }
+        int rc = 0;
+        foreach (var b in chosen) rc |= b.Run(args.Skip(1).ToArray());
+        return rc;
     }
 }

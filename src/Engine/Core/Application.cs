@@ -28,6 +28,14 @@ public sealed class ApplicationState
 
     public void Quit() => QuitRequested = true;
 
+    readonly Queue<string> _screenshots = new();
+
+    /// <summary>Asks the host to write the next drawn frame as a PNG file.</summary>
+    public void RequestScreenshot(string path) => _screenshots.Enqueue(path);
+
+    /// <summary>The host takes the pending screenshot requests after drawing a frame.</summary>
+    public bool TryTakeScreenshotRequest(out string path) => _screenshots.TryDequeue(out path!);
+
     /// <summary>Forces a collection of unused managed memory (the application service calls this).</summary>
     public void ReleaseUnusedMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
 }
