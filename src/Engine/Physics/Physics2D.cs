@@ -163,11 +163,12 @@ public sealed class Physics2DWorld
         public readonly bool Enter;
     }
 
-    readonly List<Collider2D?> _colliders = new();
-    readonly List<Collider2D> _bodied = new();
-    readonly Dictionary<long, Contact> _contacts = new();
-    readonly List<ContactEvent> _events = new();
-    readonly List<ContactEvent> _pendingExits = new();
+    // Sized for a busy scene up front so that the lists do not grow (allocate) mid-game.
+    readonly List<Collider2D?> _colliders = new(256);
+    readonly List<Collider2D> _bodied = new(64);
+    readonly Dictionary<long, Contact> _contacts = new(64);
+    readonly List<ContactEvent> _events = new(64);
+    readonly List<ContactEvent> _pendingExits = new(16);
     int _holes;
     int _stamp;
 
