@@ -165,6 +165,7 @@ public sealed partial record GameOptions
             }
             if (o.Frames != null && o.Seconds != null) throw new OptionError("--frames and --seconds cannot be used together.");
             if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new OptionError("--screenshot-at needs --screenshot FILE.");
+            if (o.ScreenshotPath != null && o.Headless) throw new OptionError("--screenshot needs the window; it cannot be used with --headless.");
         }
         catch (OptionError e)
         {

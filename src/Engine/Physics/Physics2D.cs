@@ -144,9 +144,10 @@ public static class Physics2D
 
 /// <summary>
 /// The run's enabled colliders. <see cref="Tick"/> runs once a frame after the late updates and
-/// raises trigger enter/exit on the components of both objects of each changed contact. A
-/// collider that is disabled, deactivated or destroyed leaves its contacts with an exit at the
-/// next tick.
+/// raises trigger enter/exit on every component of both objects of each changed contact (a pair
+/// counts when one collider is a trigger and one belongs to a body). A collider that is disabled,
+/// deactivated or destroyed leaves its contacts with an exit at the next tick; destroyed
+/// components are not called, those of a deactivated object are.
 /// </summary>
 public sealed class Physics2DWorld
 {

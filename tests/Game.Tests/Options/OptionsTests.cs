@@ -52,6 +52,7 @@ public sealed class GameOptionsTests
     [InlineData("--script no/such/file.txt", "--script: there is no file 'no/such/file.txt'.")]
     [InlineData("--screenshot shot.jpg", "--screenshot needs a file name ending in .png, not 'shot.jpg'.")]
     [InlineData("--screenshot-at 2", "--screenshot-at needs --screenshot FILE.")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window; it cannot be used with --headless.")]
     [InlineData("--screenshot a.png --screenshot-at -1", "--screenshot-at needs a number of seconds ('.' for decimals), not '-1'.")]
     [InlineData("--world-time-url ftp://time.example", "--world-time-url needs an http or https address, not 'ftp://time.example'.")]
     [InlineData("--world-time-url time.example", "--world-time-url needs an http or https address, not 'time.example'.")]
