@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Tweens;
 
 namespace Engine.UI;
 
@@ -36,7 +37,6 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     bool _lookInitialised;
     Vector2 _restScale = Vector2.One;
     bool _restKnown;
-    UIMotion _motion;
     Graphic? _target;
 
     public bool Interactable { get; set; } = true;
@@ -101,9 +101,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         _down = false;
         _inside = false;
-        if (_restKnown && (_motion.Active || AnimTarget.LocalScale.X != _restScale.X || AnimTarget.LocalScale.Y != _restScale.Y))
+        if (_restKnown && Tweens.Tweens.IsTweening(this))
         {
-            _motion.Active = false;
+            Tweens.Tweens.Kill(this);
             SetScale(_restScale);
         }
         _lookInitialised = false;
@@ -113,7 +113,6 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         float dt = EngineCore.Current.Time.UnscaledDeltaTime;
         UpdateLook(dt);
-        if (_motion.Active) SetScale(_motion.Step(dt));
     }
 
     void UpdateLook(float dt)
@@ -178,6 +177,8 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public void OnPointerClick(PointerEventData e) => Click();
 
     // ---- press animation ----
+    // Tweens carry this button as their id and the animated transform as their target, so both
+    // Tweens.Kill(button) and transform.DOKill() stop them.
 
     Transform AnimTarget => AnimationTarget ?? Transform;
 
@@ -187,15 +188,11 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         t.LocalScale = new Vector3(s.X, s.Y, t.LocalScale.Z);
     }
 
-    Vector2 CurrentScale
-    {
-        get { var s = AnimTarget.LocalScale; return new Vector2(s.X, s.Y); }
-    }
-
     void CaptureRest()
     {
-        if (_motion.Active && _restKnown) return;
-        _restScale = CurrentScale;
+        if (_restKnown && Tweens.Tweens.IsTweening(this)) return;
+        var s = AnimTarget.LocalScale;
+        _restScale = new Vector2(s.X, s.Y);
         _restKnown = true;
     }
 
@@ -203,33 +200,40 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     {
         if (Animation == ButtonAnimation.None || Animation == ButtonAnimation.Punch) return;
         CaptureRest();
+        Tweens.Tweens.Kill(this);
         var rest = _restScale;
+        Vector2 to;
+        float duration;
+        Ease ease;
         if (pressed)
         {
-            var to = Animation switch
+            to = Animation switch
             {
                 ButtonAnimation.Squash => rest * new Vector2(1.07f, 0.88f),
                 ButtonAnimation.Pop => rest * 0.9f,
                 _ => rest * 0.93f,
             };
-            _motion.Start(CurrentScale, to, 0.07f, UIEase.OutQuad);
+            (duration, ease) = (0.07f, Ease.OutQuad);
         }
         else
         {
-            var (duration, ease) = Animation switch
+            to = rest;
+            (duration, ease) = Animation switch
             {
-                ButtonAnimation.Squash => (0.5f, UIEase.OutElastic),
-                ButtonAnimation.Pop => (0.3f, UIEase.OutBack),
-                _ => (0.14f, UIEase.OutQuad),
+                ButtonAnimation.Squash => (0.5f, Ease.OutElastic),
+                ButtonAnimation.Pop => (0.3f, Ease.OutBack),
+                _ => (0.14f, Ease.OutQuad),
             };
-            _motion.Start(CurrentScale, rest, duration, ease);
         }
+        var target = AnimTarget;
+        target.DOScale(new Vector3(to.X, to.Y, target.LocalScale.Z), duration).SetEase(ease).SetUpdate(true).SetId(this);
     }
 
     void Punch()
     {
+        Tweens.Tweens.Kill(this, complete: true);
         CaptureRest();
-        _motion.Start(_restScale * 1.15f, _restScale, 0.4f, UIEase.OutElastic);
-        SetScale(_motion.From);
+        SetScale(_restScale);
+        AnimTarget.DOPunchScale(new Vector3(0.16f, 0.16f, 0f), 0.35f, vibrato: 6, elasticity: 0.6f).SetUpdate(true).SetId(this);
     }
 }

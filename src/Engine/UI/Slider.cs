@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Tweens;
 
 namespace Engine.UI;
 
@@ -141,7 +142,7 @@ public sealed class Slider : Component, IPointerDownHandler, IPointerUpHandler, 
 public sealed class Toggle : Component, IPointerClickHandler
 {
     bool _isOn;
-    UIMotion _knobMotion;
+    float _knobX;
 
     public UIEvent<bool> OnValueChanged { get; } = new();
     public bool Interactable { get; set; } = true;
@@ -183,23 +184,21 @@ public sealed class Toggle : Component, IPointerClickHandler
         if (Knob is { IsDestroyed: false } knob)
         {
             float x = _isOn ? 1f : 0f;
-            var to = new Vector2(x, 0);
-            if (animate) _knobMotion.Start(new Vector2(knob.AnchorMin.X, 0), to, 0.18f, UIEase.OutBack);
-            else { _knobMotion.Active = false; PlaceKnob(x); }
+            Tweens.Tweens.Kill(this);
+            if (animate)
+                Tweens.Tweens.To(() => _knobX, PlaceKnob, x, 0.18f).SetEase(Ease.OutBack).SetUpdate(true)
+                    .SetTarget(knob.Transform).SetId(this);
+            else PlaceKnob(x);
         }
     }
 
     void PlaceKnob(float x)
     {
-        var k = Knob!;
+        _knobX = x;
+        var k = Knob;
+        if (k == null || k.IsDestroyed) return;
         k.AnchorMin = new Vector2(x, k.AnchorMin.Y);
         k.AnchorMax = new Vector2(x, k.AnchorMax.Y);
         k.Pivot = new Vector2(Math.Clamp(x, 0f, 1f), k.Pivot.Y);
-    }
-
-    protected internal override void Update()
-    {
-        if (_knobMotion.Active && Knob is { IsDestroyed: false })
-            PlaceKnob(_knobMotion.Step(EngineCore.Current.Time.UnscaledDeltaTime).X);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tweens;
 
 namespace Engine.UI;
 
@@ -27,7 +28,9 @@ public enum ViewState { Hidden, Showing, Visible, Hiding }
 public class View : Component
 {
     CanvasGroup? _group;
-    UIMotion _motion;
+    FloatTween? _tween;
+    int _generation;
+    float _fadeFrom, _fadeTo;
     float _progress = 1f;
     float _fade = 1f;       // alpha follows time linearly; scale and slides follow the eased progress
     ViewAnimation _current;
@@ -73,6 +76,7 @@ public class View : Component
         {
             State = ViewState.Hidden;
             _progress = 0f;
+            _fade = 0f;
             if (DeactivateWhenHidden) Owner.SetActive(false);
             else Apply(0f, HideAnimation | ViewAnimation.Fade);
         }
@@ -97,7 +101,7 @@ public class View : Component
         Register();
         if ((State == ViewState.Visible || State == ViewState.Showing) && !instant) return;
         bool fromHidden = State == ViewState.Hidden;
-        if (fromHidden && !_motion.Active) CaptureRest();
+        if (fromHidden && _tween == null) CaptureRest();
         if (!Owner.ActiveSelf) Owner.SetActive(true);
         ReleaseInput();
         State = ViewState.Showing;
@@ -107,12 +111,9 @@ public class View : Component
             FinishShow();
             return;
         }
-        float from = fromHidden ? 0f : Math.Clamp(_progress, 0f, 1f);
+        float from = fromHidden ? 0f : Math.Clamp(_fade, 0f, 1f);
         bool pops = (ShowAnimation & ~ViewAnimation.Fade) != 0;
-        _motion.Start(new Vector2(from), Vector2.One, ShowDuration * MathF.Max(0.05f, 1f - from), pops ? UIEase.OutBack : UIEase.OutQuad);
-        _progress = from;
-        _fade = from;
-        Apply(from, _current);
+        Animate(from, 1f, ShowDuration * MathF.Max(0.05f, 1f - from), pops ? Ease.OutBack : Ease.OutQuad);
     }
 
     public void Hide(bool instant = false)
@@ -128,10 +129,9 @@ public class View : Component
             FinishHide();
             return;
         }
-        float from = Math.Clamp(_progress, 0f, 1f);
+        float from = Math.Clamp(_fade, 0f, 1f);
         bool pops = (HideAnimation & ViewAnimation.Scale) != 0;
-        _motion.Start(new Vector2(from), Vector2.Zero, HideDuration * MathF.Max(0.05f, from), pops ? UIEase.InBack : UIEase.InQuad);
-        _fade = from;
+        Animate(from, 0f, HideDuration * MathF.Max(0.05f, from), pops ? Ease.InBack : Ease.InQuad);
     }
 
     public void Toggle()
@@ -139,25 +139,57 @@ public class View : Component
         if (IsVisible) Hide(); else Show();
     }
 
-    protected internal override void Update()
+    /// <summary>
+    /// One tween (target: this view) drives the eased progress for scale and slides; alpha follows
+    /// the tween's time linearly. Completing the tween finishes the show or hide; killing it too.
+    /// </summary>
+    void Animate(float from, float to, float duration, Ease ease)
     {
-        if (!_motion.Active) return;
-        _progress = _motion.Step(EngineCore.Current.Time.UnscaledDeltaTime).X;
-        _fade = _motion.LinearValue.X;
-        Apply(_progress, _current);
-        if (_motion.Active) return;
+        int generation = ++_generation;
+        KillTween();
+        _progress = from;
+        _fadeFrom = from;
+        _fadeTo = to;
+        _fade = from;
+        Apply(from, _current);
+        FloatTween? tween = null;
+        tween = Tweens.Tweens.To(() => _progress, p =>
+            {
+                _progress = p;
+                _fade = _fadeFrom + (_fadeTo - _fadeFrom) * (tween?.ElapsedPercentage ?? 1f);
+                Apply(p, _current);
+            }, to, duration)
+            .SetEase(ease).SetUpdate(true).SetTarget(this)
+            .OnKill(() => Settle(generation));
+        _tween = tween;
+    }
+
+    void KillTween()
+    {
+        var t = _tween;
+        _tween = null;
+        if (t != null && t.IsActive) t.Kill();
+    }
+
+    /// <summary>The animation of <paramref name="generation"/> ended (completed or killed): land on its end.</summary>
+    void Settle(int generation)
+    {
+        if (generation != _generation || IsDestroyed) return;
+        _tween = null;
         if (State == ViewState.Showing) FinishShow();
         else if (State == ViewState.Hiding) FinishHide();
     }
 
     protected internal override void OnDisable()
     {
-        // Switched off from outside mid-animation: settle where it was heading, quietly.
-        if (State == ViewState.Hiding && _motion.Active)
+        // Switched off from outside mid-hide: count the hide as done, quietly.
+        if (State == ViewState.Hiding && _tween != null)
         {
-            _motion.Active = false;
+            _generation++;
+            KillTween();
             State = ViewState.Hidden;
             _progress = 0f;
+            _fade = 0f;
             RestoreRest();
             ReleaseInput();
         }
@@ -165,8 +197,10 @@ public class View : Component
 
     void FinishShow()
     {
-        _motion.Active = false;
+        _generation++;
+        KillTween();
         _progress = 1f;
+        _fade = 1f;
         State = ViewState.Visible;
         Apply(1f, _current);
         try { Shown?.Invoke(); }
@@ -175,8 +209,10 @@ public class View : Component
 
     void FinishHide()
     {
-        _motion.Active = false;
+        _generation++;
+        KillTween();
         _progress = 0f;
+        _fade = 0f;
         State = ViewState.Hidden;
         if (DeactivateWhenHidden)
         {
@@ -224,7 +260,7 @@ public class View : Component
     void Apply(float p, ViewAnimation anim)
     {
         var group = Group;
-        group.Alpha = (anim & ViewAnimation.Fade) != 0 ? Math.Clamp(_motion.Active ? _fade : p, 0f, 1f) : 1f;
+        group.Alpha = (anim & ViewAnimation.Fade) != 0 ? Math.Clamp(_fade, 0f, 1f) : 1f;
         if (!DeactivateWhenHidden && State == ViewState.Hidden) group.BlocksRaycasts = false;
         if ((anim & ViewAnimation.Scale) != 0)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Tweens;
 using Engine.UI;
 using Xunit;
 
@@ -138,5 +139,24 @@ public sealed class ViewTests : UITest
         v.Show(instant: true);
         Assert.Equal(1, shown);
         Assert.Equal(Vector2.Zero, v.GetComponent<RectTransform>()!.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Completing_or_killing_a_views_tween_finishes_its_hide(bool complete)
+    {
+        var v = MakeView("Reward", ViewAnimation.Fade | ViewAnimation.Scale);
+        int hidden = 0;
+        v.Hidden += () => hidden++;
+        v.Hide();
+        Host.Step(2);
+        Assert.True(Tweens.Tweens.IsTweening(v));
+        if (complete) Tweens.Tweens.Complete(v); else Tweens.Tweens.Kill(v);
+        Assert.Equal(1, hidden);
+        Assert.False(v.Owner.ActiveSelf);
+        Assert.Equal(Vector3.One, v.Transform.LocalScale);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(1, hidden);
     }
 }

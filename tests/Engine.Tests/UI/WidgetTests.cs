@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Tweens;
 using Engine.UI;
 using Xunit;
 
@@ -136,5 +137,26 @@ public sealed class WidgetTests : UITest
         Assert.DoesNotContain(g.Calls, c => c.Kind == "rect");
         img.FillAmount = 7f;
         Assert.Equal(1f, img.FillAmount);
+    }
+
+    [Fact]
+    public void Interface_tweens_reach_their_ends_and_rectangle_tweens_belong_to_the_transform()
+    {
+        var img = UIBuilder.Image(Root, "Bar", new Vector2(100, 20), Color.Red);
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = 0f;
+        var group = img.Owner.AddComponent<CanvasGroup>();
+        img.DOFillAmount(0.75f, 0.5f);
+        group.DOFade(0f, 0.5f).SetEase(Ease.Linear);
+        img.RectTransform.DOSizeDelta(new Vector2(300, 20), 0.5f);
+        Host.StepSeconds(0.25f);
+        Assert.InRange(group.Alpha, 0.4f, 0.6f);
+        Assert.Equal(1, img.Transform.DOKill());          // the size tween stops where it is
+        float width = img.RectTransform.Width;
+        Host.StepSeconds(0.5f);
+        Assert.Equal(0.75f, img.FillAmount, 3);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(width, img.RectTransform.Width);
+        Assert.InRange(width, 101f, 299f);
     }
 }
