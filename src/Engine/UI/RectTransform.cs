@@ -193,6 +193,24 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>
+    /// Moves the object under <paramref name="parent"/>. With <paramref name="keepCanvasPosition"/>
+    /// the pivot stays where it is on screen (anchors and size are kept); otherwise the anchored
+    /// position is kept and the object lays out afresh in the new parent.
+    /// </summary>
+    public void SetParent(Transform? parent, bool keepCanvasPosition)
+    {
+        var before = CanvasPosition;
+        Transform.SetParent(parent, worldPositionStays: false);
+        if (!keepCanvasPosition) return;
+        var now = CanvasPosition;
+        if (now == before) return;
+        // Undo the move in the parent's space (its scale and rotation honoured).
+        var p = ParentRect;
+        var delta = p == null ? before - now : p.ToLocal(before) - p.ToLocal(now);
+        AnchoredPosition += delta;
+    }
+
     public static (Vector2 Min, Vector2 Max) Anchors(AnchorPreset p) => p switch
     {
         AnchorPreset.TopLeft => (new(0, 0), new(0, 0)),

@@ -98,6 +98,22 @@ public sealed class RectTransformTests : UITest
         AssertRect(new Rect(195, 100, 10, 50), child.WorldRect);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Reparenting_keeps_the_screen_place_when_asked(bool keep)
+    {
+        var frame = UIBuilder.Rect(MakeParent().Transform, "Frame", new Vector2(60, 30));
+        frame.AnchoredPosition = new Vector2(50, 20);                 // pivot at canvas (350, 220)
+        var tab = UIBuilder.Rect(Root, "Tab", new Vector2(200, 100));
+        tab.Place(AnchorPreset.TopLeft, new Vector2(700, 900), new Vector2(200, 100));
+        tab.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        frame.SetParent(tab.Transform, keep);
+        if (keep) Assert.True(Vector2.Distance(new Vector2(350, 220), frame.CanvasPosition) < 0.01f, $"{frame.CanvasPosition}");
+        else Assert.Equal(new Vector2(50, 20), frame.AnchoredPosition);
+        Assert.Same(tab, frame.ParentRect);
+    }
+
     [Fact]
     public void A_canvas_at_the_top_spans_the_reference_canvas()
     {
