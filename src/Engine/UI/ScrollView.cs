@@ -26,6 +26,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     Vector2 _pointerStart, _contentStart, _prevPosition;
     bool _hasPrev;
     Vector2 _lastNormalized = new(float.NaN);
+    ScrollView? _handedTo;      // a cross-axis drag passed on to the enclosing list
 
     public RectTransform? Content { get; set; }
     /// <summary>The clipping window; this object's rectangle when null.</summary>
@@ -59,6 +60,8 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         IsDragging = false;
         Velocity = Vector2.Zero;
         _hasPrev = false;
+        _handedTo?.OnEndDrag(new PointerEventData());
+        _handedTo = null;
         if (Content != null && Movement != ScrollMovement.Unrestricted && Owner.ActiveInHierarchy)
             MoveBy(CalculateOffset(Vector2.Zero));
     }
@@ -134,15 +137,37 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
 
     public void OnBeginDrag(PointerEventData e)
     {
+        _handedTo = null;
         if (Content == null || !IsActiveAndEnabled) return;
+        // A list that scrolls one way hands a drag the other way to the list around it.
+        var move = e.Position - e.PressPosition;
+        bool across = Horizontal != Vertical && (Horizontal ? MathF.Abs(move.Y) > MathF.Abs(move.X) : MathF.Abs(move.X) > MathF.Abs(move.Y));
+        if (across && FindOuter() is { } outer)
+        {
+            _handedTo = outer;
+            outer.OnBeginDrag(e);
+            return;
+        }
         IsDragging = true;
         _pointerStart = View.ToLocal(e.Position);
         _contentStart = Content.AnchoredPosition;
         Velocity = Vector2.Zero;
     }
 
+    ScrollView? FindOuter()
+    {
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            var comps = t.Owner.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is ScrollView s && s.IsActiveAndEnabled) return s;
+        }
+        return null;
+    }
+
     public void OnDrag(PointerEventData e)
     {
+        if (_handedTo != null) { _handedTo.OnDrag(e); return; }
         if (!IsDragging || Content == null) return;
         var view = View;
         var delta = view.ToLocal(e.Position) - _pointerStart;
@@ -160,7 +185,13 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         Content.AnchoredPosition = pos;
     }
 
-    public void OnEndDrag(PointerEventData e) => IsDragging = false;
+    public void OnEndDrag(PointerEventData e)
+    {
+        IsDragging = false;
+        var outer = _handedTo;
+        _handedTo = null;
+        outer?.OnEndDrag(e);
+    }
 
     public void OnScroll(PointerEventData e)
     {

@@ -173,4 +173,24 @@ public sealed class ScrollViewTests : UITest
         list.ScrollIntoView(_items[9].GetComponent<RectTransform>()!);
         Assert.Equal(-1200f, ContentY(list), 2);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_strip_inside_a_list_passes_drags_across_it_to_the_list(bool alongStrip)
+    {
+        var list = MakeList(10);
+        var strip = UIBuilder.ScrollView(_items[1].Transform, "Strip", new Vector2(500, 160), vertical: false, spacing: 0);
+        for (int i = 0; i < 6; i++) UIBuilder.Rect(strip.Content!.Transform, $"Chip {i}", new Vector2(200, 160)).Owner.AddComponent<Image>();
+        Host.Step(2);
+        var p = strip.GetComponent<RectTransform>()!.Center;
+        Press(p);
+        MoveSmoothly(p + (alongStrip ? new Vector2(-200, 20) : new Vector2(20, -200)), 8);
+        Assert.Equal(alongStrip, strip.Content!.AnchoredPosition.X < -100);
+        Assert.Equal(!alongStrip, ContentY(list) < -100);
+        Release();
+        Host.StepSeconds(2f);
+        Assert.False(list.IsDragging);
+        Assert.False(strip.IsDragging);
+    }
 }
