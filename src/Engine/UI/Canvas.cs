@@ -1,0 +1,232 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A screen-space layer of interface drawn over the world: its subtree's graphics in hierarchy
+/// order (parents under children, earlier siblings under later ones), inactive objects skipped.
+/// Canvases draw by <see cref="SortingOrder"/>; the highest one is hit first by the pointer. A
+/// canvas inside another canvas's subtree is drawn as part of that canvas.
+/// </summary>
+public sealed class Canvas : Component, IScreenLayer
+{
+    internal long _serial;
+    RectTransform? _rect;
+
+    public int SortingOrder { get; set; }
+
+    public RectTransform RectTransform => _rect != null && !_rect.IsDestroyed ? _rect : (_rect = RectTransform.Of(Owner));
+
+    protected internal override void Awake() => _ = RectTransform;
+
+    internal override void EngineEnable()
+    {
+        var core = EngineCore.Current;
+        core.Render.AddLayer(this);
+        core.UI.AddCanvas(this);
+    }
+
+    internal override void EngineDisable()
+    {
+        var core = EngineCore.Current;
+        core.Render.RemoveLayer(this);
+        core.UI.RemoveCanvas(this);
+    }
+
+    /// <summary>True when an enabled canvas above this one draws it.</summary>
+    internal bool IsNested
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                var c = t.Owner.GetComponent<Canvas>();
+                if (c != null && c.IsActiveAndEnabled) return true;
+            }
+            return false;
+        }
+    }
+
+    public void DrawLayer(IGraphics g)
+    {
+        if (!IsActiveAndEnabled || IsNested) return;
+        var rt = RectTransform;
+        var parent = rt.ParentRect;
+        float time = (float)EngineCore.Current.Time.UnscaledTime;
+        var state = new UIDrawState(1f, Color.White, 0f, time);
+        if (parent != null)
+        {
+            // Detached from any canvas above: start from the parent's canvas space.
+            var m = parent.LocalToCanvas;
+            g.PushTransform(m);
+            UITree.Draw(g, Owner, state);
+            g.PopTransform();
+        }
+        else UITree.Draw(g, Owner, state);
+    }
+
+    /// <summary>The topmost raycast target under the canvas point in this canvas, or null.</summary>
+    public Graphic? Raycast(Vector2 canvasPoint) =>
+        IsActiveAndEnabled ? UITree.Raycast(Owner, canvasPoint) : null;
+}
+
+/// <summary>Fades and gates a subtree: alpha multiplies the drawing; the switches govern input.</summary>
+public sealed class CanvasGroup : Component
+{
+    float _alpha = 1f;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>When false, buttons, sliders and the other controls below do not react.</summary>
+    public bool Interactable { get; set; } = true;
+    /// <summary>When false, the subtree's graphics are not hit by the pointer.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+    /// <summary>Alpha and interactability start afresh here instead of combining with groups above.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>False when this or an enclosing group blocks interaction.</summary>
+    public static bool AllowsInteraction(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.Owner.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled)
+                {
+                    if (!g.Interactable) return false;
+                    if (g.IgnoreParentGroups) return true;
+                }
+            }
+        }
+        return true;
+    }
+}
+
+/// <summary>Clips its subtree (drawing and pointer hits) to its object's rectangle.</summary>
+public sealed class RectMask : Component
+{
+}
+
+/// <summary>The walk over an interface subtree shared by drawing and raycasting.</summary>
+internal static class UITree
+{
+    struct Node
+    {
+        public RectTransform? Rect;
+        public CanvasGroup? Group;
+        public bool Mask;
+        public Button? Button;
+        public bool HasGraphic;
+        public bool NestedCanvasOff;
+    }
+
+    static Node Classify(SceneObject o)
+    {
+        var n = new Node();
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            switch (c)
+            {
+                case RectTransform rt when !rt.IsDestroyed: n.Rect ??= rt; break;
+                case CanvasGroup g when g.IsActiveAndEnabled: n.Group ??= g; break;
+                case RectMask m when m.IsActiveAndEnabled: n.Mask = true; break;
+                case Button b when b.IsActiveAndEnabled: n.Button ??= b; break;
+                case Graphic: n.HasGraphic = true; break;
+                case Canvas cv when !cv.IsActiveAndEnabled: n.NestedCanvasOff = true; break;
+            }
+        }
+        return n;
+    }
+
+    public static void Draw(IGraphics g, SceneObject o, in UIDrawState parentState)
+    {
+        if (!o.ActiveInHierarchy) return;
+        var n = Classify(o);
+        if (n.NestedCanvasOff) return;
+        var state = parentState;
+        if (n.Group != null)
+        {
+            float a = n.Group.IgnoreParentGroups ? n.Group.Alpha : state.Alpha * n.Group.Alpha;
+            state = state.WithAlpha(a);
+        }
+        if (state.Alpha <= 0.002f) return;
+        if (n.Button != null && n.Button.TintSubtree)
+        {
+            var (tint, desat) = n.Button.CurrentLook;
+            state = state.Tinted(tint, desat);
+        }
+
+        if (n.Rect != null) g.PushTransform(n.Rect.LocalMatrix);
+        var rect = n.Rect?.Rect ?? default;
+        if (n.Mask && n.Rect != null) g.PushClip(rect);
+
+        if (n.HasGraphic)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic gr || !gr.IsActiveAndEnabled) continue;
+                var own = state;
+                if (gr._tintedBy is { } b && b.IsActiveAndEnabled)
+                {
+                    var (tint, desat) = b.CurrentLook;
+                    own = state.Tinted(tint, desat);
+                }
+                try { gr.Draw(g, n.Rect == null ? gr.RectTransform.Rect : rect, own); }
+                catch (Exception e) { ReportDrawError(gr, e); }
+            }
+        }
+
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Draw(g, children[i].Owner, state);
+
+        if (n.Mask && n.Rect != null) g.PopClip();
+        if (n.Rect != null) g.PopTransform();
+    }
+
+    static Graphic? _lastFailed;
+
+    static void ReportDrawError(Graphic gr, Exception e)
+    {
+        // One line per failing graphic, not one per frame.
+        if (_lastFailed == gr) return;
+        _lastFailed = gr;
+        EngineCore.Current.Log.Error($"Drawing {gr} failed: {e.GetType().Name}: {e.Message}");
+    }
+
+    public static Graphic? Raycast(SceneObject o, Vector2 p)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        var n = Classify(o);
+        if (n.NestedCanvasOff) return null;
+        if (n.Group != null && !n.Group.BlocksRaycasts) return null;
+        if (n.Mask && n.Rect != null && !n.Rect.Contains(p)) return null;
+
+        var children = o.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = Raycast(children[i].Owner, p);
+            if (hit != null) return hit;
+        }
+
+        if (!n.HasGraphic) return null;
+        var comps = o.Components;
+        for (int i = comps.Count - 1; i >= 0; i--)
+        {
+            if (comps[i] is not Graphic gr || !gr.IsActiveAndEnabled || !gr.RaycastTarget) continue;
+            var rt = gr.RectTransform;
+            var local = rt.ToLocal(p);
+            var r = rt.Rect;
+            if (r.Contains(local) && gr.HitTest(local, r)) return gr;
+        }
+        return null;
+    }
+}
