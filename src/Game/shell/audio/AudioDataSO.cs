@@ -1,0 +1,24 @@
+using Engine;
+
+namespace Utilities.Audio;
+
+/// <summary>
+/// A sound asset: its clip, the group it belongs to (set by the group) and whether it may play
+/// now. A group can forbid it; disabling the asset allows it again.
+/// </summary>
+public abstract class AudioDataSO : DataAsset
+{
+    /// <summary>The sound data; its concrete type is the audio layer's clip.</summary>
+    internal object? _clip;
+    internal AudioGroupSO? _audioGroupSO;
+    internal bool _canPlay = true;
+
+    public object? Clip { get => _clip; set => _clip = value; }
+    public AudioGroupSO? AudioGroup => _audioGroupSO;
+    public bool CanPlay => _canPlay;
+
+    /// <summary>Asks the audio manager (through the asset's channel) to play this asset.</summary>
+    public virtual void InvokePlayEvent() { }
+
+    protected override void OnDisable() => _canPlay = true;
+}
