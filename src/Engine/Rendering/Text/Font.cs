@@ -11,7 +11,10 @@ public sealed class Font
     /// <summary>Raster sizes (line-box pixels) the backend is asked for; drawing scales the nearest one.</summary>
     static readonly int[] Rasters = { 32, 64, 128 };
 
+    const int LatinCount = 0x180;
+
     readonly FontHandle?[] _handles = new FontHandle?[Rasters.Length];
+    readonly int[] _latinShown = new int[LatinCount];
     readonly int[] _rasterBaselines = new int[Rasters.Length];
     readonly int _lineBox;
     IGraphics? _graphics;
@@ -33,6 +36,7 @@ public sealed class Font
         for (int d = '0'; d <= '9'; d++) widest = Math.Max(widest, metrics.GetAdvance(metrics.GetGlyph(d)));
         TabularDigitAdvance = widest;
         EllipsisCodepoint = metrics.HasGlyph(GlyphSet.Ellipsis) ? GlyphSet.Ellipsis : '.';
+        for (int cp = 0; cp < LatinCount; cp++) _latinShown[cp] = DisplayedSlow(cp);
     }
 
     public string Path { get; }
@@ -94,6 +98,9 @@ public sealed class Font
 
     /// <summary>The codepoint actually drawn for <paramref name="codepoint"/>: itself, or '?' when it cannot be shown.</summary>
     public int Displayed(int codepoint) =>
+        (uint)codepoint < LatinCount ? _latinShown[codepoint] : DisplayedSlow(codepoint);
+
+    int DisplayedSlow(int codepoint) =>
         GlyphSet.Contains(codepoint) && Metrics.HasGlyph(codepoint) ? codepoint : GlyphSet.Replacement;
 
     /// <summary>Advance of a codepoint at an em size, in pixels.</summary>

@@ -27,6 +27,7 @@ public sealed class TextBlock
     struct Item
     {
         public int Codepoint;
+        public int Glyph;
         public int Run;
         public float Advance;   // at scale 1
         public float Kern;      // with the item before, at scale 1 (only within one face and size)
@@ -349,6 +350,7 @@ public sealed class TextBlock
         int glyph = m.GetGlyph(shown);
         float scale = r.Size / m.UnitsPerEm;
         it.Codepoint = shown;
+        it.Glyph = glyph;
         it.Kind = shown == ' ' ? ItemKind.Space : ItemKind.Glyph;
         it.BreakAfter = shown == '-' || shown == 0x2013 || shown == 0x2014;
         bool tabular = _style.TabularDigits && shown >= '0' && shown <= '9';
@@ -364,7 +366,7 @@ public sealed class TextBlock
             ref readonly var pr = ref _runs[prev.Run];
             bool prevTabular = _style.TabularDigits && prev.Codepoint >= '0' && prev.Codepoint <= '9';
             if (prev.Kind != ItemKind.Newline && !prevTabular && ReferenceEquals(pr.Font, r.Font) && pr.Size == r.Size)
-                it.Kern = m.GetKerning(m.GetGlyph(prev.Codepoint), glyph) * scale;
+                it.Kern = m.GetKerning(prev.Glyph, glyph) * scale;
         }
         _itemCount++;
     }
