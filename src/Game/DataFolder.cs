@@ -13,4 +13,34 @@ public static class DataFolder
         if (string.IsNullOrEmpty(root)) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(root, AppFolderName);
     }
+
+    /// <summary>Resolves the folder and makes sure it exists and takes files; false with the reason otherwise.</summary>
+    public static bool TryPrepare(string? overridePath, out string path, out string error)
+    {
+        error = "";
+        try
+        {
+            path = Resolve(overridePath);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            path = "";
+            error = $"The data folder '{overridePath}' is not a valid path: {e.Message}";
+            return false;
+        }
+        try
+        {
+            if (File.Exists(path)) throw new IOException("a file of that name is in the way");
+            Directory.CreateDirectory(path);
+            var probe = Path.Combine(path, ".write-test");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"The data folder '{path}' cannot be used: {e.Message}";
+            return false;
+        }
+    }
 }

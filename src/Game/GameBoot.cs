@@ -7,6 +7,16 @@ public static class GameBoot
 {
     public const string FirstScene = "Scene-Init";
 
+    /// <summary>The command line of the run (defaults unless the run was started with options).</summary>
+    public static GameOptions Options { get; private set; } = new();
+
+    /// <summary>Starts the game with the command line's options; the game reads them from <see cref="Options"/>.</summary>
+    public static void Start(EngineCore core, GameOptions options)
+    {
+        Options = options;
+        Start(core, options.StartScene);
+    }
+
     public static void Start(EngineCore core, string? startScene = null)
     {
         core.Scenes.Register(FirstScene, static _ => { new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(); });

@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
+using Engine.Net;
 
 namespace Game;
 
 /// <summary>The command line, parsed. <see cref="Parse"/> reports the first problem it finds.</summary>
-public sealed record GameOptions
+public sealed partial record GameOptions
 {
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
@@ -11,57 +13,181 @@ public sealed record GameOptions
     public float? FixedDt { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
+    public string? ScriptPath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public float? ScreenshotAt { get; init; }
+    public string? WorldTimeUrl { get; init; }
+    /// <summary>Timers use the device clock instead of the world-time service.</summary>
+    public bool Telco { get; init; }
+    /// <summary>The QA tools are offered.</summary>
+    public bool Qa { get; init; }
+    /// <summary>Language code such as "en" or "pt-BR".</summary>
+    public string? Lang { get; init; }
+    public bool Mute { get; init; }
+    public string? StartScene { get; init; }
+    /// <summary>Print frame-time and memory figures at the end of the run.</summary>
+    public bool Stats { get; init; }
+    /// <summary>Draw as fast as possible (no frame cap, no vertical sync).</summary>
+    public bool Uncapped { get; init; }
+    public bool Help { get; init; }
 
-    public const string Usage =
-        "Usage: MergeEleven [--data-dir DIR] [--seed N] [--headless] [--fixed-dt S] [--frames N | --seconds S]";
+    public const string Usage = """
+        Usage: MergeEleven [options]
+          --data-dir DIR          folder of saves, preferences and log (default: the per-user data folder)
+          --seed N                seed of the random source (whole number)
+          --headless              run without a window (fixed time step, nothing drawn)
+          --fixed-dt S            seconds per frame, above 0 and at most 1 (headless default 1/60)
+          --frames N              stop after N frames
+          --seconds S             stop after S seconds (game time headless, real time in the window)
+          --script FILE           play the timed input lines of FILE
+          --screenshot FILE       write a PNG of the window to FILE (".png")
+          --screenshot-at S       ... after S seconds (with --screenshot)
+          --world-time-url URL    base address (http or https) of the world-time service
+          --telco                 timers use the device clock instead of the world-time service
+          --qa                    offer the QA tools
+          --lang CODE             language, e.g. en, es, pt-BR
+          --mute                  start with sound and music off
+          --start-scene NAME      first scene to load, e.g. Scene-Main
+          --stats                 print frame-time and memory figures at the end
+          --uncapped              no frame-rate cap and no vertical sync
+          --help                  show this text
+        """;
+
+    [GeneratedRegex("^[a-z]{2,3}(-[A-Za-z0-9]{2,8})?$")]
+    private static partial Regex LanguageCode();
+
+    sealed class OptionError : Exception
+    {
+        public OptionError(string message) : base(message) { }
+    }
 
     public static GameOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         var o = new GameOptions();
-        for (int i = 0; i < args.Count; i++)
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        try
         {
-            string a = args[i];
-            string? Value()
+            for (int i = 0; i < args.Count; i++)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
+                string a = args[i];
+                if (!a.StartsWith("--", StringComparison.Ordinal) && a is not ("-h" or "-?"))
+                    throw new OptionError($"Unexpected argument '{a}'; options start with '--'.");
+                if (!seen.Add(a)) throw new OptionError($"{a} is given twice.");
+
+                string Value(string what)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        throw new OptionError($"{a} needs {what}.");
+                    return args[++i];
+                }
+
+                switch (a)
+                {
+                    case "--data-dir":
+                        var dir = Value("a folder");
+                        if (string.IsNullOrWhiteSpace(dir)) throw new OptionError("--data-dir needs a folder.");
+                        o = o with { DataDir = dir };
+                        break;
+                    case "--seed":
+                        var seedText = Value("a whole number");
+                        if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                            throw new OptionError($"--seed needs a whole number, not '{seedText}'.");
+                        o = o with { Seed = seed };
+                        break;
+                    case "--headless":
+                        o = o with { Headless = true };
+                        break;
+                    case "--fixed-dt":
+                        var dt = ParseSeconds(a, Value("seconds"), allowZero: false);
+                        if (dt > 1f) throw new OptionError($"--fixed-dt needs seconds above 0 and at most 1 (e.g. 0.0166), not '{args[i]}'.");
+                        o = o with { FixedDt = dt };
+                        break;
+                    case "--frames":
+                        var framesText = Value("a whole number");
+                        if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                            throw new OptionError($"--frames needs a whole number above 0, not '{framesText}'.");
+                        o = o with { Frames = frames };
+                        break;
+                    case "--seconds":
+                        o = o with { Seconds = ParseSeconds(a, Value("seconds"), allowZero: false) };
+                        break;
+                    case "--script":
+                        var script = Value("a file");
+                        if (!File.Exists(script)) throw new OptionError($"--script: there is no file '{script}'.");
+                        o = o with { ScriptPath = script };
+                        break;
+                    case "--screenshot":
+                        var shot = Value("a file");
+                        if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(shot).Length <= 4)
+                            throw new OptionError($"--screenshot needs a file name ending in .png, not '{shot}'.");
+                        o = o with { ScreenshotPath = shot };
+                        break;
+                    case "--screenshot-at":
+                        o = o with { ScreenshotAt = ParseSeconds(a, Value("seconds"), allowZero: true) };
+                        break;
+                    case "--world-time-url":
+                        var url = Value("an address");
+                        if (!HttpGet.IsHttpUrl(url)) throw new OptionError($"--world-time-url needs an http or https address, not '{url}'.");
+                        o = o with { WorldTimeUrl = url };
+                        break;
+                    case "--telco":
+                        o = o with { Telco = true };
+                        break;
+                    case "--qa":
+                        o = o with { Qa = true };
+                        break;
+                    case "--lang":
+                        var lang = Value("a language code");
+                        if (!LanguageCode().IsMatch(lang)) throw new OptionError($"--lang needs a language code such as en or pt-BR, not '{lang}'.");
+                        o = o with { Lang = lang };
+                        break;
+                    case "--mute":
+                        o = o with { Mute = true };
+                        break;
+                    case "--start-scene":
+                        var scene = Value("a scene name");
+                        if (string.IsNullOrWhiteSpace(scene)) throw new OptionError("--start-scene needs a scene name.");
+                        o = o with { StartScene = scene };
+                        break;
+                    case "--stats":
+                        o = o with { Stats = true };
+                        break;
+                    case "--uncapped":
+                        o = o with { Uncapped = true };
+                        break;
+                    case "--help" or "-h" or "-?":
+                        o = o with { Help = true };
+                        break;
+                    default:
+                        throw new OptionError($"Unknown option '{a}'.");
+                }
             }
-            switch (a)
-            {
-                case "--data-dir":
-                    var dir = Value();
-                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return o; }
-                    o = o with { DataDir = dir };
-                    break;
-                case "--seed":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) { error = "--seed needs an integer."; return o; }
-                    o = o with { Seed = seed };
-                    break;
-                case "--headless":
-                    o = o with { Headless = true };
-                    break;
-                case "--fixed-dt":
-                    if (!TryPositive(Value(), out var dt) || dt > 1f) { error = "--fixed-dt needs seconds between 0 and 1, e.g. 0.0166."; return o; }
-                    o = o with { FixedDt = dt };
-                    break;
-                case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) || frames <= 0) { error = "--frames needs a positive integer."; return o; }
-                    o = o with { Frames = frames };
-                    break;
-                case "--seconds":
-                    if (!TryPositive(Value(), out var secs)) { error = "--seconds needs a positive number."; return o; }
-                    o = o with { Seconds = secs };
-                    break;
-                default:
-                    error = $"Unknown option '{a}'.";
-                    return o;
-            }
+            if (o.Frames != null && o.Seconds != null) throw new OptionError("--frames and --seconds cannot be used together.");
+            if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new OptionError("--screenshot-at needs --screenshot FILE.");
+            if (o.ScreenshotPath != null && o.Headless) throw new OptionError("--screenshot needs the window; it cannot be used with --headless.");
         }
-        if (o.Frames != null && o.Seconds != null) error = "--frames and --seconds cannot be used together.";
+        catch (OptionError e)
+        {
+            error = e.Message;
+        }
         return o;
     }
 
-    static bool TryPositive(string? text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value > 0 && float.IsFinite(value);
+    static float ParseSeconds(string option, string text, bool allowZero)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value)
+            || value < 0 || (!allowZero && value == 0) || value > 1e7f)
+            throw new OptionError($"{option} needs a number of seconds{(allowZero ? "" : " above 0")} ('.' for decimals), not '{text}'.");
+        return value;
+    }
+
+    /// <summary>Null when the start scene (if any) is one of <paramref name="registered"/>, else the reason.</summary>
+    public string? CheckStartScene(IEnumerable<string> registered)
+    {
+        if (StartScene == null) return null;
+        var names = registered.Order(StringComparer.Ordinal).ToList();
+        if (names.Contains(StartScene, StringComparer.Ordinal)) return null;
+        return $"--start-scene: '{StartScene}' is not a scene of the game (scenes: {string.Join(", ", names)}).";
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Net;
 using Engine.Rendering;
 
 namespace Engine.Hosts;
@@ -21,6 +22,7 @@ public sealed class HeadlessHost : IDisposable
         if (fixedDelta <= 0) throw new ArgumentOutOfRangeException(nameof(fixedDelta));
         FixedDelta = fixedDelta;
         Core = new EngineCore(config);
+        Core.App.ReachabilityProbe = NetworkProbe.Check;
     }
 
     public EngineCore Core { get; }
@@ -29,6 +31,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Run the draw pass each frame too, so drawing code is exercised.</summary>
     public bool DrawFrames { get; set; } = true;
     public Vector2 PointerPosition => _pointer;
+
+    /// <summary>Input fed by a script; while active it replaces the pointer set by calls.</summary>
+    public ScriptedInput Scripted { get; } = new();
 
     /// <summary>Called before each frame with the frame's time; scripts feed input here.</summary>
     public event Action<double>? BeforeFrame;
@@ -47,11 +52,14 @@ public sealed class HeadlessHost : IDisposable
                 KeysPressed = _keysPressed,
                 TextTyped = _text,
             };
+            Scripted.Apply(ref frame);
             Core.Frame(FixedDelta, frame);
             _keysPressed.Clear();
             _clicked = false;
             _text = null;
             if (DrawFrames) Core.Draw(Graphics);
+            while (Core.App.TryTakeScreenshotRequest(out var shot))
+                Core.Log.Warning($"Screenshot '{shot}' skipped: the headless host draws no pixels.");
             if (Core.App.QuitRequested) { Core.Shutdown(); break; }
         }
     }

@@ -13,6 +13,9 @@ public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A preferences file larger than this is not read (it cannot be one of ours).</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -34,7 +37,18 @@ public sealed class PreferenceStore
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value) { RemoveOthers(key); _ints[key] = value; IsDirty = true; }
-    public void SetFloat(string key, float value) { RemoveOthers(key); _floats[key] = value; IsDirty = true; }
+    /// <summary>Stores a float; NaN and infinities cannot be written to the file and are refused (logged).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            _log.Warning($"Preference '{key}' not set: {value.ToString(CultureInfo.InvariantCulture)} is not a finite number.");
+            return;
+        }
+        RemoveOthers(key);
+        _floats[key] = value;
+        IsDirty = true;
+    }
     public void SetString(string key, string value) { RemoveOthers(key); _strings[key] = value; IsDirty = true; }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
@@ -95,29 +109,35 @@ public sealed class PreferenceStore
         if (FilePath == null || !File.Exists(FilePath)) return;
         try
         {
+            long size = new FileInfo(FilePath).Length;
+            if (size > MaxFileBytes) throw new FormatException($"the file is {size} bytes long");
             var root = JsonNode.Parse(File.ReadAllText(FilePath), documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
             Read(root, "int", _ints, static n => n.GetValue<int>());
-            Read(root, "float", _floats, static n => n.GetValue<float>());
+            Read(root, "float", _floats, static n => n.GetValue<float>() is var f && float.IsFinite(f) ? f : throw new FormatException("a float is not finite"));
             Read(root, "string", _strings, static n => n.GetValue<string>());
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or ArgumentException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or ArgumentException or UnauthorizedAccessException)
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
             string? aside = null;
-            try { aside = AtomicFile.MoveAside(FilePath); } catch (IOException) { }
+            try { aside = AtomicFile.MoveAside(FilePath); } catch (Exception m) when (m is IOException or UnauthorizedAccessException) { }
             _log.Warning($"Preferences file '{FilePath}' could not be read ({e.Message}); starting with defaults"
                 + (aside != null ? $", the old file is kept as '{Path.GetFileName(aside)}'." : "."));
         }
     }
 
-    static void Read<T>(JsonObject root, string kind, Dictionary<string, T> into, Func<JsonValue, T> get)
+    void Read<T>(JsonObject root, string kind, Dictionary<string, T> into, Func<JsonValue, T> get)
     {
         if (root[kind] is not JsonObject section) return;
         foreach (var (key, node) in section)
-            if (node is JsonValue v) into[key] = get(v);
+        {
+            if (node is not JsonValue v) throw new FormatException($"'{key}' is not a plain value");
+            if (HasKey(key)) throw new FormatException($"'{key}' is stored as two kinds");
+            into[key] = get(v);
+        }
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"Prefs({_ints.Count + _floats.Count + _strings.Count} keys)");

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Hosts;
+using Engine.Net;
+
+namespace Game;
+
+/// <summary>Turns a command line into a run of the game, in the window or headless; returns the exit code.</summary>
+public static class GameLauncher
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+
+    /// <summary>Headless runs without --frames or --seconds stop this long after the script's last line (or the start).</summary>
+    public const float HeadlessGraceSeconds = 10f;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter errors, bool logToConsole = true)
+    {
+        var options = GameOptions.Parse(args, out var error);
+        if (error != null) return Usage(errors, error);
+        if (options.Help)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return ExitOk;
+        }
+        List<ScriptAction>? script = null;
+        if (options.ScriptPath != null && !ScriptParser.TryParseFile(options.ScriptPath, out script, out error))
+        {
+            errors.WriteLine(error);
+            return ExitUsage;
+        }
+        if (!DataFolder.TryPrepare(options.DataDir, out var dataPath, out error)) return Usage(errors, error);
+        var config = new EngineConfig
+        {
+            DataPath = dataPath,
+            Seed = options.Seed ?? Environment.TickCount,
+            LogToConsole = logToConsole,
+        };
+        return options.Headless ? RunHeadless(config, options, script, errors) : RunWindow(config, options, script, errors);
+    }
+
+    static int Usage(TextWriter errors, string reason)
+    {
+        errors.WriteLine(reason);
+        errors.WriteLine(GameOptions.Usage);
+        return ExitUsage;
+    }
+
+    /// <summary>Boots the game; false (after printing why) when the start scene is not one of the game's.</summary>
+    static bool Boot(EngineCore core, GameOptions options, TextWriter errors)
+    {
+        GameBoot.Start(core, options);
+        var problem = options.CheckStartScene(core.Scenes.RegisteredNames);
+        if (problem == null) return true;
+        Usage(errors, problem);
+        return false;
+    }
+
+    static int RunHeadless(EngineConfig config, GameOptions options, List<ScriptAction>? script, TextWriter errors)
+    {
+        float dt = options.FixedDt ?? 1f / 60f;
+        using var host = new HeadlessHost(config, dt);
+        if (!Boot(host.Core, options, errors)) return ExitUsage;
+        if (script != null)
+        {
+            var player = new ScriptPlayer(script, host.Scripted, host.Core);
+            host.BeforeFrame += player.OnBeforeFrame;
+        }
+        long frames = options.Frames
+            ?? (long)MathF.Ceiling((options.Seconds ?? ((script is { Count: > 0 } ? (float)script[^1].Time : 0f) + HeadlessGraceSeconds)) / dt - 1e-4f);
+        var stats = options.Stats ? new FrameStats() : null;
+        for (long f = 0; f < frames && !host.Core.IsShutDown; f++)
+        {
+            stats?.Begin();
+            host.Step();
+            stats?.End();
+        }
+        host.Dispose();   // the quit notification: saves are written here
+        stats?.Print(Console.Out);
+        return ExitOk;
+    }
+
+    static int RunWindow(EngineConfig config, GameOptions options, List<ScriptAction>? script, TextWriter errors)
+    {
+        var host = new RaylibHost(config, new WindowOptions
+        {
+            Title = Program.Title,
+            MaxFrames = options.Frames ?? 0,
+            MaxSeconds = options.Seconds ?? 0,
+            FixedDelta = options.FixedDt,
+        });
+        host.Core.App.ReachabilityProbe = NetworkProbe.Check;
+        if (!Boot(host.Core, options, errors))
+        {
+            host.Core.Shutdown();
+            return ExitUsage;
+        }
+        if (script != null)
+        {
+            errors.WriteLine("Scripts play headless only until the window host takes scripted input; add --headless.");
+            host.Core.Shutdown();
+            return ExitUsage;
+        }
+        return host.Run();
+    }
+
+    /// <summary>Frame times and managed allocations of a headless run (steady state after the first second).</summary>
+    sealed class FrameStats
+    {
+        const int WarmUpFrames = 60;
+        readonly Stopwatch _clock = new();
+        long _startTicks, _startBytes, _frames, _totalTicks, _maxTicks, _steadyBytes, _steadyFrames;
+
+        public void Begin()
+        {
+            _startBytes = GC.GetAllocatedBytesForCurrentThread();
+            _startTicks = Stopwatch.GetTimestamp();
+        }
+
+        public void End()
+        {
+            long ticks = Stopwatch.GetTimestamp() - _startTicks;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
+            _frames++;
+            _totalTicks += ticks;
+            if (ticks > _maxTicks) _maxTicks = ticks;
+            if (_frames > WarmUpFrames)
+            {
+                _steadyBytes += bytes;
+                _steadyFrames++;
+            }
+        }
+
+        public void Print(TextWriter w)
+        {
+            if (_frames == 0) return;
+            double ms = 1000.0 / Stopwatch.Frequency;
+            var c = CultureInfo.InvariantCulture;
+            var alloc = _steadyFrames == 0
+                ? $"too short to measure allocations (more than {WarmUpFrames} frames needed)."
+                : string.Create(c, $"{_steadyBytes / (double)_steadyFrames:0.#} bytes allocated per frame after the first {WarmUpFrames}.");
+            w.WriteLine(string.Create(c, $"Stats: {_frames} frames, {_totalTicks * ms / _frames:0.000} ms mean, {_maxTicks * ms:0.000} ms max, ") + alloc);
+        }
+    }
+}
