@@ -55,9 +55,10 @@ internal sealed unsafe class DeviceOutput
             Raylib.PlayAudioStream(stream);
             return output;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        catch (Exception e)
         {
-            problem = e.GetType().Name;
+            // A missing or broken native library must not stop the game.
+            problem = e.GetType().Name + ": " + e.Message;
             return null;
         }
     }

@@ -228,8 +228,8 @@ internal static class SoundDesigns
     {
         float k = MathF.Pow(2f, transpose / 12f);
         return B(0.5f, seed)
-            .Ding(0, N("B5") * k, 0.12f, 0.55f)
-            .Ding(0.07f, N("E6") * k, 0.34f, 0.75f)
+            .Ding(0, N("D6") * k, 0.12f, 0.5f)
+            .Ding(0.065f, N("A6") * k, 0.34f, 0.75f)
             .Reverb(0.12f, 0.4f)
             .Finish(name, 0.5f);
     }
@@ -251,9 +251,9 @@ internal static class SoundDesigns
     static AudioClip OfflineGetCoins(string name, uint seed)
     {
         var b = B(1.4f, seed);
-        string[] run = ["E6", "G#6", "B6", "E7", "B6", "G#6", "E6", "G#6", "B6", "E7", "G#7", "E7"];
+        string[] run = ["D6", "F#6", "A6", "D7", "A6", "F#6", "D6", "F#6", "A6", "D7", "F#7", "D7"];
         for (int i = 0; i < run.Length; i++) b.Ding(i * 0.065f, N(run[i]) * 0.5f, 0.14f, 0.38f + 0.02f * i);
-        b.Ding(0.82f, N("B5"), 0.12f, 0.55f).Ding(0.89f, N("E6"), 0.4f, 0.75f);
+        b.Ding(0.82f, N("D6"), 0.12f, 0.5f).Ding(0.885f, N("A6"), 0.4f, 0.75f);
         return b.Reverb(0.18f).Finish(name, 0.65f);
     }
 
