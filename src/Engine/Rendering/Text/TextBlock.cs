@@ -578,7 +578,7 @@ public sealed class TextBlock
             {
                 ref readonly var it = ref _items[j];
                 if (j > l.Start) pen += it.Kern * _scale;
-                if (it.Kind == ItemKind.Glyph) Emit(it.Codepoint, pen + it.Offset * _scale, baseline, it.Run);
+                if (it.Kind == ItemKind.Glyph && it.Codepoint != 0xA0) Emit(it.Codepoint, pen + it.Offset * _scale, baseline, it.Run);
                 pen += it.Advance * _scale;
             }
             if (l.Ellipsis >= 0)
