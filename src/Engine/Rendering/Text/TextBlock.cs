@@ -235,7 +235,8 @@ public sealed class TextBlock
             var ink = InkBounds().Inflate(pad);
             int w = (int)MathF.Ceiling(ink.Width), h = (int)MathF.Ceiling(ink.Height);
             if (w <= 0 || h <= 0 || w > 4096 || h > 4096) return false;
-            var texture = g.CreateRenderTexture(w, h);
+            // Mipmapped: the canvas is usually shown smaller than its reference size.
+            var texture = g.CreateRenderTexture(w, h, mipmaps: true);
             if (!texture.IsValid) return false;
             g.BeginRenderTexture(texture);
             g.Clear(Color.Clear);
