@@ -21,7 +21,7 @@ public static class GameBoot
     public static void Start(EngineCore core, string? startScene = null)
     {
         Game.Sound.SoundBank.Shared.BuildAllAsync();
-        core.Scenes.Register(FirstScene, static _ => { new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(); });
+        Game.Shell.ShellScenes.Register(core);
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }
 }
