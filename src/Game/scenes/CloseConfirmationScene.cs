@@ -23,7 +23,7 @@ public static class CloseConfirmationScene
         card.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 0), new Vector2(880, 660));
         ShellLook.CardHeader(card.Transform, "LEAVING?", 760f, ShellLook.ClubRed);
         var text = ShellLook.Paragraph(card.Transform, "Question", "Do you want to leave the stadium? Your club is saved and keeps its place.", new Vector2(760, 220), 54f, ShellLook.CardText);
-        text.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -10), new Vector2(760, 220));
+        text.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -40), new Vector2(760, 220));
         var no = ShellLook.GoldButton(card.Transform, "NoButton", "STAY", new Vector2(340, 150), 72f);
         no.Rect().Place(AnchorPreset.Bottom, new Vector2(-190, -60), new Vector2(340, 150));
         var yes = ShellLook.RedButton(card.Transform, "YesButton", "QUIT", new Vector2(340, 150), 72f);

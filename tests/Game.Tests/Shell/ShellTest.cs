@@ -49,6 +49,7 @@ public abstract class ShellTest : GameTest
             settings.Rect().Place(AnchorPreset.TopRight, new System.Numerics.Vector2(-40, 40), new System.Numerics.Vector2(120, 120));
             ShellServices.AddMainSceneServices(settings);
             new SceneObject("Dispatcher").AddComponent<Utilities.ActionEventDispatcher>();
+            new SceneObject("Application").AddComponent<ApplicationManager>();
         });
     }
 
