@@ -1,0 +1,34 @@
+using Engine.Rendering;
+
+namespace Game.Art;
+
+/// <summary>Something that can draw a static sprite faster than painting it (a texture cache).</summary>
+public interface ISpriteCache
+{
+    void Draw(IGraphics g, Sprite sprite, in SpriteDrawArgs args);
+}
+
+/// <summary>
+/// Where the figures draw their part sprites through. On a window, static parts come from the
+/// engine's texture cache (or from an installed cache); headless, sprites paint themselves.
+/// </summary>
+public static class ArtCache
+{
+    /// <summary>A cache to use instead of the engine's.</summary>
+    public static ISpriteCache? Installed { get; set; }
+
+    /// <summary>When false, parts are always painted (for looking at the vector art itself).</summary>
+    public static bool UseTextures { get; set; } = true;
+
+    /// <summary>Draws <paramref name="sprite"/> with the current ink tint folded into the arguments.</summary>
+    public static void Draw(IGraphics g, Sprite sprite, in SpriteDrawArgs args)
+    {
+        var tint = Ink.CurrentTint;
+        var a = tint == Color.White ? args : args with { Tint = args.Tint * tint };
+        using var plain = Ink.Untinted();
+        if (!sprite.IsStatic) sprite.Draw(g, a);
+        else if (Installed != null) Installed.Draw(g, sprite, a);
+        else if (UseTextures && !g.IsHeadless) SpriteCache.For(sprite).Draw(g, a);
+        else sprite.Draw(g, a);
+    }
+}
