@@ -65,6 +65,13 @@ public static class ArtBook
     public static Sprite Portrait(int identity) => Get("star/portrait/" + Math.Clamp(identity, 0, StarStates.IdentityCount - 1));
     public static Sprite Icon(string name) => Get("icon/" + name);
 
+    /// <summary>Icons that also come in grey ("icon/NAME/gray").</summary>
+    public static readonly IReadOnlyList<string> GrayIcons = new[]
+    {
+        "coin", "feather", "team_power", "quick_buy", "shop", "tournaments", "nursery", "crowd",
+        "training_centre", "sport_slot", "play", "video", "star", "check", "arrow_left", "arrow_right", "gift",
+    };
+
     static readonly string[] LevelNames = Enumerable.Range(1, 30).Select(i => "level/" + i).ToArray();
 
     // ---------- the registry ----------
@@ -134,6 +141,17 @@ public static class ArtBook
             Add(S("icon/" + name, Icons.BoxSize, Icons.BoxSize + 8, (g, _) => p(g), pivot: new Vector2(0.5f, Icons.BoxSize / 2 / (Icons.BoxSize + 8))));
         }
 
+        // grey looks of the icons that shop and tournament entries show when unavailable
+        foreach (var name in GrayIcons)
+        {
+            var p = Array.Find(Icons.All, e => e.Name == name).Paint;
+            Add(S($"icon/{name}/gray", Icons.BoxSize, Icons.BoxSize + 8, (g, _) =>
+            {
+                using var gray = Ink.Grayscale();
+                p(g);
+            }, pivot: new Vector2(0.5f, Icons.BoxSize / 2 / (Icons.BoxSize + 8))));
+        }
+
         // the board
         Add(S("pitch/background", TrainingPitch.Size.X + 16, TrainingPitch.Size.Y + 40, static (g, _) => TrainingPitch.Background(g),
             pivot: new Vector2(0.5f, (TrainingPitch.Size.Y / 2 + 8) / (TrainingPitch.Size.Y + 40))));
@@ -177,6 +195,12 @@ public static class ArtBook
         {
             int k = i;
             Add(S($"trophy/{i}", 160, 170, (g, _) => Trophies.Trophy(g, k), pivot: new Vector2(0.5f, 84f / 170f)));
+        }
+
+        for (int i = 0; i < Stadiums.Count; i++)
+        {
+            int k = i;
+            Add(S($"tournament/bg/{i}", Stadiums.Size.X, Stadiums.Size.Y, (g, _) => Stadiums.Draw(g, k)));
         }
 
         // effects

@@ -25,10 +25,16 @@ public static class ArtCache
     {
         var tint = Ink.CurrentTint;
         var a = tint == Color.White ? args : args with { Tint = args.Tint * tint };
-        using var plain = Ink.Untinted();
-        if (!sprite.IsStatic) sprite.Draw(g, a);
-        else if (Installed != null) Installed.Draw(g, sprite, a);
-        else if (UseTextures && !g.IsHeadless) SpriteCache.For(sprite).Draw(g, a);
-        else sprite.Draw(g, a);
+        bool cached = sprite.IsStatic && (Installed != null || (UseTextures && !g.IsHeadless));
+        if (!cached)
+        {
+            using var plain = Ink.Untinted();
+            sprite.Draw(g, a);
+            return;
+        }
+        // a texture may be painted now: paint it from the defaults, never half-way through a pass
+        using var fresh = Ink.Fresh();
+        if (Installed != null) Installed.Draw(g, sprite, a);
+        else SpriteCache.For(sprite).Draw(g, a);
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Art;
 /// </summary>
 public static class ArtSheet
 {
-    public const int PageCount = 8;
+    public const int PageCount = 9;
 
     public static void DrawPage(IGraphics g, int page, float time)
     {
@@ -37,6 +37,9 @@ public static class ArtSheet
                 break;
             case 6:
                 DrawShowcase(g, time);
+                break;
+            case 7:
+                DrawTournament(g, time);
                 break;
             default:
                 DrawLettering(g, time);
@@ -183,6 +186,17 @@ public static class ArtSheet
         ArtSprite.DrawAt(g, ArtBook.Get("star/figure/16"), new Vector2(200, 1820), 0.8f, time);
         ArtSprite.DrawAt(g, ArtBook.Get("fx/spotlight_front"), new Vector2(200, 1700), 0.8f);
         ArtSprite.DrawAt(g, ArtBook.Get("sell/delete_area"), new Vector2(700, 1760), 0.55f);
+    }
+
+    static void DrawTournament(IGraphics g, float time)
+    {
+        int k = (int)(time / 2f) % Stadiums.Count;
+        ArtSprite.DrawAt(g, ArtBook.Get("tournament/bg/" + k), new Vector2(540, 960), 1.5f);
+        ArtSprite.DrawAt(g, ArtBook.Get("trophy/" + k), new Vector2(540, 560), 1.6f);
+        for (int i = 0; i < 4; i++) ArtSprite.DrawAt(g, ArtBook.Get("flag/" + (i + k) % Trophies.FlagCount), new Vector2(210 + i * 220, 1500));
+        string[] names = ArtBook.GrayIcons.ToArray();
+        for (int i = 0; i < names.Length; i++)
+            ArtSprite.DrawAt(g, ArtBook.Get("icon/" + names[i] + "/gray"), new Vector2(70 + (i % 9) * 118, 1700 + (i / 9) * 110), 0.8f);
     }
 
     static JuniorPartSet[]? _juniors;

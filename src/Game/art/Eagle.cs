@@ -110,6 +110,7 @@ public static class Eagle
         var col = far ? BrownDark : Brown;
         // seen from the side the wing sweeps from above the body to below it
         float sy = -flap;
+        if (sy < 0f) sy *= 0.72f;
         if (MathF.Abs(sy) < 0.16f) sy = sy < 0f ? -0.16f : 0.16f;
         Push(g, V(-6, -14), flap * 14f, 1f, sy);
         // the wing spreads upwards-back from the shoulder

@@ -27,6 +27,7 @@ public static class Ink
         public bool Tinted;
         public float W;
         public Color InkColor;
+        public bool Gray;
     }
 
     static State _s = new() { W = Width, InkColor = Palette.Ink, Tint = Color.White };
@@ -54,12 +55,28 @@ public static class Ink
     /// <summary>The tint every colour is multiplied by now.</summary>
     public static Color CurrentTint => _s.Tinted ? _s.Tint : Color.White;
 
+    /// <summary>Until disposed, drawing starts from the defaults: a plain pass, no tint, the usual outline.</summary>
+    public static Scope Fresh()
+    {
+        var saved = _s;
+        _s = new State { W = Width, InkColor = Palette.Ink, Tint = Color.White };
+        return new Scope(saved);
+    }
+
     /// <summary>Drops the current tint until disposed (for drawing that carries its own).</summary>
     public static Scope Untinted()
     {
         var saved = _s;
         _s.Tinted = false;
         _s.Tint = Color.White;
+        return new Scope(saved);
+    }
+
+    /// <summary>Until disposed, every colour is drawn as a soft grey of its brightness (unavailable looks).</summary>
+    public static Scope Grayscale()
+    {
+        var saved = _s;
+        _s.Gray = true;
         return new Scope(saved);
     }
 
@@ -151,7 +168,16 @@ public static class Ink
     }
 
     /// <summary>The colour as drawn now (with the current tint).</summary>
-    public static Color Apply(Color c) => _s.Tinted ? c * _s.Tint : c;
+    public static Color Apply(Color c)
+    {
+        if (_s.Gray)
+        {
+            byte l = (byte)Math.Clamp(c.R * 0.3f + c.G * 0.59f + c.B * 0.11f, 0f, 255f);
+            byte soft = (byte)(l + (255 - l) * 0.25f);
+            c = new Color(soft, soft, soft, c.A);
+        }
+        return _s.Tinted ? c * _s.Tint : c;
+    }
 
     static bool DoFill => _s.Pass is Pass.Plain or Pass.Fill;
     static bool DoUnder => _s.Pass is Pass.Plain or Pass.Outline;
