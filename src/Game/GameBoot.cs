@@ -20,7 +20,11 @@ public static class GameBoot
 
     public static void Start(EngineCore core, string? startScene = null)
     {
+        // Static game state starts clean with every run.
+        PlayerData.ResetForNewRun();
+        UpgradeEvents.ClearAll();
         Game.Sound.SoundBank.Shared.BuildAllAsync();
+        Game.Content.GameContent.Load(core);
         core.Scenes.Register(FirstScene, static _ => { new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(); });
         core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
         core.Scenes.LoadScene(startScene ?? FirstScene);
