@@ -123,6 +123,7 @@ internal static class UITree
         public bool Mask;
         public Button? Button;
         public bool HasGraphic;
+        public bool HasEmitter;
         public bool NestedCanvasOff;
     }
 
@@ -140,6 +141,7 @@ internal static class UITree
                 case RectMask m when m.IsActiveAndEnabled: n.Mask = true; break;
                 case Button b when b.IsActiveAndEnabled: n.Button ??= b; break;
                 case Graphic: n.HasGraphic = true; break;
+                case ParticleEmitter: n.HasEmitter = true; break;
                 case Canvas cv when !cv.IsActiveAndEnabled: n.NestedCanvasOff = true; break;
             }
         }
@@ -185,11 +187,30 @@ internal static class UITree
             }
         }
 
+        if (n.HasEmitter) DrawEmitters(g, o);
+
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Draw(g, children[i].Owner, state);
 
         if (n.Mask && n.Rect != null) g.PopClip();
         if (n.Rect != null) g.PopTransform();
+    }
+
+    /// <summary>
+    /// Emitters under a canvas are drawn by it, over the graphics of their object: Local space
+    /// particles in the object's own space (its pivot), World space ones left where they were emitted.
+    /// </summary>
+    static void DrawEmitters(IGraphics g, SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ParticleEmitter e || !e.IsActiveAndEnabled) continue;
+            if (e.DrawInWorld) e.DrawInWorld = false;
+            if (e.AliveCount == 0) continue;
+            if (e.Space == SimulationSpace.Local) e.DrawParticles(g, Matrix3x2.Identity);
+            else if (Matrix3x2.Invert(e.Transform.LocalToWorldMatrix, out var toLocal)) e.DrawParticles(g, toLocal);
+        }
     }
 
     static Graphic? _lastFailed;
