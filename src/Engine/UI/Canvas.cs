@@ -88,6 +88,12 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts { get; set; } = true;
     /// <summary>Alpha and interactability start afresh here instead of combining with groups above.</summary>
     public bool IgnoreParentGroups { get; set; }
+    /// <summary>
+    /// While partly transparent, draw the subtree into a texture first and fade that, so it fades as
+    /// one layer (no overlapping shapes showing through each other). Costs a texture the size of the
+    /// group's rectangle during fades.
+    /// </summary>
+    public bool FlattenWhenFading { get; set; } = true;
 
     /// <summary>False when this or an enclosing group blocks interaction.</summary>
     public static bool AllowsInteraction(SceneObject o)
@@ -160,6 +166,9 @@ internal static class UITree
             state = state.WithAlpha(a);
         }
         if (state.Alpha <= 0.002f) return;
+        if (n.Group != null && n.Group.FlattenWhenFading && state.Alpha < 0.995f && n.Rect != null && !g.IsHeadless
+            && DrawFlattened(g, o, n.Rect, parentState, state.Alpha))
+            return;
         if (n.Button != null && n.Button.TintSubtree)
         {
             var (tint, desat) = n.Button.CurrentLook;
@@ -194,6 +203,85 @@ internal static class UITree
 
         if (n.Mask && n.Rect != null) g.PopClip();
         if (n.Rect != null) g.PopTransform();
+    }
+
+    // ---- fading groups as one layer ----
+
+    static IGraphics? _flatOwner;
+    static readonly List<TextureHandle> _flatPool = new();
+    static int _flatDepth;
+    const float FlatMargin = 48f;
+
+    /// <summary>Draws the subtree of <paramref name="o"/> into a texture at full alpha, then the texture faded.</summary>
+    static bool DrawFlattened(IGraphics g, SceneObject o, RectTransform rt, in UIDrawState parentState, float alpha)
+    {
+        if (_flatDepth > 0) return false;       // one level is enough; inner fades draw directly
+        var parent = rt.ParentRect;
+        var parentToCanvas = parent?.LocalToCanvas ?? Matrix3x2.Identity;
+        if (!Matrix3x2.Invert(parentToCanvas, out var canvasToParent)) return false;
+        // Surface pixels per canvas pixel, capped at the canvas's own resolution.
+        var canvasToSurface = canvasToParent * g.Transform;
+        float k = MathF.Min(1f, MathF.Sqrt(MathF.Abs(canvasToSurface.M11 * canvasToSurface.M22 - canvasToSurface.M12 * canvasToSurface.M21)));
+        if (k <= 0.01f) return false;
+
+        var area = Intersect(rt.WorldRect.Inflate(FlatMargin), new Rect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
+        if (area.Width < 1 || area.Height < 1) return true;
+        int w = (int)MathF.Ceiling(area.Width * k), h = (int)MathF.Ceiling(area.Height * k);
+        var tex = FlatTexture(g, w, h);
+        if (tex == null) return false;
+
+        g.BeginRenderTexture(tex);
+        g.Clear(Color.Clear);
+        var toTexture = parentToCanvas * Matrix3x2.CreateTranslation(-area.X, -area.Y) * Matrix3x2.CreateScale(k);
+        g.PushTransform(toTexture);
+        _flatDepth++;
+        try
+        {
+            var group = o.GetComponent<CanvasGroup>()!;
+            float saved = group.Alpha;
+            // The subtree draws opaque (as far as this group is concerned); the texture carries the fade.
+            group.Alpha = 1f;
+            try { Draw(g, o, parentState.WithAlpha(1f)); }
+            finally { group.Alpha = saved; }
+        }
+        finally
+        {
+            _flatDepth--;
+            g.PopTransform();
+            g.EndRenderTexture();
+        }
+        g.PushTransform(canvasToParent);
+        g.DrawTexture(tex, new Rect(0, 0, w, h), area, Color.White.WithAlpha(alpha));
+        g.PopTransform();
+        return true;
+    }
+
+    static TextureHandle? FlatTexture(IGraphics g, int w, int h)
+    {
+        if (!ReferenceEquals(_flatOwner, g))
+        {
+            _flatPool.Clear();
+            _flatOwner = g;
+        }
+        for (int i = 0; i < _flatPool.Count; i++)
+            if (_flatPool[i].Width == w && _flatPool[i].Height == h) return _flatPool[i];
+        // A few sizes are kept; the oldest goes when a new one is needed.
+        if (_flatPool.Count >= 3)
+        {
+            g.ReleaseTexture(_flatPool[0]);
+            _flatPool.RemoveAt(0);
+        }
+        var t = g.CreateRenderTexture(w, h);
+        if (!t.IsValid) return null;
+        _flatPool.Add(t);
+        return t;
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     /// <summary>
