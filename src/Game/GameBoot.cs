@@ -14,11 +14,13 @@ public static class GameBoot
     public static void Start(EngineCore core, GameOptions options)
     {
         Options = options;
+        core.Audio.MasterMute = options.Mute;
         Start(core, options.StartScene);
     }
 
     public static void Start(EngineCore core, string? startScene = null)
     {
+        Game.Sound.SoundBank.Shared.BuildAllAsync();
         core.Scenes.Register(FirstScene, static _ => { new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(); });
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }

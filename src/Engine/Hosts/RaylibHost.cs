@@ -108,6 +108,7 @@ public sealed class RaylibHost
         }
         RL.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
+        Core.Audio.UseDevice();
         _graphics = new RaylibGraphics(Core.Log);
         if (aa == AntialiasMode.Auto)
         {
