@@ -199,7 +199,8 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     void PressMotion(bool pressed)
     {
         if (Animation == ButtonAnimation.None || Animation == ButtonAnimation.Punch) return;
-        CaptureRest();
+        // The rest scale is what the button had when a press began, never the pressed scale.
+        if (pressed || !_restKnown) CaptureRest();
         Tweens.Tweens.Kill(this);
         var rest = _restScale;
         Vector2 to;
