@@ -53,6 +53,7 @@ public sealed class Canvas : Component, IScreenLayer
         if (!IsActiveAndEnabled || IsNested) return;
         var rt = RectTransform;
         var parent = rt.ParentRect;
+        UITree.ResetCulling();
         float time = (float)EngineCore.Current.Time.UnscaledTime;
         var state = new UIDrawState(1f, Color.White, 0f, time);
         if (parent != null)
@@ -114,9 +115,14 @@ public sealed class CanvasGroup : Component
     }
 }
 
-/// <summary>Clips its subtree (drawing and pointer hits) to its object's rectangle.</summary>
+/// <summary>
+/// Clips its subtree (drawing and pointer hits) to its object's rectangle. Objects inside that lie
+/// wholly outside it (their rectangle grown by <see cref="CullMargin"/>) are not drawn at all, so
+/// long lists cost only what shows; keep what an item draws within that margin of its rectangle.
+/// </summary>
 public sealed class RectMask : Component
 {
+    public const float CullMargin = 48f;
 }
 
 /// <summary>The walk over an interface subtree shared by drawing and raycasting.</summary>
@@ -154,11 +160,16 @@ internal static class UITree
         return n;
     }
 
+    // The canvas-space area of the innermost mask being drawn, for culling what lies outside it.
+    static Rect _cull;
+    static bool _culling;
+
     public static void Draw(IGraphics g, SceneObject o, in UIDrawState parentState)
     {
         if (!o.ActiveInHierarchy) return;
         var n = Classify(o);
         if (n.NestedCanvasOff) return;
+        if (_culling && n.Rect != null && !n.Rect.WorldRect.Inflate(RectMask.CullMargin).Overlaps(_cull)) return;
         var state = parentState;
         if (n.Group != null)
         {
@@ -177,7 +188,15 @@ internal static class UITree
 
         if (n.Rect != null) g.PushTransform(n.Rect.LocalMatrix);
         var rect = n.Rect?.Rect ?? default;
-        if (n.Mask && n.Rect != null) g.PushClip(rect);
+        var savedCull = _cull;
+        bool savedCulling = _culling;
+        if (n.Mask && n.Rect != null)
+        {
+            g.PushClip(rect);
+            var area = n.Rect.WorldRect;
+            _cull = _culling ? Intersect(_cull, area) : area;
+            _culling = true;
+        }
 
         if (n.HasGraphic)
         {
@@ -201,7 +220,12 @@ internal static class UITree
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Draw(g, children[i].Owner, state);
 
-        if (n.Mask && n.Rect != null) g.PopClip();
+        if (n.Mask && n.Rect != null)
+        {
+            g.PopClip();
+            _cull = savedCull;
+            _culling = savedCulling;
+        }
         if (n.Rect != null) g.PopTransform();
     }
 
@@ -300,6 +324,8 @@ internal static class UITree
             else if (Matrix3x2.Invert(e.Transform.LocalToWorldMatrix, out var toLocal)) e.DrawParticles(g, toLocal);
         }
     }
+
+    internal static void ResetCulling() => _culling = false;
 
     static Graphic? _lastFailed;
 
