@@ -5,6 +5,7 @@ using Engine.Rendering.Text;
 using Engine.Audio;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Art;
 using Game.Sound;
 using static Utilities.Audio.AudioEnums;
 
@@ -19,17 +20,17 @@ public static class DevGallery
     public const string SceneName = "Scene-Dev";
 
     // The club's palette.
-    public static readonly Color PitchLight = new(76, 160, 70);
-    public static readonly Color PitchDark = new(62, 142, 58);
-    public static readonly Color Gold = new(0xFE, 0xA8, 0x32);
-    public static readonly Color ClubRed = new(178, 24, 40);
-    public static readonly Color ClubBlack = new(26, 22, 24);
-    public static readonly Color Card = new(255, 255, 255);
-    public static readonly Color CardShade = new(236, 240, 236);
-    public static readonly Color Ink = new(40, 36, 38);
-    public static readonly Color Muted = new(120, 124, 128);
-    public static readonly Color Positive = new(0x4C, 0xD9, 0x64);
-    public static readonly Color Sky = new(64, 156, 230);
+    public static readonly Color PitchLight = Palette.PitchLight;
+    public static readonly Color PitchDark = Palette.PitchDark;
+    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color ClubRed = Palette.ClubRed;
+    public static readonly Color ClubBlack = Palette.ClubBlack;
+    public static readonly Color Card = Palette.Card;
+    public static readonly Color CardShade = Palette.CardShade;
+    public static readonly Color Ink = Palette.Ink;
+    public static readonly Color Muted = Palette.GreyDark;
+    public static readonly Color Positive = Palette.Mint;
+    public static readonly Color Sky = Palette.SkyDark;
 
     static GalleryAudio? _audio;
 
@@ -102,7 +103,7 @@ public static class DevGallery
 
         var settings = UIBuilder.RoundButton(bar.Transform, "Settings", 104, Card);
         settings.GetComponent<RectTransform>()!.Place(AnchorPreset.Right, new Vector2(-36, -8), new Vector2(104, 104));
-        Icon(settings.Transform, GallerySprites.Cog, Ink, 62);
+        Icon(settings.Transform, ArtBook.Icon("settings"), Color.White, 96);
         settings.OnClick.AddListener(static () => Views.Show("Gallery Popup"));
     }
 
@@ -195,11 +196,11 @@ public static class DevGallery
         var disabled = TextButton(row2.Transform, "Disabled", "Disabled", Gold, new Vector2(260, 96), ButtonAnimation.Squash, Ink);
         disabled.Interactable = false;
         var plus = UIBuilder.RoundButton(row2.Transform, "Plus", 92, Positive);
-        Icon(plus.Transform, GallerySprites.Plus, Card, 48);
+        Icon(plus.Transform, ArtBook.Icon("plus"), Color.White, 84);
         var close = UIBuilder.RoundButton(row2.Transform, "Close", 92, ClubRed);
-        Icon(close.Transform, GallerySprites.Cross, Card, 44);
+        Icon(close.Transform, ArtBook.Icon("close"), Color.White, 84);
         var starB = UIBuilder.RoundButton(row2.Transform, "Star", 92, Gold, ButtonAnimation.Punch);
-        Icon(starB.Transform, GallerySprites.Star, Card, 52);
+        Icon(starB.Transform, ArtBook.Icon("star"), Color.White, 84);
         var toggleDisabled = TextButton(row2.Transform, "Enable", "Enable", ClubBlack, new Vector2(220, 96), ButtonAnimation.Shrink);
         toggleDisabled.OnClick.AddListener(() =>
         {
@@ -241,7 +242,7 @@ public static class DevGallery
         {
             var item = UIBuilder.Button(strip.Content!.Transform, $"Cup {i}", new Vector2(150, 170), i % 3 == 0 ? ClubRed : i % 3 == 1 ? Gold : ClubBlack, ButtonAnimation.Shrink);
             item.GetComponent<Panel>()!.CornerRadius = 22;
-            Icon(item.Transform, GallerySprites.Trophy, i % 3 == 1 ? Ink : Gold, 84).RectTransform.AnchoredPosition = new Vector2(0, -20);
+            Icon(item.Transform, ArtBook.Icon("tournaments"), Color.White, 110).RectTransform.AnchoredPosition = new Vector2(0, -22);
             GalleryText.Caption(item.Transform, $"Cup {i} Label", $"Cup {i}", AnchorPreset.Bottom, new Vector2(0, -22), new Vector2(140, 40), i % 3 == 1 ? Ink : Card);
         }
 
@@ -324,8 +325,18 @@ public static class DevGallery
         ImageSample(irow.Transform, "Rounded", i => { i.Color = Gold; i.Shape = ImageShape.RoundedRect; i.CornerRadius = 30; });
         ImageSample(irow.Transform, "Circle", i => { i.Color = Sky; i.Shape = ImageShape.Ellipse; });
         ImageSample(irow.Transform, "Ring", i => { i.Color = Positive; i.Shape = ImageShape.Ring; i.RingThickness = 22; });
-        ImageSample(irow.Transform, "Sprite", i => { i.Color = Gold; i.Sprite = GallerySprites.Trophy; i.PreserveAspect = true; });
+        ImageSample(irow.Transform, "Sprite", i => { i.Sprite = ArtBook.Icon("gift"); i.PreserveAspect = true; });
         ImageSample(irow.Transform, "Tinted", i => { i.Color = ClubRed; i.Sprite = GallerySprites.Star; i.PreserveAspect = true; });
+
+        var icons = CardBox(col.Transform, "Icons", 250, "Game icons");
+        var icrow = Row(icons.Transform, "Icon Grid", new Vector2(30, 100), new Vector2(940, 130), 4);
+        foreach (var name in new[] { "coin", "feather", "team_power", "shop", "nursery", "crown", "lock", "music" })
+        {
+            var holder = UIBuilder.Rect(icrow.Transform, $"{name} Holder", new Vector2(112, 130));
+            var icon = Icon(holder.Transform, ArtBook.Icon(name), Color.White, 100);
+            icon.RectTransform.Place(AnchorPreset.Top, Vector2.Zero, new Vector2(100, 100));
+            GalleryText.Caption(holder.Transform, $"{name} Caption", name.Replace('_', ' '), AnchorPreset.Bottom, new Vector2(0, 4), new Vector2(116, 30), Muted);
+        }
 
         var fills = CardBox(col.Transform, "Fills", 330, "Fill amounts");
         var frow = Row(fills.Transform, "Fill Row", new Vector2(30, 110), new Vector2(940, 190), 36);
@@ -333,7 +344,7 @@ public static class DevGallery
         FillSample(frow.Transform, "Vertical", FillMethod.Vertical, FillOrigin.Bottom, ImageShape.RoundedRect, Positive);
         FillSample(frow.Transform, "Radial", FillMethod.Radial360, FillOrigin.Top, ImageShape.Ellipse, ClubRed);
         FillSample(frow.Transform, "Ring Fill", FillMethod.Radial360, FillOrigin.Top, ImageShape.Ring, Sky);
-        FillSample(frow.Transform, "Sprite Fill", FillMethod.Horizontal, FillOrigin.Left, ImageShape.Rectangle, Gold, GallerySprites.Trophy);
+        FillSample(frow.Transform, "Sprite Fill", FillMethod.Vertical, FillOrigin.Bottom, ImageShape.Rectangle, Color.White, ArtBook.Icon("coin"));
     }
 
     static void ShapeSample(Transform row, string name, Action<Panel> style, Vector2? size = null)
@@ -414,7 +425,7 @@ public static class DevGallery
         ribbon.LipHeight = 10;
         ribbon.RectTransform.Place(AnchorPreset.Top, new Vector2(0, -40), new Vector2(640, 110));
         GalleryText.Title(ribbon.Transform, "Popup Title", "WELL DONE!", AnchorPreset.Center, new Vector2(0, -6), new Vector2(600, 90));
-        var trophy = Icon(card.Transform, GallerySprites.Trophy, Gold, 220);
+        var trophy = Icon(card.Transform, ArtBook.Icon("tournaments"), Color.White, 260);
         trophy.RectTransform.AnchoredPosition = new Vector2(0, -30);
         trophy.Transform.DOScale(1.08f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
         GalleryText.Body(card.Transform, "Popup Text", "Views show and hide with animations.", AnchorPreset.Bottom, new Vector2(0, -170), new Vector2(720, 60));
@@ -578,14 +589,10 @@ sealed class GalleryPitch : Renderer
     }
 }
 
-/// <summary>Icons of the gallery, drawn in the image's colour.</summary>
+/// <summary>A flat star drawn in the image's colour (the tint demo and the crest).</summary>
 static class GallerySprites
 {
     public static readonly Sprite Star = new ProceduralSprite("Star Icon", new Vector2(100, 100), DrawStar);
-    public static readonly Sprite Cog = new ProceduralSprite("Cog Icon", new Vector2(100, 100), DrawCog);
-    public static readonly Sprite Plus = new ProceduralSprite("Plus Icon", new Vector2(100, 100), DrawPlus);
-    public static readonly Sprite Cross = new ProceduralSprite("Cross Icon", new Vector2(100, 100), DrawCross);
-    public static readonly Sprite Trophy = new ProceduralSprite("Trophy Icon", new Vector2(100, 110), DrawTrophy);
 
     static void DrawStar(IGraphics g, in SpriteDrawArgs a)
     {
@@ -598,56 +605,6 @@ static class GallerySprites
             pts[i + 1] = new Vector2(MathF.Cos(ang) * r, MathF.Sin(ang) * r + 4f);
         }
         g.FillPolygon(pts, a.Tint);
-    }
-
-    static void DrawCog(IGraphics g, in SpriteDrawArgs a)
-    {
-        Span<Vector2> q = stackalloc Vector2[4];
-        for (int i = 0; i < 8; i++)
-        {
-            float ang = i * 45f * MathF.PI / 180f;
-            var d = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
-            var n = new Vector2(-d.Y, d.X);
-            q[0] = d * 30 + n * 10; q[1] = d * 49 + n * 8; q[2] = d * 49 - n * 8; q[3] = d * 30 - n * 10;
-            g.FillPolygon(q, a.Tint);
-        }
-        g.FillRing(Vector2.Zero, 15f, 38f, 0f, 360f, a.Tint);
-    }
-
-    static void DrawPlus(IGraphics g, in SpriteDrawArgs a)
-    {
-        g.FillRoundedRect(new Rect(-14, -46, 28, 92), 10, a.Tint);
-        g.FillRoundedRect(new Rect(-46, -14, 92, 28), 10, a.Tint);
-    }
-
-    static void DrawCross(IGraphics g, in SpriteDrawArgs a)
-    {
-        Span<Vector2> q = stackalloc Vector2[4];
-        for (int k = 0; k < 2; k++)
-        {
-            float s = k == 0 ? 1f : -1f;
-            var d = Vector2.Normalize(new Vector2(1, s));
-            var n = new Vector2(-d.Y, d.X);
-            q[0] = -d * 44 + n * 12; q[1] = d * 44 + n * 12; q[2] = d * 44 - n * 12; q[3] = -d * 44 - n * 12;
-            g.FillPolygon(q, a.Tint);
-        }
-    }
-
-    static void DrawTrophy(IGraphics g, in SpriteDrawArgs a)
-    {
-        var c = a.Tint;
-        var shade = c.Darker(0.25f);
-        // Handles, the cup (wide rim narrowing to the stem), stem and two-step base.
-        g.FillRing(new Vector2(-30, -22), 9, 19, 90, 270, shade);
-        g.FillRing(new Vector2(30, -22), 9, 19, -90, 90, shade);
-        Span<Vector2> cup = stackalloc Vector2[4];
-        cup[0] = new Vector2(-36, -46); cup[1] = new Vector2(36, -46); cup[2] = new Vector2(16, 8); cup[3] = new Vector2(-16, 8);
-        g.FillPolygon(cup, c);
-        g.FillCircle(new Vector2(0, -6), 16, c);
-        g.FillRect(new Rect(-7, 8, 14, 22), shade);
-        g.FillRoundedRect(new Rect(-28, 28, 56, 14), 5, c);
-        g.FillRoundedRect(new Rect(-34, 40, 68, 14), 5, shade);
-        g.FillRoundedRect(new Rect(-22, -40, 10, 26), 5, Color.White.WithAlpha(0.35f * c.Alpha));
     }
 }
 
