@@ -26,6 +26,7 @@ public static class GameBoot
         Game.Sound.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
         core.Scenes.Register(FirstScene, static _ => { new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(); });
+        core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);
         core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }
