@@ -20,8 +20,14 @@ public static class GameBoot
 
     public static void Start(EngineCore core, string? startScene = null)
     {
+        // Static game state starts clean with every run.
+        PlayerData.ResetForNewRun();
+        UpgradeEvents.ClearAll();
         Game.Sound.SoundBank.Shared.BuildAllAsync();
+        Game.Content.GameContent.Load(core);
         Game.Shell.ShellScenes.Register(core);
+        core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);
+        core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }
 }
