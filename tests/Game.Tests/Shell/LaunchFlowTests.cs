@@ -100,7 +100,7 @@ public sealed class LaunchFlowTests : ShellTest
             () => { alphaAtBegin = loading.Alpha; mainLoadedAtBegin = IsLoaded(Main); },
             () => { alphaAtEnd = loading.Alpha; mainLoadedAtEnd = IsLoaded(Main); },
             "Warming up");
-        Assert.Equal("Warming up", Find<Game.Shell.TextLabel>("LoadingInformation").Text);
+        Assert.Equal("Warming up", Find<Engine.UI.Label>("LoadingInformation").Text);
         Assert.True(Host.StepUntil(() => !loading.IsLoading, 5f));
 
         Assert.Equal(1f, alphaAtBegin);

@@ -18,7 +18,7 @@ public sealed class LoadingManager : Singleton<LoadingManager>
     public const float MinimumShowSeconds = 1f;
 
     internal CanvasGroup? _CanvasGroup;
-    internal TextLabel? UILoadingInformation;
+    internal Label? UILoadingInformation;
     internal Action? _OnBeginLoading;
     internal Action? _OnEndLoading;
 
