@@ -8,15 +8,19 @@ using static AthleteEnums;
 /// <summary>The objects a built board is made of.</summary>
 public sealed class BoardObjects
 {
-    public required Camera Camera { get; init; }
+    /// <summary>The camera the board built, or null when the scene has its own.</summary>
+    public required Camera? CreatedCamera { get; init; }
+    public Camera Camera => CreatedCamera ?? Camera.Main ?? throw new InvalidOperationException("There is no main camera.");
     public required GameManager Board { get; init; }
     public required Player Player { get; init; }
     public required Team Team { get; init; }
     public required TrainingAreaManager TrainingArea { get; init; }
     public required UIGameManager UI { get; init; }
     public required TimeManager Time { get; init; }
-    public required PoolManager Pools { get; init; }
-    public required ApplicationManager Application { get; init; }
+    public required PoolManager? Pools { get; init; }
+    public required PoolRegister BoardPools { get; init; }
+    /// <summary>Null when the scene supplies the shared services.</summary>
+    public required ApplicationManager? Application { get; init; }
     public required BoardSprite SellTarget { get; init; }
     public required BoardSprite DeleteArea { get; init; }
     public required TeamPowerUIPanel TeamPowerPanel { get; init; }
@@ -57,21 +61,25 @@ public static class BoardScene
         TeamEvents.ClearAll();
         LoadAssets(setup);
 
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
-        new SceneObject("ActionEventDispatcher").AddComponent<ActionEventDispatcher>();
-        var app = new SceneObject("ApplicationManager").AddComponent<ApplicationManager>(a =>
+        var camera = setup.CreateCamera ? new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>() : null;
+        ApplicationManager? app = null;
+        PoolManager? pools = null;
+        if (setup.CreateServices)
         {
-            a._gameManagerSO = setup.Flags;
-            a._LevelData = setup.Levels;
-            a._ItemNodeGroupData = setup.JuniorTable;
-            a._RandomTouchBox = setup.TouchBoxTable;
-            a._RandomReward = setup.RewardTable;
-        });
+            new SceneObject("ActionEventDispatcher").AddComponent<ActionEventDispatcher>();
+            app = new SceneObject("ApplicationManager").AddComponent<ApplicationManager>(a =>
+            {
+                a._gameManagerSO = setup.Flags;
+                a._LevelData = setup.Levels;
+                a._ItemNodeGroupData = setup.JuniorTable;
+                a._RandomTouchBox = setup.TouchBoxTable;
+                a._RandomReward = setup.RewardTable;
+            });
+            pools = new SceneObject("PoolManager").AddComponent<PoolManager>();
+        }
+        // A second time service (when the scene has one) removes itself; nothing hangs below it.
         var time = new SceneObject("TimeManager").AddComponent<TimeManager>();
-
-        var poolsObject = new SceneObject("PoolManager");
-        var pools = poolsObject.AddComponent<PoolManager>();
-        new SceneObject("PoolRegister", poolsObject.Transform).AddComponent<PoolRegister>(r => r.poolData = PoolDefinitions(setup));
+        var boardPools = new SceneObject("BoardPools", pools?.Transform).AddComponent<PoolRegister>(r => r.poolData = PoolDefinitions(setup));
 
         // The player (and its team) starts before the board, so athletes loaded by the board join a started team.
         var playerObject = new SceneObject("Player");
@@ -198,7 +206,7 @@ public static class BoardScene
 
         return new BoardObjects
         {
-            Camera = camera,
+            CreatedCamera = camera,
             Board = board,
             Player = player,
             Team = team,
@@ -206,6 +214,7 @@ public static class BoardScene
             UI = ui,
             Time = time,
             Pools = pools,
+            BoardPools = boardPools,
             Application = app,
             SellTarget = sellSprite,
             DeleteArea = deleteSprite,

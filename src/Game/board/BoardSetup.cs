@@ -84,6 +84,10 @@ public sealed class BoardSetup
 
     public BoardArt Art = new();
 
+    /// <summary>Build the main camera and the shared services (dispatcher, application, time, pools); off when the scene has them.</summary>
+    public bool CreateCamera = true;
+    public bool CreateServices = true;
+
     // Optional services (null: the board carries on without them).
     public IStarRevealService? Reveal;
     public ISellService? Sell;

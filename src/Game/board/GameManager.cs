@@ -114,6 +114,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     internal Camera? _MainCamera;
     internal int _startIndex;
     internal bool _started;
+    internal Vector3 _earthPosition, _endLinePosition;
 
     readonly MovingRegistry _movingRegistry = new();
     readonly Collider2D[] _overlaps = new Collider2D[16];
@@ -226,6 +227,8 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     {
         _DefaultPosition = _TransformStartPosition?.Position ?? Vector3.Zero;
         _MainCamera = Camera.Main;
+        if (transform_earth != null) _earthPosition = transform_earth.Position;
+        if (_endLine != null) _endLinePosition = _endLine.Position;
         _IsReady = true;
         _IsTouchReady = true;
         _IsInteractGame = true;
@@ -609,7 +612,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
 
     public Vector3 GetSellButtonPosition() => _sellButtonRenderer?.Transform.Position ?? Vector3.Zero;
 
-    public Vector3 GetPositionStartLine() => transform_earth?.Position ?? Vector3.Zero;
+    public Vector3 GetPositionStartLine() => _earthPosition;
 
     // ---- automation targets ----
 

@@ -18,7 +18,7 @@ public sealed class TrainingTests : BoardTest
         more?.Invoke(s);
     });
 
-    int IdleFigures => B.Pools.IdleCount(PoolEnums.PoolId.BaseItemTraining);
+    int IdleFigures => B.Pools!.IdleCount(PoolEnums.PoolId.BaseItemTraining);
 
     [Fact]
     public void Equipping_puts_a_figure_on_the_spot_and_keeps_the_cell_with_a_marker()
@@ -282,7 +282,7 @@ public sealed class TrainingTests : BoardTest
         Drag(CellAt(0, 0), SpotAt(0));
         var figure = AthleteAt(0, 0)!.TrainingFigure!;
         Assert.True(Host.StepUntil(() => Setup.Coins.CurrentValue > 0, 3f));
-        var label = B.Pools.Owner.GetComponentsInChildren<RaiseGoldLabel>(true).Single(l => l.Owner.ActiveSelf);
+        var label = B.BoardPools.Owner.GetComponentsInChildren<RaiseGoldLabel>(true).Single(l => l.Owner.ActiveSelf);
         Assert.Equal("7", label.Text);
         var effect = figure.Owner.GetComponentsInChildren<BoardEffect>(true).Single();
         Assert.Equal(figure.Transform.Position.Y + AthleteTraining.EarningsEffectHeight, effect.Transform.Position.Y, 4);
@@ -291,7 +291,7 @@ public sealed class TrainingTests : BoardTest
         double coins = Setup.Coins.CurrentValue;
         Host.StepSeconds(2.5f);
         Assert.True(Setup.Coins.CurrentValue > coins);
-        Assert.DoesNotContain(B.Pools.Owner.GetComponentsInChildren<RaiseGoldLabel>(true), l => l.Owner.ActiveSelf);
+        Assert.DoesNotContain(B.BoardPools.Owner.GetComponentsInChildren<RaiseGoldLabel>(true), l => l.Owner.ActiveSelf);
     }
 
     [Fact]
