@@ -14,12 +14,20 @@ public static class GameBoot
     public static void Start(EngineCore core, GameOptions options)
     {
         Options = options;
+        core.Audio.MasterMute = options.Mute;
         Start(core, options.StartScene);
     }
 
     public static void Start(EngineCore core, string? startScene = null)
     {
+        // Static game state starts clean with every run.
+        PlayerData.ResetForNewRun();
+        UpgradeEvents.ClearAll();
+        Game.Sound.SoundBank.Shared.BuildAllAsync();
+        Game.Content.GameContent.Load(core);
         core.Scenes.Register(FirstScene, static _ => { new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(); });
+        core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);
+        core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }
 }

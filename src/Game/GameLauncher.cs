@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Engine;
 using Engine.Hosts;
 using Engine.Net;
@@ -72,12 +71,13 @@ public static class GameLauncher
         var stats = options.Stats ? new FrameStats() : null;
         for (long f = 0; f < frames && !host.Core.IsShutDown; f++)
         {
-            stats?.Begin();
+            long start = Stopwatch.GetTimestamp();
             host.Step();
-            stats?.End();
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            stats?.Record(ms, ms, host.Core.Time.RealtimeSinceStartup);
         }
         host.Dispose();   // the quit notification: saves are written here
-        stats?.Print(Console.Out);
+        if (stats != null) Console.WriteLine(stats.Report());
         return ExitOk;
     }
 
@@ -89,8 +89,14 @@ public static class GameLauncher
             MaxFrames = options.Frames ?? 0,
             MaxSeconds = options.Seconds ?? 0,
             FixedDelta = options.FixedDt,
+            Uncapped = options.Uncapped,
+            CollectStats = options.Stats,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotAt = options.ScreenshotAt,
         });
         host.Core.App.ReachabilityProbe = NetworkProbe.Check;
+        // Rasterise the fonts before the first frame rather than during it.
+        host.Started += () => { if (host.Graphics != null) Engine.Rendering.Text.Fonts.Preload(host.Graphics); };
         if (!Boot(host.Core, options, errors))
         {
             host.Core.Shutdown();
@@ -98,49 +104,10 @@ public static class GameLauncher
         }
         if (script != null)
         {
-            errors.WriteLine("Scripts play headless only until the window host takes scripted input; add --headless.");
-            host.Core.Shutdown();
-            return ExitUsage;
+            host.Scripted = new ScriptedInput();
+            var player = new ScriptPlayer(script, host.Scripted, host.Core);
+            host.BeforeFrame += player.OnBeforeFrame;
         }
         return host.Run();
-    }
-
-    /// <summary>Frame times and managed allocations of a headless run (steady state after the first second).</summary>
-    sealed class FrameStats
-    {
-        const int WarmUpFrames = 60;
-        readonly Stopwatch _clock = new();
-        long _startTicks, _startBytes, _frames, _totalTicks, _maxTicks, _steadyBytes, _steadyFrames;
-
-        public void Begin()
-        {
-            _startBytes = GC.GetAllocatedBytesForCurrentThread();
-            _startTicks = Stopwatch.GetTimestamp();
-        }
-
-        public void End()
-        {
-            long ticks = Stopwatch.GetTimestamp() - _startTicks;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - _startBytes;
-            _frames++;
-            _totalTicks += ticks;
-            if (ticks > _maxTicks) _maxTicks = ticks;
-            if (_frames > WarmUpFrames)
-            {
-                _steadyBytes += bytes;
-                _steadyFrames++;
-            }
-        }
-
-        public void Print(TextWriter w)
-        {
-            if (_frames == 0) return;
-            double ms = 1000.0 / Stopwatch.Frequency;
-            var c = CultureInfo.InvariantCulture;
-            var alloc = _steadyFrames == 0
-                ? $"too short to measure allocations (more than {WarmUpFrames} frames needed)."
-                : string.Create(c, $"{_steadyBytes / (double)_steadyFrames:0.#} bytes allocated per frame after the first {WarmUpFrames}.");
-            w.WriteLine(string.Create(c, $"Stats: {_frames} frames, {_totalTicks * ms / _frames:0.000} ms mean, {_maxTicks * ms:0.000} ms max, ") + alloc);
-        }
     }
 }

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text;
+using Engine.Rendering;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Engine.Hosts;
 
@@ -10,119 +13,314 @@ public sealed record WindowOptions
     public string Title { get; init; } = "Merge Eleven";
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+    public int MinWidth { get; init; } = 270;
+    public int MinHeight { get; init; } = 480;
     /// <summary>Stop after this many frames (0 = run until closed).</summary>
     public int MaxFrames { get; init; }
     /// <summary>Stop after this many seconds of real time (0 = run until closed).</summary>
     public float MaxSeconds { get; init; }
     /// <summary>When set, every frame advances by this many seconds whatever the wall clock says.</summary>
     public float? FixedDelta { get; init; }
+    /// <summary>No frame cap and no vertical sync (benchmarks); the frame-rate setting is ignored.</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Record <see cref="FrameStats"/> and print them when the run ends.</summary>
+    public bool CollectStats { get; init; }
+    /// <summary>Write one screenshot (PNG) here, at <see cref="ScreenshotAt"/>.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Run time in seconds (the engine's clock) of the screenshot; null = the last frame of the run.</summary>
+    public float? ScreenshotAt { get; init; }
+    /// <summary>How edges are smoothed; <see cref="AntialiasMode.Auto"/> checks at start-up whether multisampling works.</summary>
+    public AntialiasMode Antialiasing { get; init; } = AntialiasMode.Auto;
+}
+
+public enum AntialiasMode
+{
+    /// <summary>4× multisampling when the window really has it, else <see cref="Supersample"/>.</summary>
+    Auto,
+    /// <summary>4× multisampling of the window.</summary>
+    Multisample,
+    /// <summary>The canvas drawn at twice the window's resolution and scaled down (works everywhere, costs fill rate).</summary>
+    Supersample,
+    Off,
 }
 
 /// <summary>
-/// Runs the engine in a native window: 540×960 portrait by default, the 9:16 canvas letterboxed
-/// into whatever size the window has.
+/// Runs the engine in a native window: 540×960 portrait by default, resizable, the 9:16 canvas
+/// letterboxed into whatever size the window has (dark bars), F11 toggles borderless full
+/// screen. Each frame: input → <see cref="EngineCore.Frame"/> → <see cref="EngineCore.Draw"/>
+/// with the letterbox as base transform → screenshots. Screenshots hold the canvas area only,
+/// at the size it has in the window. Closing the window ends the run through
+/// <see cref="EngineCore.Shutdown"/> (the quit notification); minimising or losing focus sends
+/// the focus and pause notifications.
 /// </summary>
 public sealed class RaylibHost
 {
+    /// <summary>The colour of the letterbox bars.</summary>
+    public static readonly Rendering.Color BarColor = new(12, 16, 14);
+
     readonly WindowOptions _options;
     readonly HashSet<Key> _held = new();
     readonly List<Key> _pressed = new();
+    readonly StringBuilder _typed = new();
+    RaylibGraphics? _graphics;
+    bool _screenshotRequested;
+    double _lastErrorTime = double.NegativeInfinity;
 
     public RaylibHost(EngineConfig config, WindowOptions options)
     {
         _options = options;
         Core = new EngineCore(config);
+        if (options.CollectStats) Stats = new FrameStats();
     }
 
     public EngineCore Core { get; }
+    public WindowOptions Options => _options;
+    /// <summary>The window's graphics while the window is open.</summary>
+    public IGraphics? Graphics => _graphics;
+    /// <summary>Frame statistics when <see cref="WindowOptions.CollectStats"/> is set.</summary>
+    public FrameStats? Stats { get; }
+    /// <summary>Scripted pointer and keys applied to every frame's input.</summary>
+    public ScriptedInput? Scripted { get; set; }
+    /// <summary>True when frames are drawn supersampled (see <see cref="AntialiasMode"/>).</summary>
+    public bool Supersampling { get; private set; }
+    /// <summary>Where the canvas sat in the window in the last frame.</summary>
+    public LetterboxFit Fit { get; private set; } = LetterboxFit.For(540, 960);
 
     /// <summary>Called once the window exists and before the first frame.</summary>
     public event Action? Started;
+    /// <summary>Called before each frame with the frame's time; scripts feed input here.</summary>
     public event Action<double>? BeforeFrame;
 
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        Raylib.SetWindowMinSize(270, 480);
-        Raylib.SetExitKey(KeyboardKey.Null);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        var aa = _options.Antialiasing;
+        if (aa is AntialiasMode.Auto or AntialiasMode.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!RL.IsWindowReady())
+        {
+            Core.Log.Error("The window could not be opened.");
+            Core.Shutdown();
+            return 1;
+        }
+        RL.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        RL.SetExitKey(KeyboardKey.Null);
+        Core.Audio.UseDevice();
+        _graphics = new RaylibGraphics(Core.Log);
+        if (aa == AntialiasMode.Auto)
+        {
+            RL.BeginDrawing();
+            bool msaa = RaylibGraphics.ProbeMultisampling();
+            RL.EndDrawing();
+            aa = msaa ? AntialiasMode.Multisample : AntialiasMode.Supersample;
+        }
+        Supersampling = aa == AntialiasMode.Supersample;
+        // A supersampled canvas already smooths what cached sprites draw at its resolution.
+        SpriteCache.Supersample = Supersampling ? 1f : 2f;
         ApplyFrameRate();
-        Started?.Invoke();
-        var clock = Stopwatch.StartNew();
-        int frames = 0;
-        bool focused = true;
+        int exit = 0;
         try
         {
-            while (!Raylib.WindowShouldClose() && !Core.App.QuitRequested)
-            {
-                if (_options.MaxFrames > 0 && frames >= _options.MaxFrames) break;
-                if (_options.MaxSeconds > 0 && clock.Elapsed.TotalSeconds >= _options.MaxSeconds) break;
-                bool nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-                if (nowFocused != focused)
-                {
-                    focused = nowFocused;
-                    Core.SetFocused(focused);
-                    Core.SetPaused(!focused);
-                }
-                float dt = _options.FixedDelta ?? Raylib.GetFrameTime();
-                if (frames == 0 && _options.FixedDelta == null) dt = 1f / 60f;
-                BeforeFrame?.Invoke(Core.Time.RealtimeSinceStartup + dt);
-                var input = ReadInput();
-                Core.Frame(dt, input);
-                ApplyFrameRate();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(12, 16, 14, 255));
-                Raylib.EndDrawing();
-                frames++;
-            }
+            Started?.Invoke();
+            Loop();
+        }
+        catch (Exception e)
+        {
+            Core.Log.Error($"The window host stopped: {e}");
+            exit = 1;
         }
         finally
         {
             Core.Shutdown();
-            Raylib.CloseWindow();
+            SpriteCache.ReleaseAll();
+            _graphics.Dispose();
+            _graphics = null;
+            RL.CloseWindow();
+            if (Stats != null) Console.WriteLine(Stats.Report());
         }
-        return 0;
+        return exit;
+    }
+
+    void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        long lastStart = Stopwatch.GetTimestamp();
+        int frames = 0;
+        bool focused = true;
+        while (!RL.WindowShouldClose() && !Core.App.QuitRequested && !Core.IsShutDown)
+        {
+            if (_options.MaxFrames > 0 && frames >= _options.MaxFrames) break;
+            if (_options.MaxSeconds > 0 && clock.Elapsed.TotalSeconds >= _options.MaxSeconds) break;
+            long start = Stopwatch.GetTimestamp();
+            _frameStart = start;
+            bool minimized = RL.IsWindowMinimized();
+            bool nowFocused = RL.IsWindowFocused() && !minimized;
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Core.SetFocused(focused);
+                Core.SetPaused(!focused);
+            }
+            float dt = _options.FixedDelta ?? RL.GetFrameTime();
+            if (frames == 0 && _options.FixedDelta == null) dt = 1f / 60f;
+            BeforeFrame?.Invoke(Core.Time.RealtimeSinceStartup + dt);
+            var input = ReadInput();
+            Scripted?.Apply(ref input);
+            try
+            {
+                Core.Frame(dt, input);
+            }
+            catch (Exception e)
+            {
+                ReportFrameError(e);
+            }
+            if (Core.IsShutDown) break;
+            HandleWindowKeys();
+            ApplyFrameRate();
+            RequestTimedScreenshot(last: false);
+            DrawFrame(draw: !minimized);
+            frames++;
+            Stats?.Record(Stopwatch.GetElapsedTime(lastStart, start).TotalMilliseconds, _workMs, clock.Elapsed.TotalSeconds);
+            lastStart = start;
+        }
+        // A screenshot meant for the end of the run (or whose time never came) is taken of one more frame.
+        if (!Core.IsShutDown && RequestTimedScreenshot(last: true)) DrawFrame(draw: true);
+    }
+
+    double _workMs;
+    long _frameStart;
+
+    void DrawFrame(bool draw)
+    {
+        var g = _graphics!;
+        RL.BeginDrawing();
+        RL.ClearBackground(new Raylib_cs.Color(BarColor.R, BarColor.G, BarColor.B, (byte)255));
+        Fit = LetterboxFit.For(RL.GetScreenWidth(), RL.GetScreenHeight());
+        g.BeginFrame(Fit, Supersampling);
+        if (draw && !Core.IsShutDown)
+        {
+            try
+            {
+                Core.Draw(g);
+            }
+            catch (Exception e)
+            {
+                ReportFrameError(e);
+            }
+        }
+        g.EndFrame();
+        while (Core.App.TryTakeScreenshotRequest(out var path)) WriteScreenshot(path);
+        _workMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        RL.EndDrawing();
+    }
+
+    /// <summary>Queues the options' screenshot when its time has come; true when it was queued now.</summary>
+    bool RequestTimedScreenshot(bool last)
+    {
+        if (_screenshotRequested || _options.ScreenshotPath is not { } path) return false;
+        if (!last && (_options.ScreenshotAt is not { } at || Core.Time.RealtimeSinceStartup < at)) return false;
+        _screenshotRequested = true;
+        Core.App.RequestScreenshot(path);
+        return true;
+    }
+
+    void ReportFrameError(Exception e)
+    {
+        double now = Core.Time.RealtimeSinceStartup;
+        if (now - _lastErrorTime < 1.0) return;
+        _lastErrorTime = now;
+        Core.Log.Error($"Frame failed: {e}");
+    }
+
+    /// <summary>Writes the canvas area of the frame just drawn as a PNG file (folders are created).</summary>
+    void WriteScreenshot(string path)
+    {
+        try
+        {
+            if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+            {
+                Core.Log.Error($"Screenshot '{path}' not written: the file name must end in .png.");
+                return;
+            }
+            string full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = RL.LoadImageFromScreen();
+            var (x, y, w, h) = Fit.CanvasPixels;
+            if (x != 0 || y != 0 || w != image.Width || h != image.Height)
+                RL.ImageCrop(ref image, new Rectangle(x, y, Math.Min(w, image.Width - x), Math.Min(h, image.Height - y)));
+            bool ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (ok) Core.Log.Info($"Screenshot written: {full}");
+            else Core.Log.Error($"Screenshot '{full}' could not be written.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Core.Log.Error($"Screenshot '{path}' could not be written: {e.Message}");
+        }
+    }
+
+    void HandleWindowKeys()
+    {
+        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        if (Core.App.RequestedResolution is { } wanted)
+        {
+            // The window's size is the player's; only the full-screen wish is carried out.
+            Core.App.RequestedResolution = null;
+            if (wanted.FullScreen != RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+        }
     }
 
     int _appliedFrameRate = int.MinValue;
 
     void ApplyFrameRate()
     {
-        int target = Core.App.TargetFrameRate;
+        int target = _options.Uncapped ? 0 : Core.App.TargetFrameRate;
         if (target == _appliedFrameRate) return;
         _appliedFrameRate = target;
-        Raylib.SetTargetFPS(target <= 0 ? 0 : target);
+        if (target <= 0 && !_options.Uncapped)
+        {
+            // The display's rate: vertical sync, with a cap at the refresh rate where sync is ignored.
+            int hz = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+            RL.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        else RL.SetTargetFPS(Math.Max(0, target));
     }
 
     /// <summary>Where the canvas sits in the window: scale and offset of the letterbox.</summary>
     public static (float Scale, Vector2 Offset) Letterbox(float windowWidth, float windowHeight)
     {
-        float scale = MathF.Min(windowWidth / Screen.ReferenceWidth, windowHeight / Screen.ReferenceHeight);
-        var offset = new Vector2((windowWidth - Screen.ReferenceWidth * scale) * 0.5f, (windowHeight - Screen.ReferenceHeight * scale) * 0.5f);
-        return (scale, offset);
+        var fit = LetterboxFit.For(windowWidth, windowHeight);
+        return (fit.Scale, fit.Offset);
     }
 
     InputFrame ReadInput()
     {
-        var (scale, offset) = Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var mouse = Raylib.GetMousePosition();
+        var fit = LetterboxFit.For(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var mouse = RL.GetMousePosition();
         _held.Clear();
         _pressed.Clear();
         foreach (var (key, rk) in KeyMap)
         {
-            if (Raylib.IsKeyDown(rk)) _held.Add(key);
-            if (Raylib.IsKeyPressed(rk)) _pressed.Add(key);
+            if (RL.IsKeyDown(rk)) _held.Add(key);
+            if (RL.IsKeyPressed(rk)) _pressed.Add(key);
         }
+        _typed.Clear();
+        for (int ch = RL.GetCharPressed(); ch != 0; ch = RL.GetCharPressed())
+            if (ch >= 32) _typed.Append(char.ConvertFromUtf32(ch));
         return new InputFrame
         {
-            PointerPosition = (mouse - offset) / scale,
-            PointerPressed = Raylib.IsMouseButtonDown(MouseButton.Left),
-            PointerClicked = Raylib.IsMouseButtonPressed(MouseButton.Left) && !Raylib.IsMouseButtonDown(MouseButton.Left),
-            WheelDelta = Raylib.GetMouseWheelMove(),
+            PointerPosition = fit.WindowToCanvas(mouse),
+            PointerPressed = RL.IsMouseButtonDown(MouseButton.Left),
+            PointerClicked = RL.IsMouseButtonPressed(MouseButton.Left) && !RL.IsMouseButtonDown(MouseButton.Left),
+            WheelDelta = RL.GetMouseWheelMove(),
             KeysHeld = _held,
             KeysPressed = _pressed,
+            TextTyped = _typed.Length > 0 ? _typed.ToString() : null,
         };
     }
 

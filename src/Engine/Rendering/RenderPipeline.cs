@@ -1,26 +1,51 @@
 namespace Engine.Rendering;
 
-/// <summary>Draws a frame: the world through the main camera, then the screen layers by order.</summary>
+/// <summary>
+/// Draws a frame: the world through the main camera, then the screen layers by order.
+/// World renderers sort by layer, order, then the order they became enabled; screen layers by
+/// order, then the order they were added. Sorting keys may change at any time: each frame the
+/// previous order is repaired by an insertion sort (linear when nothing moved), so a frame
+/// allocates nothing and equal keys keep their order.
+/// </summary>
 public sealed class RenderPipeline
 {
     readonly List<Renderer> _renderers = new();
-    readonly List<IScreenLayer> _layers = new();
+    readonly List<LayerEntry> _layers = new();
     readonly List<Renderer> _sorted = new();
-    readonly List<IScreenLayer> _sortedLayers = new();
+    readonly List<LayerEntry> _sortedLayers = new();
     long _serial;
+    long _layerSerial;
     bool _dirty = true;
+    bool _layersDirty = true;
 
-    static readonly Comparison<Renderer> ByOrder = (a, b) =>
+    readonly record struct LayerEntry(IScreenLayer Layer, long Serial);
+
+    sealed class RendererOrder : IComparer<Renderer>
     {
-        int c = a.SortingLayer.CompareTo(b.SortingLayer);
-        if (c != 0) return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
-        return c != 0 ? c : a._enableSerial.CompareTo(b._enableSerial);
-    };
+        public static readonly RendererOrder Instance = new();
 
-    static readonly Comparison<IScreenLayer> ByLayerOrder = (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int c = a!.SortingLayer.CompareTo(b!.SortingLayer);
+            if (c != 0) return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            return c != 0 ? c : a._enableSerial.CompareTo(b._enableSerial);
+        }
+    }
+
+    sealed class LayerOrder : IComparer<LayerEntry>
+    {
+        public static readonly LayerOrder Instance = new();
+
+        public int Compare(LayerEntry a, LayerEntry b)
+        {
+            int c = a.Layer.SortingOrder.CompareTo(b.Layer.SortingOrder);
+            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+        }
+    }
 
     public int RendererCount => _renderers.Count;
+    public int LayerCount => _layers.Count;
 
     internal void Add(Renderer r)
     {
@@ -35,10 +60,27 @@ public sealed class RenderPipeline
         _dirty = true;
     }
 
-    public void AddLayer(IScreenLayer layer) { _layers.Add(layer); }
-    public void RemoveLayer(IScreenLayer layer) { _layers.Remove(layer); }
+    public void AddLayer(IScreenLayer layer)
+    {
+        foreach (var e in _layers) if (ReferenceEquals(e.Layer, layer)) return;
+        _layers.Add(new LayerEntry(layer, ++_layerSerial));
+        _layersDirty = true;
+    }
 
-    /// <summary>Sorting values may change at any time, so the order is rebuilt each frame (stable).</summary>
+    public void RemoveLayer(IScreenLayer layer)
+    {
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            if (!ReferenceEquals(_layers[i].Layer, layer)) continue;
+            _layers.RemoveAt(i);
+            _layersDirty = true;
+            return;
+        }
+    }
+
+    /// <summary>The world renderers in drawing order as of the last sort.</summary>
+    public IReadOnlyList<Renderer> SortedRenderers => _sorted;
+
     public void Draw(IGraphics g)
     {
         var cam = Camera.Main;
@@ -46,17 +88,90 @@ public sealed class RenderPipeline
         if (cam != null)
         {
             var view = cam.View;
+            SortRenderers();
+            var list = _sorted;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                if (!r.Visible || !r.IsActiveAndEnabled) continue;
+                int depth = g.TransformDepth, clips = g.ClipDepth;
+                try
+                {
+                    r.Draw(g, view);
+                }
+                catch (Exception e)
+                {
+                    Restore(g, depth, clips);
+                    if (!r._drawFailed)
+                    {
+                        r._drawFailed = true;
+                        EngineCore.Current.Log.Error($"Drawing {r} failed: {e.GetType().Name}: {e.Message}");
+                    }
+                }
+            }
+        }
+        SortLayers();
+        var layers = _sortedLayers;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var l = layers[i].Layer;
+            int depth = g.TransformDepth, clips = g.ClipDepth;
+            try
+            {
+                l.DrawLayer(g);
+            }
+            catch (Exception e)
+            {
+                Restore(g, depth, clips);
+                EngineCore.Current.Log.Error($"Drawing screen layer {l} failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
+    static void Restore(IGraphics g, int depth, int clips)
+    {
+        while (g.TransformDepth > depth) g.PopTransform();
+        while (g.ClipDepth > clips) g.PopClip();
+    }
+
+    internal void SortRenderers()
+    {
+        if (_dirty)
+        {
             _sorted.Clear();
             _sorted.AddRange(_renderers);
-            _sorted.Sort(ByOrder);
-            foreach (var r in _sorted)
-                if (r.Visible && r.IsActiveAndEnabled) r.Draw(g, view);
+            _sorted.Sort(RendererOrder.Instance);
+            _dirty = false;
         }
-        _sortedLayers.Clear();
-        _sortedLayers.AddRange(_layers);
-        _sortedLayers.Sort(ByLayerOrder);
-        foreach (var l in _sortedLayers) l.DrawLayer(g);
-        _dirty = false;
+        else InsertionSort(_sorted, RendererOrder.Instance);
+    }
+
+    void SortLayers()
+    {
+        if (_layersDirty)
+        {
+            _sortedLayers.Clear();
+            _sortedLayers.AddRange(_layers);
+            _sortedLayers.Sort(LayerOrder.Instance);
+            _layersDirty = false;
+        }
+        else InsertionSort(_sortedLayers, LayerOrder.Instance);
+    }
+
+    static void InsertionSort<T>(List<T> list, IComparer<T> order)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            if (order.Compare(list[j], item) <= 0) continue;
+            while (j >= 0 && order.Compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     internal bool IsDirty => _dirty;

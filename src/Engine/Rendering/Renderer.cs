@@ -7,8 +7,9 @@ namespace Engine.Rendering;
 public abstract class Renderer : Component
 {
     internal long _enableSerial;
+    internal bool _drawFailed;
 
-    /// <summary>Sorting layer: higher layers draw above lower ones.</summary>
+    /// <summary>Sorting layer: higher layers draw above lower ones (see <see cref="SortingLayers"/>).</summary>
     public int SortingLayer { get; set; }
     public int SortingOrder { get; set; }
     public bool Visible { get; set; } = true;

@@ -2,7 +2,12 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>What a sprite is drawn with this time.</summary>
+/// <summary>
+/// What a sprite is drawn with this time. <see cref="FlipX"/>/<see cref="FlipY"/> say the sprite is
+/// shown mirrored: the caller mirrors the transform about the pivot (see
+/// <see cref="SpriteDrawing.DrawSprite"/>), so sprites draw as if unflipped and may read the flags
+/// only to keep something readable (a number on a shirt) the right way round.
+/// </summary>
 public readonly record struct SpriteDrawArgs(Color Tint, float Time, bool FlipX = false, bool FlipY = false);
 
 /// <summary>

@@ -1,0 +1,51 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// Sampled sound held in memory: mono or interleaved stereo float PCM in [-1, 1], with a loop
+/// region used when a source plays it looping (the whole clip unless given).
+/// </summary>
+public sealed class AudioClip
+{
+    internal readonly float[] Data;
+
+    /// <param name="samples">Interleaved samples; the array is kept, not copied.</param>
+    /// <param name="loopEnd">Frame after the last looped frame; -1 for the end of the clip.</param>
+    public AudioClip(string name, float[] samples, int channels, int sampleRate, int loopStart = 0, int loopEnd = -1)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(samples);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, $"Clip '{name}': channels must be 1 or 2.");
+        if (sampleRate < 8000 || sampleRate > 192000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Clip '{name}': sample rate must be 8000..192000 Hz.");
+        if (samples.Length == 0 || samples.Length % channels != 0)
+            throw new ArgumentException($"Clip '{name}': needs at least one frame and a whole number of frames ({samples.Length} samples, {channels} channels).", nameof(samples));
+        int frames = samples.Length / channels;
+        if (loopEnd < 0) loopEnd = frames;
+        if (loopStart < 0 || loopEnd > frames || loopEnd <= loopStart)
+            throw new ArgumentOutOfRangeException(nameof(loopStart), $"Clip '{name}': loop {loopStart}..{loopEnd} is outside 0..{frames}.");
+        for (int i = 0; i < samples.Length; i++)
+            if (!float.IsFinite(samples[i])) throw new ArgumentException($"Clip '{name}': sample {i} is not a finite number.", nameof(samples));
+        Name = name;
+        Data = samples;
+        Channels = channels;
+        SampleRate = sampleRate;
+        Frames = frames;
+        LoopStart = loopStart;
+        LoopEnd = loopEnd;
+    }
+
+    public static AudioClip Mono(string name, float[] samples, int sampleRate) => new(name, samples, 1, sampleRate);
+
+    public string Name { get; }
+    public int Channels { get; }
+    public int SampleRate { get; }
+    /// <summary>Length in frames (samples per channel).</summary>
+    public int Frames { get; }
+    /// <summary>Length in seconds.</summary>
+    public float Length => Frames / (float)SampleRate;
+    public int LoopStart { get; }
+    public int LoopEnd { get; }
+    /// <summary>Interleaved samples.</summary>
+    public ReadOnlySpan<float> Samples => Data;
+
+    public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A static sprite drawn once into a render texture at the pixel scale it is shown at, then drawn
+/// as that texture. The texture is drawn larger than needed (<see cref="SpriteCache.Supersample"/>)
+/// and mipmapped, which keeps its edges smooth (render textures have no multisampling). It is
+/// drawn again when the sprite is shown more than 20 % larger than cached, or far smaller.
+/// Headless graphics draw nothing and create no texture. The sprite is drawn with a white tint
+/// and the tint is applied to the texture.
+/// </summary>
+public sealed class CachedSprite
+{
+    /// <summary>
+    /// Art pixels kept around the sprite's bounds (4 plus 8 % of its larger side), for outlines
+    /// and shadows that reach past them; art beyond that is cut off.
+    /// </summary>
+    public float Padding => 4f + 0.08f * MathF.Max(Sprite.Size.X, Sprite.Size.Y);
+    const float GrowThreshold = 1.2f;
+    const float ShrinkThreshold = 4f;
+    const int MaxTextureSize = 2048;
+
+    TextureHandle? _texture;
+    IGraphics? _owner;
+
+    public CachedSprite(Sprite sprite) => Sprite = sprite;
+
+    public Sprite Sprite { get; }
+    public TextureHandle? Texture => _texture;
+    /// <summary>Surface pixels per art pixel the texture was drawn for (before supersampling); 0 = none yet.</summary>
+    public float CachedScale { get; private set; }
+    /// <summary>How many times the texture has been drawn.</summary>
+    public int Renders { get; private set; }
+
+    /// <summary>The scale the current transform shows art at: surface pixels per art pixel.</summary>
+    public static float ScaleOf(in Matrix3x2 m) => MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+
+    public void Draw(IGraphics g, in SpriteDrawArgs args)
+    {
+        if (g.IsHeadless) return;
+        float needed = ScaleOf(g.Transform);
+        if (needed <= 1e-4f) return;
+        if (_texture == null || _owner != g || needed > CachedScale * GrowThreshold || needed * ShrinkThreshold < CachedScale)
+            Render(g, needed * 1.1f);
+        if (_texture == null || !_texture.IsValid) return;
+        var b = Sprite.Bounds;
+        float k = CachedScale * SpriteCache.Supersample;
+        float pad = Padding;
+        var dest = new Rect(b.X - pad, b.Y - pad, _texture.Width / k, _texture.Height / k);
+        g.DrawTexture(_texture, new Rect(0, 0, _texture.Width, _texture.Height), dest, args.Tint);
+    }
+
+    void Render(IGraphics g, float scale)
+    {
+        if (_owner == g && _texture != null) g.ReleaseTexture(_texture);
+        _owner = g;
+        var b = Sprite.Bounds;
+        float ss = SpriteCache.Supersample;
+        float pad = Padding;
+        float extent = MathF.Max(b.Width, b.Height) + 2 * pad;
+        scale = MathF.Min(scale, MaxTextureSize / (extent * ss));
+        float k = scale * ss;
+        int w = Math.Max(1, (int)MathF.Ceiling((b.Width + 2 * pad) * k));
+        int h = Math.Max(1, (int)MathF.Ceiling((b.Height + 2 * pad) * k));
+        _texture = g.CreateRenderTexture(w, h, mipmaps: true);
+        CachedScale = scale;
+        Renders++;
+        if (!_texture.IsValid) return;
+        g.BeginRenderTexture(_texture);
+        g.Clear(Color.Clear);
+        g.PushTransform(Matrix3x2.CreateTranslation(pad - b.X, pad - b.Y) * Matrix3x2.CreateScale(k));
+        Sprite.Draw(g, new SpriteDrawArgs(Color.White, 0f));
+        g.PopTransform();
+        g.EndRenderTexture();
+    }
+
+    /// <summary>Frees the texture (it is drawn again when next needed).</summary>
+    public void Release()
+    {
+        if (_texture != null && _owner != null) _owner.ReleaseTexture(_texture);
+        _texture = null;
+        _owner = null;
+        CachedScale = 0;
+    }
+}
+
+/// <summary>The process-wide cache of static sprites drawn as textures.</summary>
+public static class SpriteCache
+{
+    static readonly Dictionary<Sprite, CachedSprite> Entries = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>How much larger than shown a cached texture is drawn (2 = four samples per pixel).</summary>
+    public static float Supersample { get; set; } = 2f;
+
+    public static int Count => Entries.Count;
+
+    public static CachedSprite For(Sprite sprite)
+    {
+        if (!Entries.TryGetValue(sprite, out var c)) Entries[sprite] = c = new CachedSprite(sprite);
+        return c;
+    }
+
+    /// <summary>Draws a static sprite through the cache (dynamic sprites are drawn directly).</summary>
+    public static void Draw(IGraphics g, Sprite sprite, in SpriteDrawArgs args)
+    {
+        if (sprite.IsStatic) For(sprite).Draw(g, args);
+        else sprite.Draw(g, args);
+    }
+
+    /// <summary>Frees every cached texture (the host calls this before the window closes).</summary>
+    public static void ReleaseAll()
+    {
+        foreach (var c in Entries.Values) c.Release();
+        Entries.Clear();
+    }
+}
+
+/// <summary>Sprite drawing shared by world renderers and interface images.</summary>
+public static class SpriteDrawing
+{
+    /// <summary>
+    /// Draws <paramref name="sprite"/> at the origin of the current transform, mirrored about its
+    /// pivot for <see cref="SpriteDrawArgs.FlipX"/>/<see cref="SpriteDrawArgs.FlipY"/>; with
+    /// <paramref name="cache"/>, static sprites come from the <see cref="SpriteCache"/>.
+    /// </summary>
+    public static void DrawSprite(this IGraphics g, Sprite sprite, in SpriteDrawArgs args, bool cache = false)
+    {
+        bool flip = args.FlipX || args.FlipY;
+        if (flip) g.PushTransform(Matrix3x2.CreateScale(args.FlipX ? -1f : 1f, args.FlipY ? -1f : 1f));
+        if (cache && sprite.IsStatic) SpriteCache.For(sprite).Draw(g, args);
+        else sprite.Draw(g, args);
+        if (flip) g.PopTransform();
+    }
+
+    /// <summary>Draws <paramref name="sprite"/> stretched so its bounds fill <paramref name="rect"/> (interface images).</summary>
+    public static void DrawSpriteInRect(this IGraphics g, Sprite sprite, Rect rect, in SpriteDrawArgs args, bool cache = false)
+    {
+        var b = sprite.Bounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        float sx = rect.Width / b.Width, sy = rect.Height / b.Height;
+        var m = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateTranslation(rect.X - b.X * sx, rect.Y - b.Y * sy);
+        g.PushTransform(m);
+        g.DrawSprite(sprite, args, cache);
+        g.PopTransform();
+    }
+
+    /// <summary>True when the art bounds under <paramref name="m"/> touch the canvas (with a margin).</summary>
+    public static bool TouchesCanvas(in Matrix3x2 m, Rect bounds, float margin = 32f)
+    {
+        var a = Vector2.Transform(new Vector2(bounds.X, bounds.Y), m);
+        var b = Vector2.Transform(new Vector2(bounds.Right, bounds.Y), m);
+        var c = Vector2.Transform(new Vector2(bounds.X, bounds.Bottom), m);
+        var d = Vector2.Transform(new Vector2(bounds.Right, bounds.Bottom), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return max.X >= -margin && max.Y >= -margin && min.X <= Screen.ReferenceWidth + margin && min.Y <= Screen.ReferenceHeight + margin;
+    }
+}

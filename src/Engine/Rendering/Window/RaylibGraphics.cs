@@ -1,0 +1,847 @@
+using System.Numerics;
+using Raylib_cs;
+using RBlend = Raylib_cs.BlendMode;
+using RColor = Raylib_cs.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// <see cref="IGraphics"/> on raylib. The transform stack lives here (as <see cref="Matrix3x2"/>)
+/// and is loaded into rlgl's vertex transform before each draw, so every shape, texture and glyph
+/// follows it; curve segment counts follow the on-screen size. Colours are premultiplied on the
+/// way in and blended as premultiplied alpha everywhere, so render textures composite without
+/// dark fringes. Render textures have no multisampling: draw into them larger and scale down
+/// (the sprite cache does) to keep edges smooth.
+/// </summary>
+public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
+{
+    const int Triangles = 0x0004;
+
+    struct Target
+    {
+        public RenderTexture2D Rt;
+        public bool Mipmaps;
+        public bool Live;
+    }
+
+    readonly record struct IntRect(int X, int Y, int W, int H)
+    {
+        public IntRect Intersect(IntRect o)
+        {
+            int x0 = Math.Max(X, o.X), y0 = Math.Max(Y, o.Y);
+            int x1 = Math.Min(X + W, o.X + o.W), y1 = Math.Min(Y + H, o.Y + o.H);
+            return new IntRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
+
+    struct Surface
+    {
+        public int Target;      // -1 = the window, -2 = an invalid target (drawing is dropped)
+        public bool FrameBase;  // the frame's own surface (the window, or the supersampled canvas)
+        public int BaseDepth;
+        public int BaseClip;
+        public IntRect Full;
+        public bool Discard => Target == -2;
+    }
+
+    readonly List<Target> _targets = new();
+    readonly List<Font> _fonts = new();
+    readonly Dictionary<(string, int), FontHandle> _fontCache = new();
+    readonly EngineLog? _log;
+    Matrix3x2[] _stack = new Matrix3x2[64];
+    IntRect[] _clips = new IntRect[32];
+    Surface[] _surfaces = new Surface[8];
+    BlendMode[] _blends = new BlendMode[16];
+    int _depth, _clipCount, _surfaceCount, _blendCount;
+    float _scale = 1f;
+    bool _inFrame, _pushed, _dirty = true, _warnedBalance;
+    uint _white;
+    bool _defaultFontReady;
+    int _canvasSlot = -1;
+    (int X, int Y, int W, int H) _canvasRect;
+
+    public RaylibGraphics(EngineLog? log = null)
+    {
+        _log = log;
+        _stack[0] = Matrix3x2.Identity;
+    }
+
+    public bool IsHeadless => false;
+    public Matrix3x2 Transform => _stack[_depth];
+    public int TransformDepth => _depth;
+    public int ClipDepth => _clipCount;
+    public int LiveRenderTextures { get; private set; }
+    /// <summary>True when the last frame was drawn into a canvas twice the window's resolution and scaled down.</summary>
+    public bool Supersampled { get; private set; }
+
+    bool Ready => _surfaceCount > 0 && !_surfaces[_surfaceCount - 1].Discard;
+
+    // ---- frame ----
+
+    /// <summary>
+    /// Starts drawing a frame (call between BeginDrawing and EndDrawing). With
+    /// <paramref name="supersample"/> the canvas is drawn into a texture of twice the window's
+    /// resolution and scaled down into the letterbox at <see cref="EndFrame"/>: anti-aliasing
+    /// where the window has no working multisampling.
+    /// </summary>
+    public void BeginFrame(in LetterboxFit fit, bool supersample = false)
+    {
+        if (_white == 0) _white = Rlgl.GetTextureIdDefault();
+        _inFrame = true;
+        _depth = 0;
+        _clipCount = 0;
+        _blendCount = 0;
+        var (x, y, w, h) = fit.CanvasPixels;
+        _canvasRect = (x, y, w, h);
+        Supersampled = supersample && EnsureCanvasTarget(2 * w, 2 * h);
+        _surfaceCount = 1;
+        if (Supersampled)
+        {
+            _stack[0] = Matrix3x2.CreateScale(2f * w / Screen.ReferenceWidth, 2f * h / Screen.ReferenceHeight);
+            _surfaces[0] = new Surface { Target = _canvasSlot, FrameBase = true, Full = new IntRect(0, 0, 2 * w, 2 * h) };
+            RL.BeginTextureMode(_targets[_canvasSlot].Rt);
+        }
+        else
+        {
+            _stack[0] = fit.CanvasToWindowMatrix;
+            _surfaces[0] = new Surface { Target = -1, FrameBase = true, Full = new IntRect(x, y, w, h) };
+        }
+        UpdateScale();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(RBlend.AlphaPremultiply);
+        Rlgl.PushMatrix();
+        _pushed = true;
+        _dirty = true;
+        ApplyClip();
+    }
+
+    bool EnsureCanvasTarget(int w, int h)
+    {
+        if (_canvasSlot >= 0)
+        {
+            var t = _targets[_canvasSlot];
+            if (t.Live && t.Rt.Texture.Width == w && t.Rt.Texture.Height == h) return true;
+            ReleaseTexture(new TextureHandle(_canvasSlot + 1, w, h));
+            _canvasSlot = -1;
+        }
+        var handle = CreateRenderTexture(w, h);
+        if (!handle.IsValid) return false;
+        _canvasSlot = handle.Id - 1;
+        return true;
+    }
+
+    /// <summary>Flushes the frame's drawing; unbalanced render-texture, clip and transform pushes are closed.</summary>
+    public void EndFrame()
+    {
+        if (!_inFrame) return;
+        if (_surfaceCount > 1)
+        {
+            Warn("A render texture was still open at the end of the frame.");
+            while (_surfaceCount > 1) EndRenderTexture();
+        }
+        Rlgl.DrawRenderBatchActive();
+        RL.EndScissorMode();
+        if (_pushed) { Rlgl.PopMatrix(); _pushed = false; }
+        Rlgl.SetBlendMode(RBlend.AlphaPremultiply);
+        if (Supersampled)
+        {
+            RL.EndTextureMode();
+            var tex = _targets[_canvasSlot].Rt.Texture;
+            var (x, y, w, h) = _canvasRect;
+            RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RColor.White);
+            Rlgl.DrawRenderBatchActive();
+        }
+        _surfaceCount = 0;
+        _depth = 0;
+        _clipCount = 0;
+        _inFrame = false;
+    }
+
+    /// <summary>
+    /// Whether the window's multisampling really smooths edges: draws a slanted edge into the
+    /// back buffer and looks for blended pixels. Call between BeginDrawing and EndDrawing.
+    /// </summary>
+    public static bool ProbeMultisampling()
+    {
+        RL.ClearBackground(RColor.Black);
+        RL.DrawTriangle(new Vector2(2, 2), new Vector2(9, 60), new Vector2(60, 50), RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        var img = RL.LoadImageFromScreen();
+        bool blended = false;
+        for (int y = 0; y < Math.Min(64, img.Height) && !blended; y++)
+            for (int x = 0; x < Math.Min(64, img.Width); x++)
+            {
+                byte v = RL.GetImageColor(img, x, y).R;
+                if (v > 16 && v < 240) { blended = true; break; }
+            }
+        RL.UnloadImage(img);
+        RL.ClearBackground(RColor.Black);
+        return blended;
+    }
+
+    // ---- transforms, clips, blending ----
+
+    public void PushTransform(in Matrix3x2 m)
+    {
+        if (_depth + 1 >= _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+        _stack[_depth + 1] = m * _stack[_depth];
+        _depth++;
+        UpdateScale();
+        _dirty = true;
+    }
+
+    public void PopTransform()
+    {
+        int floor = _surfaceCount > 0 ? _surfaces[_surfaceCount - 1].BaseDepth : 0;
+        if (_depth <= floor) { Warn("PopTransform without a matching PushTransform."); return; }
+        _depth--;
+        UpdateScale();
+        _dirty = true;
+    }
+
+    void UpdateScale()
+    {
+        ref var m = ref _stack[_depth];
+        _scale = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22));
+    }
+
+    void Sync()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        ref var m = ref _stack[_depth];
+        float* f = stackalloc float[16];
+        f[0] = m.M11; f[1] = m.M12; f[2] = 0; f[3] = 0;
+        f[4] = m.M21; f[5] = m.M22; f[6] = 0; f[7] = 0;
+        f[8] = 0; f[9] = 0; f[10] = 1; f[11] = 0;
+        f[12] = m.M31; f[13] = m.M32; f[14] = 0; f[15] = 1;
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(f);
+    }
+
+    public void PushClip(Rect r)
+    {
+        if (_surfaceCount == 0) return;
+        ref var m = ref _stack[_depth];
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.Right, r.Y), m);
+        var c = Vector2.Transform(new Vector2(r.X, r.Bottom), m);
+        var d = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y);
+        var rect = new IntRect(x0, y0, (int)MathF.Ceiling(max.X) - x0, (int)MathF.Ceiling(max.Y) - y0);
+        rect = rect.Intersect(CurrentClip());
+        if (_clipCount == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
+        _clips[_clipCount++] = rect;
+        if (Ready) ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (_surfaceCount == 0) return;
+        if (_clipCount <= _surfaces[_surfaceCount - 1].BaseClip) { Warn("PopClip without a matching PushClip."); return; }
+        _clipCount--;
+        if (Ready) ApplyClip();
+    }
+
+    IntRect CurrentClip()
+    {
+        ref var s = ref _surfaces[_surfaceCount - 1];
+        return _clipCount > s.BaseClip ? _clips[_clipCount - 1] : s.Full;
+    }
+
+    void ApplyClip()
+    {
+        ref var s = ref _surfaces[_surfaceCount - 1];
+        if (_clipCount > s.BaseClip || s.FrameBase)
+        {
+            var c = CurrentClip();
+            RL.BeginScissorMode(c.X, c.Y, c.W, c.H);
+        }
+        else RL.EndScissorMode();
+    }
+
+    public void PushBlend(BlendMode mode)
+    {
+        if (_blendCount == _blends.Length) Array.Resize(ref _blends, _blends.Length * 2);
+        _blends[_blendCount++] = mode;
+        ApplyBlend(mode);
+    }
+
+    public void PopBlend()
+    {
+        if (_blendCount == 0) { Warn("PopBlend without a matching PushBlend."); return; }
+        _blendCount--;
+        ApplyBlend(_blendCount > 0 ? _blends[_blendCount - 1] : BlendMode.Normal);
+    }
+
+    static void ApplyBlend(BlendMode mode) =>
+        Rlgl.SetBlendMode(mode == BlendMode.Additive ? RBlend.AddColors : RBlend.AlphaPremultiply);
+
+    // ---- colours and curve detail ----
+
+    static RColor P(Color c)
+    {
+        int a = c.A;
+        return new RColor((byte)((c.R * a + 127) / 255), (byte)((c.G * a + 127) / 255), (byte)((c.B * a + 127) / 255), (byte)a);
+    }
+
+    /// <summary>Segments for an arc of <paramref name="sweep"/> degrees so that it strays under a quarter pixel from the true curve.</summary>
+    int Segments(float radius, float sweep)
+    {
+        float px = MathF.Abs(radius) * _scale;
+        int full = 12;
+        if (px > 1f)
+        {
+            float th = 2f * MathF.Acos(1f - MathF.Min(0.25f / px, 1f));
+            full = (int)MathF.Ceiling(MathF.Tau / th);
+        }
+        full = Math.Clamp(full, 12, 400);
+        return Math.Max(2, (int)MathF.Ceiling(full * Math.Clamp(MathF.Abs(sweep), 0f, 360f) / 360f));
+    }
+
+    static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    // ---- shapes ----
+
+    public void Clear(Color c)
+    {
+        if (!Ready) return;
+        ref var s = ref _surfaces[_surfaceCount - 1];
+        if (s.Target >= 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            RL.ClearBackground(P(c));
+            return;
+        }
+        // The window: only the canvas area (the scissor keeps the bars).
+        Rlgl.LoadIdentity();
+        _dirty = true;
+        RL.DrawRectangle(s.Full.X, s.Full.Y, s.Full.W, s.Full.H, P(c));
+    }
+
+    public void FillRect(Rect r, Color c)
+    {
+        if (!Ready || c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        Sync();
+        RL.DrawRectangleRec(R(r), P(c));
+    }
+
+    public void StrokeRect(Rect r, float thickness, Color c)
+    {
+        if (!Ready || c.A == 0 || thickness <= 0) return;
+        Sync();
+        RL.DrawRectangleLinesEx(R(r.Inflate(thickness * 0.5f)), thickness, P(c));
+    }
+
+    public void FillRoundedRect(Rect r, float radius, Color c)
+    {
+        if (!Ready || c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        float min = MathF.Min(r.Width, r.Height);
+        radius = MathF.Min(radius, min * 0.5f);
+        Sync();
+        if (radius * _scale < 0.5f) { RL.DrawRectangleRec(R(r), P(c)); return; }
+        RL.DrawRectangleRounded(R(r), 2f * radius / min, Math.Max(4, Segments(radius, 90)), P(c));
+    }
+
+    public void StrokeRoundedRect(Rect r, float radius, float thickness, Color c)
+    {
+        if (!Ready || c.A == 0 || thickness <= 0) return;
+        var inner = r.Inflate(-thickness * 0.5f);
+        if (inner.Width <= 0 || inner.Height <= 0) { FillRoundedRect(r.Inflate(thickness * 0.5f), radius + thickness * 0.5f, c); return; }
+        float min = MathF.Min(inner.Width, inner.Height);
+        float rad = Math.Clamp(radius - thickness * 0.5f, 0f, min * 0.5f);
+        Sync();
+        RL.DrawRectangleRoundedLinesEx(R(inner), 2f * rad / min, Math.Max(4, Segments(rad + thickness, 90)), thickness, P(c));
+    }
+
+    public void FillRectGradientV(Rect r, Color top, Color bottom) => Quad(r, top, top, bottom, bottom);
+    public void FillRectGradientH(Rect r, Color left, Color right) => Quad(r, left, right, right, left);
+
+    void Quad(Rect r, Color tl, Color tr, Color br, Color bl)
+    {
+        if (!Ready || r.Width <= 0 || r.Height <= 0) return;
+        Sync();
+        BeginTriangles(6);
+        Vertex(r.X, r.Y, P(tl)); Vertex(r.X, r.Bottom, P(bl)); Vertex(r.Right, r.Bottom, P(br));
+        Vertex(r.X, r.Y, P(tl)); Vertex(r.Right, r.Bottom, P(br)); Vertex(r.Right, r.Y, P(tr));
+        EndTriangles();
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color c)
+    {
+        if (!Ready || c.A == 0 || radius <= 0) return;
+        Sync();
+        RL.DrawCircleSector(center, radius, 0, 360, Segments(radius, 360), P(c));
+    }
+
+    public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer)
+    {
+        if (!Ready || radius <= 0 || (inner.A == 0 && outer.A == 0)) return;
+        Sync();
+        int n = Segments(radius, 360);
+        var ci = P(inner);
+        var co = P(outer);
+        BeginTriangles(n * 3);
+        float step = MathF.Tau / n;
+        var prev = center + new Vector2(radius, 0);
+        for (int i = 1; i <= n; i++)
+        {
+            var (s, k) = MathF.SinCos(i * step);
+            var p = center + new Vector2(k * radius, s * radius);
+            Vertex(center.X, center.Y, ci);
+            Vertex(prev.X, prev.Y, co);
+            Vertex(p.X, p.Y, co);
+            prev = p;
+        }
+        EndTriangles();
+    }
+
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Color c)
+    {
+        if (!Ready || c.A == 0 || thickness <= 0 || radius <= 0) return;
+        float outer = radius + thickness * 0.5f;
+        Sync();
+        RL.DrawRing(center, MathF.Max(0f, radius - thickness * 0.5f), outer, 0, 360, Segments(outer, 360), P(c));
+    }
+
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color c)
+    {
+        if (!Ready || c.A == 0 || outerRadius <= 0 || startAngle == endAngle) return;
+        Sync();
+        RL.DrawRing(center, MathF.Max(0f, innerRadius), outerRadius, startAngle, endAngle, Segments(outerRadius, endAngle - startAngle), P(c));
+    }
+
+    public void FillEllipse(Vector2 center, float radiusX, float radiusY, Color c)
+    {
+        if (!Ready || c.A == 0 || radiusX <= 0 || radiusY <= 0) return;
+        Sync();
+        int n = Segments(MathF.Max(radiusX, radiusY), 360);
+        var col = P(c);
+        BeginTriangles(n * 3);
+        RlglFast.Color4ub(col.R, col.G, col.B, col.A);
+        float step = MathF.Tau / n;
+        var prev = center + new Vector2(radiusX, 0);
+        for (int i = 1; i <= n; i++)
+        {
+            var (s, k) = MathF.SinCos(i * step);
+            var p = center + new Vector2(k * radiusX, s * radiusY);
+            RlglFast.Vertex2f(center.X, center.Y);
+            RlglFast.Vertex2f(prev.X, prev.Y);
+            RlglFast.Vertex2f(p.X, p.Y);
+            prev = p;
+        }
+        EndTriangles();
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        if (!Ready || color.A == 0) return;
+        Sync();
+        RL.DrawTriangle(a, b, c, P(color));
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color c)
+    {
+        if (!Ready || c.A == 0 || points.Length < 3) return;
+        Sync();
+        fixed (Vector2* p = points) RL.DrawTriangleFan(p, points.Length, P(c));
+    }
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors)
+    {
+        if (!Ready || points.Length < 3 || colors.Length == 0) return;
+        Sync();
+        int last = colors.Length - 1;
+        var c0 = P(colors[0]);
+        BeginTriangles((points.Length - 2) * 3);
+        for (int i = 1; i < points.Length - 1; i++)
+        {
+            Vertex(points[0].X, points[0].Y, c0);
+            Vertex(points[i].X, points[i].Y, P(colors[Math.Min(i, last)]));
+            Vertex(points[i + 1].X, points[i + 1].Y, P(colors[Math.Min(i + 1, last)]));
+        }
+        EndTriangles();
+    }
+
+    public void Line(Vector2 a, Vector2 b, float thickness, Color c)
+    {
+        if (!Ready || c.A == 0 || thickness <= 0) return;
+        Sync();
+        RL.DrawLineEx(a, b, thickness, P(c));
+    }
+
+    public void FillRoundedRectGradientV(Rect r, float radius, Color top, Color bottom)
+    {
+        if (!Ready || r.Width <= 0 || r.Height <= 0) return;
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
+        int n = Math.Max(2, Segments(radius, 90));
+        Span<Vector2> rim = stackalloc Vector2[4 * (n + 1)];
+        Contour(r, radius, n, rim);
+        Sync();
+        var center = r.Center;
+        var cc = P(Color.Lerp(top, bottom, 0.5f));
+        BeginTriangles(rim.Length * 3);
+        for (int i = 0; i < rim.Length; i++)
+        {
+            var a = rim[i];
+            var b = rim[i + 1 == rim.Length ? 0 : i + 1];
+            Vertex(center.X, center.Y, cc);
+            Vertex(a.X, a.Y, P(Color.Lerp(top, bottom, (a.Y - r.Y) / r.Height)));
+            Vertex(b.X, b.Y, P(Color.Lerp(top, bottom, (b.Y - r.Y) / r.Height)));
+        }
+        EndTriangles();
+    }
+
+    public void FillSoftRoundedRect(Rect r, float radius, float softness, Color c)
+    {
+        if (!Ready || c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        if (softness * _scale < 0.5f) { FillRoundedRect(r, radius, c); return; }
+        float half = softness * 0.5f;
+        float inset = MathF.Min(half, MathF.Min(r.Width, r.Height) * 0.5f - 0.01f);
+        var inner = r.Inflate(-inset);
+        var outer = r.Inflate(half);
+        float innerRadius = Math.Clamp(radius - inset, 0f, MathF.Min(inner.Width, inner.Height) * 0.5f);
+        float outerRadius = innerRadius + inset + half;
+        int n = Math.Max(2, Segments(outerRadius, 90));
+        Span<Vector2> a = stackalloc Vector2[4 * (n + 1)];
+        Span<Vector2> b = stackalloc Vector2[4 * (n + 1)];
+        Contour(inner, innerRadius, n, a);
+        Contour(outer, outerRadius, n, b);
+        Sync();
+        var solid = P(c);
+        var clear = new RColor(0, 0, 0, 0);
+        var center = r.Center;
+        BeginTriangles(a.Length * 9);
+        for (int i = 0; i < a.Length; i++)
+        {
+            int j = i + 1 == a.Length ? 0 : i + 1;
+            Vertex(center.X, center.Y, solid);
+            Vertex(a[i].X, a[i].Y, solid);
+            Vertex(a[j].X, a[j].Y, solid);
+            // The fading band, ordered so the colour changes twice per segment.
+            Vertex(a[i].X, a[i].Y, solid);
+            Vertex(a[j].X, a[j].Y, solid);
+            Vertex(b[j].X, b[j].Y, clear);
+            Vertex(b[j].X, b[j].Y, clear);
+            Vertex(b[i].X, b[i].Y, clear);
+            Vertex(a[i].X, a[i].Y, solid);
+        }
+        EndTriangles();
+    }
+
+    /// <summary>The outline of a rounded rectangle, clockwise on screen from the top-left corner's arc.</summary>
+    static void Contour(Rect r, float radius, int perCorner, Span<Vector2> into)
+    {
+        int k = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var c = corner switch
+            {
+                0 => new Vector2(r.X + radius, r.Y + radius),
+                1 => new Vector2(r.Right - radius, r.Y + radius),
+                2 => new Vector2(r.Right - radius, r.Bottom - radius),
+                _ => new Vector2(r.X + radius, r.Bottom - radius),
+            };
+            float start = MathF.PI + corner * MathF.PI * 0.5f;
+            for (int i = 0; i <= perCorner; i++)
+            {
+                var (s, co) = MathF.SinCos(start + i * (MathF.PI * 0.5f) / perCorner);
+                into[k++] = c + new Vector2(co * radius, s * radius);
+            }
+        }
+    }
+
+    void BeginTriangles(int vertices)
+    {
+        // Reserve the room up front, so the per-vertex calls below never flush the batch.
+        Rlgl.CheckRenderBatchLimit(vertices + 8);
+        Rlgl.SetTexture(_white);
+        Rlgl.Begin(Triangles);
+        _lastColor = 0x00FFFFFF;   // no colour set yet in this primitive
+    }
+
+    static void EndTriangles()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    uint _lastColor;
+
+    void Vertex(float x, float y, RColor c)
+    {
+        uint packed = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+        if (packed != _lastColor)
+        {
+            _lastColor = packed;
+            RlglFast.Color4ub(c.R, c.G, c.B, c.A);
+        }
+        RlglFast.Vertex2f(x, y);
+    }
+
+    // ---- render textures ----
+
+    public TextureHandle CreateRenderTexture(int width, int height) => CreateRenderTexture(width, height, false);
+
+    public TextureHandle CreateRenderTexture(int width, int height, bool mipmaps)
+    {
+        width = Math.Clamp(width, 1, 4096);
+        height = Math.Clamp(height, 1, 4096);
+        // Loading a framebuffer binds and then unbinds it: flush what is batched for the current
+        // surface first and bind that surface again afterwards.
+        bool inFrame = _surfaceCount > 0;
+        if (inFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (_pushed) { Rlgl.PopMatrix(); _pushed = false; }
+        }
+        var rt = RL.LoadRenderTexture(width, height);
+        if (inFrame) RebindTopSurface();
+        if (rt.Id == 0 || rt.Texture.Id == 0)
+        {
+            Warn($"Render texture {width}x{height} could not be created.");
+            return new TextureHandle(0, width, height);
+        }
+        RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets.Add(new Target { Rt = rt, Mipmaps = mipmaps, Live = true });
+        LiveRenderTextures++;
+        return new TextureHandle(_targets.Count, width, height);
+    }
+
+    bool TryTarget(TextureHandle t, out int slot)
+    {
+        slot = t.Id - 1;
+        return slot >= 0 && slot < _targets.Count && _targets[slot].Live;
+    }
+
+    public void BeginRenderTexture(TextureHandle target)
+    {
+        bool ok = TryTarget(target, out int slot);
+        if (!ok) Warn("BeginRenderTexture on a texture that is not a live render texture; drawing is dropped.");
+        if (_surfaceCount == _surfaces.Length) Array.Resize(ref _surfaces, _surfaces.Length * 2);
+        if (ok)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (_pushed) { Rlgl.PopMatrix(); _pushed = false; }
+            RL.EndScissorMode();
+            RL.BeginTextureMode(_targets[slot].Rt);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.PushMatrix();
+            _pushed = true;
+        }
+        if (_depth + 1 >= _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+        _stack[++_depth] = Matrix3x2.Identity;
+        UpdateScale();
+        _dirty = true;
+        _surfaces[_surfaceCount++] = new Surface
+        {
+            Target = ok ? slot : -2,
+            BaseDepth = _depth,
+            BaseClip = _clipCount,
+            Full = new IntRect(0, 0, target.Width, target.Height),
+        };
+    }
+
+    public void EndRenderTexture()
+    {
+        if (_surfaceCount == 0 || _surfaces[_surfaceCount - 1].FrameBase)
+        {
+            Warn("EndRenderTexture without a matching BeginRenderTexture.");
+            return;
+        }
+        var s = _surfaces[--_surfaceCount];
+        _depth = s.BaseDepth - 1;
+        _clipCount = s.BaseClip;
+        UpdateScale();
+        _dirty = true;
+        if (s.Discard) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_pushed) { Rlgl.PopMatrix(); _pushed = false; }
+        RL.EndTextureMode();
+        var t = _targets[s.Target];
+        if (t.Mipmaps)
+        {
+            var tex = t.Rt.Texture;
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+            t.Rt.Texture = tex;
+            _targets[s.Target] = t;
+        }
+        RebindTopSurface();
+    }
+
+    /// <summary>Binds whatever surface is on top again (an outer render texture, or the window).</summary>
+    void RebindTopSurface()
+    {
+        for (int i = _surfaceCount - 1; i >= 0; i--)
+        {
+            if (_surfaces[i].Discard) continue;
+            if (_surfaces[i].Target >= 0) RL.BeginTextureMode(_targets[_surfaces[i].Target].Rt);
+            Rlgl.PushMatrix();
+            _pushed = true;
+            if (Ready) ApplyClip();
+            break;
+        }
+    }
+
+    public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint)
+    {
+        if (!Ready || tint.A == 0 || !TryTarget(texture, out int slot)) return;
+        var tex = _targets[slot].Rt.Texture;
+        // Render textures are stored bottom-up: address the source y down and flip it here.
+        var src = new Rectangle(source.X, tex.Height - source.Y - source.Height, source.Width, -source.Height);
+        Sync();
+        RL.DrawTexturePro(tex, src, R(destination), Vector2.Zero, 0f, P(tint));
+    }
+
+    public void ReleaseTexture(TextureHandle texture)
+    {
+        if (!TryTarget(texture, out int slot)) return;
+        var t = _targets[slot];
+        RL.UnloadRenderTexture(t.Rt);
+        t.Live = false;
+        _targets[slot] = t;
+        LiveRenderTextures--;
+    }
+
+    // ---- fonts ----
+
+    /// <summary>
+    /// The codepoints a font is rasterised with (those the file has): Basic Latin, Latin-1
+    /// Supplement, Latin Extended-A and common punctuation and symbols.
+    /// </summary>
+    public static IReadOnlyList<int> WantedCodepoints { get; } = BuildCodepoints();
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 383; c++) list.Add(c);
+        list.AddRange(new[]
+        {
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2020, 0x2022, 0x2026, 0x2030,
+            0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E, 0x2248, 0x2260,
+            0x2264, 0x2265, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CF, 0x2605, 0x2606, 0x2665, 0x266A,
+            0x2713, 0x2714, 0x2715, 0x2716, 0x2764,
+        });
+        return list.ToArray();
+    }
+
+    public FontHandle LoadFont(string path, int rasterSize)
+    {
+        rasterSize = Math.Clamp(rasterSize, 8, 256);
+        string full = Path.GetFullPath(path);
+        if (_fontCache.TryGetValue((full, rasterSize), out var cached)) return cached;
+        var file = Text.FontMetrics.TryLoad(full);
+        Font font = default;
+        bool ok = false;
+        if (file != null)
+        {
+            var cps = new List<int>(WantedCodepoints.Count);
+            foreach (var cp in WantedCodepoints) if (file.HasGlyph(cp) || cp == '?') cps.Add(cp);
+            font = RL.LoadFontEx(full, rasterSize, cps.ToArray(), cps.Count);
+            ok = font.Texture.Id != 0 && font.GlyphCount > 0;
+        }
+        if (ok)
+        {
+            Premultiply(font.Texture);
+            var tex = font.Texture;
+            RL.GenTextureMipmaps(ref tex);
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+            font.Texture = tex;
+        }
+        else
+        {
+            Warn(File.Exists(full) ? $"Font '{path}' could not be loaded; using the built-in font." : $"Font file '{path}' not found; using the built-in font.");
+            font = DefaultFont();
+        }
+        _fonts.Add(font);
+        var handle = new FontHandle(_fonts.Count, path, rasterSize) { Metrics = file };
+        _fontCache[(full, rasterSize)] = handle;
+        return handle;
+    }
+
+    Font DefaultFont()
+    {
+        var f = RL.GetFontDefault();
+        if (!_defaultFontReady && f.Texture.Id != 0)
+        {
+            _defaultFontReady = true;
+            Premultiply(f.Texture);
+        }
+        return f;
+    }
+
+    /// <summary>Rewrites a glyph atlas (white with coverage in alpha) as premultiplied alpha.</summary>
+    static void Premultiply(Texture2D texture)
+    {
+        var img = RL.LoadImageFromTexture(texture);
+        if (img.Data == null) return;
+        byte* p = (byte*)img.Data;
+        int n = img.Width * img.Height;
+        if (img.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            for (int i = 0; i < n; i++) p[2 * i] = (byte)(p[2 * i] * p[2 * i + 1] / 255);
+        }
+        else if (img.Format == PixelFormat.UncompressedR8G8B8A8)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int a = p[4 * i + 3];
+                p[4 * i] = (byte)(p[4 * i] * a / 255);
+                p[4 * i + 1] = (byte)(p[4 * i + 1] * a / 255);
+                p[4 * i + 2] = (byte)(p[4 * i + 2] * a / 255);
+            }
+        }
+        else
+        {
+            RL.UnloadImage(img);
+            return;
+        }
+        RL.UpdateTexture(texture, img.Data);
+        RL.UnloadImage(img);
+    }
+
+    public void DrawGlyph(FontHandle font, int codepoint, Vector2 position, float size, Color c)
+    {
+        if (!Ready || c.A == 0 || size <= 0 || font.Id <= 0 || font.Id > _fonts.Count) return;
+        if (codepoint <= 32 || codepoint == 0xA0 || (codepoint >= 0x2000 && codepoint <= 0x200B) || codepoint == 0x3000) return;
+        Sync();
+        RL.DrawTextCodepoint(_fonts[font.Id - 1], codepoint, position, size, P(c));
+    }
+
+    // ---- upkeep ----
+
+    void Warn(string message)
+    {
+        if (message.StartsWith("Pop", StringComparison.Ordinal) || message.StartsWith("EndRender", StringComparison.Ordinal))
+        {
+            if (_warnedBalance) return;
+            _warnedBalance = true;
+        }
+        if (_log != null) _log.Warning(message);
+        else if (EngineCore.HasCurrent) EngineCore.Current.Log.Warning(message);
+    }
+
+    /// <summary>Frees every render texture and font (call before the window closes).</summary>
+    public void Dispose()
+    {
+        for (int i = 0; i < _targets.Count; i++)
+        {
+            var t = _targets[i];
+            if (!t.Live) continue;
+            RL.UnloadRenderTexture(t.Rt);
+            t.Live = false;
+            _targets[i] = t;
+        }
+        LiveRenderTextures = 0;
+        var def = RL.GetFontDefault();
+        foreach (var f in _fonts)
+            if (f.Texture.Id != 0 && f.Texture.Id != def.Texture.Id) RL.UnloadFont(f);
+        _fonts.Clear();
+        _fontCache.Clear();
+    }
+}

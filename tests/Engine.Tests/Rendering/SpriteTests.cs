@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine.Rendering;
+using Xunit;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class SpriteTests : EngineTest
+{
+    sealed class ProbeSprite : Sprite
+    {
+        readonly bool _static;
+        public ProbeSprite(bool isStatic = true) : base("probe", new Vector2(100, 50), new Vector2(0.5f, 1f)) => _static = isStatic;
+        public override bool IsStatic => _static;
+        public List<(Matrix3x2 Transform, SpriteDrawArgs Args)> Draws { get; } = new();
+        public override void Draw(IGraphics g, in SpriteDrawArgs args)
+        {
+            Draws.Add((g.Transform, args));
+            g.FillRect(Bounds, Color.White);
+        }
+    }
+
+    public SpriteTests() => new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+
+    SpriteRenderer Place(Sprite sprite, Vector3 at, Action<SpriteRenderer>? setup = null)
+    {
+        var o = new SceneObject("s");
+        o.Transform.LocalPosition = at;
+        return o.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; setup?.Invoke(r); });
+    }
+
+    [Theory]
+    [InlineData(false, false, 1f, 1f)]
+    [InlineData(true, false, -1f, 1f)]
+    [InlineData(false, true, 1f, -1f)]
+    [InlineData(true, true, -1f, -1f)]
+    public void Sprites_draw_at_their_object_in_art_pixels_mirrored_about_the_pivot(bool flipX, bool flipY, float sx, float sy)
+    {
+        var sprite = new ProbeSprite();
+        Place(sprite, new Vector3(1, 2, 0), r => { r.FlipX = flipX; r.FlipY = flipY; r.Color = Color.Red; });
+        Host.Step();
+        var (m, args) = Assert.Single(sprite.Draws);
+        Assert.Equal(new Vector2(540 + 192, 960 - 2 * 192), m.Translation);
+        Assert.Equal(sx, m.M11, 4);
+        Assert.Equal(sy, m.M22, 4);
+        Assert.Equal(Color.Red, args.Tint);
+        Assert.Equal((flipX, flipY), (args.FlipX, args.FlipY));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(3.2f, 0f, true)]
+    [InlineData(3.6f, 0f, false)]
+    [InlineData(0f, -5.3f, true)]
+    [InlineData(0f, 5.6f, false)]
+    public void Sprites_off_the_canvas_are_skipped(float x, float y, bool drawn)
+    {
+        var sprite = new ProbeSprite();
+        Place(sprite, new Vector3(x, y, 0));
+        Host.Step();
+        Assert.Equal(drawn, sprite.Draws.Count == 1);
+    }
+
+    [Fact]
+    public void Only_animated_sprites_advance_their_clock()
+    {
+        var animated = Place(new ProbeSprite(isStatic: false), Vector3.Zero, r => r.AnimationSpeed = 2f);
+        var still = Place(new ProbeSprite(), Vector3.Zero);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(1f, animated.AnimationTime, 2);
+        Assert.Equal(0f, still.AnimationTime);
+    }
+
+    [Fact]
+    public void Headless_cache_draws_nothing_and_makes_no_texture()
+    {
+        var sprite = new ProbeSprite();
+        Place(sprite, Vector3.Zero, r => r.CacheStatic = true);
+        Host.Step();
+        Assert.Empty(sprite.Draws);
+        Assert.Equal(0, Host.Graphics.RenderTexturesCreated);
+    }
+
+    // first on-screen scale, second scale → texture renders in total, live textures at the end.
+    [Theory]
+    [InlineData(1f, 1.2f, 1, 1)]
+    [InlineData(1f, 1.5f, 2, 1)]
+    [InlineData(1f, 0.4f, 1, 1)]
+    [InlineData(1f, 0.2f, 2, 1)]
+    [InlineData(0.5f, 3f, 2, 1)]
+    public void Cache_redraws_only_when_the_scale_changes_notably(float first, float second, int renders, int live)
+    {
+        var sprite = new ProbeSprite();
+        var cached = new CachedSprite(sprite);
+        var g = new RecordingGraphics();
+        foreach (var s in new[] { first, first, second, second })
+        {
+            g.PushTransform(Matrix3x2.CreateScale(s));
+            cached.Draw(g, new SpriteDrawArgs(Color.White, 0));
+            g.PopTransform();
+        }
+        Assert.Equal(renders, cached.Renders);
+        Assert.Equal(renders, sprite.Draws.Count);
+        Assert.Equal(live, g.TexturesCreated - g.TexturesReleased);
+        Assert.Equal(4, g.Calls.Count(c => c.Name == "DrawTexture"));
+    }
+
+    [Fact]
+    public void Cache_draws_the_art_supersampled_into_its_texture_and_back_over_its_bounds()
+    {
+        var sprite = new ProbeSprite();
+        var cached = new CachedSprite(sprite);
+        var g = new RecordingGraphics();
+        g.PushTransform(Matrix3x2.CreateScale(0.5f) * Matrix3x2.CreateTranslation(300, 200));
+        cached.Draw(g, new SpriteDrawArgs(Color.Gold, 3f, FlipX: true));
+
+        float pad = cached.Padding;
+        float k = cached.CachedScale * SpriteCache.Supersample;
+        Assert.Equal(0.55f, cached.CachedScale, 3);
+        var tex = Assert.Single(g.Created);
+        Assert.Equal((int)MathF.Ceiling((100 + 2 * pad) * k), tex.Width);
+        Assert.Equal((int)MathF.Ceiling((50 + 2 * pad) * k), tex.Height);
+
+        // Inside the texture the art's top-left corner sits at the padding, at texture scale, untinted.
+        var (m, args) = Assert.Single(sprite.Draws);
+        var topLeft = Vector2.Transform(new Vector2(sprite.Bounds.X, sprite.Bounds.Y), m);
+        Assert.Equal(pad * k, topLeft.X, 3);
+        Assert.Equal(pad * k, topLeft.Y, 3);
+        Assert.Equal(Color.White, args.Tint);
+
+        var draw = g.Calls.Single(c => c.Name == "DrawTexture");
+        Assert.Equal(sprite.Bounds.X - pad, draw.Rect.X, 3);
+        Assert.Equal(sprite.Bounds.Y - pad, draw.Rect.Y, 3);
+        Assert.Equal(tex.Width / k, draw.Rect.Width, 3);
+        Assert.Equal(0, g.RenderTextureDepth);
+    }
+
+    [Fact]
+    public void Interface_images_stretch_the_art_bounds_over_their_rectangle()
+    {
+        var sprite = new ProbeSprite();
+        var g = new RecordingGraphics();
+        g.DrawSpriteInRect(sprite, new Rect(10, 20, 200, 200), new SpriteDrawArgs(Color.White, 0));
+        var (m, _) = Assert.Single(sprite.Draws);
+        var b = sprite.Bounds;
+        Assert.Equal(new Vector2(10, 20), Vector2.Transform(new Vector2(b.X, b.Y), m));
+        Assert.Equal(new Vector2(210, 220), Vector2.Transform(new Vector2(b.Right, b.Bottom), m));
+    }
+}
