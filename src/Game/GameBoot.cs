@@ -22,6 +22,7 @@ public static class GameBoot
     {
         Game.Sound.SoundBank.Shared.BuildAllAsync();
         core.Scenes.Register(FirstScene, static _ => { new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(); });
+        core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }
 }

@@ -95,6 +95,8 @@ public static class GameLauncher
             ScreenshotAt = options.ScreenshotAt,
         });
         host.Core.App.ReachabilityProbe = NetworkProbe.Check;
+        // Rasterise the fonts before the first frame rather than during it.
+        host.Started += () => { if (host.Graphics != null) Engine.Rendering.Text.Fonts.Preload(host.Graphics); };
         if (!Boot(host.Core, options, errors))
         {
             host.Core.Shutdown();

@@ -25,23 +25,26 @@ public sealed class FontHandle
     public string Path { get; }
     public int RasterSize { get; }
 
-    /// <summary>The parsed font file; null when the file could not be read (metrics are then estimates).</summary>
-    public FontFile? File { get; init; }
+    /// <summary>The font file's metrics; null when the file could not be read (metrics are then estimates).</summary>
+    public Text.FontMetrics? Metrics { get; init; }
+
+    float Height => Metrics is { } m && m.Ascender - m.Descender > 0 ? m.Ascender - m.Descender : 0f;
 
     /// <summary>Distance from the top of the line box to the baseline at pixel height <paramref name="size"/>.</summary>
-    public float Ascent(float size) => size * (File?.AscentFraction ?? 0.8f);
+    public float Ascent(float size) => Height > 0 ? size * Metrics!.Ascender / Height : size * 0.8f;
     /// <summary>Distance from the baseline to the bottom of the line box (positive).</summary>
-    public float Descent(float size) => size * (File?.DescentFraction ?? 0.2f);
+    public float Descent(float size) => Height > 0 ? size * -Metrics!.Descender / Height : size * 0.2f;
     /// <summary>Extra gap the font asks for between lines.</summary>
-    public float LineGap(float size) => size * (File?.LineGapFraction ?? 0f);
+    public float LineGap(float size) => Height > 0 ? size * Metrics!.LineGap / Height : 0f;
     /// <summary>Baseline-to-baseline distance: <c>size + LineGap(size)</c>.</summary>
     public float LineHeight(float size) => size + LineGap(size);
     /// <summary>The em square at pixel height <paramref name="size"/> (size × unitsPerEm / (ascent − descent)).</summary>
-    public float EmSize(float size) => size * (File?.EmFraction ?? 1f);
+    public float EmSize(float size) => Height > 0 ? size * Metrics!.UnitsPerEm / Height : size;
     /// <summary>How far the pen moves after <paramref name="codepoint"/> at pixel height <paramref name="size"/>.</summary>
-    public float Advance(int codepoint, float size) => size * (File?.AdvanceFraction(codepoint) ?? 0.5f);
+    public float Advance(int codepoint, float size) =>
+        Height > 0 ? size * Metrics!.GetAdvance(Metrics.GetGlyph(codepoint)) / Height : size * 0.5f;
     /// <summary>True when the font has its own glyph for <paramref name="codepoint"/>.</summary>
-    public bool HasGlyph(int codepoint) => File?.HasGlyph(codepoint) ?? (codepoint >= 32 && codepoint < 127);
+    public bool HasGlyph(int codepoint) => Metrics?.HasGlyph(codepoint) ?? (codepoint >= 32 && codepoint < 127);
 
     public override string ToString() => $"{System.IO.Path.GetFileName(Path)}@{RasterSize}";
 }

@@ -74,7 +74,7 @@ public sealed class NullGraphics : IGraphics
     public void ReleaseTexture(TextureHandle texture) { }
 
     public FontHandle LoadFont(string path, int rasterSize) =>
-        new(_nextId++, path, rasterSize) { File = File.Exists(path) ? FontFile.Load(path) : null };
+        new(_nextId++, path, rasterSize) { Metrics = Text.FontMetrics.TryLoad(path) };
 
     public void DrawGlyph(FontHandle font, int codepoint, Vector2 position, float size, Color c) => Calls++;
 }

@@ -22,16 +22,28 @@ public sealed class FontMetricsTests : EngineTest
         Assert.False(m.IsPlaceholder);
     }
 
+    /// <summary>What the game's languages write: ASCII, Latin-1 letters and signs, and typographic punctuation.</summary>
+    static IEnumerable<int> LanguageCodepoints()
+    {
+        for (int c = 0x20; c <= 0x7E; c++) yield return c;
+        for (int c = 0xA1; c <= 0xFF; c++) if (c != 0xAD) yield return c;
+        foreach (int c in new[] { 0x152, 0x153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC })
+            yield return c;
+    }
+
     [Theory]
     [InlineData(Fonts.BoldFile)]
     [InlineData(Fonts.RegularFile)]
     [InlineData(Fonts.DisplayFile)]
-    public void Bundled_faces_have_every_glyph_of_the_glyph_set_and_sane_advances(string file)
+    public void Bundled_faces_have_the_letters_of_the_game_languages_and_sane_advances(string file)
     {
         var m = FontMetrics.Load(TestAssets.FontPath(file));
         var missing = new List<string>();
-        foreach (int cp in GlyphSet.Codepoints)
-            if (!m.HasGlyph(cp) && cp != 0xA0 && cp != 0xAD) missing.Add($"U+{cp:X4}");
+        foreach (int cp in LanguageCodepoints())
+        {
+            if (!m.HasGlyph(cp)) missing.Add($"U+{cp:X4}");
+            Assert.True(GlyphSet.Contains(cp), $"U+{cp:X4} is not rasterised");
+        }
         Assert.Empty(missing);
         int W = m.GetAdvance(m.GetGlyph('W')), i = m.GetAdvance(m.GetGlyph('i'));
         Assert.True(W > i, $"W {W} should be wider than i {i}");

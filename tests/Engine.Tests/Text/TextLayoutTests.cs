@@ -249,6 +249,17 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void A_no_break_space_keeps_words_together_and_draws_nothing()
+    {
+        var block = new TextBlock("10\u00A0000 coins", Style with { Wrap = true }) { BoxSize = new Vector2(W("10 000") + 1, 0) };
+        Assert.Equal("10\u00A0000|coins", Lines(block));
+        Assert.DoesNotContain(block.Glyphs.ToArray(), g => g.Codepoint == 0xA0);
+        // Too narrow for the number: it is cut by characters, never at the no-break space.
+        block.BoxSize = new Vector2(W("10 000") - 1, 0);
+        Assert.StartsWith("10\u00A00", block.GetLineText(0));
+    }
+
+    [Fact]
     public void Empty_text_has_no_lines_and_no_size()
     {
         var block = new TextBlock("", Style);

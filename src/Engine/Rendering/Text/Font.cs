@@ -150,5 +150,11 @@ public sealed class Font
         return _handles[raster] ??= g.LoadFont(Path, Rasters[raster]);
     }
 
+    /// <summary>Has the backend rasterise every raster size now (a first draw would otherwise pay for it).</summary>
+    public void Preload(IGraphics g)
+    {
+        for (int i = 0; i < Rasters.Length; i++) GetHandle(g, i);
+    }
+
     public override string ToString() => Name;
 }

@@ -85,6 +85,14 @@ public sealed class FontMetrics
         return Parse(bytes, Path.GetFileName(path));
     }
 
+    /// <summary>The metrics of a font file, or null when it is missing or damaged.</summary>
+    public static FontMetrics? TryLoad(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try { return Load(path); }
+        catch (FontFormatException) { return null; }
+    }
+
     /// <summary>Reads a face from the bytes of a .ttf/.otf file; throws <see cref="FontFormatException"/> when they are not usable.</summary>
     public static FontMetrics Parse(ReadOnlySpan<byte> data, string name = "font")
     {

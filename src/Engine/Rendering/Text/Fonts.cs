@@ -46,6 +46,14 @@ public static class Fonts
         return font;
     }
 
+    /// <summary>Rasterises the default faces at every raster size (call once the window exists).</summary>
+    public static void Preload(IGraphics g)
+    {
+        Bold.Preload(g);
+        Regular.Preload(g);
+        Display.Preload(g);
+    }
+
     /// <summary>Forgets every face read so far (the next use reads the files again).</summary>
     public static void Reset()
     {

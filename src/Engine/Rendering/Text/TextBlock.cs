@@ -235,7 +235,8 @@ public sealed class TextBlock
             var ink = InkBounds().Inflate(pad);
             int w = (int)MathF.Ceiling(ink.Width), h = (int)MathF.Ceiling(ink.Height);
             if (w <= 0 || h <= 0 || w > 4096 || h > 4096) return false;
-            var texture = g.CreateRenderTexture(w, h);
+            // Mipmapped: the canvas is usually shown smaller than its reference size.
+            var texture = g.CreateRenderTexture(w, h, mipmaps: true);
             if (!texture.IsValid) return false;
             g.BeginRenderTexture(texture);
             g.Clear(Color.Clear);
@@ -578,7 +579,7 @@ public sealed class TextBlock
             {
                 ref readonly var it = ref _items[j];
                 if (j > l.Start) pen += it.Kern * _scale;
-                if (it.Kind == ItemKind.Glyph) Emit(it.Codepoint, pen + it.Offset * _scale, baseline, it.Run);
+                if (it.Kind == ItemKind.Glyph && it.Codepoint != 0xA0) Emit(it.Codepoint, pen + it.Offset * _scale, baseline, it.Run);
                 pen += it.Advance * _scale;
             }
             if (l.Ellipsis >= 0)

@@ -590,7 +590,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         width = Math.Clamp(width, 1, 4096);
         height = Math.Clamp(height, 1, 4096);
+        // Loading a framebuffer binds and then unbinds it: flush what is batched for the current
+        // surface first and bind that surface again afterwards.
+        bool inFrame = _surfaceCount > 0;
+        if (inFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (_pushed) { Rlgl.PopMatrix(); _pushed = false; }
+        }
         var rt = RL.LoadRenderTexture(width, height);
+        if (inFrame) RebindTopSurface();
         if (rt.Id == 0 || rt.Texture.Id == 0)
         {
             Warn($"Render texture {width}x{height} could not be created.");
@@ -661,7 +670,12 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             t.Rt.Texture = tex;
             _targets[s.Target] = t;
         }
-        // Rebind whatever surface is now on top (an outer render texture, or the window).
+        RebindTopSurface();
+    }
+
+    /// <summary>Binds whatever surface is on top again (an outer render texture, or the window).</summary>
+    void RebindTopSurface()
+    {
         for (int i = _surfaceCount - 1; i >= 0; i--)
         {
             if (_surfaces[i].Discard) continue;
@@ -721,7 +735,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         rasterSize = Math.Clamp(rasterSize, 8, 256);
         string full = Path.GetFullPath(path);
         if (_fontCache.TryGetValue((full, rasterSize), out var cached)) return cached;
-        FontFile? file = File.Exists(full) ? FontFile.Load(full) : null;
+        var file = Text.FontMetrics.TryLoad(full);
         Font font = default;
         bool ok = false;
         if (file != null)
@@ -745,7 +759,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             font = DefaultFont();
         }
         _fonts.Add(font);
-        var handle = new FontHandle(_fonts.Count, path, rasterSize) { File = file };
+        var handle = new FontHandle(_fonts.Count, path, rasterSize) { Metrics = file };
         _fontCache[(full, rasterSize)] = handle;
         return handle;
     }

@@ -1,10 +1,11 @@
 using System.Buffers.Binary;
 using Engine.Rendering;
+using Engine.Rendering.Text;
 using Xunit;
 
 namespace Engine.Tests.Rendering;
 
-public sealed class FontFileTests
+public sealed class FontHandleMetricsTests
 {
     /// <summary>
     /// A minimal font: ascender 800, descender −200, line gap 100, 1000 units per em; glyphs 0–4
@@ -13,7 +14,7 @@ public sealed class FontFileTests
     static byte[] BuildFont(bool format12)
     {
         var head = new byte[54];
-        W16(head, 18, 1000);
+        W32(head, 12, 0x5F0F3CF5); W16(head, 18, 1000);
         var hhea = new byte[36];
         W16(hhea, 4, 800); W16(hhea, 6, unchecked((ushort)-200)); W16(hhea, 8, 100); W16(hhea, 34, 4);
         var maxp = new byte[6];
@@ -73,10 +74,11 @@ public sealed class FontFileTests
     [InlineData(true, 'D', 0, 0.5f)]
     public void Glyphs_and_advances_come_from_the_character_map(bool format12, int codepoint, int glyph, float advance)
     {
-        var font = FontFile.Parse(BuildFont(format12));
-        Assert.Equal(glyph, font.GlyphIndex(codepoint));
-        Assert.Equal(glyph != 0, font.HasGlyph(codepoint));
-        Assert.Equal(advance, font.AdvanceFraction(codepoint), 4);
+        var font = FontMetrics.Parse(BuildFont(format12));
+        var handle = new FontHandle(1, "synthetic", 32) { Metrics = font };
+        Assert.Equal(glyph, font.GetGlyph(codepoint));
+        Assert.Equal(glyph != 0, handle.HasGlyph(codepoint));
+        Assert.Equal(advance, handle.Advance(codepoint, 1f), 4);
     }
 
     [Fact]
@@ -87,7 +89,7 @@ public sealed class FontFileTests
         try
         {
             var handle = new NullGraphics().LoadFont(path, 48);
-            Assert.NotNull(handle.File);
+            Assert.NotNull(handle.Metrics);
             Assert.Equal(40f, handle.Ascent(50), 3);
             Assert.Equal(10f, handle.Descent(50), 3);
             Assert.Equal(55f, handle.LineHeight(50), 3);
@@ -101,13 +103,11 @@ public sealed class FontFileTests
     public void Damaged_or_missing_files_are_refused_with_a_reason()
     {
         var bytes = BuildFont(false);
-        Assert.Throws<FormatException>(() => FontFile.Parse(bytes.AsSpan(0, 40)));
-        Assert.Throws<FormatException>(() => FontFile.Parse(new byte[64]));
-        Assert.False(FontFile.TryLoad("/nonexistent/font.ttf", out var font, out var error));
-        Assert.Null(font);
-        Assert.False(string.IsNullOrEmpty(error));
+        Assert.Throws<FontFormatException>(() => FontMetrics.Parse(bytes.AsSpan(0, 40)));
+        Assert.Throws<FontFormatException>(() => FontMetrics.Parse(new byte[64]));
+        Assert.Null(FontMetrics.TryLoad("/nonexistent/font.ttf"));
         var estimate = new NullGraphics().LoadFont("/nonexistent/font.ttf", 32);
-        Assert.Null(estimate.File);
+        Assert.Null(estimate.Metrics);
         Assert.True(estimate.Advance('A', 20) > 0);
     }
 }

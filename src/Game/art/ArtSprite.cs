@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Game.Art;
+
+/// <summary>
+/// A code-drawn picture of the game: applies the tint and the flips of the draw arguments and,
+/// unless told otherwise, draws its painter in two passes (outlines, then fills).
+/// </summary>
+public sealed class ArtSprite : Sprite
+{
+    /// <summary>Paints the art around the pivot; <paramref name="time"/> is the animation time in seconds.</summary>
+    public delegate void Painter(IGraphics g, float time);
+
+    readonly Painter _paint;
+    readonly bool _static;
+    readonly bool _twoPass;
+
+    public ArtSprite(string name, Vector2 size, Painter paint, bool isStatic = true, Vector2? pivot = null, bool twoPass = true)
+        : base(name, size, pivot)
+    {
+        _paint = paint;
+        _static = isStatic;
+        _twoPass = twoPass;
+    }
+
+    public override bool IsStatic => _static;
+
+    static readonly Ink.Painter<(Painter Paint, float Time)> TwoPassPaint = static (g, in s) => s.Paint(g, s.Time);
+
+    public override void Draw(IGraphics g, in SpriteDrawArgs args)
+    {
+        bool flip = args.FlipX || args.FlipY;
+        if (flip) g.PushTransform(Matrix3x2.CreateScale(args.FlipX ? -1f : 1f, args.FlipY ? -1f : 1f));
+        using (Ink.Tinted(args.Tint))
+        {
+            if (_twoPass) Ink.TwoPass(g, (_paint, args.Time), TwoPassPaint);
+            else _paint(g, args.Time);
+        }
+        if (flip) g.PopTransform();
+    }
+
+    /// <summary>Draws <paramref name="sprite"/> at <paramref name="at"/>, scaled, with time (static ones through <see cref="ArtCache"/>).</summary>
+    public static void DrawAt(IGraphics g, Sprite sprite, Vector2 at, float scale = 1f, float time = 0f, float degrees = 0f)
+    {
+        Ink.Push(g, at, degrees, scale, scale);
+        ArtCache.Draw(g, sprite, new SpriteDrawArgs(Color.White, time));
+        g.PopTransform();
+    }
+}
