@@ -164,7 +164,19 @@ public static class BoardPrefabs
         var fx = root.AddComponent<BoardEffect>();
         fx.poolID = id;
         fx.duration = seconds;
-        fx.particles = root.AddComponent<ParticleEmitter>();
+        var particles = root.AddComponent<ParticleEmitter>();
+        switch (id)
+        {
+            case PoolEnums.PoolId.VFXBallGiftCommon: ParticlePresets.Burst(particles, 0.8f); break;
+            case PoolEnums.PoolId.VFXBallGiftGold: ParticlePresets.Confetti(particles, 0.9f); break;
+            case PoolEnums.PoolId.VFXEarnings: ParticlePresets.Coins(particles, 0.5f); break;
+            case PoolEnums.PoolId.FxTapFlower: ParticlePresets.Flowers(particles, 0.7f); break;
+            case PoolEnums.PoolId.VFX_TeamPower: ParticlePresets.Sparkle(particles, 1.2f); break;
+            default: ParticlePresets.Sparkle(particles, 0.8f); break;
+        }
+        // The effect starts its particles itself each time it is shown.
+        particles.PlayOnEnable = false;
+        fx.particles = particles;
     });
 
     /// <summary>The pooled floating coin label of an earning.</summary>
