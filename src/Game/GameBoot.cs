@@ -25,9 +25,9 @@ public static class GameBoot
         UpgradeEvents.ClearAll();
         Game.Sound.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
-        core.Scenes.Register(FirstScene, static _ => { new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(); });
         core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);
         core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
+        Game.Shell.ShellScenes.Register(core);
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }
 }

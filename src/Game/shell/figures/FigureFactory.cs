@@ -1,5 +1,23 @@
 using Characters;
+using Controller.Athletes;
+using Controller.Athletes.BodyParts;
+using Data;
 using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+
+/// <summary>What a junior figure is dressed from: its sprite library, vests, gloves and idle clips.</summary>
+public sealed class JuniorFigureData
+{
+    public required SpriteLibraryAsset Library { get; init; }
+    public VestGroup? Vests { get; init; }
+    public Sprite? GloveLeft { get; init; }
+    public Sprite? GloveRight { get; init; }
+    /// <summary>Idle clips with the regular uniform.</summary>
+    public required AnimationClip[] Idles { get; init; }
+    /// <summary>Idle clips with the goalkeeper uniform; at least as many as <see cref="Idles"/>.</summary>
+    public required AnimationClip[] KeeperIdles { get; init; }
+}
 
 /// <summary>Builds the figure objects that athletes, training figures, cells and screens show.</summary>
 public static class FigureFactory
@@ -11,7 +29,7 @@ public static class FigureFactory
         for (int g = 0; g < 2; g++)
         {
             var o = new SceneObject(g == 0 ? "JuniorFemale" : "JuniorMale", parent, active: false);
-            var look = o.AddComponent<JuniorVisualComponent>(v => v._gender = (Data.Gender)g);
+            var look = o.AddComponent<JuniorVisualComponent>(v => v._gender = (Gender)g);
             list[g] = o.AddComponent<JuniorCharacterAnimatorComponent>(a => a._visualComponent = look);
         }
         return list;
@@ -22,5 +40,76 @@ public static class FigureFactory
     {
         var o = new SceneObject("Star", parent);
         return o.AddComponent<StarCharacterVisualComponent>();
+    }
+
+    /// <summary>
+    /// A junior figure of <paramref name="gender"/> under <paramref name="parent"/> (inactive until
+    /// shown), dressed from <paramref name="data"/>: black skin, the first hair style, the regular
+    /// uniform and no vest until it is enabled.
+    /// </summary>
+    public static JuniorCharacterAnimatorComponent CreateJuniorFigure(Transform parent, Gender gender, JuniorFigureData data)
+    {
+        if (data.KeeperIdles.Length < data.Idles.Length)
+            throw new ArgumentException($"A junior figure needs at least as many goalkeeper idles ({data.KeeperIdles.Length}) as regular ones ({data.Idles.Length}).", nameof(data));
+        var o = new SceneObject(gender == Gender.Female ? "JuniorFemale" : "JuniorMale", parent, active: false);
+        var library = o.AddComponent<SpriteLibrary>(l => l.LibraryAsset = data.Library);
+        var animator = o.AddComponent<Animator>();
+        foreach (var c in data.Idles) animator.AddState(c);
+        foreach (var c in data.KeeperIdles) animator.AddState(c);
+
+        var look = o.AddComponent<JuniorVisualComponent>(v =>
+        {
+            v._gender = gender;
+            v._spriteLibrary = library;
+            v._vestGroup = data.Vests;
+            v._animation = animator;
+            v._idles = data.Idles;
+            v._goalerIdles = data.KeeperIdles;
+            var body = new SpriteResolver[8];
+            for (int i = 0; i < body.Length; i++) body[i] = new SpriteResolver(library, v.GetCategory(i, gender));
+            v._bodySpriteResolvers = body;
+            var uniform = new SpriteResolver[gender == Gender.Female ? 8 : 6];
+            for (int i = 0; i < uniform.Length; i++) uniform[i] = new SpriteResolver(library, v.GetUniformCategory(i, gender));
+            v._uniformSpriteResolvers = uniform;
+            v._hairstyleSpriteResolver = new SpriteResolver(library, v._category);
+            v._trainingVestSpriteResolver = new SpriteResolver(library, JuniorVisualComponent.VestCategory);
+            v._handsSpriteLibraryLeft = v._handsSpriteLibraryRight = library;
+            v._handsSpriteResolverLeft = body[4];
+            v._handsSpriteResolverRight = body[3];
+            v._goalLeftHandCategory = v.GetCategory(4, gender);
+            v._goalRightHandCategory = v.GetCategory(3, gender);
+            v._goalKeeperHandSpriteLeft = data.GloveLeft;
+            v._goalKeeperHandSpriteRight = data.GloveRight;
+            // the look the figure has before anyone dresses it
+            v.UpdateHairStyle(HairStyleEnum.hairstyle01);
+            v.UpdateUniform(Uniform.Regular);
+            if (data.Library.TryGetLabel(JuniorVisualComponent.VestCategory, 1, out var none))
+                v._trainingVestSpriteResolver.SetCategoryAndLabel(JuniorVisualComponent.VestCategory, none);
+        });
+        return o.AddComponent<JuniorCharacterAnimatorComponent>(a => a._visualComponent = look);
+    }
+
+    /// <summary>
+    /// A star figure under <paramref name="parent"/> with one rig object per entry of
+    /// <paramref name="rigStates"/> (its animator holds those states, all inactive until played)
+    /// and the state name of each player.
+    /// </summary>
+    public static StarCharacterVisualComponent CreateStarFigure(Transform parent, IReadOnlyList<IReadOnlyList<AnimationClip>> rigStates,
+        IEnumerable<KeyValuePair<RealLifeAthletesEnum, string>> clipNames)
+    {
+        var o = new SceneObject("Star", parent);
+        var animators = new Animator?[rigStates.Count];
+        for (int r = 0; r < animators.Length; r++)
+        {
+            var rig = new SceneObject("Rig" + r, o.Transform, active: false);
+            var a = rig.AddComponent<Animator>();
+            foreach (var c in rigStates[r]) a.AddState(c);
+            animators[r] = a;
+        }
+        return o.AddComponent<StarCharacterVisualComponent>(s =>
+        {
+            s._animators = animators;
+            foreach (var pair in clipNames) s._clipNames[pair.Key] = pair.Value;
+        });
     }
 }

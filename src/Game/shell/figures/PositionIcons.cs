@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Utilities;
 using static AthleteEnums;
 
 namespace Tolmero;
@@ -20,11 +21,28 @@ public sealed class PositionIconData
     public float scaleWhileShadowedMultiplier = 1f;
 
     public Vector3 GetScaleInGrid() => Vector3.One * scaleInGridMultiplier;
+    public Vector3 GetScaleWhileShadowed() => Vector3.One * scaleWhileShadowedMultiplier;
+
+    /// <summary>Places a badge as on a board athlete or a training figure: in-grid position and scale.</summary>
+    public void PlaceInGrid(Transform badge)
+    {
+        badge.LocalPosition = positionInGrid;
+        badge.LocalScale = GetScaleInGrid();
+    }
+
+    /// <summary>Places a badge as on a grid cell showing its athlete's copy.</summary>
+    public void PlaceWhileShadowed(Transform badge)
+    {
+        badge.LocalPosition = positionWhileShadowed;
+        badge.LocalScale = GetScaleWhileShadowed();
+    }
 }
 
 /// <summary>The badge table: one entry per playing position (Striker, Midfield, Defender, Goalkeeper).</summary>
 public sealed class PositionIconDataSO : DataAsset
 {
+    static readonly PositionIconData Blank = new();
+
     public PositionIconData[] _positions = Array.Empty<PositionIconData>();
     public int _index;
 
@@ -32,6 +50,8 @@ public sealed class PositionIconDataSO : DataAsset
     public PositionIconData GetIconData(AthletePositions position)
     {
         _index = Math.Max(0, (int)position - 1);
-        return _positions[_index];
+        if (_index < _positions.Length && _positions[_index] is { } entry) return entry;
+        Printer.LogError($"Position badge table '{this}' has no entry {_index} for {position}.");
+        return Blank;
     }
 }

@@ -1,20 +1,75 @@
 using Controller.Athletes;
 using Engine;
+using Engine.Animation;
+using Utilities;
 
 namespace Characters;
 
-/// <summary>A star figure: seven rigs, each playing the animation of its real-life player.</summary>
+/// <summary>Animation state name of each real-life player (stored as two lists by asset storage).</summary>
+public class AthetesRealLifeAthletesEnumPairString : SerializedDictionary<RealLifeAthletesEnum, string> { }
+
+/// <summary>A star figure: seven rigs, each with its animator; plays the animation of its real-life player.</summary>
 public class StarCharacterVisualComponent : Component
 {
-    internal int _titularBaseIndex;
-    public int TitularBaseIndex => _titularBaseIndex;
-    public RealLifeAthletesEnum PlayingAthlete { get; protected set; } = RealLifeAthletesEnum.None;
+    public const int RigCount = 7;
 
+    // identity 0..29 → rig
+    static readonly int[] RigByIdentity =
+    {
+        0, 0, 0, 0, 0, 0,
+        1, 1, 1, 1, 1,
+        2, 2, 2, 2, 2,
+        3, 3, 3, 3, 3, 3, 3, 3,
+        2,
+        1, 1,
+        4,
+        5,
+        6,
+    };
+
+    internal int _titularBaseIndex;
+    internal Animator?[] _animators = Array.Empty<Animator?>();
+    internal AthetesRealLifeAthletesEnumPairString _clipNames = new();
+    internal Dictionary<RealLifeAthletesEnum, string> _clipName = new();
+
+    public int TitularBaseIndex => _titularBaseIndex;
+    /// <summary>The player shown since the last <see cref="PlayAnimation"/>; None after <see cref="DisableAll"/>.</summary>
+    public RealLifeAthletesEnum PlayingAthlete { get; protected set; } = RealLifeAthletesEnum.None;
+    public IReadOnlyList<Animator?> Animators => _animators;
+    public AthetesRealLifeAthletesEnumPairString ClipNames => _clipNames;
+
+    /// <summary>The rig of a real-life identity, or −1 for one outside 0..29.</summary>
+    public static int RigOf(RealLifeAthletesEnum id) => (int)id is >= 0 and < 30 ? RigByIdentity[(int)id] : -1;
+
+    /// <summary>
+    /// Shows the rig of <paramref name="id"/> playing its player's state. Nothing happens while
+    /// this figure's object is inactive; an identity outside 0..29 keeps the previous rig.
+    /// </summary>
     public virtual void PlayAnimation(RealLifeAthletesEnum id)
     {
         if (!Owner.ActiveInHierarchy) return;
+        int rig = RigOf(id);
+        if (rig >= 0) _titularBaseIndex = rig;
+        for (int i = 0; i < _animators.Length; i++)
+            _animators[i]?.Owner.SetActive(false);
         PlayingAthlete = id;
+        if (_titularBaseIndex < 0 || _titularBaseIndex >= _animators.Length || _animators[_titularBaseIndex] is not { } animator)
+        {
+            Printer.LogWarning($"'{Owner.Name}' has no rig {_titularBaseIndex}.");
+            return;
+        }
+        animator.Owner.SetActive(true);
+        if (_clipNames.TryGetValue(id, out var state) && !string.IsNullOrEmpty(state))
+            animator.Play(Animator.BaseLayerPrefix + state, 0);
+        else
+            Printer.LogWarning($"'{Owner.Name}' has no animation for {id}.");
     }
 
-    public virtual void DisableAll() => PlayingAthlete = RealLifeAthletesEnum.None;
+    /// <summary>Hides every rig.</summary>
+    public virtual void DisableAll()
+    {
+        for (int i = 0; i < _animators.Length; i++)
+            _animators[i]?.Owner.SetActive(false);
+        PlayingAthlete = RealLifeAthletesEnum.None;
+    }
 }
