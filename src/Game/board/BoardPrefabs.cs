@@ -47,6 +47,17 @@ public static class BoardPrefabs
         return label;
     }
 
+    /// <summary>The two junior figures (female, male), dressed when the setup has their data.</summary>
+    static JuniorCharacterAnimatorComponent[] Juniors(Transform parent, BoardSetup setup) =>
+        setup.FemaleFigure != null && setup.MaleFigure != null
+            ? [FigureFactory.CreateJuniorFigure(parent, Data.Gender.Female, setup.FemaleFigure), FigureFactory.CreateJuniorFigure(parent, Data.Gender.Male, setup.MaleFigure)]
+            : FigureFactory.CreateJuniorFigures(parent);
+
+    static Characters.StarCharacterVisualComponent Star(Transform parent, BoardSetup setup) =>
+        setup.StarRigStates != null && setup.StarClipNames != null
+            ? FigureFactory.CreateStarFigure(parent, setup.StarRigStates, setup.StarClipNames)
+            : FigureFactory.CreateStarFigure(parent);
+
     /// <summary>Where a figure stands on a cell: its feet near the cell's lower edge.</summary>
     static Vector3 FeetOnCell(BoardSetup setup) => new(0f, -setup.CellHeight * 0.36f, 0f);
 
@@ -81,8 +92,8 @@ public static class BoardPrefabs
         cell._TransformIconBack = Child(root, "AwayMarker");
         var figure = Child(root, "Figure");
         figure.Transform.LocalPosition = FeetOnCell(setup);
-        cell._characters = FigureFactory.CreateJuniorFigures(figure.Transform);
-        cell._selectedCharacterStar = FigureFactory.CreateStarFigure(figure.Transform);
+        cell._characters = Juniors(figure.Transform, setup);
+        cell._selectedCharacterStar = Star(figure.Transform, setup);
         cell._positionIcon = SpriteChild(root, "Badge", null, false);
         cell.transform_level_group = SpriteChild(root, "LevelBadge", null, false);
         cell.transform_level_group.Transform.LocalPosition = new Vector3(-setup.CellWidth * 0.3f, -setup.CellHeight * 0.32f, 0f);
@@ -112,8 +123,8 @@ public static class BoardPrefabs
         a._realLifeAthleteGroup = setup.Catalogue;
         var figure = Child(root, "Figure");
         figure.Transform.LocalPosition = FeetOnCell(setup);
-        a._characters = FigureFactory.CreateJuniorFigures(figure.Transform);
-        a._selectedStar = FigureFactory.CreateStarFigure(figure.Transform);
+        a._characters = Juniors(figure.Transform, setup);
+        a._selectedStar = Star(figure.Transform, setup);
         a.sprite_renderer = SpriteChild(root, "Portrait", null, false);
         // The badge's placement is given from the figure's feet.
         a.positionIcon = SpriteChild(figure, "Badge", null, false);
@@ -149,8 +160,8 @@ public static class BoardPrefabs
         t._onUnequip = Channels.Get<ActionSO>(BoardChannels.OnUnequip);
         t._tweenDataSO = setup.PutOnTraining;
         var figure = Child(root, "Figure");
-        t._characters = FigureFactory.CreateJuniorFigures(figure.Transform);
-        t._selectedCharacterStar = FigureFactory.CreateStarFigure(figure.Transform);
+        t._characters = Juniors(figure.Transform, setup);
+        t._selectedCharacterStar = Star(figure.Transform, setup);
         t.sprite_renderer = SpriteChild(root, "Sprite", null, false);
         t.positionIcon = SpriteChild(figure, "Badge", null, false);
         t.positionIcon.SortingOrder = 15;

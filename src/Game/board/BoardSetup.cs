@@ -169,6 +169,12 @@ public sealed class BoardSetup
 
     public BoardArtSet Art = new();
 
+    /// <summary>What the junior figures are dressed from (per gender); without it the figures are left undressed.</summary>
+    public JuniorFigureData? FemaleFigure, MaleFigure;
+    /// <summary>The star rigs' animation states and each player's state name; without them the star figure has no rigs.</summary>
+    public IReadOnlyList<IReadOnlyList<Engine.Animation.AnimationClip>>? StarRigStates;
+    public IEnumerable<KeyValuePair<Controller.Athletes.RealLifeAthletesEnum, string>>? StarClipNames;
+
     /// <summary>Build the main camera and the shared services (dispatcher, application, time, pools); off when the scene has them.</summary>
     public bool CreateCamera = true;
     public bool CreateServices = true;
@@ -234,6 +240,18 @@ public sealed class BoardSetup
         s.TrainingPool = Quantity(c, PoolEnums.PoolId.BaseItemTraining, s.TrainingPool);
         s.EarningEffectPool = Quantity(c, PoolEnums.PoolId.VFXEarnings, s.EarningEffectPool);
         return s;
+    }
+
+    /// <summary>Takes the board's sounds and music from the game's audio assets.</summary>
+    public BoardSetup UseSounds(Game.Shell.GameAudio audio)
+    {
+        MergeCompletedSFX = audio.MergeCompleted;
+        GameplayMusic = audio.GameplayMusic;
+        EarnCoinsSFX = audio.EarnCoins;
+        PutItemsEarningSFX = audio.PutItemsEarning;
+        PutItemsBackSFX = audio.PutItemsBack;
+        BoxLandedSFX = audio.BoxSpawn;
+        return this;
     }
 
     static int Quantity(GameContent c, PoolEnums.PoolId id, int fallback) =>

@@ -12,7 +12,10 @@ public sealed class ShippedBoardTests : BoardTest
     public void A_board_from_the_shipped_data_merges_trains_and_earns()
     {
         var content = GameContent.Load(Core, GameContent.FindSourceDataDirectory(), strict: true);
-        Setup = BoardSetup.FromContent(content);
+        var audio = Game.Shell.GameAudio.Current;
+        Setup = BoardSetup.FromContent(content).UseSounds(audio);
+        var played = new List<string>();
+        audio.OnPlaySFX.Subscribe(sfx => played.Add(sfx.Name));
         Build();
         Assert.Equal((5, 2, 10), (Board.Column, Board.Row, Board.MaxNodeActive));
         Assert.Equal(content.Training._spots.Select(s => s._trainingSlotID), Board.TrainingPositions.Select(p => p.TrainingSlotID));
@@ -37,5 +40,8 @@ public sealed class ShippedBoardTests : BoardTest
         Assert.InRange(ticks, 3, 4);
         Assert.Equal(start + ticks * perTick, content.Coins.CurrentValue, 6);
         Assert.Equal(entry.JuniorPower, B.Team.TeamPower);
+        Assert.Contains(audio.MergeCompleted.Name, played);
+        Assert.Contains(audio.PutItemsEarning.Name, played);
+        Assert.Equal(ticks, played.Count(n => n == audio.EarnCoins.Name));
     }
 }
