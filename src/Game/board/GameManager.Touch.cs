@@ -15,14 +15,19 @@ public sealed partial class GameManager
         if (!_IsReady || !_IsTouchReady || (flags != null && (!flags.CanTouch || flags.HasDialogEnabled)))
         {
             if (down) _tutorial?.PostTapAnyWhere();
+            // The finger left the board while touch was off (later presses belong to whatever was shown).
+            if (_IsBeginDrag && !Input.PointerHeld) _releaseMissed = true;
             return;
         }
-        // A release missed while touch was gated ends the touch now.
-        if (_IsBeginDrag && !Input.PointerHeld && !Input.PointerUp) TouchReleased();
+        // A release missed while touch was off ends the touch now, where the node was left.
+        if (_IsBeginDrag && (_releaseMissed || (!Input.PointerHeld && !Input.PointerUp))) TouchReleased(_DragPosition);
+        _releaseMissed = false;
         if (down && !_IsBeginDrag) TouchBegan();
         if (_IsBeginDrag && Input.PointerHeld) TouchHeld();
-        if (_IsBeginDrag && Input.PointerUp) TouchReleased();
+        if (_IsBeginDrag && Input.PointerUp) TouchReleased(ConvertScreenTouchToPosition());
     }
+
+    bool _releaseMissed;
 
     protected override void LateUpdate()
     {
@@ -91,7 +96,8 @@ public sealed partial class GameManager
         _IsRenderDrag = true;
     }
 
-    void TouchReleased()
+    /// <summary>The end of a touch on a node; <paramref name="point"/> is where the finger left it.</summary>
+    void TouchReleased(Vector3 point)
     {
         if (_gameManagerSO == null || _gameManagerSO.CanSell) _sellManager?.DisableVisuals();
         foreach (var spot in _trainingPositions) spot.ResetSlot();
@@ -111,7 +117,6 @@ public sealed partial class GameManager
             return;
         }
         _IsDrag = false;
-        var point = ConvertScreenTouchToPosition();
         var p = new Vector3(point.X - _OffsetPosition.X, point.Y - _OffsetPosition.Y, 0f);
         _SetPosition = p;
         if (node != null) ResolveDrop(node, p);

@@ -254,6 +254,45 @@ public sealed class BoardTouchTests : BoardTest
         Assert.Null(Board.GetNodeInGrid(4, 1));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drag_cut_off_by_a_dialog_drops_where_the_athlete_was_left_once_touch_returns(bool aClickClosesTheDialog)
+    {
+        BuildWithHooks();
+        var a = Put(4, 0, 0);
+        Host.PressPointer(CellAt(0, 0));
+        Host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            Host.MovePointer(Vector2.Lerp(CellAt(0, 0), CellAt(2, 1), i / 5f));
+            Host.Step();
+        }
+        Setup.Flags.HasDialogEnabled = true;
+        Host.ReleasePointer();
+        Host.Step();
+        if (aClickClosesTheDialog)
+        {
+            // The dialog's button lies over another cell; the dialog closes as that click ends.
+            Host.PressPointer(CellAt(4, 0));
+            Host.Step();
+            Setup.Flags.HasDialogEnabled = false;
+            Host.ReleasePointer();
+            Host.Step();
+        }
+        else
+        {
+            Setup.Flags.HasDialogEnabled = false;
+            Host.Step();
+        }
+        Host.StepSeconds(0.5f);
+        Assert.Same(a, AthleteAt(2, 1));
+        Assert.Null(Board.GetNodeInGrid(4, 0));
+        Assert.Equal(Board.GetPositionWithIndex(2, 1), a.Transform.Position);
+        Assert.True(Board.IsReady);
+        AssertFreeListMatchesBoard();
+    }
+
     [Fact]
     public void A_touch_claimed_by_the_eagle_starts_no_drag()
     {
