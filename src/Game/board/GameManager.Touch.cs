@@ -240,7 +240,8 @@ public sealed partial class GameManager
         var home = GetPositionWithIndex(node.GetIndexX(), node.GetIndexY());
         void Back()
         {
-            _IsReady = true;
+            // A merge this drop started may still be animating: it gives the board back itself.
+            if (_mergesRunning == 0) _IsReady = true;
             // A node merged away meanwhile is no longer on the board (its object may be in use again).
             if (ReferenceEquals(GetNodeInGrid(node.GetIndexX(), node.GetIndexY()), node)) node.Transform.Position = home;
         }
@@ -269,6 +270,7 @@ public sealed partial class GameManager
         SetNodeInGrid(dx, dy, null);
         SetFreeIndexGrid(dx, dy);
         _IsReady = false;
+        _mergesRunning++;
         var at = GetPositionWithIndex(_LastIndex.X, _LastIndex.Y);
         void Completed() => MergeCompleted(drag, merged, revealStar);
         if (_mergeNodeTween != null) _mergeNodeTween.FxMergeTwo(at, merged.Transform, drag.Transform, Completed);
@@ -280,9 +282,13 @@ public sealed partial class GameManager
         if (_mergeNodeTween == null) Completed();
     }
 
+    /// <summary>Merges whose animation has not completed yet.</summary>
+    int _mergesRunning;
+
     void MergeCompleted(Athlete drag, Athlete target, bool revealStar)
     {
         if (IsDestroyed || Owner.IsDestroyed) return;
+        _mergesRunning = Math.Max(0, _mergesRunning - 1);
         if (!revealStar) drag.ReturnToPool();
         drag.SetDisable();
         target.Transform.LocalScale = Vector3.Zero;
