@@ -109,7 +109,8 @@ namespace DataSaverSystem
             WriteFile(path, text, what);
         }
 
-        internal static string Serialize(Datas.SideData data, out int replaced)
+        /// <summary>The side file's text of a record; <paramref name="replaced"/> counts numbers JSON cannot hold.</summary>
+        public static string Serialize(Datas.SideData data, out int replaced)
         {
             using var w = new SaveJsonWriter();
             WriteSide(w, data);
