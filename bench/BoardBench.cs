@@ -17,6 +17,7 @@ public sealed class BoardBench : IBenchmark
     public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 10_000;
+        Measure(frames, effects: true);   // a first run lets the runtime settle its compiled code
         var (quietUs, quietBytes, quietCoins) = Measure(frames, effects: false);
         var (us, bytes, coins) = Measure(frames, effects: true);
         Console.WriteLine($"board: 15 athletes, 11 training, {frames} frames");

@@ -23,6 +23,7 @@ public static class GameBoot
         // Static game state starts clean with every run.
         PlayerData.ResetForNewRun();
         UpgradeEvents.ClearAll();
+        TeamEvents.ClearAll();
         Game.Sound.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
         core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);

@@ -4,6 +4,7 @@ using Controller.Athletes.BodyParts;
 using Data;
 using DataSaverSystem.Datas;
 using Engine;
+using Engine.Rendering;
 using Tolmero;
 using Utilities;
 using static AthleteEnums;
@@ -24,12 +25,12 @@ public sealed class Athlete : NodeComponent
     internal AthleteRank _rank;
     internal Gender _gender;
     internal BoardLabel? lvlText;
-    internal BoardSprite? positionIcon;
+    internal SpriteRenderer? positionIcon;
     internal JuniorCharacterAnimatorComponent? _selectedCharacterJunior;
     internal StarCharacterVisualComponent? _selectedStar;
     internal JuniorCharacterAnimatorComponent[] _characters = [];
     internal RealLifeAthleteGroup? _realLifeAthleteGroup;
-    internal BoardSprite? sprite_renderer;
+    internal SpriteRenderer? sprite_renderer;
     internal RealLifeAthlete? _realLifeAthleteData;
     internal int _trainingSlotID;
     internal int athletePower;
@@ -61,7 +62,7 @@ public sealed class Athlete : NodeComponent
     public bool GetIdleGold() => IsIdleGold;
     public bool GetMiningGold() => IsMinerGold;
     public bool isMinerGold() => IsMinerGold;
-    public bool IsPositionIconShown => positionIcon?.Shown ?? false;
+    public bool IsPositionIconShown => positionIcon?.Visible ?? false;
     public bool IsLevelTextShown => lvlText?.Shown ?? false;
     public string LevelText => lvlText?.Text ?? "";
 
@@ -81,7 +82,7 @@ public sealed class Athlete : NodeComponent
         int level = levelData?.Level ?? 1;
         if (_category == AthleteCategory.Junior)
         {
-            if (sprite_renderer != null) sprite_renderer.Shown = false;
+            if (sprite_renderer != null) sprite_renderer.Visible = false;
             foreach (var c in _characters) c?.Owner.SetActive(false);
             if (_characters.Length > 0)
             {
@@ -137,7 +138,7 @@ public sealed class Athlete : NodeComponent
         }
         else
         {
-            if (sprite_renderer != null) sprite_renderer.Shown = false;
+            if (sprite_renderer != null) sprite_renderer.Visible = false;
             _selectedStar?.DisableAll();
             var look = JuniorVisualComponent;
             if (look != null)
@@ -155,7 +156,7 @@ public sealed class Athlete : NodeComponent
     public override NodeComponent SetDisable()
     {
         IdleUnRegister();
-        if (sprite_renderer != null) sprite_renderer.Shown = false;
+        if (sprite_renderer != null) sprite_renderer.Visible = false;
         _selectedCharacterJunior?.Owner.SetActive(false);
         _selectedStar?.DisableAll();
         SetPositionIcon(false);
@@ -222,7 +223,7 @@ public sealed class Athlete : NodeComponent
         _realLifeAthleteData = record;
         foreach (var c in _characters) c?.Owner.SetActive(false);
         _selectedStar?.DisableAll();
-        if (sprite_renderer != null) sprite_renderer.sprite = record._sprite;
+        if (sprite_renderer != null) sprite_renderer.Sprite = record._sprite;
         _optimalPosition = record._optimalPosition;
         if (_category == AthleteCategory.Junior)
         {
@@ -264,12 +265,12 @@ public sealed class Athlete : NodeComponent
     public void SetPositionIcon(bool active)
     {
         if (positionIcon == null) return;
-        positionIcon.Shown = active;
+        positionIcon.Visible = active;
         if (!active) return;
         var table = _positionIconSO;
         if (table == null || table._positions.Length == 0) return;
         var entry = table.GetIconData(_optimalPosition);
-        positionIcon.sprite = entry.activeSprite;
+        positionIcon.Sprite = entry.activeSprite;
         positionIcon.Transform.LocalPosition = entry.positionInGrid;
         positionIcon.Transform.LocalScale = entry.GetScaleInGrid();
     }

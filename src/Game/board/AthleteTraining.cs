@@ -23,7 +23,7 @@ public sealed class AthleteTraining : Component, IMoving
     internal CTData? _ctData;
     internal PoolEnums.PoolId _PoolId = PoolEnums.PoolId.BaseItemTraining;
     internal BoardLabel? lvlText;
-    internal BoardSprite? positionIcon;
+    internal SpriteRenderer? positionIcon;
     internal ActionSO? _onCoinEarned;
     internal ActionSO? _onUnequip;
     internal TweenDataSO? _tweenDataSO;
@@ -32,7 +32,7 @@ public sealed class AthleteTraining : Component, IMoving
     internal StarCharacterVisualComponent? _selectedCharacterStar;
     internal RealLifeAthlete? _realLifeAthleteData;
     internal ParticleEmitter[] _FxRunLine = [];
-    internal BoardSprite? sprite_renderer;
+    internal SpriteRenderer? sprite_renderer;
     internal TrainingPosition? activePosition;
     internal int _trainingSlotID;
     internal Athlete? _athlete;
@@ -46,7 +46,7 @@ public sealed class AthleteTraining : Component, IMoving
     public Athlete? TrainedAthlete => _athlete;
     public ItemNodeData? ItemData => _ItemNodeData;
     public JuniorCharacterAnimatorComponent? SelectedJunior => _selectedCharacterJunior;
-    public bool IsPositionIconShown => positionIcon?.Shown ?? false;
+    public bool IsPositionIconShown => positionIcon?.Visible ?? false;
     public string LevelText => lvlText?.Text ?? "";
 
     protected override void OnEnable() => StartRoutine(Earning());
@@ -102,7 +102,7 @@ public sealed class AthleteTraining : Component, IMoving
         ShowLevel();
         if (data != null && athlete != null) data.Category = athlete.Category;
         _selectedCharacterStar?.DisableAll();
-        if (sprite_renderer != null) sprite_renderer.Shown = false;
+        if (sprite_renderer != null) sprite_renderer.Visible = false;
         foreach (var c in _characters) c?.Owner.SetActive(false);
         if (athlete == null) return;
         SelectJunior(athlete);
@@ -124,7 +124,7 @@ public sealed class AthleteTraining : Component, IMoving
         foreach (var c in _characters) c?.Owner.SetActive(false);
         _realLifeAthleteData = realLifeAthlete;
         if (realLifeAthlete != null) _selectedCharacterStar?.PlayAnimation(realLifeAthlete._realLifeAthlete);
-        if (sprite_renderer != null) sprite_renderer.Shown = false;
+        if (sprite_renderer != null) sprite_renderer.Visible = false;
     }
 
     void ShowLevel()
@@ -184,15 +184,15 @@ public sealed class AthleteTraining : Component, IMoving
         if (activePosition == null || _ItemNodeData == null || positionIcon == null) return;
         if (_ItemNodeData.Category != AthleteCategory.Star)
         {
-            positionIcon.Shown = false;
+            positionIcon.Visible = false;
             return;
         }
-        positionIcon.Shown = active;
+        positionIcon.Visible = active;
         if (!active) return;
         var table = _positionIconSO;
         if (table == null || table._positions.Length == 0) return;
         var entry = table.GetIconData(activePosition.position);
-        positionIcon.sprite = entry.activeSprite;
+        positionIcon.Sprite = entry.activeSprite;
         positionIcon.Transform.LocalPosition = entry.positionInGrid;
         positionIcon.Transform.LocalScale = entry.GetScaleInGrid();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 using Tolmero;
 using Utilities;
 using static AthleteEnums;
@@ -21,8 +22,8 @@ public sealed class BoardObjects
     public required PoolRegister BoardPools { get; init; }
     /// <summary>Null when the scene supplies the shared services.</summary>
     public required ApplicationManager? Application { get; init; }
-    public required BoardSprite SellTarget { get; init; }
-    public required BoardSprite DeleteArea { get; init; }
+    public required SpriteRenderer SellTarget { get; init; }
+    public required SpriteRenderer DeleteArea { get; init; }
     public required TeamPowerUIPanel TeamPowerPanel { get; init; }
     public required TeamPowerUIVfx TeamPowerVfx { get; init; }
 }
@@ -35,22 +36,6 @@ public sealed class BoardObjects
 /// </summary>
 public static class BoardScene
 {
-    /// <summary>Spot layout: kind and world position (strikers at the top, the goalkeeper nearest the board).</summary>
-    public static readonly (AthletePositions Kind, Vector2 At)[] Formation =
-    [
-        (AthletePositions.Goalkeeper, new(0f, 0.35f)),
-        (AthletePositions.Defender, new(-2.0f, 1.3f)),
-        (AthletePositions.Defender, new(-0.67f, 1.3f)),
-        (AthletePositions.Defender, new(0.67f, 1.3f)),
-        (AthletePositions.Defender, new(2.0f, 1.3f)),
-        (AthletePositions.Midfield, new(-2.0f, 2.25f)),
-        (AthletePositions.Midfield, new(-0.67f, 2.25f)),
-        (AthletePositions.Midfield, new(0.67f, 2.25f)),
-        (AthletePositions.Midfield, new(2.0f, 2.25f)),
-        (AthletePositions.Striker, new(-0.8f, 3.2f)),
-        (AthletePositions.Striker, new(0.8f, 3.2f)),
-    ];
-
     /// <summary>
     /// Builds the board into <paramref name="scene"/> (call it from the scene's builder). The
     /// setup's data assets are loaded here; run-time flags are reset by that, so change them after.
@@ -95,21 +80,33 @@ public static class BoardScene
         pitch.Transform.Position = setup.PitchCentre;
         var area = pitch.AddComponent<TrainingAreaManager>();
         var gridChanged = Channels.Get<ActionSO>(BoardChannels.OnTrainingGridChange);
-        var spots = new TrainingPosition[Formation.Length];
-        for (int i = 0; i < Formation.Length; i++)
+        if (setup.Art.Pitch != null)
         {
-            var (kind, at) = Formation[i];
-            var o = new SceneObject("Spot" + (i + 1), pitch.Transform);
-            o.Transform.Position = new Vector3(at, 0f);
-            var renderer = o.AddComponent<BoardSprite>();
-            renderer.sprite = setup.Art.Spot;
+            var background = new SceneObject("PitchBackground", pitch.Transform).AddComponent<SpriteRenderer>();
+            background.Sprite = setup.Art.Pitch;
+            background.SortingOrder = -10;
+            background.CacheStatic = true;
+        }
+        var spots = new TrainingPosition[setup.Spots.Count];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var (id, kind, at) = setup.Spots[i];
+            var o = new SceneObject("Spot" + id, pitch.Transform);
+            o.Transform.Position = at;
+            int k = (int)kind;
+            var normal = (uint)k < (uint)setup.Art.Spot.Length ? setup.Art.Spot[k] : null;
+            var lit = (uint)k < (uint)setup.Art.SpotHighlighted.Length ? setup.Art.SpotHighlighted[k] : null;
+            var look = new SceneObject("Look", o.Transform);
+            look.Transform.LocalScale = new Vector3(setup.SpotArtScale, setup.SpotArtScale, 1f);
+            var renderer = look.AddComponent<SpriteRenderer>();
+            renderer.Sprite = normal;
+            renderer.SortingOrder = -5;
             o.AddComponent<CircleCollider2D>().Radius = setup.SpotColliderRadius;
-            int id = i + 1;
             spots[i] = o.AddComponent<TrainingPosition>(s =>
             {
                 s.position = kind;
                 s._trainingSlotID = id;
-                s._slotSprites = new() { setup.Art.Spot, setup.Art.SpotHighlighted };
+                s._slotSprites = new() { normal, lit };
                 s._slotRenderer = renderer;
                 s._trainingAreaManager = area;
                 s._onGridChanged = gridChanged;
@@ -122,14 +119,18 @@ public static class BoardScene
 
         var sell = new SceneObject("SellTarget");
         sell.Transform.Position = setup.SellTargetPosition;
-        var sellSprite = sell.AddComponent<BoardSprite>();
-        sellSprite.sprite = setup.Art.SellTarget;
-        sell.AddComponent<BoxCollider2D>().Size = setup.SellTargetSize;
+        var sellSprite = sell.AddComponent<SpriteRenderer>();
+        sellSprite.Sprite = setup.Art.SellTarget;
+        sellSprite.CacheStatic = true;
+        sell.Transform.LocalScale = new Vector3(setup.Art.SellTargetScale, setup.Art.SellTargetScale, 1f);
+        sell.AddComponent<BoxCollider2D>().Size = setup.SellTargetSize / setup.Art.SellTargetScale;
 
         var delete = new SceneObject("DeleteArea");
         delete.Transform.Position = setup.DeleteAreaPosition;
-        var deleteSprite = delete.AddComponent<BoardSprite>();
-        deleteSprite.sprite = setup.Art.DeleteArea;
+        var deleteSprite = delete.AddComponent<SpriteRenderer>();
+        deleteSprite.Sprite = setup.Art.DeleteArea;
+        deleteSprite.CacheStatic = true;
+        delete.Transform.LocalScale = new Vector3(setup.Art.DeleteAreaScale, setup.Art.DeleteAreaScale, 1f);
         var deleteAnimation = delete.AddComponent<BoardAnimation>();
 
         var earth = new SceneObject("StartLine");

@@ -2,41 +2,28 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Rendering.Text;
 using Engine.Tweens;
 using Utilities;
 
-/// <summary>
-/// A sprite on the board (cell base, highlight, badge, box, spot). Draws its sprite when it has
-/// one; the art is handed in by the scene data.
-/// </summary>
-public sealed class BoardSprite : Renderer
-{
-    public Sprite? sprite;
-    public Color color = Color.White;
-
-    public Sprite? Sprite { get => sprite; set => sprite = value; }
-
-    /// <summary>Shown or hidden (the object stays active).</summary>
-    public bool Shown { get => Visible; set => Visible = value; }
-
-    public override void Draw(IGraphics g, in WorldView view)
-    {
-        if (sprite == null) return;
-        g.PushTransform(view.ObjectToCanvas(Transform));
-        sprite.Draw(g, new SpriteDrawArgs(color, (float)Time.TimeSinceStart));
-        g.PopTransform();
-    }
-}
-
-/// <summary>A text on the board (level numbers, counters). Holds the text a text renderer shows.</summary>
+/// <summary>A text on the board (level numbers, counters); shown by a text renderer on the same object when there is one.</summary>
 public sealed class BoardLabel : Component
 {
     string _text = "";
+    internal TextRenderer? _renderer;
+
+    protected override void Awake() => _renderer ??= GetComponent<TextRenderer>();
 
     public string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            value ??= "";
+            if (string.Equals(value, _text, StringComparison.Ordinal)) return;
+            _text = value;
+            if (_renderer != null) _renderer.Text = value;
+        }
     }
 
     public bool Shown

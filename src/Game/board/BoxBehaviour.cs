@@ -22,7 +22,7 @@ public sealed class BoxBehaviour : NodeComponent
     public const float DropSeconds = 0.2f;
 
     internal GameManagerSO? _gameManagerSO;
-    internal BoardSprite? _SpriteBox;
+    internal SpriteRenderer? _SpriteBox;
     internal AudioDataSO? _ballGiftSpawnSFX;
     internal ActionSO? _onBoxOpened;
     internal RealLifeAthlete? _realLifeData;
@@ -39,7 +39,7 @@ public sealed class BoxBehaviour : NodeComponent
     public bool IsGold => _goldBox;
     public bool IsTitular => isTitular;
     public RealLifeAthlete? RealLifeData => _realLifeData;
-    public Sprite? CurrentSprite => _SpriteBox?.sprite;
+    public Sprite? CurrentSprite => _SpriteBox?.Sprite;
 
     public override NodeComponent TouchBusy()
     {
@@ -77,7 +77,7 @@ public sealed class BoxBehaviour : NodeComponent
         if (_SpriteBox != null)
         {
             int i = gold ? 1 : 0;
-            _SpriteBox.sprite = i < _boxSprites.Count ? _boxSprites[i] : null;
+            _SpriteBox.Sprite = i < _boxSprites.Count ? _boxSprites[i] : null;
         }
         _goldBox = gold;
         isTitular = gold;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Hosts;
 using Engine.Physics;
+using Engine.Rendering;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
@@ -73,8 +74,8 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     internal Transform? transform_earth;
     internal Transform? _endLine;
     internal BoardLabel? _TextBaseActive;
-    internal BoardSprite? _sellButtonRenderer;
-    internal BoardSprite? transform_delete_house;
+    internal SpriteRenderer? _sellButtonRenderer;
+    internal SpriteRenderer? transform_delete_house;
     internal BoardAnimation? animation_delete_house;
     internal BoardAnimation? _AnimationCoin;
     /// <summary>The player level the training cap is read for (the wallet keeps none in this game).</summary>
@@ -292,7 +293,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         var area = transform_delete_house;
         if (area == null) return;
         position_delete_house = area.Transform.Position;
-        var size = area.sprite?.Size ?? Vector2.Zero;
+        var size = area.Sprite?.Size ?? Vector2.Zero;
         var scale = area.Transform.LocalScale;
         width_delete_house = size.X / ArtPixelsPerUnit * scale.X;
         height_delete_house = size.Y / ArtPixelsPerUnit * scale.Y;
@@ -447,7 +448,12 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         for (int i = 0; i < SportSlotCells; i++)
         {
             if (!InMatrix(i, lockedRow)) continue;
-            if (i >= count) _INodeGrids[i][lockedRow]?.Enable(false);
+            if (i >= count)
+            {
+                _INodeGrids[i][lockedRow]?.Enable(false);
+                if (_ctData != null && i < _ctData._sportPrices.Count)
+                    GetGridComponent(i, lockedRow)?.SetUnlockPrice(CoinText(_ctData._sportPrices[i]));
+            }
             _GridNode[i][lockedRow]?.SetPosition(GetPositionWithIndex(i, lockedRow));
         }
 

@@ -22,10 +22,10 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
     internal ActionSO? _onUpgradeShopClosed;
     internal ItemNodeImage? _ItemNodeImage;
     internal PositionIconDataSO? _positionIconSO;
-    internal BoardSprite? sprite_renderer;
-    internal BoardSprite? base_sprite_renderer;
-    internal BoardSprite? highlight_renderer;
-    internal BoardSprite? _positionIcon;
+    internal SpriteRenderer? sprite_renderer;
+    internal SpriteRenderer? base_sprite_renderer;
+    internal SpriteRenderer? highlight_renderer;
+    internal SpriteRenderer? _positionIcon;
     internal Sprite? active_sprite;
     internal Sprite? inactive_sprite;
     internal JuniorCharacterAnimatorComponent? _selectedCharacterJunior;
@@ -35,7 +35,7 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
     internal SceneObject? _TransformOutlineSelect;
     internal SceneObject? transform_lock;
     internal BoardLabel? label_unlock_price;
-    internal BoardSprite? transform_level_group;
+    internal SpriteRenderer? transform_level_group;
     internal List<Sprite?> baseSprites = new();
     internal BoardLabel? _levelText;
     internal bool _IsActive;
@@ -58,7 +58,7 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
     public bool IsOutlineShown => _TransformOutlineSelect?.ActiveSelf ?? false;
     public bool IsFigureCopyShown =>
         (_selectedCharacterJunior?.Owner.ActiveSelf ?? false) || (_selectedCharacterStar?.PlayingAthlete is { } p && p != RealLifeAthletesEnum.None);
-    public bool IsLevelBadgeShown => transform_level_group?.Shown ?? false;
+    public bool IsLevelBadgeShown => transform_level_group?.Visible ?? false;
     public bool IsLevelTextShown => _levelText?.Shown ?? false;
     public string LevelText => _levelText?.Text ?? "";
     public bool WaitingToPlayUnlockFX => _waitingToPlayFX;
@@ -113,7 +113,7 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
             SetBase(BaseSprite(a.Category == AthleteCategory.Star ? 1 : 0));
             if (_IsBusy)
             {
-                if (highlight_renderer != null) highlight_renderer.Shown = true;
+                if (highlight_renderer != null) highlight_renderer.Visible = true;
                 if (_levelText != null)
                 {
                     _levelText.Text = NumberTexts.Get(a.GetLevel());
@@ -122,14 +122,14 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
             }
             else
             {
-                if (highlight_renderer != null) highlight_renderer.Shown = false;
+                if (highlight_renderer != null) highlight_renderer.Visible = false;
                 if (_levelText != null && _levelText.Shown) _levelText.Shown = false;
             }
         }
         else if (_isUnlocked)
         {
             SetBase(BaseSprite(0));
-            if (highlight_renderer != null) highlight_renderer.Shown = false;
+            if (highlight_renderer != null) highlight_renderer.Visible = false;
         }
     }
 
@@ -137,7 +137,7 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
 
     void SetBase(Sprite? s)
     {
-        if (base_sprite_renderer != null && s != null) base_sprite_renderer.sprite = s;
+        if (base_sprite_renderer != null && s != null) base_sprite_renderer.Sprite = s;
     }
 
     // ---- what stands on the cell ----
@@ -226,7 +226,7 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
         }
         else
         {
-            if (_positionIcon != null) _positionIcon.Shown = false;
+            if (_positionIcon != null) _positionIcon.Visible = false;
             if (_selectedCharacterJunior == null && (uint)a.Gender < (uint)_characters.Length)
                 _selectedCharacterJunior = _characters[(int)a.Gender];
             if (_selectedCharacterJunior == null) return;
@@ -243,17 +243,17 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
         if (table != null && table._positions.Length > 0)
         {
             var entry = table.GetIconData(position);
-            _positionIcon.sprite = entry.activeSprite;
+            _positionIcon.Sprite = entry.activeSprite;
             _positionIcon.Transform.LocalPosition = entry.positionWhileShadowed;
             float s = entry.scaleWhileShadowedMultiplier;
             _positionIcon.Transform.LocalScale = new System.Numerics.Vector3(s, s, s);
         }
-        _positionIcon.Shown = true;
+        _positionIcon.Visible = true;
     }
 
     public void DisableIconItem()
     {
-        if (_positionIcon != null) _positionIcon.Shown = false;
+        if (_positionIcon != null) _positionIcon.Visible = false;
         var a = athlete;
         if (a != null && a.Category == AthleteCategory.Star) _selectedCharacterStar?.DisableAll();
         else _selectedCharacterJunior?.Owner.SetActive(false);
@@ -267,13 +267,13 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
     public void EnableLevel(int level)
     {
         if (transform_level_group == null) return;
-        transform_level_group.sprite = _ItemNodeImage?.GetIcon(level);
-        transform_level_group.Shown = true;
+        transform_level_group.Sprite = _ItemNodeImage?.GetIcon(level);
+        transform_level_group.Visible = true;
     }
 
     public void DisableLevel()
     {
-        if (transform_level_group != null) transform_level_group.Shown = false;
+        if (transform_level_group != null) transform_level_group.Visible = false;
     }
 
     // ---- merge outline ----
@@ -302,13 +302,19 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
         _isUnlocked = unlocked;
         _unlockButtonScript?.SetColliderEnabled(!unlocked);
         transform_lock?.SetActive(!unlocked);
-        if (base_sprite_renderer != null) base_sprite_renderer.sprite = unlocked ? active_sprite : inactive_sprite;
+        if (base_sprite_renderer != null) base_sprite_renderer.Sprite = unlocked ? active_sprite : inactive_sprite;
         if (!Owner.ActiveSelf)
         {
             Owner.SetActive(true);
             _waitingToPlayFX = false;
         }
         if (_IsActive) PlayStar();
+    }
+
+    /// <summary>The price shown on the lock overlay.</summary>
+    public void SetUnlockPrice(string text)
+    {
+        if (label_unlock_price != null) label_unlock_price.Text = text;
     }
 
     public void Disable()

@@ -9,7 +9,7 @@ public sealed class TrainingPosition : Component
     internal AthletePositions position;
     internal bool _isOccupied;
     internal List<Sprite?> _slotSprites = new();
-    internal BoardSprite? _slotRenderer;
+    internal SpriteRenderer? _slotRenderer;
     internal bool highLighted;
     internal AthleteTraining? _trainingAthlete;
     internal int _trainingSlotID;
@@ -27,7 +27,7 @@ public sealed class TrainingPosition : Component
 
     protected override void Awake()
     {
-        _slotRenderer ??= GetComponent<BoardSprite>();
+        _slotRenderer ??= GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         _trainingAreaManager ??= GetComponentInParent<TrainingAreaManager>();
         _update = UpdateTrainingAthlete;
         _onGridChanged?.Subscribe(_update);
@@ -67,6 +67,6 @@ public sealed class TrainingPosition : Component
     void Show(int sprite, bool highlighted)
     {
         highLighted = highlighted;
-        if (_slotRenderer != null && sprite < _slotSprites.Count) _slotRenderer.sprite = _slotSprites[sprite];
+        if (_slotRenderer != null && sprite < _slotSprites.Count) _slotRenderer.Sprite = _slotSprites[sprite];
     }
 }

@@ -52,6 +52,8 @@ public static class SettingsScene
         canvas.Owner.AddComponent<SettingsUIManager>(m =>
         {
             m._gameManagerSO = ShellServices.GameManager;
+            m._onSettingsSceneOpened = Utilities.Channels.Get<Utilities.ActionSO>(Game.Content.ChannelNames.OnSettingsSceneOpened);
+            m._onSettingsSceneClose = Utilities.Channels.Get<Utilities.ActionSO>(Game.Content.ChannelNames.OnSettingsSceneClosed);
             m._mainPanel = card.Owner;
             m._closeButton = close;
             m._closeSettings = view;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Art;
 using Game.Shell;
 using static Utilities.Audio.AudioEnums;
 
@@ -12,6 +13,8 @@ namespace Game.Scenes;
 public static class TitleScene
 {
     public const string StartButtonName = "StartButton";
+    /// <summary>The art book's logo: wavy letters and a bouncing ball.</summary>
+    public const string LogoSprite = "logo/title_animated";
 
     public static string Name => SceneEnums.GetSceneString(SceneEnums.SceneID.SceneTitle);
 
@@ -24,26 +27,18 @@ public static class TitleScene
         var root = canvas.Transform;
         UIBuilder.Add<StadiumBackdrop>(root, "Stadium", Vector2.Zero).RectTransform.Stretch();
 
-        // Crest with a warm glow behind it.
-        var glow = UIBuilder.Add<SoftGlow>(root, "CrestGlow", new Vector2(1000, 1000), i => i.Color = new Color(255, 150, 60, 90));
-        glow.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 60), new Vector2(1000, 1000));
-        var crest = UIBuilder.Add<ClubCrest>(root, "Crest", new Vector2(470, 560));
-        crest.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 160), new Vector2(470, 560));
-
-        // The name: "MERGE" over the crest's foot, "ELEVEN" on a ribbon.
-        var words = UIBuilder.Rect(root, "Logo Words", new Vector2(1080, 460));
-        words.Place(AnchorPreset.Top, new Vector2(0, 640), new Vector2(1080, 460));
+        // The game's logo with a warm glow behind it, and the tagline.
+        var glow = UIBuilder.Add<SoftGlow>(root, "LogoGlow", new Vector2(1100, 1000), i => i.Color = new Color(255, 150, 60, 80));
+        glow.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 100), new Vector2(1100, 1000));
+        var logo = UIBuilder.Image(root, "Logo", new Vector2(1040, 728), Color.White, ArtBook.Get(LogoSprite));
+        logo.PreserveAspect = true;
+        logo.RaycastTarget = false;
+        logo.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 240), new Vector2(1040, 728));
+        var words = UIBuilder.Rect(root, "Tagline Area", new Vector2(1000, 80));
+        words.Place(AnchorPreset.Top, new Vector2(0, 1010), new Vector2(1000, 80));
         var group = words.Owner.AddComponent<CanvasGroup>();
-        var merge = ShellLook.Label(words.Transform, "TitleMerge", "MERGE", new Vector2(1000, 220), 210f, Color.White, Fonts.Display, outline: 14f, shadow: true);
-        merge.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 0), new Vector2(1000, 220));
-        merge.CacheToTexture = true;
-        var ribbon = UIBuilder.Add<Ribbon>(words.Transform, "Ribbon", new Vector2(960, 200));
-        ribbon.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 200), new Vector2(960, 200));
-        var eleven = ShellLook.Label(ribbon.Transform, "TitleEleven", "ELEVEN", new Vector2(720, 150), 150f, ShellLook.Gold, Fonts.Display, outline: 11f);
-        eleven.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 4), new Vector2(720, 150));
-        eleven.CacheToTexture = true;
-        var tagline = ShellLook.Label(words.Transform, "Tagline", "FOOTBALL CLUB MANAGER", new Vector2(900, 60), 46f, new Color(255, 236, 200), Fonts.Bold, outline: 5f);
-        tagline.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 400), new Vector2(900, 60));
+        var tagline = ShellLook.Label(words.Transform, "Tagline", "FOOTBALL CLUB MANAGER", new Vector2(1000, 80), 56f, new Color(255, 236, 200), Fonts.Display, outline: 6f, shadow: true);
+        tagline.RectTransform.Stretch();
 
         // Start button.
         var buttonArea = UIBuilder.Rect(root, "Start Area", new Vector2(600, 200));
@@ -65,7 +60,7 @@ public static class TitleScene
         });
         canvas.Owner.AddComponent<TitleIntro>(i =>
         {
-            i.crest = crest.Transform;
+            i.logo = logo.Transform;
             i.words = group;
             i.button = start.Transform;
             i.buttonGroup = buttonGroup;

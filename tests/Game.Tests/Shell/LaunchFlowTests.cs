@@ -100,7 +100,7 @@ public sealed class LaunchFlowTests : ShellTest
             () => { alphaAtBegin = loading.Alpha; mainLoadedAtBegin = IsLoaded(Main); },
             () => { alphaAtEnd = loading.Alpha; mainLoadedAtEnd = IsLoaded(Main); },
             "Warming up");
-        Assert.Equal("Warming up", Find<Game.Shell.TextLabel>("LoadingInformation").Text);
+        Assert.Equal("Warming up", Find<Engine.UI.Label>("LoadingInformation").Text);
         Assert.True(Host.StepUntil(() => !loading.IsLoading, 5f));
 
         Assert.Equal(1f, alphaAtBegin);
@@ -134,5 +134,18 @@ public sealed class LaunchFlowTests : ShellTest
         Assert.False(start.Click());
         Assert.True(Host.StepUntil(() => IsLoaded(Main) && !LoadingManager.Instance!.IsLoading, 5f));
         Assert.Equal(1, CountLog("Scene loaded: Scene-Main"));
+    }
+
+    [Fact]
+    public void A_load_asked_for_during_another_one_replaces_it_and_the_last_scene_wins()
+    {
+        Open(TitleScene.Name);
+        Core.Scenes.Register("Scene-Other", _ => new SceneObject("Other"));
+        LoadingManagerExtension.ExecuteLoading("Scene-Other");
+        Host.StepSeconds(0.4f);
+        LoadingManagerExtension.ExecuteLoading(SceneEnums.SceneID.SceneMain);
+        Assert.True(Host.StepUntil(() => !LoadingManager.Instance!.IsLoading, 5f));
+        Assert.True(IsLoaded(Main));
+        Assert.False(IsLoaded("Scene-Other"));
     }
 }

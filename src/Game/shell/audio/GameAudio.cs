@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Game.Content;
 using Game.Sound;
 using Tolmero;
 using Utilities;
@@ -19,7 +20,7 @@ public sealed class GameAudio : DataAsset
 {
     public const string AssetName = "GameAudio";
     /// <summary>Name of the game flags asset the gameplay group is handed to.</summary>
-    public const string GameManagerName = "GameManagerSO";
+    public const string GameManagerName = Game.Content.AssetNames.Flags;
 
     /// <summary>This run's assets (made on first use).</summary>
     public static GameAudio Current => Channels.Get<GameAudio>(AssetName);
@@ -85,10 +86,10 @@ public sealed class GameAudio : DataAsset
         var bank = SoundBank.Shared;
         var assets = EngineCore.Current.Assets;
         Settings = Channels.Get<AudioManagerSO>("AudioManagerSO");
-        OnPlayMusic = Channels.Get<ActionMusicDataSO>("OnPlayMusic");
-        OnPlaySFX = Channels.Get<ActionSFXDataSO>("OnPlaySFX");
-        OnFadeOutSFX = Channels.Get<ActionSFXDataSO>("OnFadeOutSFX");
-        OnStopSFXGroup = Channels.Get<ActionAudioGroupSO>("OnStopSFXGroup");
+        OnPlayMusic = Channels.Get<ActionMusicDataSO>(ChannelNames.OnPlayMusic);
+        OnPlaySFX = Channels.Get<ActionSFXDataSO>(ChannelNames.OnPlaySFX);
+        OnFadeOutSFX = Channels.Get<ActionSFXDataSO>(ChannelNames.OnFadeOutSFX);
+        OnStopSFXGroup = Channels.Get<ActionAudioGroupSO>(ChannelNames.OnStopSFXGroup);
 
         TitleMusic = Music(assets, "Music_Title", bank.Music(MusicTrack.Title), 0.8f);
         GameplayMusic = Music(assets, "Music_Gameplay", bank.Music(MusicTrack.Gameplay), 0.6f);

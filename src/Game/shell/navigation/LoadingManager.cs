@@ -18,11 +18,12 @@ public sealed class LoadingManager : Singleton<LoadingManager>
     public const float MinimumShowSeconds = 1f;
 
     internal CanvasGroup? _CanvasGroup;
-    internal TextLabel? UILoadingInformation;
+    internal Label? UILoadingInformation;
     internal Action? _OnBeginLoading;
     internal Action? _OnEndLoading;
 
     Routine? _loading;
+    AsyncOperation? _operation;
 
     public LoadingManager() => IsPersistent = true;
 
@@ -56,6 +57,9 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         if (UILoadingInformation != null) UILoadingInformation.Text = message ?? "";
         if (_CanvasGroup != null) _CanvasGroup.Alpha = 0f;
         if (_loading != null) StopRoutine(_loading);
+        // A load held back by a replaced routine would block every later load.
+        if (_operation is { IsDone: false }) _operation.AllowSceneActivation = true;
+        _operation = null;
         LoadingScene = sceneName;
         _loading = StartRoutine(LoadingRoutine(sceneName, splash: true, fade: true));
     }
@@ -73,7 +77,7 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         }
         RunAndClear(ref _OnBeginLoading);
 
-        var op = EngineCore.Current.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Single);
+        var op = _operation = EngineCore.Current.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Single);
         double start = Time.UnscaledTime;
         if (op != null)
         {
@@ -99,6 +103,7 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         RunAndClear(ref _OnEndLoading);
         LoadingScene = null;
         _loading = null;
+        _operation = null;
         Owner.SetActive(false);
     }
 

@@ -2,13 +2,6 @@ using Engine;
 using Engine.UI;
 using Utilities;
 
-/// <summary>Board touch switch of the board controller, for screens that cover the board.</summary>
-public interface IBoardTouch
-{
-    void EnableTouch();
-    void DisableTouch();
-}
-
 /// <summary>
 /// Opens and closes the settings scene over the main screen. Its open button works only while
 /// interface interaction is allowed (the last <c>SetStateInteractUI</c> posted). While the scene
@@ -59,7 +52,7 @@ public sealed class SettingsManager : Singleton<SettingsManager>, IDialog
         if (_open) return;
         _open = true;
         if (_openButton != null) _openButton.Interactable = false;
-        FindFirstObjectByType<IBoardTouch>()?.DisableTouch();
+        GameManager.Instance?.DisableTouch();
         ApplicationManager.Instance?.SetDialog(this);
         EngineCore.Current.Scenes.LoadSceneAsync(_sceneName, LoadSceneMode.Additive);
     }
@@ -70,7 +63,7 @@ public sealed class SettingsManager : Singleton<SettingsManager>, IDialog
         if (!_open) return;
         _open = false;
         if (_openButton != null) _openButton.Interactable = true;
-        FindFirstObjectByType<IBoardTouch>()?.EnableTouch();
+        GameManager.Instance?.EnableTouch();
         ApplicationManager.Instance?.UnSetDialog(this);
         EngineCore.Current.Scenes.UnloadSceneAsync(_sceneName);
     }

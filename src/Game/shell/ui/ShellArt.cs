@@ -186,90 +186,6 @@ public sealed class StadiumBackdrop : Graphic
     }
 }
 
-/// <summary>The club crest: a gold-rimmed shield in red and black stripes with a ball and three stars.</summary>
-public sealed class ClubCrest : Graphic
-{
-    public ClubCrest() => RaycastTarget = false;
-
-    protected override void Draw(IGraphics g, Rect r, in UIDrawState s)
-    {
-        var c = r.Center;
-        float hw = r.Width * 0.5f, h = r.Height;
-        float top = r.Y + h * 0.08f;
-        float sh = h * 0.92f;
-
-        g.SoftEllipse(new Vector2(c.X, r.Bottom - h * 0.02f), hw * 0.7f, h * 0.05f, h * 0.04f, s.Apply(new Color(0, 0, 0, 90)));
-        Shield(g, c.X, top - 8f, hw + 10f, sh + 22f, s.Apply(ShellLook.Ink));
-        Shield(g, c.X, top, hw, sh, s.Apply(ShellLook.Gold));
-        Shield(g, c.X, top + 4f, hw - 4f, sh * 0.45f, s.Apply(ShellLook.GoldLight));
-
-        // Inner field with stripes.
-        float iw = hw * 0.8f, itop = top + sh * 0.09f, ih = sh * 0.8f;
-        Shield(g, c.X, itop - 6f, iw + 6f, ih + 10f, s.Apply(ShellLook.Ink));
-        Shield(g, c.X, itop, iw, ih, s.Apply(ShellLook.ClubBlack));
-        const int stripes = 5;
-        Span<Vector2> pts = stackalloc Vector2[24];
-        for (int i = 0; i < stripes; i += 2)
-        {
-            float xa = c.X - iw + 2f * iw * i / stripes, xb = c.X - iw + 2f * iw * (i + 1) / stripes;
-            int n = 0;
-            pts[n++] = new Vector2(xa, itop);
-            pts[n++] = new Vector2(xb, itop);
-            for (int k = 0; k <= 8; k++)
-            {
-                float x = xb + (xa - xb) * k / 8f;
-                pts[n++] = new Vector2(x, itop + ShieldBottom((x - c.X) / iw) * ih);
-            }
-            g.FillPolygon(pts[..n], s.Apply(ShellLook.ClubRed));
-        }
-        // Top bar across the stripes.
-        g.FillRect(new Rect(c.X - iw, itop, iw * 2f, ih * 0.16f), s.Apply(ShellLook.ClubBlack));
-        g.FillRect(new Rect(c.X - iw, itop + ih * 0.16f, iw * 2f, 6f), s.Apply(ShellLook.Gold));
-
-        // Ball in a gold ring.
-        var ball = new Vector2(c.X, itop + ih * 0.5f);
-        float br = iw * 0.52f;
-        g.FillCircle(ball, br * 1.15f + 14f, s.Apply(ShellLook.Ink));
-        g.FillCircle(ball, br * 1.15f + 10f, s.Apply(ShellLook.Gold));
-        FootballIcon.DrawBall(g, ball, br, s, 0f);
-
-        // Three stars over the crest.
-        for (int i = -1; i <= 1; i++)
-        {
-            var p = new Vector2(c.X + i * hw * 0.42f, r.Y + h * 0.03f - (i == 0 ? 18f : 0f));
-            float sr = i == 0 ? 40f : 30f;
-            g.Star(p, sr, sr * 0.45f, 5, -90f, s.Apply(ShellLook.Gold), s.Apply(ShellLook.Ink), 5f);
-        }
-    }
-
-    /// <summary>The shield's lower edge at x (−1..1 across), as a fraction of its height.</summary>
-    static float ShieldBottom(float x)
-    {
-        float a = Math.Clamp(MathF.Abs(x), 0f, 1f);
-        return 0.58f + 0.42f * MathF.Pow(MathF.Max(0f, MathF.Cos(a * MathF.PI * 0.5f)), 0.75f);
-    }
-
-    static void Shield(IGraphics g, float cx, float top, float hw, float h, Color color)
-    {
-        Span<Vector2> pts = stackalloc Vector2[44];
-        int n = 0;
-        pts[n++] = new Vector2(cx, top + h * 0.45f);
-        // Top edge with a gentle dip in the middle.
-        for (int k = 0; k <= 8; k++)
-        {
-            float x = -1f + 2f * k / 8f;
-            pts[n++] = new Vector2(cx + x * hw, top + h * 0.035f * (1f - x * x));
-        }
-        for (int k = 0; k <= 32; k++)
-        {
-            float x = 1f - 2f * k / 32f;
-            pts[n++] = new Vector2(cx + x * hw, top + ShieldBottom(x) * h);
-        }
-        pts[n++] = pts[1];
-        g.FillPolygon(pts[..n], color);
-    }
-}
-
 /// <summary>A football; spins when its object turns.</summary>
 public sealed class FootballIcon : Graphic
 {
@@ -329,46 +245,6 @@ public sealed class LoadingBackdrop : Graphic
         g.PushBlend(BlendMode.Additive);
         g.Glow(new Vector2(r.Center.X, r.Y + r.Height * 0.42f), r.Width * 0.6f, s.Apply(new Color(255, 120, 80, 60)));
         g.PopBlend();
-    }
-}
-
-/// <summary>A ribbon banner: a red band with folded, notched ends and a gold rim.</summary>
-public sealed class Ribbon : Graphic
-{
-    public Color Face { get; set; } = ShellLook.ClubRed;
-
-    public Ribbon() => RaycastTarget = false;
-
-    protected override void Draw(IGraphics g, Rect r, in UIDrawState s)
-    {
-        float h = r.Height * 0.78f, tail = r.Width * 0.14f, drop = r.Height * 0.22f;
-        var band = new Rect(r.X + tail * 0.7f, r.Y, r.Width - tail * 1.4f, h);
-        Span<Vector2> p = stackalloc Vector2[6];
-        var back = s.Apply(Face.Darker(0.45f));
-        var ink = s.Apply(ShellLook.Ink);
-        // Tails behind the band, notched.
-        for (int side = -1; side <= 1; side += 2)
-        {
-            float edge = side < 0 ? r.X : r.Right;
-            float inner = side < 0 ? band.X + tail * 0.6f : band.Right - tail * 0.6f;
-            p[0] = new Vector2(inner, r.Y + drop);
-            p[1] = new Vector2(edge, r.Y + drop);
-            p[2] = new Vector2(edge - side * tail * 0.45f, r.Y + drop + h * 0.5f);
-            p[3] = new Vector2(edge, r.Y + drop + h);
-            p[4] = new Vector2(inner, r.Y + drop + h);
-            g.FillPolygon(p[..5], ink);
-            for (int i = 0; i < 5; i++) p[i] += new Vector2(side < 0 ? 5f : -5f, 0f);
-            p[0] += new Vector2(0, 5); p[1] += new Vector2(0, 5); p[3] -= new Vector2(0, 5); p[4] -= new Vector2(0, 5);
-            g.FillPolygon(p[..5], back);
-            // The fold: a dark triangle under the band's end.
-            float fx = side < 0 ? band.X : band.Right;
-            g.FillTriangle(new Vector2(fx, band.Bottom), new Vector2(fx - side * tail * 0.6f, r.Y + drop + h), new Vector2(fx - side * tail * 0.6f, band.Bottom), s.Apply(Face.Darker(0.7f)));
-        }
-        g.FillRect(band.Inflate(5f), ink);
-        g.FillRectGradientV(band, s.Apply(Face.Lighter(0.12f)), s.Apply(Face.Darker(0.12f)));
-        var gold = s.Apply(ShellLook.Gold);
-        g.FillRect(new Rect(band.X, band.Y + 10f, band.Width, 5f), gold);
-        g.FillRect(new Rect(band.X, band.Bottom - 15f, band.Width, 5f), gold);
     }
 }
 

@@ -27,17 +27,17 @@ public static class ShellLook
     public static RectTransform Rect(this Component c) => RectTransform.Of(c.Owner);
 
     /// <summary>A text label filling its rectangle.</summary>
-    public static TextLabel Label(Transform parent, string name, string text, Vector2 size, float fontSize, Color color,
+    public static Label Label(Transform parent, string name, string text, Vector2 size, float fontSize, Color color,
         Font? font = null, float outline = 0f, Color? outlineColor = null, TextAlign align = TextAlign.Center, bool shadow = false)
     {
-        return UIBuilder.Add<TextLabel>(parent, name, size, l =>
+        return UIBuilder.Add<Label>(parent, name, size, l =>
         {
             l.Text = text;
+            l.Color = color;
             l.Style = new TextStyle
             {
                 Font = font ?? Fonts.Bold,
                 Size = fontSize,
-                Color = color,
                 Align = align,
                 VerticalAlign = TextVerticalAlign.Middle,
                 Overflow = TextOverflow.Shrink,
@@ -51,7 +51,7 @@ public static class ShellLook
     }
 
     /// <summary>A wrapping paragraph.</summary>
-    public static TextLabel Paragraph(Transform parent, string name, string text, Vector2 size, float fontSize, Color color)
+    public static Label Paragraph(Transform parent, string name, string text, Vector2 size, float fontSize, Color color)
     {
         var l = Label(parent, name, text, size, fontSize, color, Fonts.Regular);
         l.Style = l.Style with { Wrap = true };

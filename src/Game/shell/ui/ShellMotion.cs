@@ -21,20 +21,20 @@ public sealed class ShellPopup : Component
     }
 }
 
-/// <summary>The title's entrance: the crest drops in, the words follow, then the start button breathes.</summary>
+/// <summary>The title's entrance: the logo drops in, the tagline follows, then the start button breathes.</summary>
 public sealed class TitleIntro : Component
 {
-    internal Transform? crest;
+    internal Transform? logo;
     internal CanvasGroup? words;
     internal Transform? button;
     internal CanvasGroup? buttonGroup;
 
     protected override void Start()
     {
-        if (crest != null)
+        if (logo != null)
         {
-            crest.LocalScale = new Vector3(0.4f, 0.4f, 1f);
-            crest.DOScale(Vector3.One, 0.6f).SetEase(Ease.OutBack).SetUpdate(true);
+            logo.LocalScale = new Vector3(0.4f, 0.4f, 1f);
+            logo.DOScale(Vector3.One, 0.6f).SetEase(Ease.OutBack).SetUpdate(true);
         }
         if (words != null)
         {
@@ -56,8 +56,8 @@ public sealed class LoadingDots : Component
 {
     static readonly string[] Frames = ["", ".", "..", "..."];
 
-    internal TextLabel? word;
-    internal TextLabel? dots;
+    internal Label? word;
+    internal Label? dots;
     internal float interval = 0.35f;
 
     float _clock;
@@ -66,7 +66,7 @@ public sealed class LoadingDots : Component
     protected override void Start()
     {
         if (word == null || dots == null) return;
-        float half = word.Block.PreferredSize().X * 0.5f;
+        float half = word.PreferredSize().X * 0.5f;
         dots.Rect().AnchoredPosition = new Vector2(word.Rect().AnchoredPosition.X + half + 4f, word.Rect().AnchoredPosition.Y);
     }
 
@@ -101,7 +101,7 @@ public sealed class LoadingTips : Component
         "A bigger crowd multiplies your team power.",
     ];
 
-    internal TextLabel? label;
+    internal Label? label;
     static int _next;
 
     protected override void OnEnable()
