@@ -26,12 +26,14 @@ public sealed partial class GameManager
     /// <summary>
     /// Writes both save files from the live state, unless the flags forbid saving or a tutorial
     /// plays. Called when the application is paused, loses focus or quits, and just before a
-    /// loose tutorial starts.
+    /// loose tutorial starts. A board that has not finished its start-up (and so not loaded the
+    /// files yet) saves nothing: it would write an empty board over the saved one.
     /// </summary>
     public void SaveAllData()
     {
         var flags = _gameManagerSO;
         if (flags == null || !flags.CanSave || flags.IsPlayingTutorial) return;
+        if (!_started || flags.LoadingSave) return;
         Saver.Save(_MaxColumn, _MaxRow, _ItemNodeGroupData, _GridNode, null, _uProgress,
             Tournaments, Nursery, _simpleTypeGroup);
     }
@@ -42,7 +44,9 @@ public sealed partial class GameManager
         if (_gameManagerSO == null || !_gameManagerSO.CanLoad) return;
         var file = Saver.ReadMainFile();
         if (file == null) return;
-        var notes = HandleLoadedMain(file.Record);
+        LoadNotes notes;
+        try { notes = HandleLoadedMain(file.Record); }
+        catch (Exception e) when (e is not OutOfMemoryException) { notes = Failed(file, e); }
         Finish(notes, file);
     }
 
@@ -52,8 +56,19 @@ public sealed partial class GameManager
         if (_gameManagerSO == null || !_gameManagerSO.CanLoad) return;
         var file = Saver.ReadSideFile();
         if (file == null) return;
-        var notes = HandleLoadedSide(file.Record);
+        LoadNotes notes;
+        try { notes = HandleLoadedSide(file.Record); }
+        catch (Exception e) when (e is not OutOfMemoryException) { notes = Failed(file, e); }
         Finish(notes, file);
+    }
+
+    /// <summary>Applying a record stopped half way: the start-up goes on with what was applied.</summary>
+    static LoadNotes Failed<T>(SaveFile<T> file, Exception e) where T : class
+    {
+        Printer.LogError("Loading '" + Path.GetFileName(file.Path) + "' stopped half way (" + e.Message + "); the game goes on with what was loaded.");
+        var notes = new LoadNotes(Path.GetFileName(file.Path));
+        notes.Drop("the rest of the file");
+        return notes;
     }
 
     static void Finish<T>(LoadNotes notes, SaveFile<T> file) where T : class

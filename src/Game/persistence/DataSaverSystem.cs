@@ -125,6 +125,9 @@ namespace DataSaverSystem
             if (!HasDataFolder) return null;
             SetAsideIfTooLarge(path, what);
             SetAsideIfTooLarge(path + AtomicFile.BackupSuffix, what);
+            if (File.Exists(path + AtomicFile.TempSuffix))
+                Printer.LogWarning("'" + System.IO.Path.GetFileName(path + AtomicFile.TempSuffix)
+                    + "' is left from an interrupted save; it is not read and the next save replaces it.");
 
             SaveFile<T>? bestEffort = null;
             string? usedText = null;

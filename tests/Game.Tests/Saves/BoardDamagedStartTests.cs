@@ -208,6 +208,17 @@ public sealed class BoardDamagedStartTests : BoardSaveTest
         Assert.True(LogHas("restored from its backup"));
     }
 
+    [Fact]
+    public void A_failure_while_applying_a_file_never_stops_the_start()
+    {
+        SaveGame();
+        StartBoard((s, _) => s.Catalogue._realLifeAthletes.Insert(0, null!));   // the catalogue look-up fails on it
+        Assert.True(ApplicationManager.IsGameReady);
+        Assert.Equal("junior 5 training", At(0, 0));
+        Assert.True(LogHas("stopped half way"));
+        Assert.Single(FilesLike("SaveDataFile.json.corrupt-"));
+    }
+
     List<(int, int)> FreeCells()
     {
         var list = new List<(int, int)>();

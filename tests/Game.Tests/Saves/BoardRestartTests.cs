@@ -215,4 +215,26 @@ public sealed class BoardRestartTests : BoardSaveTest
         Assert.Equal(4, seen);
         Assert.Equal(4, Side.Upgrade.crowdLevel);
     }
+
+    [Fact]
+    public void A_pause_before_the_board_has_started_never_overwrites_the_save()
+    {
+        StartBoard();
+        Put(8, 0, 0);
+        RestartKeepingFolder();
+        var saved = File.ReadAllText(MainPath);
+
+        Setup = Game.Tests.Board.BoardFixtures.Setup();
+        Setup.Flags.CanSave = Setup.Flags.CanLoad = true;
+        Run.Core.Scenes.Register("Board", s => B = BoardScene.Build(s, Setup));
+        Run.Core.Scenes.LoadImmediate("Board");
+        Assert.False(B.Board.HasStarted);
+        Run.Focus(false);
+        Run.Pause(true);
+        Assert.Equal(saved, File.ReadAllText(MainPath));
+
+        Run.Pause(false);
+        Run.Step(2);
+        Assert.Equal(8, Board.GetNodeInGrid(0, 0)?.GetLevel());
+    }
 }
