@@ -3,26 +3,26 @@ using System.Numerics;
 using Engine;
 using Engine.Hosts;
 using Engine.Rendering;
+using Engine.Rendering.Text;
 
 namespace Bench;
 
 /// <summary>
-/// 500 code-drawn sprites (bobbing) and 100 rows of 12 glyphs per frame in the real window, no
+/// 500 code-drawn sprites (bobbing) and 100 outlined text labels per frame in the real window, no
 /// frame cap: prints wall and work milliseconds per frame and managed bytes per frame after the
 /// first second (the goal is 0). Options: --seconds S (default 5), --cached (static sprites from
-/// the texture cache), --aa auto|multisample|supersample|off, --font FILE.
+/// the texture cache), --aa auto|multisample|supersample|off.
 /// </summary>
 public sealed class RenderBench : IBenchmark
 {
     public string Name => "render";
-    public string Description => "500 sprites + 1200 glyphs per frame in the window: ms and managed bytes per frame";
+    public string Description => "500 sprites + 100 labels per frame in the window: ms and managed bytes per frame";
 
     public int Run(string[] args)
     {
         float seconds = 5f;
         bool cached = false;
         var aa = AntialiasMode.Auto;
-        string? font = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -36,9 +36,6 @@ public sealed class RenderBench : IBenchmark
                 case "--aa" when i + 1 < args.Length:
                     if (!Enum.TryParse(args[++i], ignoreCase: true, out aa)) { Console.Error.WriteLine($"Unknown --aa '{args[i]}'."); return 2; }
                     break;
-                case "--font" when i + 1 < args.Length:
-                    font = args[++i];
-                    break;
                 default:
                     Console.Error.WriteLine($"Unknown option '{args[i]}'.");
                     return 2;
@@ -49,7 +46,6 @@ public sealed class RenderBench : IBenchmark
             Console.Error.WriteLine("The render benchmark needs a display: run it under xvfb-run -a.");
             return 2;
         }
-        font ??= FindFont();
 
         var host = new RaylibHost(new EngineConfig { DataPath = null, Seed = 1, LogToConsole = false },
             new WindowOptions { Title = "render bench", MaxSeconds = seconds, Uncapped = true, CollectStats = true, Antialiasing = aa });
@@ -64,23 +60,11 @@ public sealed class RenderBench : IBenchmark
             o.AddComponent<SpriteRenderer>(r => { r.Sprite = sprites[i % sprites.Length]; r.CacheStatic = cached; r.SortingOrder = i % 7; });
             o.AddComponent<Bob>(b => b.Phase = i * 0.37f);
         }
-        host.Core.Render.AddLayer(new GlyphRows(font));
-        Console.WriteLine($"render bench: 500 sprites ({(cached ? "cached" : "drawn as shapes")}), 100×12 glyphs, {seconds:0.#} s, font {font ?? "built-in"}");
+        host.Core.Render.AddLayer(new Labels());
+        Console.WriteLine($"render bench: 500 sprites ({(cached ? "cached" : "drawn as shapes")}), 100 outlined labels, {seconds:0.#} s");
         int rc = host.Run();
         Console.WriteLine($"anti-aliasing: {(host.Supersampling ? "supersampled canvas" : aa == AntialiasMode.Off ? "off" : "multisampling")}");
         return rc;
-    }
-
-    static string? FindFont()
-    {
-        foreach (var p in new[]
-        {
-            "src/assets/fonts/Quicksand-Bold.ttf",
-            "/usr/share/fonts/truetype/quicksand/Quicksand-Bold.ttf",
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        })
-            if (File.Exists(p)) return p;
-        return null;
     }
 
     static Sprite[] Sprites()
@@ -126,26 +110,29 @@ public sealed class RenderBench : IBenchmark
             Transform.LocalPosition = _home + new Vector3(0, 0.04f * MathF.Sin((float)Time.TimeSinceStart * 3f + Phase), 0);
     }
 
-    sealed class GlyphRows : IScreenLayer
+    /// <summary>100 outlined labels laid out by the text module, a few of them changing every frame.</summary>
+    sealed class Labels : IScreenLayer
     {
-        readonly string? _path;
-        readonly int[] _codepoints = "Profit 1.25M/s".Select(c => (int)c).Take(12).ToArray();
-        FontHandle? _font;
+        readonly TextBlock[] _blocks = new TextBlock[100];
+        readonly string[] _texts = { "Profit 1.25M/s", "Coins 45678", "Level 12", "+250" };
+        int _frame;
 
-        public GlyphRows(string? path) => _path = path;
+        public Labels()
+        {
+            var style = new TextStyle { Font = Fonts.Bold, Size = 34, Color = Color.White, OutlineColor = ShapeKit.Outline, OutlineWidth = 3 };
+            for (int i = 0; i < _blocks.Length; i++) _blocks[i] = new TextBlock(_texts[i % _texts.Length], style);
+        }
+
         public int SortingOrder => 0;
 
         public void DrawLayer(IGraphics g)
         {
-            _font ??= g.LoadFont(_path ?? "built-in", 48);
-            for (int row = 0; row < 100; row++)
+            _frame++;
+            for (int i = 0; i < _blocks.Length; i++)
             {
-                float x = 20 + (row % 3) * 350, y = 20 + (row / 3) * 56;
-                for (int i = 0; i < _codepoints.Length; i++)
-                {
-                    g.DrawGlyph(_font, _codepoints[i], new Vector2(x, y), 36, ShapeKit.Outline);
-                    x += _font.Advance(_codepoints[i], 36);
-                }
+                // Every tenth label changes its text each second, like a ticking counter.
+                if (i % 10 == 0 && _frame % 60 == 0) _blocks[i].Text = _texts[(_frame / 60 + i) % _texts.Length];
+                _blocks[i].DrawAt(g, new Vector2(20 + (i % 3) * 350, 20 + (i / 3) * 56));
             }
         }
     }

@@ -20,9 +20,15 @@ public static class GameBoot
 
     public static void Start(EngineCore core, string? startScene = null)
     {
+        // Static game state starts clean with every run.
+        PlayerData.ResetForNewRun();
+        UpgradeEvents.ClearAll();
+        TeamEvents.ClearAll();
         Game.Sound.SoundBank.Shared.BuildAllAsync();
-        core.Scenes.Register(FirstScene, static _ => { new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(); });
+        Game.Content.GameContent.Load(core);
+        core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);
         core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
+        Game.Shell.ShellScenes.Register(core);
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }
 }

@@ -86,15 +86,26 @@ internal sealed class Lifecycle
 
         // First flip the flags of the whole affected subtree, then run the callbacks, so that a
         // component's OnEnable/OnDisable sees a consistent hierarchy.
-        var changed = new List<SceneObject>();
+        // Callbacks may change activation again, so each call takes its own list from a small pool.
+        var changed = _scratchLists.Count > 0 ? _scratchLists.Pop() : new List<SceneObject>();
         Collect(root, now, changed);
-        foreach (var o in changed)
+        try
         {
-            if (o.IsDestroyed || o._activeInHierarchy != now) continue;
-            if (now) WakeComponents(o);
-            else DisableComponents(o);
+            foreach (var o in changed)
+            {
+                if (o.IsDestroyed || o._activeInHierarchy != now) continue;
+                if (now) WakeComponents(o);
+                else DisableComponents(o);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            _scratchLists.Push(changed);
         }
     }
+
+    readonly Stack<List<SceneObject>> _scratchLists = new();
 
     static void Collect(SceneObject o, bool now, List<SceneObject> changed)
     {

@@ -32,8 +32,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public static event Action<Button>? AnyClicked;
 
     bool _down, _inside;
-    Color _lookTint = Color.White;
-    float _lookDesat;
+    Color _lookTint = Color.White, _lookFrom = Color.White, _lookTo = Color.White;
+    float _lookDesat, _lookFromDesat, _lookToDesat;
+    float _lookBlend = 1f;
     bool _lookInitialised;
     Vector2 _restScale = Vector2.One;
     bool _restKnown;
@@ -122,17 +123,23 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
         if (Transition != ButtonTransition.ColorTint) { tint = Color.White; desat = 0f; }
         if (!_lookInitialised || FadeDuration <= 0)
         {
-            _lookTint = tint;
-            _lookDesat = desat;
+            _lookFrom = _lookTo = tint;
+            _lookFromDesat = _lookToDesat = desat;
+            _lookBlend = 1f;
             _lookInitialised = true;
         }
-        else if (_lookTint != tint || _lookDesat != desat)
+        else if (tint != _lookTo || desat != _lookToDesat)
         {
-            float k = Math.Clamp(dt / FadeDuration, 0f, 1f);
-            _lookTint = Color.Lerp(_lookTint, tint, MathF.Max(k, 0.25f));
-            _lookDesat += (desat - _lookDesat) * k;
-            if (MathF.Abs(_lookDesat - desat) < 0.01f) _lookDesat = desat;
+            // A new target: blend on from what shows now.
+            _lookFrom = _lookTint;
+            _lookFromDesat = _lookDesat;
+            _lookTo = tint;
+            _lookToDesat = desat;
+            _lookBlend = 0f;
         }
+        if (_lookBlend < 1f) _lookBlend = MathF.Min(1f, _lookBlend + dt / FadeDuration);
+        _lookTint = _lookBlend >= 1f ? _lookTo : Color.Lerp(_lookFrom, _lookTo, _lookBlend);
+        _lookDesat = _lookFromDesat + (_lookToDesat - _lookFromDesat) * _lookBlend;
 
         var g = TargetGraphic;
         if (g != null) g._tintedBy = TintSubtree || Transition != ButtonTransition.ColorTint ? null : this;
@@ -199,7 +206,8 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     void PressMotion(bool pressed)
     {
         if (Animation == ButtonAnimation.None || Animation == ButtonAnimation.Punch) return;
-        CaptureRest();
+        // The rest scale is what the button had when a press began, never the pressed scale.
+        if (pressed || !_restKnown) CaptureRest();
         Tweens.Tweens.Kill(this);
         var rest = _restScale;
         Vector2 to;

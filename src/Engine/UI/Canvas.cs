@@ -53,6 +53,7 @@ public sealed class Canvas : Component, IScreenLayer
         if (!IsActiveAndEnabled || IsNested) return;
         var rt = RectTransform;
         var parent = rt.ParentRect;
+        UITree.ResetCulling();
         float time = (float)EngineCore.Current.Time.UnscaledTime;
         var state = new UIDrawState(1f, Color.White, 0f, time);
         if (parent != null)
@@ -88,6 +89,12 @@ public sealed class CanvasGroup : Component
     public bool BlocksRaycasts { get; set; } = true;
     /// <summary>Alpha and interactability start afresh here instead of combining with groups above.</summary>
     public bool IgnoreParentGroups { get; set; }
+    /// <summary>
+    /// While partly transparent, draw the subtree into a texture first and fade that, so it fades as
+    /// one layer (no overlapping shapes showing through each other). Costs a texture the size of the
+    /// group's rectangle during fades.
+    /// </summary>
+    public bool FlattenWhenFading { get; set; } = true;
 
     /// <summary>False when this or an enclosing group blocks interaction.</summary>
     public static bool AllowsInteraction(SceneObject o)
@@ -108,9 +115,14 @@ public sealed class CanvasGroup : Component
     }
 }
 
-/// <summary>Clips its subtree (drawing and pointer hits) to its object's rectangle.</summary>
+/// <summary>
+/// Clips its subtree (drawing and pointer hits) to its object's rectangle. Objects inside that lie
+/// wholly outside it (their rectangle grown by <see cref="CullMargin"/>) are not drawn at all, so
+/// long lists cost only what shows; keep what an item draws within that margin of its rectangle.
+/// </summary>
 public sealed class RectMask : Component
 {
+    public const float CullMargin = 48f;
 }
 
 /// <summary>The walk over an interface subtree shared by drawing and raycasting.</summary>
@@ -123,6 +135,7 @@ internal static class UITree
         public bool Mask;
         public Button? Button;
         public bool HasGraphic;
+        public bool HasEmitter;
         public bool NestedCanvasOff;
     }
 
@@ -140,17 +153,23 @@ internal static class UITree
                 case RectMask m when m.IsActiveAndEnabled: n.Mask = true; break;
                 case Button b when b.IsActiveAndEnabled: n.Button ??= b; break;
                 case Graphic: n.HasGraphic = true; break;
+                case ParticleEmitter: n.HasEmitter = true; break;
                 case Canvas cv when !cv.IsActiveAndEnabled: n.NestedCanvasOff = true; break;
             }
         }
         return n;
     }
 
+    // The canvas-space area of the innermost mask being drawn, for culling what lies outside it.
+    static Rect _cull;
+    static bool _culling;
+
     public static void Draw(IGraphics g, SceneObject o, in UIDrawState parentState)
     {
         if (!o.ActiveInHierarchy) return;
         var n = Classify(o);
         if (n.NestedCanvasOff) return;
+        if (_culling && n.Rect != null && !n.Rect.WorldRect.Inflate(RectMask.CullMargin).Overlaps(_cull)) return;
         var state = parentState;
         if (n.Group != null)
         {
@@ -158,6 +177,9 @@ internal static class UITree
             state = state.WithAlpha(a);
         }
         if (state.Alpha <= 0.002f) return;
+        if (n.Group != null && n.Group.FlattenWhenFading && state.Alpha < 0.995f && n.Rect != null && !g.IsHeadless
+            && DrawFlattened(g, o, n.Rect, parentState, state.Alpha))
+            return;
         if (n.Button != null && n.Button.TintSubtree)
         {
             var (tint, desat) = n.Button.CurrentLook;
@@ -166,7 +188,15 @@ internal static class UITree
 
         if (n.Rect != null) g.PushTransform(n.Rect.LocalMatrix);
         var rect = n.Rect?.Rect ?? default;
-        if (n.Mask && n.Rect != null) g.PushClip(rect);
+        var savedCull = _cull;
+        bool savedCulling = _culling;
+        if (n.Mask && n.Rect != null)
+        {
+            g.PushClip(rect);
+            var area = n.Rect.WorldRect;
+            _cull = _culling ? Intersect(_cull, area) : area;
+            _culling = true;
+        }
 
         if (n.HasGraphic)
         {
@@ -185,12 +215,117 @@ internal static class UITree
             }
         }
 
+        if (n.HasEmitter) DrawEmitters(g, o);
+
         var children = o.Transform.Children;
         for (int i = 0; i < children.Count; i++) Draw(g, children[i].Owner, state);
 
-        if (n.Mask && n.Rect != null) g.PopClip();
+        if (n.Mask && n.Rect != null)
+        {
+            g.PopClip();
+            _cull = savedCull;
+            _culling = savedCulling;
+        }
         if (n.Rect != null) g.PopTransform();
     }
+
+    // ---- fading groups as one layer ----
+
+    static IGraphics? _flatOwner;
+    static readonly List<TextureHandle> _flatPool = new();
+    static int _flatDepth;
+    const float FlatMargin = 48f;
+
+    /// <summary>Draws the subtree of <paramref name="o"/> into a texture at full alpha, then the texture faded.</summary>
+    static bool DrawFlattened(IGraphics g, SceneObject o, RectTransform rt, in UIDrawState parentState, float alpha)
+    {
+        if (_flatDepth > 0) return false;       // one level is enough; inner fades draw directly
+        var parent = rt.ParentRect;
+        var parentToCanvas = parent?.LocalToCanvas ?? Matrix3x2.Identity;
+        if (!Matrix3x2.Invert(parentToCanvas, out var canvasToParent)) return false;
+        // Surface pixels per canvas pixel, capped at the canvas's own resolution.
+        var canvasToSurface = canvasToParent * g.Transform;
+        float k = MathF.Min(1f, MathF.Sqrt(MathF.Abs(canvasToSurface.M11 * canvasToSurface.M22 - canvasToSurface.M12 * canvasToSurface.M21)));
+        if (k <= 0.01f) return false;
+
+        var area = Intersect(rt.WorldRect.Inflate(FlatMargin), new Rect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight));
+        if (area.Width < 1 || area.Height < 1) return true;
+        int w = (int)MathF.Ceiling(area.Width * k), h = (int)MathF.Ceiling(area.Height * k);
+        var tex = FlatTexture(g, w, h);
+        if (tex == null) return false;
+
+        g.BeginRenderTexture(tex);
+        g.Clear(Color.Clear);
+        var toTexture = parentToCanvas * Matrix3x2.CreateTranslation(-area.X, -area.Y) * Matrix3x2.CreateScale(k);
+        g.PushTransform(toTexture);
+        _flatDepth++;
+        try
+        {
+            var group = o.GetComponent<CanvasGroup>()!;
+            float saved = group.Alpha;
+            // The subtree draws opaque (as far as this group is concerned); the texture carries the fade.
+            group.Alpha = 1f;
+            try { Draw(g, o, parentState.WithAlpha(1f)); }
+            finally { group.Alpha = saved; }
+        }
+        finally
+        {
+            _flatDepth--;
+            g.PopTransform();
+            g.EndRenderTexture();
+        }
+        g.PushTransform(canvasToParent);
+        g.DrawTexture(tex, new Rect(0, 0, w, h), area, Color.White.WithAlpha(alpha));
+        g.PopTransform();
+        return true;
+    }
+
+    static TextureHandle? FlatTexture(IGraphics g, int w, int h)
+    {
+        if (!ReferenceEquals(_flatOwner, g))
+        {
+            _flatPool.Clear();
+            _flatOwner = g;
+        }
+        for (int i = 0; i < _flatPool.Count; i++)
+            if (_flatPool[i].Width == w && _flatPool[i].Height == h) return _flatPool[i];
+        // A few sizes are kept; the oldest goes when a new one is needed.
+        if (_flatPool.Count >= 3)
+        {
+            g.ReleaseTexture(_flatPool[0]);
+            _flatPool.RemoveAt(0);
+        }
+        var t = g.CreateRenderTexture(w, h);
+        if (!t.IsValid) return null;
+        _flatPool.Add(t);
+        return t;
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.Right, b.Right), y1 = MathF.Min(a.Bottom, b.Bottom);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// Emitters under a canvas are drawn by it, over the graphics of their object: Local space
+    /// particles in the object's own space (its pivot), World space ones left where they were emitted.
+    /// </summary>
+    static void DrawEmitters(IGraphics g, SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ParticleEmitter e || !e.IsActiveAndEnabled) continue;
+            if (e.DrawInWorld) e.DrawInWorld = false;
+            if (e.AliveCount == 0) continue;
+            if (e.Space == SimulationSpace.Local) e.DrawParticles(g, Matrix3x2.Identity);
+            else if (Matrix3x2.Invert(e.Transform.LocalToWorldMatrix, out var toLocal)) e.DrawParticles(g, toLocal);
+        }
+    }
+
+    internal static void ResetCulling() => _culling = false;
 
     static Graphic? _lastFailed;
 

@@ -238,7 +238,7 @@ public enum PanelShape { RoundedRect, Pill, Ellipse }
 /// </summary>
 public sealed class Panel : Graphic
 {
-    public static readonly Color DefaultOutline = new(28, 22, 20);
+    public static readonly Color DefaultOutline = ShapeKit.Outline;
 
     public PanelShape Shape { get; set; } = PanelShape.RoundedRect;
     public float CornerRadius { get; set; } = 28f;
@@ -275,14 +275,11 @@ public sealed class Panel : Graphic
         if (ShadowSize > 0)
         {
             var sc = state.Apply(ShadowColor);
-            const int layers = 4;
-            var layer = sc.Fade(1.4f / layers);
             var shadow = rect.Offset(ShadowOffset);
-            for (int i = 1; i <= layers; i++)
-            {
-                float grow = ShadowSize * (i / (float)layers - 0.5f);
-                DrawShape(g, shadow.Inflate(grow), grow, layer);
-            }
+            if (Shape == PanelShape.Ellipse)
+                g.SoftEllipse(shadow.Center, shadow.Width * 0.5f, shadow.Height * 0.5f, ShadowSize, sc);
+            else
+                g.FillSoftRoundedRect(shadow, Radius(shadow, 0) + ShadowSize * 0.25f, ShadowSize, sc);
         }
 
         if (OutlineWidth > 0)
@@ -326,19 +323,8 @@ public sealed class Panel : Graphic
         else g.FillRoundedRect(r, Radius(r, grow), c);
     }
 
-    void DrawGradient(IGraphics g, Rect r, Color top, Color bottom)
-    {
-        float rad = Radius(r, 0);
-        if (r.Height <= rad * 2 + 1)
-        {
-            g.FillRoundedRect(r, rad, Color.Lerp(top, bottom, 0.5f));
-            return;
-        }
-        // Rounded ends in the end colours, the straight middle as a gradient over them.
-        g.FillRoundedRect(r, rad, bottom);
-        g.FillRoundedRect(new Rect(r.X, r.Y, r.Width, rad * 2), rad, top);
-        g.FillRectGradientV(new Rect(r.X, r.Y + rad, r.Width, r.Height - rad * 2), top, bottom);
-    }
+    void DrawGradient(IGraphics g, Rect r, Color top, Color bottom) =>
+        g.FillRoundedRectGradientV(r, Radius(r, 0), top, bottom);
 
     protected internal override bool HitTest(Vector2 local, Rect rect)
     {

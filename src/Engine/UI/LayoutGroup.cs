@@ -93,3 +93,50 @@ public sealed class LayoutGroup : Component
         self.SetSize(vertical ? 1 : 0, cursor);
     }
 }
+
+/// <summary>
+/// Lays the active children out in rows of <see cref="Columns"/> equal cells, left to right and
+/// top to bottom, the whole grid centred across; with <see cref="FitContent"/> the height grows
+/// to hold every row.
+/// </summary>
+public sealed class GridLayout : Component
+{
+    public int Columns { get; set; } = 3;
+    public Vector2 CellSize { get; set; } = new(200f, 100f);
+    public Vector2 Spacing { get; set; } = new(16f, 16f);
+    public Padding Padding { get; set; }
+    public bool FitContent { get; set; }
+
+    protected internal override void OnEnable() => Rebuild();
+    protected internal override void LateUpdate() => Rebuild();
+
+    public void Rebuild()
+    {
+        var self = RectTransform.Of(Owner);
+        int columns = Math.Max(1, Columns);
+        var pad = Padding;
+        var cell = CellSize;
+        float gridWidth = columns * cell.X + (columns - 1) * Spacing.X;
+        float left = pad.Left + MathF.Max(0f, (self.Width - pad.Left - pad.Right - gridWidth) * 0.5f);
+        int index = 0;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var o = children[i].Owner;
+            if (!o.ActiveSelf) continue;
+            var rt = o.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            int col = index % columns, row = index / columns;
+            index++;
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = Vector2.Zero;
+            rt.SizeDelta = cell;
+            rt.AnchoredPosition = new Vector2(
+                left + col * (cell.X + Spacing.X) + cell.X * rt.Pivot.X,
+                pad.Top + row * (cell.Y + Spacing.Y) + cell.Y * rt.Pivot.Y);
+        }
+        if (!FitContent) return;
+        int rows = (index + columns - 1) / columns;
+        self.SetSize(1, pad.Top + pad.Bottom + rows * cell.Y + Math.Max(0, rows - 1) * Spacing.Y);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Rendering.Text;
 
 namespace Engine.UI;
 
@@ -11,6 +12,7 @@ using UIScrollView = Engine.UI.ScrollView;
 using UIView = Engine.UI.View;
 using UICanvas = Engine.UI.Canvas;
 using UIToggle = Engine.UI.Toggle;
+using UILabel = Engine.UI.Label;
 
 
 /// <summary>
@@ -58,6 +60,42 @@ public static class UIBuilder
             p.CornerRadius = radius;
             if (card) p.Card(radius);
         });
+
+    /// <summary>A label filling <paramref name="size"/>, centred unless told otherwise.</summary>
+    public static UILabel Label(Transform parent, string name, string text, float fontSize, Color color, Vector2 size,
+        TextAlign align = TextAlign.Center, Font? font = null)
+    {
+        return Add<UILabel>(parent, name, size, l =>
+        {
+            l.Style = new TextStyle
+            {
+                Size = fontSize,
+                Font = font,
+                Align = align,
+                VerticalAlign = TextVerticalAlign.Middle,
+                Overflow = TextOverflow.Shrink,
+                MinSize = MathF.Min(fontSize, 14f),
+            };
+            l.Color = color;
+            l.Text = text;
+        });
+    }
+
+    /// <summary>
+    /// A raised button with a bold label filling its face (above the lip), shrinking long texts.
+    /// The label is the child named "Label".
+    /// </summary>
+    public static UIButton TextButton(Transform parent, string name, string text, Vector2 size, Color color, Color textColor,
+        ButtonAnimation animation = ButtonAnimation.Squash, float? fontSize = null)
+    {
+        var b = Button(parent, name, size, color, animation);
+        float lip = b.GetComponent<UIPanel>()!.LipHeight;
+        var label = Label(b.Transform, "Label", text, fontSize ?? MathF.Min(size.Y * 0.42f, 44f), textColor, Vector2.Zero, font: Fonts.Bold);
+        label.RectTransform.Stretch(14, 4, 14, 4 + lip);
+        bool darkText = textColor.R + textColor.G + textColor.B < 300;
+        label.Outline(darkText ? 0f : 3f, color.Darker(0.55f));
+        return b;
+    }
 
     /// <summary>A raised pill button: outlined face with a darker lip and a gloss. Add a label as its child.</summary>
     public static UIButton Button(Transform parent, string name, Vector2 size, Color color, ButtonAnimation animation = ButtonAnimation.Squash)

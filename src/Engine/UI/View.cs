@@ -52,6 +52,11 @@ public class View : Component
     public float ScaleFrom { get; set; } = 0.8f;
     /// <summary>How far a sliding view travels; 0 = the canvas's height or width.</summary>
     public float SlideDistance { get; set; }
+    /// <summary>
+    /// What scales and slides (a dialog's card); the whole view when null. The fade always covers
+    /// the whole view, so a dimmed backdrop fades while its card pops or slides.
+    /// </summary>
+    public RectTransform? Content { get; set; }
     /// <summary>Begin hidden (and inactive) instead of shown.</summary>
     public bool StartHidden { get; set; }
     public bool DeactivateWhenHidden { get; set; } = true;
@@ -240,20 +245,22 @@ public class View : Component
         Group.BlocksRaycasts = true;
     }
 
+    RectTransform? Moving => Content is { IsDestroyed: false } c ? c : Owner.GetComponent<RectTransform>();
+    Transform MovingTransform => Content is { IsDestroyed: false } c ? c.Transform : Transform;
+
     void CaptureRest()
     {
-        var rt = Owner.GetComponent<RectTransform>();
-        _restPosition = rt?.AnchoredPosition ?? Vector2.Zero;
-        _restScale = Transform.LocalScale;
+        _restPosition = Moving?.AnchoredPosition ?? Vector2.Zero;
+        _restScale = MovingTransform.LocalScale;
         _restKnown = true;
     }
 
     void RestoreRest()
     {
         if (!_restKnown) return;
-        var rt = Owner.GetComponent<RectTransform>();
+        var rt = Moving;
         if (rt != null) rt.AnchoredPosition = _restPosition;
-        Transform.LocalScale = _restScale;
+        MovingTransform.LocalScale = _restScale;
         Group.Alpha = 1f;
     }
 
@@ -262,14 +269,15 @@ public class View : Component
         var group = Group;
         group.Alpha = (anim & ViewAnimation.Fade) != 0 ? Math.Clamp(_fade, 0f, 1f) : 1f;
         if (!DeactivateWhenHidden && State == ViewState.Hidden) group.BlocksRaycasts = false;
+        var moving = MovingTransform;
         if ((anim & ViewAnimation.Scale) != 0)
         {
             float k = ScaleFrom + (1f - ScaleFrom) * p;
-            Transform.LocalScale = new Vector3(_restScale.X * k, _restScale.Y * k, _restScale.Z);
+            moving.LocalScale = new Vector3(_restScale.X * k, _restScale.Y * k, _restScale.Z);
         }
-        else if (Transform.LocalScale != _restScale) Transform.LocalScale = _restScale;
+        else if (moving.LocalScale != _restScale) moving.LocalScale = _restScale;
 
-        var rt = Owner.GetComponent<RectTransform>();
+        var rt = Moving;
         if (rt == null) return;
         var offset = Vector2.Zero;
         float dy = SlideDistance > 0 ? SlideDistance : Screen.ReferenceHeight;

@@ -144,20 +144,39 @@ public sealed class ButtonTests : UITest
         Assert.Equal(new Vector3(1.5f, 1.5f, 1f), button.Transform.LocalScale);
     }
 
+    [Theory]
+    [InlineData(ButtonAnimation.Squash)]
+    [InlineData(ButtonAnimation.Pop)]
+    public void Press_animations_return_to_rest_when_frames_are_slow(ButtonAnimation animation)
+    {
+        var button = MakeButton("B", On, new Vector2(400, 160));
+        button.Animation = animation;
+        Host.Step();
+        // Frames longer than the press motion: it ends before the release comes.
+        void Frame(bool pressed) => Core.Frame(0.12f, new InputFrame { PointerPosition = On, PointerPressed = pressed });
+        Frame(true);
+        Frame(true);
+        Assert.True(button.Transform.LocalScale.Y < 0.95f);
+        Frame(false);
+        for (int i = 0; i < 10; i++) Frame(false);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
     [Fact]
-    public void Disabled_look_grays_the_whole_button()
+    public void Disabled_look_grays_the_whole_button_and_comes_back_exactly()
     {
         var button = MakeButton("B", On, new Vector2(400, 160));
         var g = new RecordingGraphics();
         Host.Step();
-        Core.Draw(g);
-        var normal = g.Calls.First(c => c.Kind == "gradV").Color;
+        Color Face() { g.Calls.Clear(); Core.Draw(g); return g.Calls.First(c => c.Kind == "gradV").Color; }
+        var normal = Face();
         button.Interactable = false;
         Host.StepSeconds(0.5f);
-        g.Calls.Clear();
-        Core.Draw(g);
-        var gray = g.Calls.First(c => c.Kind == "gradV").Color;
-        Assert.NotEqual(normal, gray);
+        var gray = Face();
+        Assert.Equal(new UIDrawState(1f, button.DisabledTint, button.DisabledDesaturate, 0f).Apply(normal), gray);
         Assert.True(Math.Abs(gray.R - gray.B) < Math.Abs(normal.R - normal.B), $"{gray} should be grayer than {normal}");
+        button.Interactable = true;
+        Host.StepSeconds(0.5f);
+        Assert.Equal(normal, Face());
     }
 }

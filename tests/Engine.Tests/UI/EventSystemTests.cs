@@ -101,6 +101,28 @@ public sealed class EventSystemTests : UITest
     }
 
     [Fact]
+    public void What_lies_wholly_outside_a_mask_is_not_drawn()
+    {
+        var window = UIBuilder.Rect(Root, "Window", new Vector2(400, 400));
+        window.Owner.AddComponent<RectMask>();
+        Image Item(string name, float y, byte r)
+        {
+            var i = UIBuilder.Image(window.Transform, name, new Vector2(300, 100), new Color(r, 0, 0));
+            i.RectTransform.AnchoredPosition = new Vector2(0, y);
+            return i;
+        }
+        Item("inside", 0, 1);
+        Item("edge", 230, 2);          // pokes in by 30 px
+        Item("near", 290, 3);          // 40 px outside: within the margin
+        Item("far", 700, 4);
+        var outside = UIBuilder.Image(Root, "not masked", new Vector2(50, 50), new Color(5, 0, 0));
+        outside.RectTransform.AnchoredPosition = new Vector2(0, 800);
+        var g = new RecordingGraphics();
+        Core.Draw(g);
+        Assert.Equal(new byte[] { 1, 2, 3, 5 }, g.Calls.Where(c => c.Kind == "rect").Select(c => c.Color.R).ToArray());
+    }
+
+    [Fact]
     public void Drawing_follows_the_hierarchy_skips_inactive_objects_and_multiplies_group_alpha()
     {
         var a = UIBuilder.Image(Root, "A", new Vector2(10, 10), new Color(10, 0, 0));

@@ -71,6 +71,8 @@ public sealed class RecordingGraphics : IGraphics
     public void StrokeRoundedRect(Rect r, float radius, float thickness, Color c) => Add("strokeRound", r, c);
     public void FillRectGradientV(Rect r, Color top, Color bottom) => Add("gradV", r, top);
     public void FillRectGradientH(Rect r, Color left, Color right) => Add("gradH", r, left);
+    public void FillRoundedRectGradientV(Rect r, float radius, Color top, Color bottom) => Add("gradV", r, top);
+    public void FillSoftRoundedRect(Rect r, float radius, float softness, Color c) => Add("soft", r, c);
     public void FillCircle(Vector2 center, float radius, Color c) => Add("circle", Rect.FromCenter(center, new Vector2(radius * 2)), c);
     public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer) => Add("circleGrad", Rect.FromCenter(center, new Vector2(radius * 2)), inner);
     public void StrokeCircle(Vector2 center, float radius, float thickness, Color c) => Add("strokeCircle", Rect.FromCenter(center, new Vector2(radius * 2)), c);

@@ -159,4 +159,27 @@ public sealed class ViewTests : UITest
         Host.StepSeconds(0.5f);
         Assert.Equal(1, hidden);
     }
+
+    [Fact]
+    public void A_views_content_moves_while_the_whole_view_fades()
+    {
+        var v = MakeView("Sheet", ViewAnimation.Fade | ViewAnimation.SlideFromBottom | ViewAnimation.Scale, startHidden: true);
+        var card = v.Transform.Find("Card")!.Owner.GetComponent<RectTransform>()!;
+        card.AnchoredPosition = new Vector2(0, 300);
+        v.Content = card;
+        v.Show();
+        Host.StepSeconds(0.1f);
+        Assert.Equal(Vector3.One, v.Transform.LocalScale);
+        Assert.Equal(Vector2.Zero, v.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.True(card.AnchoredPosition.Y > 300f);
+        Assert.True(card.Transform.LocalScale.X < 1f);
+        Assert.InRange(v.GetComponent<CanvasGroup>()!.Alpha, 0.05f, 0.95f);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(new Vector2(0, 300), card.AnchoredPosition);
+        Assert.Equal(Vector3.One, card.Transform.LocalScale);
+        v.Hide();
+        Host.StepSeconds(0.5f);
+        Assert.False(v.Owner.ActiveSelf);
+        Assert.Equal(new Vector2(0, 300), card.AnchoredPosition);
+    }
 }

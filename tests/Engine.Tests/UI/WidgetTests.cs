@@ -61,6 +61,27 @@ public sealed class WidgetTests : UITest
     }
 
     [Fact]
+    public void A_grid_fills_rows_of_cells_centred_and_fits_its_height()
+    {
+        var box = UIBuilder.Rect(Root, "Grid", new Vector2(700, 0));
+        box.Place(AnchorPreset.TopLeft, Vector2.Zero, new Vector2(700, 0));
+        var grid = box.Owner.AddComponent<GridLayout>(gl =>
+        {
+            gl.Columns = 3;
+            gl.CellSize = new Vector2(200, 100);
+            gl.Spacing = new Vector2(10, 20);
+            gl.Padding = new Padding(0, 5, 0, 5);
+            gl.FitContent = true;
+        });
+        var cells = Enumerable.Range(0, 5).Select(i => UIBuilder.Rect(box.Transform, $"C{i}")).ToArray();
+        grid.Rebuild();
+        Assert.Equal(new Rect(40, 5, 200, 100), cells[0].WorldRect);          // 700 - 620 = 80 spare, half each side
+        Assert.Equal(new Rect(460, 5, 200, 100), cells[2].WorldRect);
+        Assert.Equal(new Rect(250, 125, 200, 100), cells[4].WorldRect);
+        Assert.Equal(5 + 100 + 20 + 100 + 5, box.Height);
+    }
+
+    [Fact]
     public void A_toggle_flips_on_click_and_a_tab_group_shows_one_page()
     {
         var sw = UIBuilder.Switch(Root, "Music", new Vector2(160, 80), Color.Green);

@@ -53,4 +53,13 @@ public sealed class ItemNodeImage : DataAsset
         foreach (var i in _Item) if (i.Level == level) return i.Icon;
         return null;
     }
+
+    /// <summary>Copies of the entries, as a cell's look record carries them.</summary>
+    public DataSaverSystem.Datas.ItemNodeImageDataGroup GetSaveData()
+    {
+        var group = new DataSaverSystem.Datas.ItemNodeImageDataGroup();
+        foreach (var i in _Item)
+            if (i != null) group.Items.Add(new ItemNodeImageData { Level = i.Level, Icon = i.Icon });
+        return group;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Rendering;
 
@@ -18,25 +17,25 @@ public sealed class PoolComponent : Component
     public ParticleEmitter? child01;
     public ParticleEmitter? child02;
 
-    Routine? _returnRoutine;
+    // The pending return is a deadline on the scaled clock (like waiting `duration` seconds in a
+    // routine), kept as a field so that showing an effect allocates nothing.
+    bool _returnPending;
+    double _returnAt;
+
+    public bool IsReturnPending => _returnPending;
 
     protected override void OnEnable()
     {
-        if (duration < MinimumDuration) return;
-        StopRoutine(_returnRoutine);
-        _returnRoutine = StartRoutine(ReturnAfter(duration));
+        _returnPending = duration >= MinimumDuration;
+        _returnAt = Time.TimeSinceStart + duration;
     }
 
-    protected override void OnDisable()
-    {
-        StopRoutine(_returnRoutine);
-        _returnRoutine = null;
-    }
+    protected override void OnDisable() => _returnPending = false;
 
-    IEnumerator ReturnAfter(float seconds)
+    protected override void Update()
     {
-        yield return new WaitForSeconds(seconds);
-        _returnRoutine = null;
+        if (!_returnPending || Time.TimeSinceStart < _returnAt - 1e-6) return;
+        _returnPending = false;
         ReturnPools();
     }
 

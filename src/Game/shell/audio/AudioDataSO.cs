@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 
 namespace Utilities.Audio;
 
@@ -8,14 +9,16 @@ namespace Utilities.Audio;
 /// </summary>
 public abstract class AudioDataSO : DataAsset
 {
-    /// <summary>The sound data; its concrete type is the audio layer's clip.</summary>
-    internal object? _clip;
+    internal AudioClip? _clip;
     internal AudioGroupSO? _audioGroupSO;
     internal bool _canPlay = true;
 
-    public object? Clip { get => _clip; set => _clip = value; }
+    public AudioClip? Clip { get => _clip; set => _clip = value; }
     public AudioGroupSO? AudioGroup => _audioGroupSO;
     public bool CanPlay => _canPlay;
+
+    /// <summary>Plays the asset on <paramref name="source"/> when it may play now.</summary>
+    public virtual void Play(AudioSource source) { }
 
     /// <summary>Asks the audio manager (through the asset's channel) to play this asset.</summary>
     public virtual void InvokePlayEvent() { }

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Rendering.Text;
+
+namespace Engine.UI;
+
+/// <summary>How a label resizes its own rectangle to its text.</summary>
+public enum LabelFit
+{
+    /// <summary>The rectangle stays as laid out.</summary>
+    None,
+    /// <summary>The width follows the text (one line unless it holds line breaks).</summary>
+    Width,
+    /// <summary>The text wraps at the width and the height follows it.</summary>
+    Height,
+    /// <summary>Both follow the text.</summary>
+    Both,
+}
+
+/// <summary>
+/// Text in an interface rectangle: a <see cref="TextBlock"/> with its size, alignment, wrapping,
+/// outline, shadow and rich-text tags (colour, size, bold, line breaks). The graphic's
+/// <see cref="Graphic.Color"/> is the text colour; canvas-group fades and button looks apply to
+/// it, its outline and its shadow. Shrinking to fit (<see cref="TextOverflow.Shrink"/>) and
+/// <see cref="Fit"/> are the automatic sizes. Labels do not catch the pointer unless asked.
+/// Drawing an unchanged label allocates nothing.
+/// </summary>
+public sealed class Label : Graphic
+{
+    readonly TextBlock _block = new();
+    TextStyle _style = new() { Size = 40f };
+    LabelFit _fit;
+    bool _fitDirty = true;
+
+    public Label() => RaycastTarget = false;
+
+    public string Text
+    {
+        get => _block.Text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(value, _block.Text, StringComparison.Ordinal)) return;
+            _block.Text = value;
+            _fitDirty = true;
+        }
+    }
+
+    /// <summary>The whole style; <see cref="TextStyle.Color"/> is ignored in favour of <see cref="Graphic.Color"/>.</summary>
+    public TextStyle Style
+    {
+        get => _style;
+        set
+        {
+            if (value == _style) return;
+            _style = value;
+            _fitDirty = true;
+        }
+    }
+
+    public float FontSize { get => _style.Size; set => Style = _style with { Size = value }; }
+    public Font? Font { get => _style.Font; set => Style = _style with { Font = value }; }
+    public TextAlign Align { get => _style.Align; set => Style = _style with { Align = value }; }
+    public TextVerticalAlign VerticalAlign { get => _style.VerticalAlign; set => Style = _style with { VerticalAlign = value }; }
+    public bool Wrap { get => _style.Wrap; set => Style = _style with { Wrap = value }; }
+    public TextOverflow Overflow { get => _style.Overflow; set => Style = _style with { Overflow = value }; }
+    public bool RichText { get => _style.RichText; set => Style = _style with { RichText = value }; }
+
+    /// <summary>Sets the outline; 0 removes it.</summary>
+    public Label Outline(float width, Color? color = null)
+    {
+        Style = _style with { OutlineWidth = width, OutlineColor = color ?? _style.OutlineColor };
+        return this;
+    }
+
+    /// <summary>Sets a drop shadow; a transparent colour removes it.</summary>
+    public Label Shadow(Vector2 offset, Color color)
+    {
+        Style = _style with { ShadowOffset = offset, ShadowColor = color };
+        return this;
+    }
+
+    public LabelFit Fit
+    {
+        get => _fit;
+        set { _fit = value; _fitDirty = true; }
+    }
+
+    /// <summary>Draw through a texture rendered once (static outlined labels).</summary>
+    public bool CacheToTexture { get => _block.CacheToTexture; set => _block.CacheToTexture = value; }
+
+    /// <summary>Size of the text as laid out in the rectangle.</summary>
+    public Vector2 TextSize
+    {
+        get
+        {
+            Prepare(Color);
+            _block.BoxSize = RectTransform.Rect.Size;
+            return _block.Measure();
+        }
+    }
+
+    /// <summary>Natural size of the text, wrapped at <paramref name="maxWidth"/> when it wraps.</summary>
+    public Vector2 PreferredSize(float maxWidth = float.PositiveInfinity)
+    {
+        Prepare(Color);
+        return _block.PreferredSize(maxWidth);
+    }
+
+    public int LineCount { get { _ = TextSize; return _block.LineCount; } }
+    public bool IsTruncated { get { _ = TextSize; return _block.IsTruncated; } }
+
+    /// <summary>Resizes the rectangle to the text now (it also happens before drawing).</summary>
+    public void ApplyFit()
+    {
+        _fitDirty = false;
+        if (_fit == LabelFit.None) return;
+        var rt = RectTransform;
+        var size = rt.Rect.Size;
+        var pref = PreferredSize(_fit == LabelFit.Height ? size.X : float.PositiveInfinity);
+        if (_fit is LabelFit.Width or LabelFit.Both) rt.SetSize(0, MathF.Ceiling(pref.X));
+        if (_fit is LabelFit.Height or LabelFit.Both) rt.SetSize(1, MathF.Ceiling(pref.Y));
+    }
+
+    protected internal override void OnEnable() => _fitDirty = true;
+
+    protected internal override void LateUpdate()
+    {
+        if (_fitDirty) ApplyFit();
+    }
+
+    protected internal override void OnDestroy() => _block.ReleaseCachedTexture();
+
+    /// <summary>Hands the style to the block with the given text colour and the tinted effect colours.</summary>
+    void Prepare(Color text, in UIDrawState state = default, bool tint = false)
+    {
+        var s = _style;
+        var outline = s.OutlineColor;
+        var shadow = s.ShadowColor;
+        if (tint)
+        {
+            outline = state.Apply(outline);
+            shadow = state.Apply(shadow);
+        }
+        if (s.Color != text || s.OutlineColor != outline || s.ShadowColor != shadow)
+            s = s with { Color = text, OutlineColor = outline, ShadowColor = shadow };
+        _block.Style = s;
+    }
+
+    protected internal override void Draw(IGraphics g, Rect rect, in UIDrawState state)
+    {
+        if (_block.Text.Length == 0) return;
+        if (_fitDirty) ApplyFit();
+        // Colours are tinted at full alpha; the fade goes to the block so outline and fill fade as one.
+        var opaque = state.WithAlpha(1f);
+        Prepare(opaque.Apply(Color), opaque, tint: true);
+        _block.Draw(g, rect, state.Alpha);
+    }
+}

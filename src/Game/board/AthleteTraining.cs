@@ -1,0 +1,247 @@
+using System.Collections;
+using System.Numerics;
+using Characters;
+using Controller.Athletes.BodyParts;
+using Engine;
+using Engine.Rendering;
+using Tolmero;
+using Utilities;
+using static AthleteEnums;
+
+/// <summary>
+/// The figure standing for an athlete on a training spot. While its object is active it earns the
+/// athlete's training profit every second, times the training-centre multiplier.
+/// </summary>
+public sealed class AthleteTraining : Component, IMoving
+{
+    public const string RemovedLog = "Removing Athlete from training!";
+    /// <summary>How far above the figure the earnings effect appears.</summary>
+    public const float EarningsEffectHeight = 2.75f;
+
+    internal PositionIconDataSO? _positionIconSO;
+    internal GameManagerSO? _gameManagerSO;
+    internal CTData? _ctData;
+    internal PoolEnums.PoolId _PoolId = PoolEnums.PoolId.BaseItemTraining;
+    internal BoardLabel? lvlText;
+    internal SpriteRenderer? positionIcon;
+    internal ActionSO? _onCoinEarned;
+    internal ActionSO? _onUnequip;
+    internal TweenDataSO? _tweenDataSO;
+    internal JuniorCharacterAnimatorComponent? _selectedCharacterJunior;
+    internal JuniorCharacterAnimatorComponent[] _characters = [];
+    internal StarCharacterVisualComponent? _selectedCharacterStar;
+    internal RealLifeAthlete? _realLifeAthleteData;
+    internal ParticleEmitter[] _FxRunLine = [];
+    internal SpriteRenderer? sprite_renderer;
+    internal TrainingPosition? activePosition;
+    internal int _trainingSlotID;
+    internal Athlete? _athlete;
+    internal ItemNodeData? _ItemNodeData;
+    internal Transform? parent;
+    internal WaitForSeconds? _earnCoinsWaitTime;
+
+    public TrainingPosition? ActivePosition => activePosition;
+    public int TrainingSlotID => _trainingSlotID;
+    public RealLifeAthlete? RealLifeAthleteData => _realLifeAthleteData;
+    public Athlete? TrainedAthlete => _athlete;
+    public ItemNodeData? ItemData => _ItemNodeData;
+    public JuniorCharacterAnimatorComponent? SelectedJunior => _selectedCharacterJunior;
+    public bool IsPositionIconShown => positionIcon?.Visible ?? false;
+    public string LevelText => lvlText?.Text ?? "";
+
+    protected override void OnEnable() => StartRoutine(Earning());
+
+    IEnumerator Earning()
+    {
+        yield return null;
+        var scale = Transform.LocalScale;
+        _tweenDataSO?.FxPutOnTraining(Transform, scale);
+        _earnCoinsWaitTime ??= new WaitForSeconds(1f);
+        yield return new WaitForSeconds(Rand.Range(0f, 1f));
+        while (Owner.ActiveInHierarchy)
+        {
+            yield return _earnCoinsWaitTime;
+            EarnCoins();
+        }
+    }
+
+    // ---- taking a spot ----
+
+    public void RegisterTrainingPosition(TrainingPosition spot, Athlete athlete)
+    {
+        _athlete = athlete;
+        activePosition = spot;
+        if (spot != null) spot.IsOccupied = true;
+        if (athlete != null && athlete.Category == AthleteCategory.Star && athlete.RealLifeData != null)
+            _selectedCharacterStar?.PlayAnimation(athlete.RealLifeData._realLifeAthlete);
+        else if (athlete != null)
+        {
+            _selectedCharacterStar?.DisableAll();
+            SelectJunior(athlete);
+            UpdateJuniorVisuals(athlete);
+        }
+        _trainingSlotID = spot?.TrainingSlotID ?? 0;
+    }
+
+    public void SetParent(Transform spotTransform)
+    {
+        parent = spotTransform;
+        Transform.SetParent(spotTransform);
+    }
+
+    void SelectJunior(Athlete athlete)
+    {
+        int g = (int)athlete.Gender;
+        if ((uint)g < (uint)_characters.Length) _selectedCharacterJunior = _characters[g];
+    }
+
+    /// <summary>The junior form: the figure dressed like the athlete, vest on, idling.</summary>
+    public void SetItemData(ItemNodeData? data, Athlete athlete)
+    {
+        _ItemNodeData = data;
+        ShowLevel();
+        if (data != null && athlete != null) data.Category = athlete.Category;
+        _selectedCharacterStar?.DisableAll();
+        if (sprite_renderer != null) sprite_renderer.Visible = false;
+        foreach (var c in _characters) c?.Owner.SetActive(false);
+        if (athlete == null) return;
+        SelectJunior(athlete);
+        var figure = _selectedCharacterJunior;
+        if (figure == null) return;
+        figure.VisualComponent.SetGender(athlete.Gender);
+        UpdateJuniorVisuals(athlete);
+        figure.VisualComponent.SetVestEnable(true, athlete.GetLevel());
+        figure.VisualComponent.StartIdleAnimation();
+    }
+
+    /// <summary>The star form: the star figure plays its player's animation.</summary>
+    public void SetItemData(ItemNodeData? data, RealLifeAthlete? realLifeAthlete, Athlete athlete)
+    {
+        _ItemNodeData = data;
+        ShowLevel();
+        if (data != null && athlete != null) data.Category = athlete.Category;
+        _selectedCharacterStar?.DisableAll();
+        foreach (var c in _characters) c?.Owner.SetActive(false);
+        _realLifeAthleteData = realLifeAthlete;
+        if (realLifeAthlete != null) _selectedCharacterStar?.PlayAnimation(realLifeAthlete._realLifeAthlete);
+        if (sprite_renderer != null) sprite_renderer.Visible = false;
+    }
+
+    void ShowLevel()
+    {
+        if (lvlText == null) return;
+        lvlText.Text = NumberTexts.Get(_ItemNodeData?.Level ?? 1);
+        lvlText.Shown = true;
+    }
+
+    public void UpdateJuniorVisuals(Athlete athlete)
+    {
+        var figure = _selectedCharacterJunior;
+        if (figure == null || athlete == null) return;
+        var look = figure.VisualComponent;
+        look.UpdateHairStyle(athlete.CurrentHairStyleEnum);
+        look.UpdateBodyColor(athlete.CurrentBodyColorEnum);
+        look.UpdateUniform(activePosition?.position == AthletePositions.Goalkeeper ? Uniform.GoalKeeper : Uniform.Regular);
+        look.UpdateAnimationClip(athlete.CurrentAnimationClip);
+    }
+
+    // ---- training registry ----
+
+    public void Register(int indexPoint)
+    {
+        GameManager.Instance?.MovingRegistry.Add(this, _ItemNodeData);
+        if (activePosition != null)
+        {
+            Transform.SetParent(activePosition.Transform);
+            Transform.LocalPosition = Vector3.Zero;
+        }
+        SetPositionIcon(true);
+    }
+
+    public void UnRegister()
+    {
+        _onUnequip?.InvokeEvent();
+        UnregisterTrainingPosition();
+        GameManager.Instance?.MovingRegistry.Remove(this);
+        Printer.Log(RemovedLog);
+        _trainingSlotID = 0;
+        SetPositionIcon(false);
+    }
+
+    public void Stop() => UnRegister();
+
+    /// <summary>The spot becomes free.</summary>
+    public void UnregisterTrainingPosition()
+    {
+        if (activePosition != null) activePosition.IsOccupied = false;
+    }
+
+    /// <summary>A tap on the spot: the athlete is called back (when unequipping is allowed).</summary>
+    public void TouchBusy() => _athlete?.TouchBusy();
+
+    public void SetPositionIcon(bool active)
+    {
+        if (activePosition == null || _ItemNodeData == null || positionIcon == null) return;
+        if (_ItemNodeData.Category != AthleteCategory.Star)
+        {
+            positionIcon.Visible = false;
+            return;
+        }
+        positionIcon.Visible = active;
+        if (!active) return;
+        var table = _positionIconSO;
+        if (table == null || table._positions.Length == 0) return;
+        var entry = table.GetIconData(activePosition.position);
+        positionIcon.Sprite = entry.activeSprite;
+        positionIcon.Transform.LocalPosition = entry.positionInGrid;
+        positionIcon.Transform.LocalScale = entry.GetScaleInGrid();
+    }
+
+    // ---- earning ----
+
+    /// <summary>One earning tick: the training profit (a unit-0 value below 1 counts as 0) times the multiplier.</summary>
+    public void EarnCoins()
+    {
+        var data = _ItemNodeData;
+        if (data == null) return;
+        double value = data.ProfitPerSecTraining;
+        if (data.ProfitPerSecUnit == 0 && value < 1) value = 0;
+        double m = _ctData?.GetEarnMultiplier() ?? 1f;
+        double amount = m != 0 ? value * m : value;
+        var at = Transform.Position;
+        GameManager.Instance?.FxDisplayEarnCoin(amount, 0, at);
+        if (_gameManagerSO != null && _gameManagerSO.CanPlayMainScreenVFX)
+        {
+            var fx = PoolExtension.GetPool(PoolEnums.PoolId.VFXEarnings, false);
+            if (fx != null)
+            {
+                fx.SetParent(Transform);
+                fx.LocalPosition = Vector3.Zero;
+                fx.Position = at + new Vector3(0f, EarningsEffectHeight, 0f);
+                fx.Owner.SetActive(true);
+            }
+        }
+        _onCoinEarned?.InvokeEvent();
+    }
+
+    public void EnableFx()
+    {
+        foreach (var fx in _FxRunLine) fx?.Play();
+    }
+
+    public void DisableFx()
+    {
+        foreach (var fx in _FxRunLine) fx?.Stop();
+    }
+
+    public Transform GetTransform() => Transform;
+
+    public void ReturnToPools()
+    {
+        _athlete = null;
+        activePosition = null;
+        _ItemNodeData = null;
+        _realLifeAthleteData = null;
+        PoolExtension.SetPool(_PoolId, Transform);
+    }
+}

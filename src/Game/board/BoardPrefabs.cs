@@ -1,0 +1,199 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Rendering.Text;
+using Utilities;
+
+/// <summary>Templates of the board's pieces: the cell, the pooled athlete, box, training figure and effects.</summary>
+public static class BoardPrefabs
+{
+    static SceneObject Child(SceneObject parent, string name, bool active = true) => new(name, parent.Transform, active);
+
+    static SpriteRenderer SpriteChild(SceneObject parent, string name, Sprite? sprite, bool shown)
+    {
+        var s = Child(parent, name).AddComponent<SpriteRenderer>();
+        s.Sprite = sprite;
+        s.Visible = shown;
+        return s;
+    }
+
+    /// <summary>Bold white numbers with a dark outline, in art pixels.</summary>
+    public static TextStyle LabelStyle(float size) => new()
+    {
+        Font = Fonts.Bold,
+        Size = size,
+        Color = Color.White,
+        Align = TextAlign.Center,
+        VerticalAlign = TextVerticalAlign.Middle,
+        OutlineColor = new Color(40, 24, 20),
+        OutlineWidth = size * 0.12f,
+        RichText = false,
+        TabularDigits = true,
+    };
+
+    static BoardLabel LabelChild(SceneObject parent, string name, bool active, Vector2 at = default, float size = 56f, bool drawn = true)
+    {
+        var o = Child(parent, name, active);
+        o.Transform.LocalPosition = new Vector3(at, 0f);
+        var label = o.AddComponent<BoardLabel>();
+        if (drawn)
+        {
+            var text = o.AddComponent<TextRenderer>();
+            text.Style = LabelStyle(size);
+            text.SortingOrder = 20;
+            label._renderer = text;
+        }
+        return label;
+    }
+
+    /// <summary>The two junior figures (female, male), dressed when the setup has their data.</summary>
+    static JuniorCharacterAnimatorComponent[] Juniors(Transform parent, BoardSetup setup) =>
+        setup.FemaleFigure != null && setup.MaleFigure != null
+            ? [FigureFactory.CreateJuniorFigure(parent, Data.Gender.Female, setup.FemaleFigure), FigureFactory.CreateJuniorFigure(parent, Data.Gender.Male, setup.MaleFigure)]
+            : FigureFactory.CreateJuniorFigures(parent);
+
+    static Characters.StarCharacterVisualComponent Star(Transform parent, BoardSetup setup) =>
+        setup.StarRigStates != null && setup.StarClipNames != null
+            ? FigureFactory.CreateStarFigure(parent, setup.StarRigStates, setup.StarClipNames)
+            : FigureFactory.CreateStarFigure(parent);
+
+    /// <summary>Where a figure stands on a cell: its feet near the cell's lower edge.</summary>
+    static Vector3 FeetOnCell(BoardSetup setup) => new(0f, -setup.CellHeight * 0.36f, 0f);
+
+    /// <summary>One board cell, with its figure copy, badge, level, outline and lock overlay.</summary>
+    public static Prefab Cell(BoardSetup setup) => new("Cell", root =>
+    {
+        var art = setup.Art;
+        var cell = root.AddComponent<NodeGridComponent>();
+        cell._PoolId = PoolEnums.PoolId.None;
+        cell._onUpgradeShopClosed = Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed);
+        cell._ItemNodeImage = setup.CellIcons;
+        cell._positionIconSO = setup.PositionIcons;
+        // Cell art is drawn one unit wide; the base and the outline are scaled to the cell.
+        var fit = new Vector3(setup.CellWidth, setup.CellHeight, 1f);
+        var look = Child(root, "Base");
+        look.Transform.LocalScale = fit;
+        cell.base_sprite_renderer = look.AddComponent<SpriteRenderer>();
+        cell.base_sprite_renderer.CacheStatic = true;
+        cell.active_sprite = art.CellUnlocked;
+        cell.inactive_sprite = art.CellLocked;
+        cell.baseSprites = new List<Sprite?> { art.CellJunior ?? art.CellUnlocked, art.CellStar ?? art.CellUnlocked };
+        cell.sprite_renderer = SpriteChild(root, "Spare", null, false);
+        cell.highlight_renderer = SpriteChild(root, "Highlight", art.CellHighlight, false);
+        cell.highlight_renderer.Transform.LocalPosition = new Vector3(setup.CellWidth * 0.32f, setup.CellHeight * 0.32f, 0f);
+        cell.highlight_renderer.SortingOrder = 15;
+        var outline = Child(root, "Outline", active: false);
+        outline.Transform.LocalScale = fit;
+        var outlineSprite = outline.AddComponent<SpriteRenderer>();
+        outlineSprite.Sprite = art.CellOutline;
+        outlineSprite.SortingOrder = 5;
+        cell._TransformOutlineSelect = outline;
+        cell._TransformIconBack = Child(root, "AwayMarker");
+        var figure = Child(root, "Figure");
+        figure.Transform.LocalPosition = FeetOnCell(setup);
+        cell._characters = Juniors(figure.Transform, setup);
+        cell._selectedCharacterStar = Star(figure.Transform, setup);
+        cell._positionIcon = SpriteChild(root, "Badge", null, false);
+        cell.transform_level_group = SpriteChild(root, "LevelBadge", null, false);
+        cell.transform_level_group.Transform.LocalPosition = new Vector3(-setup.CellWidth * 0.3f, -setup.CellHeight * 0.32f, 0f);
+        cell.transform_level_group.SortingOrder = 15;
+        cell._levelText = LabelChild(root, "LevelText", active: false, new Vector2(0f, -setup.CellHeight * 0.3f));
+        var locked = Child(root, "Lock", active: false);
+        cell.transform_lock = locked;
+        var button = Child(locked, "UnlockButton");
+        var collider = button.AddComponent<BoxCollider2D>();
+        collider.Size = new Vector2(setup.CellWidth, setup.CellHeight);
+        var unlock = button.AddComponent<NodeGridUnlockButton>();
+        unlock._gameManagerSO = setup.Flags;
+        unlock._upgradeTutorial = setup.UpgradeTutorial;
+        unlock._onUnlockGridButtonClicked = Channels.Get<ActionIntSO>(BoardChannels.OnUnlockGridButtonClicked);
+        unlock._collider = collider;
+        cell._unlockButtonScript = unlock;
+        cell.label_unlock_price = LabelChild(locked, "Price", active: true, new Vector2(setup.CellWidth * 0.09f, -setup.CellHeight * 0.25f), 34f);
+    });
+
+    /// <summary>A pooled board athlete.</summary>
+    public static Prefab Athlete(BoardSetup setup) => new("Athlete", root =>
+    {
+        var a = root.AddComponent<Athlete>();
+        a._PoolId = PoolEnums.PoolId.BaseItemGrid;
+        a._gameManagerSOData = setup.Flags;
+        a._positionIconSO = setup.PositionIcons;
+        a._realLifeAthleteGroup = setup.Catalogue;
+        var figure = Child(root, "Figure");
+        figure.Transform.LocalPosition = FeetOnCell(setup);
+        a._characters = Juniors(figure.Transform, setup);
+        a._selectedStar = Star(figure.Transform, setup);
+        a.sprite_renderer = SpriteChild(root, "Portrait", null, false);
+        // The badge's placement is given from the figure's feet.
+        a.positionIcon = SpriteChild(figure, "Badge", null, false);
+        a.positionIcon.SortingOrder = 15;
+        // Cells show the level as a picture; the athlete's own number is drawn only without those pictures.
+        a.lvlText = LabelChild(root, "Level", active: true, new Vector2(-0.3f, -0.3f), 52f, drawn: setup.CellIcons == null);
+    });
+
+    /// <summary>A pooled box.</summary>
+    public static Prefab Box(BoardSetup setup) => new("Box", root =>
+    {
+        var b = root.AddComponent<BoxBehaviour>();
+        b._PoolId = PoolEnums.PoolId.BaseItemBox;
+        b._gameManagerSO = setup.Flags;
+        b._ballGiftSpawnSFX = setup.BoxLandedSFX;
+        b._onBoxOpened = Channels.Get<ActionSO>(BoardChannels.OnBoxOpened);
+        var look = Child(root, "Look");
+        look.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        b._SpriteBox = look.AddComponent<SpriteRenderer>();
+        b._SpriteBox.SortingOrder = 10;
+        b._boxSprites = new List<Sprite?> { setup.Art.BoxCommon, setup.Art.BoxGold };
+    });
+
+    /// <summary>A pooled training figure.</summary>
+    public static Prefab TrainingFigure(BoardSetup setup) => new("TrainingFigure", root =>
+    {
+        var t = root.AddComponent<AthleteTraining>();
+        t._PoolId = PoolEnums.PoolId.BaseItemTraining;
+        t._positionIconSO = setup.PositionIcons;
+        t._gameManagerSO = setup.Flags;
+        t._ctData = setup.Ct;
+        t._onCoinEarned = Channels.Get<ActionSO>(BoardChannels.OnCoinEarned);
+        t._onUnequip = Channels.Get<ActionSO>(BoardChannels.OnUnequip);
+        t._tweenDataSO = setup.PutOnTraining;
+        var figure = Child(root, "Figure");
+        t._characters = Juniors(figure.Transform, setup);
+        t._selectedCharacterStar = Star(figure.Transform, setup);
+        t.sprite_renderer = SpriteChild(root, "Sprite", null, false);
+        t.positionIcon = SpriteChild(figure, "Badge", null, false);
+        t.positionIcon.SortingOrder = 15;
+        t.lvlText = LabelChild(root, "Level", active: true, new Vector2(0f, -0.42f), 44f);
+        t._FxRunLine = [Child(root, "RunLine").AddComponent<ParticleEmitter>()];
+    });
+
+    /// <summary>A pooled effect that plays its particles and returns to its pool.</summary>
+    public static Prefab Effect(PoolEnums.PoolId id, float seconds) => new(id.ToString(), root =>
+    {
+        var fx = root.AddComponent<BoardEffect>();
+        fx.poolID = id;
+        fx.duration = seconds;
+        var particles = root.AddComponent<ParticleEmitter>();
+        switch (id)
+        {
+            case PoolEnums.PoolId.VFXBallGiftCommon: ParticlePresets.Burst(particles, 0.8f); break;
+            case PoolEnums.PoolId.VFXBallGiftGold: ParticlePresets.Confetti(particles, 0.9f); break;
+            case PoolEnums.PoolId.VFXEarnings: ParticlePresets.Coins(particles, 0.5f); break;
+            case PoolEnums.PoolId.FxTapFlower: ParticlePresets.Flowers(particles, 0.7f); break;
+            case PoolEnums.PoolId.VFX_TeamPower: ParticlePresets.Sparkle(particles, 1.2f); break;
+            default: ParticlePresets.Sparkle(particles, 0.8f); break;
+        }
+        // The effect starts its particles itself each time it is shown.
+        particles.PlayOnEnable = false;
+        fx.particles = particles;
+    });
+
+    /// <summary>The pooled floating coin label of an earning.</summary>
+    public static Prefab RaiseGold() => new("FxRaiseGold", root =>
+    {
+        var l = root.AddComponent<RaiseGoldLabel>();
+        l.label = LabelChild(root, "Text", active: true, default, 64f);
+    });
+}

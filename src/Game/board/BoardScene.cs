@@ -1,0 +1,269 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Tolmero;
+using Utilities;
+using static AthleteEnums;
+
+/// <summary>The objects a built board is made of.</summary>
+public sealed class BoardObjects
+{
+    /// <summary>The camera the board built, or null when the scene has its own.</summary>
+    public required Camera? CreatedCamera { get; init; }
+    public Camera Camera => CreatedCamera ?? Camera.Main ?? throw new InvalidOperationException("There is no main camera.");
+    public required GameManager Board { get; init; }
+    public required Player Player { get; init; }
+    public required Team Team { get; init; }
+    public required TrainingAreaManager TrainingArea { get; init; }
+    public required UIGameManager UI { get; init; }
+    public required TimeManager Time { get; init; }
+    public required PoolManager? Pools { get; init; }
+    public required PoolRegister BoardPools { get; init; }
+    /// <summary>Null when the scene supplies the shared services.</summary>
+    public required ApplicationManager? Application { get; init; }
+    public required SpriteRenderer SellTarget { get; init; }
+    public required SpriteRenderer DeleteArea { get; init; }
+    public required TeamPowerUIPanel TeamPowerPanel { get; init; }
+    public required TeamPowerUIVfx TeamPowerVfx { get; init; }
+}
+
+/// <summary>
+/// Builds a working club board into a scene: camera, services, pools, the pitch with its eleven
+/// spots (4-4-2 and a goalkeeper), the cell anchor, the sell target and the delete area, and the
+/// board controller with its fields wired. The pitch takes the upper middle of the view, the
+/// board the lower middle; the top and the bottom are left for the header and the button bar.
+/// </summary>
+public static class BoardScene
+{
+    /// <summary>
+    /// Builds the board into <paramref name="scene"/> (call it from the scene's builder). The
+    /// setup's data assets are loaded here; run-time flags are reset by that, so change them after.
+    /// </summary>
+    public static BoardObjects Build(Scene scene, BoardSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        TeamEvents.ClearAll();
+        LoadAssets(setup);
+
+        var camera = setup.CreateCamera ? new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>() : null;
+        ApplicationManager? app = null;
+        PoolManager? pools = null;
+        if (setup.CreateServices)
+        {
+            new SceneObject("ActionEventDispatcher").AddComponent<ActionEventDispatcher>();
+            app = new SceneObject("ApplicationManager").AddComponent<ApplicationManager>(a =>
+            {
+                a._gameManagerSO = setup.Flags;
+                a._LevelData = setup.Levels;
+                a._ItemNodeGroupData = setup.JuniorTable;
+                a._RandomTouchBox = setup.TouchBoxTable;
+                a._RandomReward = setup.RewardTable;
+            });
+            pools = new SceneObject("PoolManager").AddComponent<PoolManager>();
+        }
+        // A second time service (when the scene has one) removes itself; nothing hangs below it.
+        var time = new SceneObject("TimeManager").AddComponent<TimeManager>();
+        var boardPools = new SceneObject("BoardPools", pools?.Transform).AddComponent<PoolRegister>(r => r.poolData = PoolDefinitions(setup));
+
+        // The player (and its team) starts before the board, so athletes loaded by the board join a started team.
+        var playerObject = new SceneObject("Player");
+        var team = playerObject.AddComponent<Team>(t =>
+        {
+            t._progress = setup.Progress;
+            t._crowdData = setup.Crowd;
+            t._onTrainingGridChange = Channels.Get<ActionSO>(BoardChannels.OnTrainingGridChange);
+        });
+        var player = playerObject.AddComponent<Player>(p => p._playerTeam = team);
+
+        var pitch = new SceneObject("TrainingArea");
+        pitch.Transform.Position = setup.PitchCentre;
+        var area = pitch.AddComponent<TrainingAreaManager>();
+        var gridChanged = Channels.Get<ActionSO>(BoardChannels.OnTrainingGridChange);
+        if (setup.Art.Pitch != null)
+        {
+            var background = new SceneObject("PitchBackground", pitch.Transform).AddComponent<SpriteRenderer>();
+            background.Sprite = setup.Art.Pitch;
+            background.SortingOrder = -10;
+            background.CacheStatic = true;
+        }
+        var spots = new TrainingPosition[setup.Spots.Count];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var (id, kind, at) = setup.Spots[i];
+            var o = new SceneObject("Spot" + id, pitch.Transform);
+            o.Transform.Position = at;
+            int k = (int)kind;
+            var normal = (uint)k < (uint)setup.Art.Spot.Length ? setup.Art.Spot[k] : null;
+            var lit = (uint)k < (uint)setup.Art.SpotHighlighted.Length ? setup.Art.SpotHighlighted[k] : null;
+            var look = new SceneObject("Look", o.Transform);
+            look.Transform.LocalScale = new Vector3(setup.SpotArtScale, setup.SpotArtScale, 1f);
+            var renderer = look.AddComponent<SpriteRenderer>();
+            renderer.Sprite = normal;
+            renderer.SortingOrder = -5;
+            o.AddComponent<CircleCollider2D>().Radius = setup.SpotColliderRadius;
+            spots[i] = o.AddComponent<TrainingPosition>(s =>
+            {
+                s.position = kind;
+                s._trainingSlotID = id;
+                s._slotSprites = new() { normal, lit };
+                s._slotRenderer = renderer;
+                s._trainingAreaManager = area;
+                s._onGridChanged = gridChanged;
+            });
+        }
+        area._trainingPositions = spots;
+
+        var anchor = new SceneObject("Board");
+        anchor.Transform.Position = setup.BoardAnchor;
+
+        var sell = new SceneObject("SellTarget");
+        sell.Transform.Position = setup.SellTargetPosition;
+        var sellSprite = sell.AddComponent<SpriteRenderer>();
+        sellSprite.Sprite = setup.Art.SellTarget;
+        sellSprite.CacheStatic = true;
+        sell.Transform.LocalScale = new Vector3(setup.Art.SellTargetScale, setup.Art.SellTargetScale, 1f);
+        sell.AddComponent<BoxCollider2D>().Size = setup.SellTargetSize / setup.Art.SellTargetScale;
+
+        var delete = new SceneObject("DeleteArea");
+        delete.Transform.Position = setup.DeleteAreaPosition;
+        var deleteSprite = delete.AddComponent<SpriteRenderer>();
+        deleteSprite.Sprite = setup.Art.DeleteArea;
+        deleteSprite.CacheStatic = true;
+        delete.Transform.LocalScale = new Vector3(setup.Art.DeleteAreaScale, setup.Art.DeleteAreaScale, 1f);
+        var deleteAnimation = delete.AddComponent<BoardAnimation>();
+
+        var earth = new SceneObject("StartLine");
+        earth.Transform.Position = setup.PitchCentre;
+
+        var countLabel = new SceneObject("TrainingCount").AddComponent<BoardLabel>();
+
+        var ui = new SceneObject("UIGameManager").AddComponent<UIGameManager>(u => u._gameManagerSO = setup.Flags);
+
+        var panelObject = new SceneObject("TeamPowerPanel");
+        panelObject.Transform.Position = new Vector3(0f, 4.2f, 0f);
+        var panelText = new SceneObject("Text", panelObject.Transform).AddComponent<BoardLabel>();
+        var panel = panelObject.AddComponent<TeamPowerUIPanel>(p =>
+        {
+            p._tweenSO = setup.PanelPunch;
+            p._onHighlightTeamPower = Channels.Get<ActionSO>(BoardChannels.OnHighlightTeamPower);
+            p._text = panelText;
+        });
+        var vfxObject = new SceneObject("TeamPowerVfx");
+        vfxObject.Transform.Position = new Vector3(0f, 4.2f, 0f);
+        var vfx = vfxObject.AddComponent<TeamPowerUIVfx>(v =>
+        {
+            v._onUpgradeShopClosed = Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed);
+            v._middleObject = vfxObject;
+        });
+
+        var board = new SceneObject("GameManager").AddComponent<GameManager>(g =>
+        {
+            g._gameManagerSO = setup.Flags;
+            g._uProgress = setup.Progress;
+            g._ctData = setup.Ct;
+            g._simpleTypeGroup = setup.Values;
+            g._revealStarManager = setup.Reveal;
+            g._sellManager = setup.Sell;
+            g._realLifeGroup = setup.Catalogue;
+            g._tutorial = setup.Tutorial;
+            g._athleteMessages = setup.Messages;
+            g._bonusManager = setup.Bonus;
+            g._coinEffects = setup.CoinEffects;
+            g._valueFormatter = setup.Formatter;
+            g._trainingArea = pitch.Transform;
+            g._trainingSlotRadius = setup.TrainingSlotRadius;
+            g._coinsSO = setup.Coins;
+            g._mergeCompletedSFX = setup.MergeCompletedSFX;
+            g._gameplayMusic = setup.GameplayMusic;
+            g._earnCoinsSFX = setup.EarnCoinsSFX;
+            g._putItemsEarningSFX = setup.PutItemsEarningSFX;
+            g._putItemsBackSFX = setup.PutItemsBackSFX;
+            g._onMerge = Channels.Get<ActionSO>(BoardChannels.OnMerge);
+            g._onEquipped = Channels.Get<ActionSO>(BoardChannels.OnEquipped);
+            g._onAthleteGridPositionChange = Channels.Get<ActionSO>(BoardChannels.OnAthleteGridPositionChange);
+            g._onTrainingGridChange = gridChanged;
+            g._onTitularModalClosed = Channels.Get<ActionSO>(BoardChannels.OnTitularModalClosed);
+            g._moveNodeTween = setup.MoveNode;
+            g._putNodeTween = setup.PutNode;
+            g._appearTween = setup.Appear;
+            g._mergeNodeTween = setup.MergeNode;
+            g._TransformNode = BoardPrefabs.Cell(setup);
+            g._TransformStartPosition = anchor.Transform;
+            g._MaxColumn = setup.MaxColumn;
+            g._MaxRow = setup.MaxRow;
+            g._DistanceOffset = setup.CellGap;
+            g._WidthOffset = setup.CellWidth;
+            g._HeightOffset = setup.CellHeight;
+            g._ItemNodeGroupData = setup.JuniorTable;
+            g._StarItemNodeGroupData = setup.StarTable;
+            g._LevelData = setup.Levels;
+            g.transform_earth = earth.Transform;
+            g._TextBaseActive = countLabel;
+            g._sellButtonRenderer = sellSprite;
+            g.transform_delete_house = deleteSprite;
+            g.animation_delete_house = deleteAnimation;
+        });
+
+        return new BoardObjects
+        {
+            CreatedCamera = camera,
+            Board = board,
+            Player = player,
+            Team = team,
+            TrainingArea = area,
+            UI = ui,
+            Time = time,
+            Pools = pools,
+            BoardPools = boardPools,
+            Application = app,
+            SellTarget = sellSprite,
+            DeleteArea = deleteSprite,
+            TeamPowerPanel = panel,
+            TeamPowerVfx = vfx,
+        };
+    }
+
+    static void LoadAssets(BoardSetup s)
+    {
+        var assets = EngineCore.Current.Assets;
+        foreach (var a in new DataAsset?[]
+        {
+            s.Flags, s.JuniorTable, s.StarTable, s.Catalogue, s.Levels, s.Progress, s.Ct, s.Crowd, s.Coins, s.Values,
+            s.TouchBoxTable, s.RewardTable, s.PositionIcons, s.CellIcons,
+            s.MoveNode, s.PutNode, s.Appear, s.MergeNode, s.PutOnTraining, s.PanelPunch,
+            s.MergeCompletedSFX, s.GameplayMusic, s.EarnCoinsSFX, s.PutItemsEarningSFX, s.PutItemsBackSFX, s.BoxLandedSFX,
+        })
+            if (a != null) assets.Add(a);
+        foreach (var e in s.JuniorTable._ItemNodeDatas) if (e != null) assets.Add(e);
+        foreach (var e in s.StarTable._ItemNodeDatas) if (e != null) assets.Add(e);
+        foreach (var r in s.Catalogue._realLifeAthletes) if (r != null) assets.Add(r);
+        if (s.Ct._uProgress == null) s.Ct._uProgress = s.Progress;
+    }
+
+    static PoolData[] PoolDefinitions(BoardSetup s)
+    {
+        var list = new List<PoolData>
+        {
+            new() { poolID = PoolEnums.PoolId.BaseItemGrid, poolPrefab = BoardPrefabs.Athlete(s), quantity = s.AthletePool, IsExpand = true },
+            new() { poolID = PoolEnums.PoolId.BaseItemBox, poolPrefab = BoardPrefabs.Box(s), quantity = s.BoxPool, IsExpand = true },
+            new() { poolID = PoolEnums.PoolId.BaseItemTraining, poolPrefab = BoardPrefabs.TrainingFigure(s), quantity = s.TrainingPool, IsExpand = true },
+        };
+        if (s.EffectPools)
+        {
+            list.Add(new() { poolID = PoolEnums.PoolId.FxRaiseGold, poolPrefab = BoardPrefabs.RaiseGold(), quantity = s.EarningEffectPool, IsExpand = true });
+            list.Add(Effect(PoolEnums.PoolId.VFXEarnings, 1f, s.EarningEffectPool));
+            list.Add(Effect(PoolEnums.PoolId.VFXBallGiftCommon, 1f, s.EffectPool));
+            list.Add(Effect(PoolEnums.PoolId.VFXBallGiftGold, 1f, s.EffectPool));
+            list.Add(Effect(PoolEnums.PoolId.VFXStarReveal, 1.5f, s.EffectPool));
+            list.Add(Effect(PoolEnums.PoolId.FxSunshine, 1.5f, s.EffectPool));
+            list.Add(Effect(PoolEnums.PoolId.FxTapFlower, 0.8f, s.EffectPool));
+            list.Add(Effect(PoolEnums.PoolId.VFX_SlotUnlocked, 1.2f, s.EffectPool));
+            list.Add(Effect(PoolEnums.PoolId.VFX_TeamPower, 1.2f, s.EffectPool));
+        }
+        return list.ToArray();
+    }
+
+    static PoolData Effect(PoolEnums.PoolId id, float seconds, int quantity) =>
+        new() { poolID = id, poolPrefab = BoardPrefabs.Effect(id, seconds), quantity = quantity, IsExpand = true };
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using DataSaverSystem.Datas;
+using Engine;
+using Engine.Physics;
+using Engine.Tweens;
+using Utilities;
+using static AthleteEnums;
+
+// Training spots: overlap queries, equip, the walk back, the count of training athletes.
+public sealed partial class GameManager
+{
+    /// <summary>Seconds the training figure takes to walk back to its cell.</summary>
+    public const float WalkBackSeconds = 0.2f;
+
+    int Overlap(Vector3 point, float radius) =>
+        Physics2D.OverlapCircleNonAlloc(new Vector2(point.X, point.Y), radius, _overlaps);
+
+    /// <summary>Among the colliders within 0.1 of the point, the first that carries a training spot.</summary>
+    public TrainingPosition? GetTrainingSlotInPosition(Vector3 point)
+    {
+        int n = Overlap(point, PointRadius);
+        for (int i = 0; i < n; i++)
+            if (_overlaps[i].GetComponent<TrainingPosition>() is { } spot) return spot;
+        return null;
+    }
+
+    /// <summary>The training spot of the first collider within 0.1 of the point.</summary>
+    public TrainingPosition? GetTrainingSlot(Vector3 point)
+    {
+        int n = Overlap(point, PointRadius);
+        return n == 0 ? null : _overlaps[0].GetComponent<TrainingPosition>();
+    }
+
+    /// <summary>May this athlete be dropped here? Juniors on any spot, stars on spots of their position.</summary>
+    public bool CheckTrainingSlot(Vector3 point, NodeComponent node)
+    {
+        if (node is not Athlete athlete) return false;
+        if (athlete.Category == AthleteCategory.Star && !CheckSameAthlete(athlete)) return false;
+        int n = Overlap(point, _trainingSlotRadius);
+        for (int i = 0; i < n; i++)
+        {
+            var spot = _overlaps[i].GetComponent<TrainingPosition>();
+            if (spot == null) continue;
+            if (athlete.Category == AthleteCategory.Junior || spot.position == athlete.OptimalPosition) return true;
+        }
+        return false;
+    }
+
+    /// <summary>False when the star's real player already trains (and says so, unless the drop is on the sell target).</summary>
+    public bool CheckSameAthlete(Athlete star)
+    {
+        foreach (var spot in _trainingPositions)
+        {
+            var figure = spot.GetComponentInChildren<AthleteTraining>();
+            if (figure == null || !SamePlayer(figure.RealLifeAthleteData, star.RealLifeData)) continue;
+            if (!CheckSell(_SetPosition))
+            {
+                _athleteMessages?.ShowAthleteAlreadyInTraining(star.RealLifeData?._athleteName ?? "");
+                ApplicationManager.Instance?.AlertAlreadyInTraining();
+            }
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>False when the star's real player already stands on a spot.</summary>
+    public bool CheckAvaliableSlot(Athlete star)
+    {
+        foreach (var spot in _trainingPositions)
+        {
+            var figure = spot.GetComponentInChildren<AthleteTraining>();
+            if (figure != null && SamePlayer(figure.RealLifeAthleteData, star.RealLifeData)) return false;
+        }
+        return true;
+    }
+
+    static bool SamePlayer(RealLifeAthlete? a, RealLifeAthlete? b) =>
+        a != null && b != null && (ReferenceEquals(a, b)
+            || (a._realLifeAthlete == b._realLifeAthlete && a._realLifeAthlete != Controller.Athletes.RealLifeAthletesEnum.None));
+
+    public TrainingPosition? GetTrainingSlotByID(int id)
+    {
+        foreach (var spot in _trainingPositions)
+            if (spot.TrainingSlotID == id) return spot;
+        return null;
+    }
+
+    /// <summary>A sell target lies within 0.1 of the point.</summary>
+    public bool CheckSell(Vector3 point)
+    {
+        var target = _sellButtonRenderer;
+        if (target == null) return false;
+        int n = Overlap(point, PointRadius);
+        for (int i = 0; i < n; i++)
+            if (_overlaps[i].Transform.IsChildOf(target.Transform)) return true;
+        return false;
+    }
+
+    void HighlightTrainingSlots(Athlete athlete)
+    {
+        if (athlete.Category == AthleteCategory.Star)
+        {
+            if (!CheckAvaliableSlot(athlete)) return;
+            foreach (var spot in _trainingPositions) spot.HighLightSlot(athlete.OptimalPosition);
+        }
+        else
+        {
+            foreach (var spot in _trainingPositions) spot.HighLighAllAvailableSlots();
+        }
+    }
+
+    /// <summary>Puts the athlete on the spot under the point; false when refused (no figure, no free spot there).</summary>
+    bool Equip(Vector3 point, Athlete athlete)
+    {
+        var figureObject = PoolExtension.GetPool(PoolEnums.PoolId.BaseItemTraining, true);
+        var figure = figureObject?.Owner.GetComponent<AthleteTraining>();
+        var spot = GetTrainingSlot(point);
+        if (figure == null || spot == null || spot.IsOccupied)
+        {
+            // Back to its pool (which also deactivates it) so the refused figure is not lost.
+            if (figureObject != null) PoolExtension.SetPool(PoolEnums.PoolId.BaseItemTraining, figureObject);
+            return false;
+        }
+        figure.RegisterTrainingPosition(spot, athlete);
+        figure.SetParent(spot.Transform);
+        _NumberBaseActive++;
+        UpdateBaseActiveForEarning();
+        SetEnableNodeIconBack(athlete.GetIndexX(), athlete.GetIndexY());
+        athlete.SetDisable();
+        athlete.SetBusy(true);
+        athlete.SetAthleteTraining(figure);
+        GiveTrainingData(figure, athlete);
+        figure.Register(_startIndex);
+        _tutorial?.PostCompletedTutorial(TutorialHowToPlayGame);
+        DisableDeleteHouse();
+        _putItemsEarningSFX?.InvokePlayEvent();
+        _onEquipped?.InvokeEvent();
+        return true;
+    }
+
+    void GiveTrainingData(AthleteTraining figure, Athlete athlete)
+    {
+        var data = TableOf(athlete)?.GetDataItemWithLevel(athlete.GetLevel());
+        if (athlete.RealLifeData == null) figure.SetItemData(data, athlete);
+        else figure.SetItemData(data, athlete.RealLifeData, athlete);
+    }
+
+    /// <summary>
+    /// Puts a loaded training athlete back on its saved spot (the count of training athletes is
+    /// not changed). False when the spot or a figure is missing: the athlete stays on its cell.
+    /// </summary>
+    public bool RestoreTraining(Athlete athlete, AthleteComponentData record)
+    {
+        if (athlete == null || record == null) return false;
+        var spot = GetTrainingSlotByID(record.TrainingSlotId);
+        if (spot == null) return false;
+        var figureObject = PoolExtension.GetPool(PoolEnums.PoolId.BaseItemTraining, true);
+        var figure = figureObject?.Owner.GetComponent<AthleteTraining>();
+        if (figure == null) return false;
+        figure.RegisterTrainingPosition(spot, athlete);
+        figure.SetParent(spot.Transform);
+        athlete.SetAthleteTraining(figure);
+        GiveTrainingData(figure, athlete);
+        figure.Register(_startIndex);
+        athlete.SetDisable();
+        int x = athlete.GetIndexX(), y = athlete.GetIndexY();
+        SetEnableNodeIconBack(x, y);
+        SetEnableNodeIconItem(athlete.GetLevel(), x, y, athlete.GetKey());
+        _onEquipped?.InvokeEvent();
+        return true;
+    }
+
+    /// <summary>The walk back: the figure goes to the cell in 0.2 s, then the athlete reappears there.</summary>
+    public void SetItemBackToNode(int column, int row, AthleteTraining? figure, NodeComponent node)
+    {
+        _IsReady = false;
+        var home = GetPositionWithIndex(column, row);
+        void Arrived()
+        {
+            SetDisableNodeIconBack(column, row);
+            SetDisableNodeIconItem(column, row);
+            _IsReady = true;
+            node.SetEnable();
+            node.SetBusy(false);
+            node.Transform.Position = home;
+            figure?.ReturnToPools();
+            _putItemsBackSFX?.InvokePlayEvent();
+        }
+        if (figure == null) { Arrived(); return; }
+        figure.Transform.DOMove(home, WalkBackSeconds).OnComplete(Arrived);
+    }
+
+    public void MinusBaseActive()
+    {
+        _NumberBaseActive = Math.Max(0, _NumberBaseActive - 1);
+        UpdateBaseActiveForEarning();
+    }
+}

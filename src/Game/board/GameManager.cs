@@ -1,0 +1,642 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosts;
+using Engine.Physics;
+using Engine.Rendering;
+using Tolmero;
+using Utilities;
+using Utilities.Audio;
+using Utilities.SimpleTypes;
+using static AthleteEnums;
+
+/// <summary>
+/// The club board: the grid of cells, what stands in each cell, the free cells, the player's
+/// touch on the board and merging, the athletes sent to training and the highest junior level.
+/// It also runs the main scene's start-up and asks for saving.
+/// </summary>
+public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
+{
+    /// <summary>Where the tutorial queries answer "nothing found".</summary>
+    public static readonly Vector3 NowherePosition = new(10000f, 10000f, 10000f);
+    /// <summary>Movement below this (world units) between touch down and release is a tap.</summary>
+    public const float DragThreshold = 0.1f;
+    /// <summary>Radius of the exact-spot queries (spot under a point, sell target under a point).</summary>
+    public const float PointRadius = 0.1f;
+    public const int TutorialHowToPlayGame = 1;
+    /// <summary>A fixed count of sport-slot cells on the locked row.</summary>
+    public const int SportSlotCells = 5;
+    /// <summary>Row index of the locked sport-slot row.</summary>
+    public const int SportSlotRow = 2;
+    public const int BaseUsableCells = 10;
+
+    // ---- configuration ----
+    internal GameManagerSO? _gameManagerSO;
+    internal UpgradeProgress? _uProgress;
+    internal DataAsset? _tournaments;
+    internal DataAsset? _nurserySettings;
+    internal CTData? _ctData;
+    internal SimpleTypeGroup? _simpleTypeGroup;
+    internal IStarRevealService? _revealStarManager;
+    internal ISellService? _sellManager;
+    internal RealLifeAthleteGroup? _realLifeGroup;
+    internal IBoardTutorial? _tutorial;
+    internal IAthleteMessages? _athleteMessages;
+    internal IBonusTouch? _bonusManager;
+    internal ICoinEffects? _coinEffects;
+    internal IValueFormatter? _valueFormatter;
+    internal Transform? _trainingArea;
+    internal float _trainingSlotRadius = 0.3f;
+    internal DoubleSO? _coinsSO;
+    internal AudioDataSO? _mergeCompletedSFX;
+    internal AudioDataSO? _gameplayMusic;
+    internal AudioDataSO? _earnCoinsSFX;
+    internal AudioDataSO? _putItemsEarningSFX;
+    internal AudioDataSO? _putItemsBackSFX;
+    internal ActionSO? _onMerge;
+    internal ActionSO? _onEquipped;
+    internal ActionSO? _onAthleteGridPositionChange;
+    internal ActionSO? _onTrainingGridChange;
+    internal ActionSO? _onTitularModalClosed;
+    internal TweenDataSO? _moveNodeTween;
+    internal TweenDataSO? _putNodeTween;
+    internal TweenDataSO? _appearTween;
+    internal TweenDataSO? _mergeNodeTween;
+    internal Prefab? _TransformNode;
+    internal Transform? _TransformStartPosition;
+    internal int _MaxRow = 3;
+    internal int _MaxColumn = 5;
+    internal float _DistanceOffset = 0.08f;
+    internal float _WidthOffset = 0.92f;
+    internal float _HeightOffset = 0.92f;
+    internal ItemNodeGroupData? _ItemNodeGroupData;
+    internal ItemNodeGroupData? _StarItemNodeGroupData;
+    internal LevelData? _LevelData;
+    internal Transform? transform_earth;
+    internal Transform? _endLine;
+    internal BoardLabel? _TextBaseActive;
+    internal SpriteRenderer? _sellButtonRenderer;
+    internal SpriteRenderer? transform_delete_house;
+    internal BoardAnimation? animation_delete_house;
+    internal BoardAnimation? _AnimationCoin;
+    /// <summary>The player level the training cap is read for (the wallet keeps none in this game).</summary>
+    internal int _playerLevel = 1;
+
+    // ---- run-time state ----
+    internal NodeComponent?[][] _ItemNode = [];
+    internal NodeComponent?[][] _GridNode = [];
+    internal INodeGrid?[][] _INodeGrids = [];
+    internal int _Column;
+    internal int _Row;
+    internal int _MaxNodeActive = BaseUsableCells;
+    internal List<int> _FreeIndexXColumn = new(32);
+    internal List<int> _FreeIndexYColumn = new(32);
+    internal (int X, int Y) _FreeIndex = (-1, -1);
+    internal int _NumberBaseActive;
+    internal int _MaxBaseActive;
+    internal int _maxLevelAchieved;
+    internal readonly List<TrainingPosition> _trainingPositions = new(16);
+    internal TrainingAreaManager? _trainingAreaManager;
+    internal Vector3 _DefaultPosition;
+    internal Vector3 _SetPosition, _DragPosition, _OffsetPosition;
+    internal (int X, int Y) _PreviousIndex, _LastIndex;
+    internal NodeComponent? _NodeComponentInDrag, _NodeComponentMerge;
+    internal Transform? _TransformInDrag;
+    internal bool _IsReady;
+    internal bool _IsTouchReady;
+    internal bool _IsInteractGame;
+    internal bool _IsBeginDrag;
+    internal bool _IsDrag;
+    internal bool _IsRenderDrag;
+    internal bool _IsNodeInBusy;
+    internal bool _IsEnableOutline;
+    internal Vector3 position_delete_house;
+    internal float width_delete_house, height_delete_house;
+    internal bool is_enable_delete_house;
+    internal Camera? _MainCamera;
+    internal int _startIndex;
+    internal bool _started;
+    internal Vector3 _earthPosition, _endLinePosition;
+
+    readonly MovingRegistry _movingRegistry = new();
+    readonly Collider2D[] _overlaps = new Collider2D[16];
+    Action? _setMaxLevelAchieved, _instanceBase;
+    Delegates.Action? _playRevealFX;
+    Delegates.Action<object?>? _interactGameHandler;
+
+    // ---- properties ----
+    public int Column => _Column;
+    public int Row => _Row;
+    public int MaxColumn => _MaxColumn;
+    public int MaxRow => _MaxRow;
+    public int MaxNodeActive => _MaxNodeActive;
+    public IReadOnlyList<int> FreeIndexX => _FreeIndexXColumn;
+    public IReadOnlyList<int> FreeIndexY => _FreeIndexYColumn;
+    public int NumberBaseActive => _NumberBaseActive;
+    public int MaxBaseActive => _MaxBaseActive;
+    public int MaxLevelAchieved { get => _maxLevelAchieved; set => _maxLevelAchieved = value; }
+    public IReadOnlyList<TrainingPosition> TrainingPositions => _trainingPositions;
+    public bool IsReady => _IsReady;
+    public bool IsTouchReady => _IsTouchReady;
+    public bool IsInteractGame => _IsInteractGame;
+    public bool IsDeleteHouseEnabled => is_enable_delete_house;
+    public bool IsOutlineEnabled => _IsEnableOutline;
+    public ItemNodeGroupData? JuniorTable => _ItemNodeGroupData;
+    public ItemNodeGroupData? StarTable => _StarItemNodeGroupData;
+    public MovingRegistry MovingRegistry => _movingRegistry;
+    public CTData? CtData => _ctData;
+    public bool HasStarted => _started;
+    public string TrainingCountText => _TextBaseActive?.Text ?? "";
+
+    // ---- lifecycle ----
+
+    protected override void Awake()
+    {
+        RegisterInstance();
+    }
+
+    protected override void Start()
+    {
+        // 1. Squad and sport-slot listeners.
+        _setMaxLevelAchieved = SetMaxLevelAchieved;
+        _instanceBase = InstanceBase;
+        TeamEvents.OnAddAthlete += _setMaxLevelAchieved;
+        UpgradeEvents.OnSportUpgraded += _instanceBase;
+        // 2. Starting wallet (a loaded save overwrites it).
+        double coins = _gameManagerSO?.GetStartingCoins() ?? 0;
+        PlayerData.Coins = coins;
+        if (_coinsSO != null) _coinsSO.CurrentValue = coins;
+        PlayerData.Feathers = _gameManagerSO?.GetStartingFeathers() ?? 0;
+        // 3.
+        _playRevealFX = PlayRevealFX;
+        _onTitularModalClosed?.Subscribe(_playRevealFX);
+        // 4.
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUIFeathers);
+        // 5.-11.
+        InitConfig();
+        InitNodes();
+        InitGrids();
+        InitTrainingArea();
+        InitParameters();
+        InitFreeList();
+        InitBaseActive();
+        // 12.
+        _gameplayMusic?.InvokePlayEvent();
+        // 13.
+        SetMaxLevelAchieved();
+        // 14.
+        _interactGameHandler = OnInteractGameEvent;
+        this.RegisterActionEvent(ActionEnums.ActionID.SetStateInteractGame, _interactGameHandler);
+        // 15.
+        if (_gameManagerSO != null) _gameManagerSO.LoadingSave = true;
+        LoadSaveData();
+        LoadSideSaveData();
+        if (_gameManagerSO != null) _gameManagerSO.LoadingSave = false;
+        // 16.-17.
+        InstanceBase();
+        _started = true;
+        ApplicationManager.IsGameReady = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_interactGameHandler != null) this.RemoveActionEvent(ActionEnums.ActionID.SetStateInteractGame, _interactGameHandler);
+        if (_setMaxLevelAchieved != null) TeamEvents.OnAddAthlete -= _setMaxLevelAchieved;
+        if (_instanceBase != null) UpgradeEvents.OnSportUpgraded -= _instanceBase;
+        if (_playRevealFX != null) _onTitularModalClosed?.Unsubscribe(_playRevealFX);
+        base.OnDestroy();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveAllData();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) SaveAllData();
+    }
+
+    protected override void OnApplicationQuit() => SaveAllData();
+
+    void OnInteractGameEvent(object? value)
+    {
+        if (value is bool b) _IsInteractGame = b;
+    }
+
+    void InitConfig()
+    {
+        _DefaultPosition = _TransformStartPosition?.Position ?? Vector3.Zero;
+        _MainCamera = Camera.Main;
+        if (transform_earth != null) _earthPosition = transform_earth.Position;
+        if (_endLine != null) _endLinePosition = _endLine.Position;
+        _IsReady = true;
+        _IsTouchReady = true;
+        _IsInteractGame = true;
+    }
+
+    void InitNodes()
+    {
+        _ItemNode = new NodeComponent?[_MaxColumn][];
+        _GridNode = new NodeComponent?[_MaxColumn][];
+        _INodeGrids = new INodeGrid?[_MaxColumn][];
+        for (int x = 0; x < _MaxColumn; x++)
+        {
+            _ItemNode[x] = new NodeComponent?[_MaxRow];
+            _GridNode[x] = new NodeComponent?[_MaxRow];
+            _INodeGrids[x] = new INodeGrid?[_MaxRow];
+        }
+    }
+
+    void InitGrids()
+    {
+        if (_TransformNode == null)
+        {
+            Printer.LogError("The board has no cell template; no cells were built.");
+            return;
+        }
+        for (int x = 0; x < _MaxColumn; x++)
+        {
+            for (int y = 0; y < _MaxRow; y++)
+            {
+                var cell = _TransformNode.Instantiate(_TransformStartPosition);
+                var node = cell.GetComponent<NodeComponent>();
+                if (node == null)
+                {
+                    Printer.LogError("The cell template has no node component.");
+                    Destroy(cell);
+                    continue;
+                }
+                node.Init(null).SetIndex(x, y).SetPosition(GetPositionWithIndex(x, y)).SetEnable();
+                var grid = node as INodeGrid;
+                _INodeGrids[x][y] = grid;
+                _GridNode[x][y] = node;
+                grid?.DisableLevel();
+                grid?.Disable();
+            }
+        }
+    }
+
+    void InitTrainingArea()
+    {
+        _trainingPositions.Clear();
+        if (_trainingArea == null) return;
+        foreach (var child in _trainingArea.Children)
+        {
+            var spot = child.Owner.GetComponent<TrainingPosition>();
+            if (spot != null) _trainingPositions.Add(spot);
+        }
+    }
+
+    void InitParameters()
+    {
+        var area = transform_delete_house;
+        if (area == null) return;
+        position_delete_house = area.Transform.Position;
+        var size = area.Sprite?.Size ?? Vector2.Zero;
+        var scale = area.Transform.LocalScale;
+        width_delete_house = size.X / ArtPixelsPerUnit * scale.X;
+        height_delete_house = size.Y / ArtPixelsPerUnit * scale.Y;
+    }
+
+    /// <summary>Art pixels per world unit at scale 1.</summary>
+    const float ArtPixelsPerUnit = 192f;
+
+    /// <summary>Called by the training area when it starts.</summary>
+    public void RegisterTrainingArea(TrainingAreaManager area) => _trainingAreaManager = area;
+
+    // ---- geometry ----
+
+    public Vector3 GetPositionWithIndex(int column, int row)
+    {
+        float w = _WidthOffset, d = _DistanceOffset, h = _HeightOffset;
+        return new Vector3(
+            _DefaultPosition.X + (w + d) * (column - (_Column - 1) * 0.5f),
+            _DefaultPosition.Y - (d + h) * row,
+            0f);
+    }
+
+    public int GetIndexXWithPositionX(float x)
+    {
+        float w = _WidthOffset, d = _DistanceOffset;
+        float f = (w * 0.5f + x - _DefaultPosition.X) / (w + d) + (_Column - 1) * 0.5f;
+        return f < 0 ? -1 : (int)f;
+    }
+
+    public int GetIndexYWithPositionY(float y)
+    {
+        float h = _HeightOffset, d = _DistanceOffset;
+        float f = (_DefaultPosition.Y - y + h / 0.75f) / (h + d) - 0.5f;
+        return f < 0 ? -1 : (int)f;
+    }
+
+    public Vector3 ConvertScreenTouchToPosition()
+    {
+        var cam = _MainCamera ?? Camera.Main;
+        if (cam == null) return Vector3.Zero;
+        var p = cam.ScreenToWorldPoint(Input.PointerPosition);
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    public bool IsOutOfGrid(int column, int row) => column < 0 || row < 0 || column >= _Column || row >= _Row;
+
+    public bool IsOutOfMaxBase(int column, int row) => column + _Column * row > _MaxNodeActive - 1;
+
+    /// <summary>Inside the layout and within the usable count.</summary>
+    public bool IsUsable(int column, int row) => !IsOutOfGrid(column, row) && !IsOutOfMaxBase(column, row);
+
+    bool InMatrix(int column, int row) =>
+        column >= 0 && row >= 0 && column < _ItemNode.Length && row < _ItemNode[column].Length;
+
+    public NodeComponent? GetNodeInGrid(int column, int row) =>
+        IsOutOfGrid(column, row) || !InMatrix(column, row) ? null : _ItemNode[column][row];
+
+    public bool IsExistsNodeInGrid(int column, int row) => GetNodeInGrid(column, row) != null;
+
+    public void SetNodeInGrid(int column, int row, NodeComponent? node)
+    {
+        if (!InMatrix(column, row)) return;
+        _ItemNode[column][row] = node;
+        var cell = _INodeGrids[column][row];
+        if (cell == null) return;
+        if (node == null)
+        {
+            cell.SetInfo(-1, -1);
+            cell.DisableLevel();
+            return;
+        }
+        cell.SetInfo(node.GetId(), node.GetLevel());
+        if (node.IsUnbox())
+        {
+            cell.EnableLevel(node.GetLevel());
+            if (node is Athlete athlete) cell.SetAthlete(athlete);
+        }
+        else cell.DisableLevel();
+    }
+
+    public void SetStateInGrid(int column, int row, bool active)
+    {
+        if (IsOutOfGrid(column, row) || !InMatrix(column, row)) return;
+        _INodeGrids[column][row]?.SetState(active);
+    }
+
+    public NodeGridComponent? GetGridComponent(int column, int row) =>
+        InMatrix(column, row) ? _GridNode[column][row] as NodeGridComponent : null;
+
+    INodeGrid? CellInLayout(int column, int row) =>
+        IsOutOfGrid(column, row) || !InMatrix(column, row) ? null : _INodeGrids[column][row];
+
+    public void SetEnableNodeIconItem(int level, int column, int row, string key) => CellInLayout(column, row)?.EnableIconItem(level, key);
+    public void SetDisableNodeIconItem(int column, int row) => CellInLayout(column, row)?.DisableIconItem();
+    public void SetEnableNodeIconBack(int column, int row) => CellInLayout(column, row)?.EnableIconBack();
+    public void SetDisableNodeIconBack(int column, int row) => CellInLayout(column, row)?.DisableIconBack();
+
+    public void EnableOutlineSelected(Athlete athlete)
+    {
+        for (int x = 0; x < _Column; x++)
+            for (int y = 0; y < _Row && IsUsable(x, y); y++)
+                CellInLayout(x, y)?.EnableOutline(athlete);
+        _IsEnableOutline = true;
+    }
+
+    public void DisableOutlineSelected()
+    {
+        for (int x = 0; x < _Column; x++)
+            for (int y = 0; y < _Row && IsUsable(x, y); y++)
+                CellInLayout(x, y)?.DisableOutline();
+        _IsEnableOutline = false;
+    }
+
+    // ---- layout ----
+
+    /// <summary>Recomputes the layout from the sport slots bought, shows the usable and the locked cells.</summary>
+    public void InstanceBase()
+    {
+        int count = 0;
+        if (_uProgress != null)
+            foreach (var s in _uProgress._sportCTLevel) if (s == 1) count++;
+        _MaxNodeActive = count + BaseUsableCells;
+        if (_MaxNodeActive < _MaxColumn + 2)
+        {
+            _Row = Clamp(_Row, 2, _MaxRow);
+            int q = _MaxNodeActive / _Row;
+            _Column = Clamp(q + (_MaxNodeActive - q * _Row), 2, _MaxColumn);
+        }
+        else
+        {
+            _Column = _MaxColumn;
+            _Row = Clamp(_MaxNodeActive / _MaxColumn, 2, _MaxRow);
+            if (_MaxNodeActive - _Column * _Row > 0) _Row = Clamp(_Row + 1, 0, _MaxRow);
+        }
+
+        int stopRow = 0;
+        for (int x = 0; x < _Column; x++)
+        {
+            int y = 0;
+            for (; y < _Row && x + _Column * y <= _MaxNodeActive - 1; y++)
+            {
+                if (!InMatrix(x, y)) continue;
+                _INodeGrids[x][y]?.Enable(true);
+                var p = GetPositionWithIndex(x, y);
+                _GridNode[x][y]?.SetPosition(p);
+                if (_ItemNode[x][y] is { } occupant) occupant.Transform.Position = p;
+            }
+            stopRow = y;
+        }
+
+        int lockedRow = Math.Min(stopRow, SportSlotRow);
+        for (int i = 0; i < SportSlotCells; i++)
+        {
+            if (!InMatrix(i, lockedRow)) continue;
+            if (i >= count)
+            {
+                _INodeGrids[i][lockedRow]?.Enable(false);
+                if (_ctData != null && i < _ctData._sportPrices.Count)
+                    GetGridComponent(i, lockedRow)?.SetUnlockPrice(CoinText(_ctData._sportPrices[i]));
+            }
+            _GridNode[i][lockedRow]?.SetPosition(GetPositionWithIndex(i, lockedRow));
+        }
+
+        _MaxBaseActive = _LevelData?.GetMaxItemInPlayWithLevel(_playerLevel) ?? 0;
+        UpdateFreeList();
+        UpdateBaseActiveForEarning();
+    }
+
+    static int Clamp(int v, int lo, int hi) => Math.Min(Math.Max(v, lo), hi);
+
+    // ---- free cells ----
+
+    public void InitFreeList()
+    {
+        _FreeIndexXColumn ??= new List<int>(32);
+        _FreeIndexYColumn ??= new List<int>(32);
+        UpdateFreeList();
+    }
+
+    public void UpdateFreeList()
+    {
+        _FreeIndexXColumn.Clear();
+        _FreeIndexYColumn.Clear();
+        for (int x = 0; x < _Column; x++)
+        {
+            for (int y = 0; y < _Row; y++)
+            {
+                if (!IsUsable(x, y) || !InMatrix(x, y) || _ItemNode[x][y] != null) continue;
+                _FreeIndexXColumn.Add(x);
+                _FreeIndexYColumn.Add(y);
+            }
+        }
+    }
+
+    /// <summary>A random free cell, taken off the list (reserved for the caller); (−1, −1) when none is free.</summary>
+    public (int X, int Y) GetFreeIndexGrid()
+    {
+        _FreeIndex = (-1, -1);
+        int n = _FreeIndexXColumn.Count;
+        if (n == 0) return _FreeIndex;
+        int r = Rand.Range(0, n);
+        _FreeIndex = (_FreeIndexXColumn[r], _FreeIndexYColumn[r]);
+        _FreeIndexXColumn.RemoveAt(r);
+        _FreeIndexYColumn.RemoveAt(r);
+        return _FreeIndex;
+    }
+
+    public void SetUnFreeIndexGrid(int column, int row)
+    {
+        for (int i = 0; i < _FreeIndexXColumn.Count; i++)
+        {
+            if (_FreeIndexXColumn[i] != column || _FreeIndexYColumn[i] != row) continue;
+            _FreeIndexXColumn.RemoveAt(i);
+            _FreeIndexYColumn.RemoveAt(i);
+            return;
+        }
+    }
+
+    public void SetFreeIndexGrid(int column, int row)
+    {
+        _FreeIndexXColumn.Add(column);
+        _FreeIndexYColumn.Add(row);
+    }
+
+    public bool IsFreeIndexGrid() => _FreeIndexXColumn.Count > 0;
+
+    // ---- highest level ----
+
+    public void SetMaxLevelAchieved()
+    {
+        if (_gameManagerSO != null && _gameManagerSO.IsPlayingTutorial) return;
+        int m = Player.Instance?.playerTeam?.HighestLevel(AthleteCategory.Junior) ?? 0;
+        _maxLevelAchieved = Math.Max(_maxLevelAchieved, m);
+    }
+
+    void SetUnlockHighItem(int level) => PlayerData.LastLevelUnlocked = level;
+
+    // ---- training count ----
+
+    public void UpdateBaseActiveForEarning()
+    {
+        if (_TextBaseActive != null) _TextBaseActive.Text = string.Format("{0}/{1}", _NumberBaseActive, _MaxBaseActive);
+    }
+
+    public bool IsMaxBaseActive() => _MaxBaseActive <= _NumberBaseActive;
+
+    public void InitBaseActive()
+    {
+        _NumberBaseActive = 0;
+        UpdateBaseActiveForEarning();
+    }
+
+    // ---- touch gating ----
+
+    public void EnableTouch() => _IsTouchReady = true;
+    public void DisableTouch() => _IsTouchReady = false;
+    public void OnInteractGame(bool state) => _IsInteractGame = state;
+
+    // ---- tutorial queries (columns left to right, rows top to bottom) ----
+
+    public bool HasBoxInGrid()
+    {
+        for (int x = 0; x < _Column; x++)
+            for (int y = 0; y < _Row; y++)
+                if (GetNodeInGrid(x, y) is { } n && !n.IsUnbox()) return true;
+        return false;
+    }
+
+    public bool HasAthlete(int level)
+    {
+        for (int x = 0; x < _Column; x++)
+            for (int y = 0; y < _Row; y++)
+                if (GetNodeInGrid(x, y) is { } n && !n.IsBusy() && n.GetLevel() == level) return true;
+        return false;
+    }
+
+    public List<Vector3> GetRandomFreeToUseItemNode(bool specificLevel, int desiredLevel)
+    {
+        var result = new List<Vector3>(2);
+        int cells = _Column * _Row;
+        for (int i = 0; i < cells; i++)
+        {
+            var a = GetNodeInGrid(i / _Row, i % _Row);
+            if (a == null || a.IsBusy() || (specificLevel && a.GetLevel() != desiredLevel)) continue;
+            for (int j = 0; j < cells; j++)
+            {
+                var b = GetNodeInGrid(j / _Row, j % _Row);
+                if (b == null || b.GetId() == a.GetId() || b.IsBusy() || b.GetLevel() != a.GetLevel()) continue;
+                result.Add(a.GetPosition());
+                result.Add(b.GetPosition());
+                return result;
+            }
+        }
+        return result;
+    }
+
+    public Vector3 GetPositionBusyItemNode()
+    {
+        for (int x = 0; x < _Column; x++)
+            for (int y = 0; y < _Row; y++)
+                if (GetNodeInGrid(x, y) is BoxBehaviour) return GetPositionWithIndex(x, y);
+        return NowherePosition;
+    }
+
+    public Vector3 GetPositionFreeItemNode()
+    {
+        for (int x = 0; x < _Column; x++)
+            for (int y = 0; y < _Row; y++)
+                if (GetNodeInGrid(x, y) is { } n && !n.IsBusy()) return n.GetPosition();
+        return NowherePosition;
+    }
+
+    public Vector3 GetTrainingPosition(int index) =>
+        (uint)index < (uint)_trainingPositions.Count ? _trainingPositions[index].Transform.Position : Vector3.Zero;
+
+    public Vector3 GetOccupiedTrainingPosition()
+    {
+        foreach (var p in _trainingPositions)
+            if (p.IsOccupied) return p.Transform.Position;
+        return Vector3.Zero;
+    }
+
+    public Vector3 GetSellButtonPosition() => _sellButtonRenderer?.Transform.Position ?? Vector3.Zero;
+
+    public Vector3 GetPositionStartLine() => _earthPosition;
+
+    // ---- automation targets ----
+
+    public bool TryGetCell(int column, int row, out Vector2 canvas)
+    {
+        canvas = default;
+        var cam = Camera.Main;
+        if (cam == null || IsOutOfGrid(column, row)) return false;
+        canvas = cam.WorldToScreenPoint(GetPositionWithIndex(column, row));
+        return true;
+    }
+
+    public bool TryGetTrainingSpot(int index, out Vector2 canvas)
+    {
+        canvas = default;
+        var cam = Camera.Main;
+        if (cam == null || (uint)index >= (uint)_trainingPositions.Count) return false;
+        canvas = cam.WorldToScreenPoint(_trainingPositions[index].Transform.Position);
+        return true;
+    }
+}

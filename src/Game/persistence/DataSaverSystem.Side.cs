@@ -1,0 +1,400 @@
+using System.Globalization;
+using System.Text.Json;
+using DataSaverSystem.Datas;
+using Utilities;
+using static AthleteEnums;
+
+namespace DataSaverSystem
+{
+    /// <summary>What a load could not use (data dropped) and what kept its live value (no saved value).</summary>
+    public sealed class LoadNotes
+    {
+        readonly string _file;
+
+        public LoadNotes(string file) => _file = file;
+
+        public List<string> Dropped { get; } = new();
+        public List<string> Kept { get; } = new();
+
+        public void Drop(string what) => Dropped.Add(what);
+        public void Keep(string what) => Kept.Add(what);
+
+        /// <summary>One log line per kind: a warning for dropped data, an info line for kept values.</summary>
+        public void Log()
+        {
+            if (Dropped.Count > 0) Printer.LogWarning("The " + _file + " holds data the game cannot use: " + string.Join("; ", Dropped) + ".");
+            if (Kept.Count > 0) Printer.Log("The " + _file + " has no saved value for: " + string.Join("; ", Kept) + "; those keep their current values.");
+        }
+    }
+
+    public static partial class DataSaverSystem
+    {
+        static readonly string[] SideKeys =
+        {
+            "CrowdLevel", "StructureCtLevel", "SportCTLevel", "Tournaments", "Bought", "InProgress", "Completed",
+            "Revealed", "SearchingFor", "InvestmentLevels", "RevealedAthletes", "DecreaseTimePrices",
+            "NurseryStartTime", "TimeSpan", "StructurePrices", "StructureTPReq", "EagleLastFlight",
+        };
+
+        /// <summary>The highest level of a training-centre structure; sport items are bought (1) or not (0).</summary>
+        public const int MaxStructureLevel = 5;
+
+        // ---- record from the live state ----
+
+        /// <summary>The side record of the live state; the nursery arrays always have three entries.</summary>
+        public static SideData BuildSideData(UpgradeProgress? upgradeProgress, CTData? ctData, TournamentGroup? tournaments,
+            NurserySettings? nursery, DateTime lastFlight)
+        {
+            var d = new SideData
+            {
+                CrowdLevel = upgradeProgress?.crowdLevel ?? 0,
+                StructureCtLevel = upgradeProgress != null ? new List<int>(upgradeProgress._structureCTLevel) : new List<int>(),
+                SportCTLevel = upgradeProgress != null ? new List<int>(upgradeProgress._sportCTLevel) : new List<int>(),
+                StructurePrices = ctData != null ? new List<float>(ctData._structurePrices) : new List<float>(),
+                StructureTPReq = ctData != null ? new List<float>(ctData._structureTPReq) : new List<float>(),
+                EagleLastFlight = SaveText.FormatDateTime(lastFlight),
+                Tournaments = new List<TournamentComponentData>(),
+            };
+
+            if (tournaments != null)
+                foreach (var t in tournaments.Tournaments)
+                {
+                    var record = new TournamentComponentData { TournamentMatches = new List<TournamentMatchComponentData>() };
+                    if (t != null)
+                    {
+                        record.Registered = t.registered;
+                        record.Won = t.won;
+                        record.WaitingAnimation = t.waitingAnimation;
+                        record.CanRegister = t.canRegister;
+                        record.HcReceived = t.hcReceived;
+                        foreach (var m in t.matches)
+                            record.TournamentMatches.Add(m == null
+                                ? new TournamentMatchComponentData { LastTimePlayed = SaveText.FormatDateTime(default) }
+                                : new TournamentMatchComponentData
+                                {
+                                    Available = m._available,
+                                    Won = m._won,
+                                    TutorialMatch = m._tutorialMatch,
+                                    LastTimePlayed = SaveText.FormatDateTime(m._lastTimePlayed),
+                                });
+                    }
+                    d.Tournaments.Add(record);
+                }
+
+            const int n = NurserySettings.SlotCount;
+            d.Bought = new bool[n];
+            d.InProgress = new bool[n];
+            d.Completed = new bool[n];
+            d.Revealed = new bool[n];
+            d.SearchingFor = new AthletePositions[n];
+            d.InvestmentLevels = new NurseryEnums.InvestmentLevel[n];
+            d.RevealedAthletes = new string?[n];
+            d.DecreaseTimePrices = new float[n];
+            d.NurseryStartTime = new string?[n];
+            d.TimeSpan = new string?[n];
+            for (int i = 0; i < n; i++)
+            {
+                if (nursery != null)
+                {
+                    d.Bought[i] = At(nursery.boughtData, i);
+                    d.InProgress[i] = At(nursery.inProgress, i);
+                    d.Completed[i] = At(nursery.completed, i);
+                    d.Revealed[i] = At(nursery.revealed, i);
+                    d.SearchingFor[i] = At(nursery.searchingFor, i);
+                    d.InvestmentLevels[i] = At(nursery.investmentLevels, i);
+                    d.RevealedAthletes[i] = At(nursery.revealedAthletesNames, i);
+                    d.DecreaseTimePrices[i] = At(nursery.decreaseTimePrices, i);
+                }
+                d.NurseryStartTime[i] = SaveText.FormatDateTime(nursery != null ? At(nursery.startTime, i) : default);
+                d.TimeSpan[i] = SaveText.FormatDuration(nursery != null ? At(nursery.timeSpans, i) : default);
+            }
+            return d;
+        }
+
+        static T At<T>(IReadOnlyList<T>? list, int i) => list != null && i < list.Count ? list[i] : default!;
+
+        // ---- record onto the live state ----
+
+        /// <summary>
+        /// Copies the side record into the live assets in the saved order: crowd level, the eagle's
+        /// last flight, structure and sport levels, structure prices and requirements, tournaments
+        /// and their matches, the nursery slots. Entries are copied where both the record and the
+        /// live list have them; a live entry without a saved one keeps its value, a saved entry
+        /// without a live one is dropped. Texts that do not parse leave their value unchanged.
+        /// </summary>
+        public static LoadNotes ApplySideData(SideData d, UpgradeProgress? upgradeProgress, CTData? ctData,
+            TournamentGroup? tournaments, NurserySettings? nursery, BonusFlightState? flight)
+        {
+            var notes = new LoadNotes("side save file");
+
+            if (upgradeProgress != null)
+            {
+                if (d.CrowdLevel < 0) notes.Drop("crowd level " + Num(d.CrowdLevel));
+                upgradeProgress.crowdLevel = Math.Max(0, d.CrowdLevel);
+            }
+
+            if (flight != null && d.EagleLastFlight != null)
+            {
+                if (SaveText.TryParseDateTime(d.EagleLastFlight, out var t)) flight.LastFlight = t;
+                else notes.Drop("EagleLastFlight '" + d.EagleLastFlight + "'");
+            }
+
+            if (upgradeProgress != null)
+            {
+                CopyLevels(upgradeProgress._structureCTLevel, d.StructureCtLevel, MaxStructureLevel, "StructureCtLevel", notes);
+                CopyLevels(upgradeProgress._sportCTLevel, d.SportCTLevel, 1, "SportCTLevel", notes);
+            }
+
+            if (ctData != null)
+            {
+                Copy(ctData._structurePrices, d.StructurePrices, "StructurePrices", notes);
+                Copy(ctData._structureTPReq, d.StructureTPReq, "StructureTPReq", notes);
+            }
+
+            if (tournaments != null) ApplyTournaments(tournaments.Tournaments, d.Tournaments, notes);
+            if (nursery != null) ApplyNursery(nursery, d, notes);
+            return notes;
+        }
+
+        static void CopyLevels(List<int> live, List<int>? saved, int max, string name, LoadNotes notes)
+        {
+            if (!CheckCounts(live.Count, saved?.Count, name, notes)) return;
+            for (int i = 0; i < live.Count && i < saved!.Count; i++)
+            {
+                int v = saved[i];
+                if (v < 0 || v > max)
+                {
+                    notes.Drop(name + "[" + Num(i) + "] = " + Num(v));
+                    v = Math.Clamp(v, 0, max);
+                }
+                live[i] = v;
+            }
+        }
+
+        static void Copy(List<float> live, List<float>? saved, string name, LoadNotes notes)
+        {
+            if (!CheckCounts(live.Count, saved?.Count, name, notes)) return;
+            for (int i = 0; i < live.Count && i < saved!.Count; i++) live[i] = saved[i];
+        }
+
+        /// <summary>Notes a count mismatch; false when nothing was saved for the list.</summary>
+        static bool CheckCounts(int live, int? saved, string name, LoadNotes notes)
+        {
+            if (saved == null)
+            {
+                if (live > 0) notes.Keep(name);
+                return false;
+            }
+            if (saved < live) notes.Keep(name + " entries " + Num(saved.Value) + "–" + Num(live - 1));
+            else if (saved > live) notes.Drop(name + " entries " + Num(live) + "–" + Num(saved.Value - 1));
+            return true;
+        }
+
+        static void ApplyTournaments(List<TourSettings> live, List<TournamentComponentData>? saved, LoadNotes notes)
+        {
+            if (!CheckCounts(live.Count, saved?.Count, "Tournaments", notes)) return;
+            for (int i = 0; i < live.Count && i < saved!.Count; i++)
+            {
+                var t = live[i];
+                var s = saved[i];
+                if (t == null || s == null) continue;
+                t.registered = s.Registered;
+                t.won = s.Won;
+                t.waitingAnimation = s.WaitingAnimation;
+                t.canRegister = s.CanRegister;
+                t.hcReceived = s.HcReceived;
+                var name = "Tournaments[" + Num(i) + "].TournamentMatches";
+                if (!CheckCounts(t.matches.Count, s.TournamentMatches?.Count, name, notes)) continue;
+                for (int j = 0; j < t.matches.Count && j < s.TournamentMatches!.Count; j++)
+                {
+                    var m = t.matches[j];
+                    var sm = s.TournamentMatches[j];
+                    if (m == null || sm == null) continue;
+                    m._available = sm.Available;
+                    m._won = sm.Won;
+                    m._tutorialMatch = sm.TutorialMatch;
+                    if (sm.LastTimePlayed == null) continue;
+                    if (SaveText.TryParseDateTime(sm.LastTimePlayed, out var when)) m._lastTimePlayed = when;
+                    else notes.Drop(name + "[" + Num(j) + "].LastTimePlayed '" + sm.LastTimePlayed + "'");
+                }
+            }
+        }
+
+        static void ApplyNursery(NurserySettings n, SideData d, LoadNotes notes)
+        {
+            int slots = n.boughtData.Count;
+            int saved = d.Bought?.Length ?? 0;
+            if (saved > slots) notes.Drop("nursery slots " + Num(slots) + "–" + Num(saved - 1));
+            for (int i = 0; i < slots; i++)
+            {
+                if (!Slot(d.Bought, i, out bool bought))
+                {
+                    notes.Keep("nursery slot " + Num(i));
+                    continue;
+                }
+                n.boughtData[i] = bought;
+                if (Slot(d.InProgress, i, out bool b)) Set(n.inProgress, i, b);
+                if (Slot(d.Completed, i, out b)) Set(n.completed, i, b);
+                if (Slot(d.Revealed, i, out b)) Set(n.revealed, i, b);
+                if (Slot(d.SearchingFor, i, out var pos)) Set(n.searchingFor, i, pos);
+                if (Slot(d.InvestmentLevels, i, out var lvl)) Set(n.investmentLevels, i, lvl);
+                if (Slot(d.RevealedAthletes, i, out var name)) Set(n.revealedAthletesNames, i, name ?? "");
+                if (Slot(d.DecreaseTimePrices, i, out var price)) Set(n.decreaseTimePrices, i, price);
+                if (Slot(d.NurseryStartTime, i, out var start) && start != null)
+                {
+                    if (SaveText.TryParseDateTime(start, out var t)) Set(n.startTime, i, t);
+                    else notes.Drop("NurseryStartTime[" + Num(i) + "] '" + start + "'");
+                }
+                if (Slot(d.TimeSpan, i, out var span) && span != null)
+                {
+                    if (SaveText.TryParseDuration(span, out var ts)) Set(n.timeSpans, i, ts);
+                    else notes.Drop("TimeSpan[" + Num(i) + "] '" + span + "'");
+                }
+            }
+        }
+
+        static bool Slot<T>(T[]? saved, int i, out T value)
+        {
+            if (saved != null && i < saved.Length)
+            {
+                value = saved[i];
+                return true;
+            }
+            value = default!;
+            return false;
+        }
+
+        static void Set<T>(IList<T> live, int i, T value)
+        {
+            if (i < live.Count) live[i] = value;
+        }
+
+        static string Num(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+        // ---- JSON ----
+
+        internal static void WriteSide(SaveJsonWriter w, SideData d)
+        {
+            var j = w.W;
+            j.WriteStartObject();
+            w.Int("CrowdLevel", d.CrowdLevel);
+            w.Ints("StructureCtLevel", d.StructureCtLevel);
+            w.Ints("SportCTLevel", d.SportCTLevel);
+            if (d.Tournaments == null) j.WriteNull("Tournaments");
+            else
+            {
+                j.WriteStartArray("Tournaments");
+                foreach (var t in d.Tournaments)
+                {
+                    if (t == null) { j.WriteNullValue(); continue; }
+                    j.WriteStartObject();
+                    w.Bool("Registered", t.Registered);
+                    w.Bool("Won", t.Won);
+                    w.Bool("WaitingAnimation", t.WaitingAnimation);
+                    w.Bool("CanRegister", t.CanRegister);
+                    w.Bool("HcReceived", t.HcReceived);
+                    if (t.TournamentMatches == null) j.WriteNull("TournamentMatches");
+                    else
+                    {
+                        j.WriteStartArray("TournamentMatches");
+                        foreach (var m in t.TournamentMatches)
+                        {
+                            if (m == null) { j.WriteNullValue(); continue; }
+                            j.WriteStartObject();
+                            w.Bool("Available", m.Available);
+                            w.Bool("Won", m.Won);
+                            w.Bool("TutorialMatch", m.TutorialMatch);
+                            w.Text("LastTimePlayed", m.LastTimePlayed);
+                            j.WriteEndObject();
+                        }
+                        j.WriteEndArray();
+                    }
+                    j.WriteEndObject();
+                }
+                j.WriteEndArray();
+            }
+            w.Bools("Bought", d.Bought);
+            w.Bools("InProgress", d.InProgress);
+            w.Bools("Completed", d.Completed);
+            w.Bools("Revealed", d.Revealed);
+            WriteEnums("SearchingFor", d.SearchingFor, w);
+            WriteEnums("InvestmentLevels", d.InvestmentLevels, w);
+            w.Texts("RevealedAthletes", d.RevealedAthletes);
+            w.Floats("DecreaseTimePrices", d.DecreaseTimePrices);
+            w.Texts("NurseryStartTime", d.NurseryStartTime);
+            w.Texts("TimeSpan", d.TimeSpan);
+            w.Floats("StructurePrices", d.StructurePrices);
+            w.Floats("StructureTPReq", d.StructureTPReq);
+            w.Text("EagleLastFlight", d.EagleLastFlight);
+            j.WriteEndObject();
+        }
+
+        static void WriteEnums<T>(string key, T[]? values, SaveJsonWriter w) where T : struct, Enum
+        {
+            if (values == null) { w.W.WriteNull(key); return; }
+            w.W.WriteStartArray(key);
+            foreach (var v in values) w.W.WriteNumberValue(Convert.ToInt32(v, CultureInfo.InvariantCulture));
+            w.W.WriteEndArray();
+        }
+
+        internal static SideData? ReadSide(SaveJsonReader r, JsonElement root)
+        {
+            if (!SaveJsonReader.HasAnyKey(root, SideKeys)) return null;
+            const string at = "";
+            return new SideData
+            {
+                CrowdLevel = r.ReadInt(root, "CrowdLevel", at),
+                StructureCtLevel = r.ReadList(root, "StructureCtLevel", at, SaveJsonReader.IntItem),
+                SportCTLevel = r.ReadList(root, "SportCTLevel", at, SaveJsonReader.IntItem),
+                Tournaments = r.ReadList(root, "Tournaments", at, TournamentItem),
+                Bought = r.ReadItems(root, "Bought", at, SaveJsonReader.BoolItem),
+                InProgress = r.ReadItems(root, "InProgress", at, SaveJsonReader.BoolItem),
+                Completed = r.ReadItems(root, "Completed", at, SaveJsonReader.BoolItem),
+                Revealed = r.ReadItems(root, "Revealed", at, SaveJsonReader.BoolItem),
+                SearchingFor = r.ReadItems(root, "SearchingFor", at, SaveJsonReader.EnumItem<AthletePositions>()),
+                InvestmentLevels = r.ReadItems(root, "InvestmentLevels", at, SaveJsonReader.EnumItem<NurseryEnums.InvestmentLevel>()),
+                RevealedAthletes = r.ReadItems(root, "RevealedAthletes", at, SaveJsonReader.TextItem),
+                DecreaseTimePrices = r.ReadItems(root, "DecreaseTimePrices", at, SaveJsonReader.FloatItem),
+                NurseryStartTime = r.ReadItems(root, "NurseryStartTime", at, SaveJsonReader.DateTimeItem),
+                TimeSpan = r.ReadItems(root, "TimeSpan", at, SaveJsonReader.DurationItem),
+                StructurePrices = r.ReadList(root, "StructurePrices", at, SaveJsonReader.FloatItem),
+                StructureTPReq = r.ReadList(root, "StructureTPReq", at, SaveJsonReader.FloatItem),
+                EagleLastFlight = r.ReadDateTime(root, "EagleLastFlight", at),
+            };
+        }
+
+        static readonly Func<SaveJsonReader, JsonElement, string, TournamentMatchComponentData> MatchItem = static (r, e, at) =>
+        {
+            var m = new TournamentMatchComponentData();
+            if (e.ValueKind == JsonValueKind.Null) return m;
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                r.Problem(at, "not an object");
+                return m;
+            }
+            m.Available = r.ReadBool(e, "Available", at);
+            m.Won = r.ReadBool(e, "Won", at);
+            m.TutorialMatch = r.ReadBool(e, "TutorialMatch", at);
+            m.LastTimePlayed = r.ReadDateTime(e, "LastTimePlayed", at);
+            return m;
+        };
+
+        static readonly Func<SaveJsonReader, JsonElement, string, TournamentComponentData> TournamentItem = static (r, e, at) =>
+        {
+            var t = new TournamentComponentData();
+            if (e.ValueKind == JsonValueKind.Null) return t;
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                r.Problem(at, "not an object");
+                return t;
+            }
+            t.Registered = r.ReadBool(e, "Registered", at);
+            t.Won = r.ReadBool(e, "Won", at);
+            t.WaitingAnimation = r.ReadBool(e, "WaitingAnimation", at);
+            t.CanRegister = r.ReadBool(e, "CanRegister", at);
+            t.HcReceived = r.ReadBool(e, "HcReceived", at);
+            t.TournamentMatches = r.ReadList(e, "TournamentMatches", at, MatchItem);
+            return t;
+        };
+    }
+}

@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Engine;
+using Engine.Storage;
+using Utilities;
+
+namespace DataSaverSystem
+{
+    /// <summary>A save file as it was read: the record, the text it came from and the path.</summary>
+    internal sealed class SaveFile<T> where T : class
+    {
+        public SaveFile(T record, string text, string path, bool damaged)
+        {
+            Record = record;
+            Text = text;
+            Path = path;
+            Damaged = damaged;
+        }
+
+        public T Record { get; }
+        public string Text { get; }
+        public string Path { get; }
+        /// <summary>Only part of the record could be trusted (the file was kept aside).</summary>
+        public bool Damaged { get; }
+    }
+
+    /// <summary>
+    /// The two save files in the persistent data folder: the main file (board, wallet, junior
+    /// prices, tutorial flags) and the side file (upgrades, tournaments, nursery, eagle). Files
+    /// are written through a temporary file renamed over the old one, which is kept as ".bak".
+    /// A file that cannot be trusted is moved aside (".corrupt-&lt;time&gt;") and the backup is
+    /// read instead; the log says what happened.
+    /// </summary>
+    public static partial class DataSaverSystem
+    {
+        public const string MainFileName = "SaveDataFile.json";
+        public const string SideFileName = "SideSaveDataFile.json";
+        /// <summary>Files above this size are not save files of this game and are not read.</summary>
+        public const long MaxFileBytes = 4L * 1024 * 1024;
+
+        /// <summary>False in runs without a data folder (tests in memory): nothing is written or read.</summary>
+        public static bool HasDataFolder => EngineCore.HasCurrent && !string.IsNullOrEmpty(EngineCore.Current.App.PersistentDataPath);
+
+        public static string FilePath => InFolder(MainFileName);
+        public static string SideFilePath => InFolder(SideFileName);
+
+        static string InFolder(string name) =>
+            EngineCore.Current.App.PersistentDataPath.TrimEnd('/', '\\') + "/" + name;
+
+        /// <summary>The record in the side file, or null when there is none that can be trusted.</summary>
+        public static Datas.SideData? LoadSideData() => ReadSideFile()?.Record;
+
+        /// <summary>Deletes the main file and its backup; the side file is left alone.</summary>
+        public static void DeleteSaveFile()
+        {
+            if (!HasDataFolder) return;
+            var path = FilePath;
+            bool existed = File.Exists(path);
+            TryDelete(path);
+            TryDelete(path + AtomicFile.BackupSuffix);
+            TryDelete(path + AtomicFile.TempSuffix);
+            if (existed) Printer.Log("Main save file deleted: " + path);
+        }
+
+        internal static SaveFile<Datas.SideData>? ReadSideFile() => ReadFile(SideFilePath, "side save file", ReadSide);
+
+        // ---- writing ----
+
+        /// <summary>Writes the text safely; a failure is logged and leaves the previous file as it was.</summary>
+        internal static bool WriteFile(string path, string text, string what)
+        {
+            try
+            {
+                AtomicFile.WriteAllText(path, text);
+                return true;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Printer.LogError("The " + what + " could not be written (" + e.Message + "); the previous one is kept.");
+                return false;
+            }
+        }
+
+        /// <summary>Writes the side file alone (see <c>WriteBoth</c>).</summary>
+        internal static void WriteSideFile(Datas.SideData side)
+        {
+            if (!HasDataFolder) return;
+            WriteRecord(SideFilePath, "side save file", side, static (Datas.SideData d, out int n) => Serialize(d, out n));
+        }
+
+        delegate string Serializer<T>(T record, out int replaced);
+
+        static void WriteRecord<T>(string path, string what, T record, Serializer<T> serialize)
+        {
+            string text;
+            int replaced;
+            try
+            {
+                text = serialize(record, out replaced);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Printer.LogError("The " + what + " could not be built (" + e.Message + "); the previous one is kept.");
+                return;
+            }
+            if (replaced > 0)
+                Printer.LogWarning("The " + what + " held " + replaced.ToString(CultureInfo.InvariantCulture) + " value(s) that are not finite numbers; they were saved as the nearest finite number.");
+            WriteFile(path, text, what);
+        }
+
+        internal static string Serialize(Datas.SideData data, out int replaced)
+        {
+            using var w = new SaveJsonWriter();
+            WriteSide(w, data);
+            replaced = w.Replaced;
+            return w.ToText();
+        }
+
+        // ---- reading ----
+
+        internal static SaveFile<T>? ReadFile<T>(string path, string what, Func<SaveJsonReader, JsonElement, T?> read) where T : class
+        {
+            if (!HasDataFolder) return null;
+            SetAsideIfTooLarge(path, what);
+            SetAsideIfTooLarge(path + AtomicFile.BackupSuffix, what);
+
+            SaveFile<T>? bestEffort = null;
+            string? usedText = null;
+            var record = AtomicFile.ReadWithRecovery(path, text =>
+            {
+                var r = Parse(text, read, out var reader);
+                if (reader.ProblemCount == 0)
+                {
+                    usedText = text;
+                    return r;
+                }
+                bestEffort ??= new SaveFile<T>(r, text, path, damaged: true);
+                throw new FormatException(Describe(reader));
+            }, EngineCore.Current.Log);
+
+            if (record != null) return new SaveFile<T>(record, usedText!, path, damaged: false);
+            if (bestEffort == null) return null;
+            Printer.LogWarning("The " + what + " is damaged and has no good backup: what could be read of it is used.");
+            return bestEffort;
+        }
+
+        /// <summary>Parses a save text; throws when it is not JSON, not an object or carries none of the record's keys.</summary>
+        internal static T Parse<T>(string text, Func<SaveJsonReader, JsonElement, T?> read, out SaveJsonReader reader) where T : class
+        {
+            using var doc = JsonDocument.Parse(text, SaveJsonReader.DocumentOptions);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("it holds no JSON object");
+            reader = new SaveJsonReader();
+            return read(reader, root) ?? throw new FormatException("it holds none of the save file's keys");
+        }
+
+        static string Describe(SaveJsonReader reader)
+        {
+            var sb = new StringBuilder();
+            sb.Append(reader.ProblemCount.ToString(CultureInfo.InvariantCulture)).Append(" bad value(s): ");
+            for (int i = 0; i < reader.Problems.Count && i < 5; i++)
+            {
+                if (i > 0) sb.Append("; ");
+                sb.Append(reader.Problems[i]);
+            }
+            if (reader.ProblemCount > 5) sb.Append("; …");
+            return sb.ToString();
+        }
+
+        static void SetAsideIfTooLarge(string path, string what)
+        {
+            try
+            {
+                var info = new FileInfo(path);
+                if (!info.Exists || info.Length <= MaxFileBytes) return;
+                var aside = AtomicFile.MoveAside(path);
+                Printer.LogWarning("'" + path + "' is too large to be a " + what + " ("
+                    + info.Length.ToString(CultureInfo.InvariantCulture) + " bytes)"
+                    + (aside != null ? "; it is kept as '" + System.IO.Path.GetFileName(aside) + "'." : "."));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Printer.LogWarning("'" + path + "' could not be checked: " + e.Message);
+            }
+        }
+
+        /// <summary>
+        /// Keeps a copy of a file's text beside it (".corrupt-&lt;time&gt;") when part of it could
+        /// not be used, so nothing the player had is lost for good.
+        /// </summary>
+        internal static string? KeepCopyAside(string path, string text)
+        {
+            try
+            {
+                var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+                var target = path + AtomicFile.CorruptMarker + stamp;
+                for (int n = 1; File.Exists(target); n++) target = path + AtomicFile.CorruptMarker + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+                File.WriteAllText(target, text, new UTF8Encoding(false));
+                return target;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Printer.LogWarning("A copy of '" + path + "' could not be kept: " + e.Message);
+                return null;
+            }
+        }
+
+        static void TryDelete(string path)
+        {
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Printer.LogWarning("'" + path + "' could not be deleted: " + e.Message);
+            }
+        }
+    }
+}

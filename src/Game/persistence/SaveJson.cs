@@ -1,0 +1,302 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace DataSaverSystem
+{
+    /// <summary>
+    /// Writes save records member by member in the order the code gives: indented, enumerations
+    /// as integers, absent records and texts as null. Values JSON cannot hold (NaN, infinities)
+    /// are written as the nearest finite number and counted.
+    /// </summary>
+    internal sealed class SaveJsonWriter : IDisposable
+    {
+        static readonly JsonWriterOptions Options = new()
+        {
+            Indented = true,
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            SkipValidation = false,
+        };
+
+        readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+
+        public SaveJsonWriter() => W = new Utf8JsonWriter(_buffer, Options);
+
+        public Utf8JsonWriter W { get; }
+
+        /// <summary>Non-finite numbers replaced while writing.</summary>
+        public int Replaced { get; private set; }
+
+        public string ToText()
+        {
+            W.Flush();
+            return Encoding.UTF8.GetString(_buffer.WrittenSpan);
+        }
+
+        public void Dispose() => W.Dispose();
+
+        public void Number(float value)
+        {
+            if (!float.IsFinite(value))
+            {
+                Replaced++;
+                value = float.IsNaN(value) ? 0f : value > 0 ? float.MaxValue : float.MinValue;
+            }
+            W.WriteNumberValue(value);
+        }
+
+        public void Number(double value)
+        {
+            if (!double.IsFinite(value))
+            {
+                Replaced++;
+                value = double.IsNaN(value) ? 0d : value > 0 ? double.MaxValue : double.MinValue;
+            }
+            W.WriteNumberValue(value);
+        }
+
+        public void Number(string key, float value) { W.WritePropertyName(key); Number(value); }
+        public void Number(string key, double value) { W.WritePropertyName(key); Number(value); }
+        public void Int(string key, int value) => W.WriteNumber(key, value);
+        public void Bool(string key, bool value) => W.WriteBoolean(key, value);
+
+        public void Text(string key, string? value)
+        {
+            if (value == null) W.WriteNull(key);
+            else W.WriteString(key, value);
+        }
+
+        public void Ints(string key, IReadOnlyList<int>? values)
+        {
+            if (values == null) { W.WriteNull(key); return; }
+            W.WriteStartArray(key);
+            for (int i = 0; i < values.Count; i++) W.WriteNumberValue(values[i]);
+            W.WriteEndArray();
+        }
+
+        public void Floats(string key, IReadOnlyList<float>? values)
+        {
+            if (values == null) { W.WriteNull(key); return; }
+            W.WriteStartArray(key);
+            for (int i = 0; i < values.Count; i++) Number(values[i]);
+            W.WriteEndArray();
+        }
+
+        public void Bools(string key, IReadOnlyList<bool>? values)
+        {
+            if (values == null) { W.WriteNull(key); return; }
+            W.WriteStartArray(key);
+            for (int i = 0; i < values.Count; i++) W.WriteBooleanValue(values[i]);
+            W.WriteEndArray();
+        }
+
+        public void Texts(string key, IReadOnlyList<string?>? values)
+        {
+            if (values == null) { W.WriteNull(key); return; }
+            W.WriteStartArray(key);
+            for (int i = 0; i < values.Count; i++)
+            {
+                if (values[i] is { } s) W.WriteStringValue(s);
+                else W.WriteNullValue();
+            }
+            W.WriteEndArray();
+        }
+    }
+
+    /// <summary>
+    /// Reads save records from a parsed document. A missing key (or null) leaves the member at its
+    /// default; unknown keys are ignored. Anything the writer would never produce (a value of the
+    /// wrong kind, a fraction or an out-of-range number where an integer belongs, an undefined
+    /// enumeration value, a date-time or duration text that does not parse) is recorded as a
+    /// problem and read as the default, so the caller can decide whether to trust the record.
+    /// </summary>
+    internal sealed class SaveJsonReader
+    {
+        public const int MaxDepth = 32;
+        const int MaxProblemsListed = 20;
+
+        readonly List<string> _problems = new();
+        int _problemCount;
+
+        public static readonly JsonDocumentOptions DocumentOptions = new()
+        {
+            MaxDepth = MaxDepth,
+            AllowTrailingCommas = false,
+            CommentHandling = JsonCommentHandling.Disallow,
+        };
+
+        /// <summary>The first problems found (at most 20 are kept).</summary>
+        public IReadOnlyList<string> Problems => _problems;
+        public int ProblemCount => _problemCount;
+
+        public void Problem(string at, string what)
+        {
+            _problemCount++;
+            if (_problems.Count < MaxProblemsListed) _problems.Add(at + ": " + what);
+        }
+
+        static string Kind(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.Object => "an object",
+            JsonValueKind.Array => "an array",
+            JsonValueKind.String => "a text",
+            JsonValueKind.Number => "a number",
+            JsonValueKind.True or JsonValueKind.False => "a boolean",
+            _ => "null",
+        };
+
+        public static string At(string parent, string key) => parent.Length == 0 ? key : parent + "." + key;
+        public static string At(string parent, int index) => parent + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
+
+        /// <summary>The member's value when present and not null.</summary>
+        public static bool Member(JsonElement obj, string key, out JsonElement value)
+        {
+            if (obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(key, out value) && value.ValueKind != JsonValueKind.Null)
+                return true;
+            value = default;
+            return false;
+        }
+
+        /// <summary>True when the object carries at least one of the keys.</summary>
+        public static bool HasAnyKey(JsonElement obj, string[] keys)
+        {
+            if (obj.ValueKind != JsonValueKind.Object) return false;
+            foreach (var k in keys) if (obj.TryGetProperty(k, out _)) return true;
+            return false;
+        }
+
+        // ---- single values ----
+
+        public int IntValue(JsonElement e, string at)
+        {
+            if (e.ValueKind == JsonValueKind.Number)
+            {
+                if (e.TryGetInt32(out int i)) return i;
+                if (e.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+                Problem(at, "not a 32-bit integer");
+                return 0;
+            }
+            Problem(at, Kind(e) + " where an integer belongs");
+            return 0;
+        }
+
+        public double DoubleValue(JsonElement e, string at)
+        {
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && double.IsFinite(d)) return d;
+            Problem(at, e.ValueKind == JsonValueKind.Number ? "a number out of range" : Kind(e) + " where a number belongs");
+            return 0;
+        }
+
+        public float FloatValue(JsonElement e, string at)
+        {
+            double d = DoubleValue(e, at);
+            float f = (float)d;
+            if (float.IsFinite(f)) return f;
+            Problem(at, "a number out of range");
+            return 0;
+        }
+
+        public bool BoolValue(JsonElement e, string at)
+        {
+            if (e.ValueKind == JsonValueKind.True) return true;
+            if (e.ValueKind == JsonValueKind.False) return false;
+            Problem(at, Kind(e) + " where a boolean belongs");
+            return false;
+        }
+
+        public string? TextValue(JsonElement e, string at)
+        {
+            if (e.ValueKind == JsonValueKind.String) return e.GetString();
+            if (e.ValueKind == JsonValueKind.Null) return null;
+            Problem(at, Kind(e) + " where a text belongs");
+            return null;
+        }
+
+        public T EnumValue<T>(JsonElement e, string at) where T : struct, Enum
+        {
+            int i = IntValue(e, at);
+            var value = (T)(object)i;
+            if (Enum.IsDefined(value)) return value;
+            Problem(at, "value " + i.ToString(CultureInfo.InvariantCulture) + " is not a " + typeof(T).Name);
+            return default;
+        }
+
+        /// <summary>A date-time text; kept as written when it parses (or is null), else a problem and null.</summary>
+        public string? DateTimeText(JsonElement e, string at)
+        {
+            var text = TextValue(e, at);
+            if (text == null || SaveText.TryParseDateTime(text, out _)) return text;
+            Problem(at, "'" + Clip(text) + "' is not a date-time");
+            return null;
+        }
+
+        /// <summary>A duration text; kept as written when it parses (or is null), else a problem and null.</summary>
+        public string? DurationText(JsonElement e, string at)
+        {
+            var text = TextValue(e, at);
+            if (text == null || SaveText.TryParseDuration(text, out _)) return text;
+            Problem(at, "'" + Clip(text) + "' is not a duration");
+            return null;
+        }
+
+        static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "…";
+
+        // ---- members ----
+
+        public int ReadInt(JsonElement obj, string key, string at) => Member(obj, key, out var v) ? IntValue(v, At(at, key)) : 0;
+        public double ReadDouble(JsonElement obj, string key, string at) => Member(obj, key, out var v) ? DoubleValue(v, At(at, key)) : 0;
+        public bool ReadBool(JsonElement obj, string key, string at) => Member(obj, key, out var v) && BoolValue(v, At(at, key));
+        public string? ReadText(JsonElement obj, string key, string at) => Member(obj, key, out var v) ? TextValue(v, At(at, key)) : null;
+        public string? ReadDateTime(JsonElement obj, string key, string at) => Member(obj, key, out var v) ? DateTimeText(v, At(at, key)) : null;
+
+        public T ReadEnum<T>(JsonElement obj, string key, string at) where T : struct, System.Enum =>
+            Member(obj, key, out var v) ? EnumValue<T>(v, At(at, key)) : default;
+
+        /// <summary>The member as an object: false when it is absent or null; a problem when it is something else.</summary>
+        public bool ReadObject(JsonElement obj, string key, string at, out JsonElement value)
+        {
+            if (!Member(obj, key, out value)) return false;
+            if (value.ValueKind == JsonValueKind.Object) return true;
+            Problem(At(at, key), Kind(value) + " where an object belongs");
+            return false;
+        }
+
+        /// <summary>The member as an array: false when it is absent or null; a problem when it is something else.</summary>
+        public bool ReadArray(JsonElement obj, string key, string at, out JsonElement value)
+        {
+            if (!Member(obj, key, out value)) return false;
+            if (value.ValueKind == JsonValueKind.Array) return true;
+            Problem(At(at, key), Kind(value) + " where an array belongs");
+            return false;
+        }
+
+        public T[]? ReadItems<T>(JsonElement obj, string key, string at, Func<SaveJsonReader, JsonElement, string, T> item)
+        {
+            if (!ReadArray(obj, key, at, out var arr)) return null;
+            var path = At(at, key);
+            var result = new T[arr.GetArrayLength()];
+            int i = 0;
+            foreach (var e in arr.EnumerateArray())
+            {
+                result[i] = item(this, e, At(path, i));
+                i++;
+            }
+            return result;
+        }
+
+        public List<T>? ReadList<T>(JsonElement obj, string key, string at, Func<SaveJsonReader, JsonElement, string, T> item) =>
+            ReadItems(obj, key, at, item) is { } a ? new List<T>(a) : null;
+
+        public static readonly Func<SaveJsonReader, JsonElement, string, int> IntItem = static (r, e, at) => r.IntValue(e, at);
+        public static readonly Func<SaveJsonReader, JsonElement, string, float> FloatItem = static (r, e, at) => r.FloatValue(e, at);
+        public static readonly Func<SaveJsonReader, JsonElement, string, bool> BoolItem = static (r, e, at) => r.BoolValue(e, at);
+        public static readonly Func<SaveJsonReader, JsonElement, string, string?> TextItem = static (r, e, at) => r.TextValue(e, at);
+        public static readonly Func<SaveJsonReader, JsonElement, string, string?> DateTimeItem = static (r, e, at) => r.DateTimeText(e, at);
+        public static readonly Func<SaveJsonReader, JsonElement, string, string?> DurationItem = static (r, e, at) => r.DurationText(e, at);
+
+        public static Func<SaveJsonReader, JsonElement, string, T> EnumItem<T>() where T : struct, System.Enum =>
+            static (r, e, at) => r.EnumValue<T>(e, at);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using Engine;
+using Engine.Rendering;
+
+/// <summary>
+/// One tournament: registration state, the matches in playing order and the tuning of its
+/// timing rings. The flags and the matches' progress are saved in the side save file; everything
+/// else is designer data.
+/// </summary>
+public sealed class TourSettings : DataAsset
+{
+    public bool registered;
+    public bool won;
+    /// <summary>The trophy celebration has not been shown yet.</summary>
+    public bool waitingAnimation;
+    public bool canRegister;
+    /// <summary>Entry fee in coins.</summary>
+    public int scToRegister;
+    /// <summary>Team power needed to register and to select the tournament.</summary>
+    public int tpToRegister;
+    public Sprite? activeTourCardSprite;
+    public Sprite? inactiveTourCardSprite;
+    public Sprite? backGround;
+    public List<TourMatch> matches = new();
+    /// <summary>Designer label; not read.</summary>
+    public string tourName = "";
+    public Sprite? trophy;
+    /// <summary>Feathers paid the first time the tournament is won.</summary>
+    public int hcReward;
+    /// <summary>Number of the tournament, starting at 1.</summary>
+    public int tournamentID;
+    /// <summary>Stage index used for the localized stage name.</summary>
+    public int matchID;
+    public bool hcReceived;
+    public TournamentLocalization? tournamentLocalization;
+    internal ColorGradient _gradient = new();
+    internal float _initialSize = 2f;
+    internal float _goodSize = 1.5f;
+    internal float _perfectSize = 1f;
+    internal float _wrongSize = 0.8f;
+
+    public ColorGradient Gradient { get => _gradient; set => _gradient = value; }
+    public float InitialSize { get => _initialSize; set => _initialSize = value; }
+    public float GoodSize { get => _goodSize; set => _goodSize = value; }
+    public float PerfectSize { get => _perfectSize; set => _perfectSize = value; }
+    public float WrongSize { get => _wrongSize; set => _wrongSize = value; }
+
+    public string ReturnTournamentID() => tournamentID.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>The localization keys of the four stage names of a tournament.</summary>
+public sealed class TournamentLocalization : DataAsset
+{
+    public string localizedStringEight = "";
+    public string localizedStringQuarter = "";
+    public string localizedStringSemi = "";
+    public string localizedStringFinal = "";
+
+    /// <summary>1 → quarter-final, 2 → semi-final, 3 → final, anything else → round of eight.</summary>
+    public string ReturnCurrentMatch(int currentMatch) => currentMatch switch
+    {
+        1 => localizedStringQuarter,
+        2 => localizedStringSemi,
+        3 => localizedStringFinal,
+        _ => localizedStringEight,
+    };
+}
+
+/// <summary>One match of a tournament: opponent, reward, cool-down, power-bar and ring tuning.</summary>
+public sealed class TourMatch : DataAsset
+{
+    internal int _enemyPower;
+    internal int _maxScore = 3;
+    internal bool _available;
+    internal bool _won;
+    internal bool _tutorialMatch;
+    internal float _scReward;
+    internal Sprite? _flag;
+    internal float _matchCoolDown;
+    internal float _minInitialSpeed = 5f;
+    internal float _maxInitialSpeed = 10f;
+    internal float _slowDownSpeed = 1f;
+    internal float _fillDecreaseSpeed = 0.1f;
+    internal float _fillIncreaseSpeed = 0.1f;
+    internal float _perfectFillIncrease = 0.2f;
+    internal float _goodFillIncrease = 0.1f;
+    internal float _wrongFillDecrease = -0.1f;
+    internal float _minFillAmount = 0.1f;
+    internal float _maxFillAmount = 0.9f;
+    internal float _initialDuration = 2f;
+    internal float _durationIncrease = 0.1f;
+    internal float _durationDecrease = -0.2f;
+    internal int _maxQteCount = 3;
+    /// <summary>When the match was last won; the default date-time means no cool-down.</summary>
+    internal DateTime _lastTimePlayed;
+
+    public int EnemyPower { get => _enemyPower; set => _enemyPower = value; }
+    public int MaxScore { get => _maxScore; set => _maxScore = value; }
+    public bool Available { get => _available; set => _available = value; }
+    public bool Won { get => _won; set => _won = value; }
+    public bool TutorialMatch { get => _tutorialMatch; set => _tutorialMatch = value; }
+    public float SCReward { get => _scReward; set => _scReward = value; }
+    public Sprite? Flag { get => _flag; set => _flag = value; }
+    public float MatchCoolDown { get => _matchCoolDown; set => _matchCoolDown = value; }
+    public float MinInitialSpeed { get => _minInitialSpeed; set => _minInitialSpeed = value; }
+    public float MaxInitialSpeed { get => _maxInitialSpeed; set => _maxInitialSpeed = value; }
+    public float SlowDownSpeed { get => _slowDownSpeed; set => _slowDownSpeed = value; }
+    public float FillDecreaseSpeed { get => _fillDecreaseSpeed; set => _fillDecreaseSpeed = value; }
+    public float FillIncreaseSpeed { get => _fillIncreaseSpeed; set => _fillIncreaseSpeed = value; }
+    public float PerfectFillIncrease { get => _perfectFillIncrease; set => _perfectFillIncrease = value; }
+    public float GoodFillIncrease { get => _goodFillIncrease; set => _goodFillIncrease = value; }
+    public float WrongFillDecrease { get => _wrongFillDecrease; set => _wrongFillDecrease = value; }
+    public float MinFillAmount { get => _minFillAmount; set => _minFillAmount = value; }
+    public float MaxFillAmount { get => _maxFillAmount; set => _maxFillAmount = value; }
+    public float InitialDuration { get => _initialDuration; set => _initialDuration = value; }
+    public float DurationIncrease { get => _durationIncrease; set => _durationIncrease = value; }
+    public float DurationDecrease { get => _durationDecrease; set => _durationDecrease = value; }
+    public int MaxQteCount { get => _maxQteCount; set => _maxQteCount = value; }
+    public DateTime LastTimePlayed { get => _lastTimePlayed; set => _lastTimePlayed = value; }
+
+    /// <summary>The player's share of the combined power, in single precision.</summary>
+    public float GetPlayerAdvantage(float playerTeamPower) => playerTeamPower / (_enemyPower + playerTeamPower);
+}
+
+/// <summary>All tournaments in order; the side save file stores their progress by this order.</summary>
+public sealed class TournamentGroup : DataAsset
+{
+    internal List<TourSettings> _tournaments = new();
+
+    public List<TourSettings> Tournaments { get => _tournaments; set => _tournaments = value; }
+}
+
+/// <summary>A colour over a normalised time: keys sorted by time, linear between them.</summary>
+public sealed class ColorGradient
+{
+    public List<(float Time, Color Color)> Keys = new() { (0f, Color.White), (1f, Color.White) };
+
+    public Color Evaluate(float t)
+    {
+        if (Keys.Count == 0) return Color.White;
+        if (t <= Keys[0].Time) return Keys[0].Color;
+        for (int i = 1; i < Keys.Count; i++)
+        {
+            var (t1, c1) = Keys[i];
+            if (t > t1) continue;
+            var (t0, c0) = Keys[i - 1];
+            return t1 <= t0 ? c1 : Color.Lerp(c0, c1, (t - t0) / (t1 - t0));
+        }
+        return Keys[^1].Color;
+    }
+}

@@ -1,0 +1,41 @@
+namespace Tolmero;
+
+/// <summary>A tutorial whose completion is saved.</summary>
+public interface ICompletableTutorial
+{
+    bool IsCompleted { get; set; }
+}
+
+/// <summary>
+/// Completion flags of a fixed list of tutorials, in save order: the linear list (gameplay,
+/// titular) and the loose list (eagle, upgrade shop, tournament). The tutorial managers answer
+/// the save service with <see cref="Snapshot"/> and restore with <see cref="Apply"/>.
+/// </summary>
+public static class TutorialCompletion
+{
+    public const int LinearCount = 2;
+    public const int LooseCount = 3;
+
+    /// <summary>
+    /// A new array of exactly <paramref name="count"/> flags: entry i is tutorial i's completion,
+    /// false where the list has no tutorial.
+    /// </summary>
+    public static bool[] Snapshot(IReadOnlyList<ICompletableTutorial?>? tutorials, int count)
+    {
+        var flags = new bool[count];
+        if (tutorials == null) return flags;
+        for (int i = 0; i < count && i < tutorials.Count; i++) flags[i] = tutorials[i]?.IsCompleted ?? false;
+        return flags;
+    }
+
+    /// <summary>
+    /// Tutorial i takes saved entry i for every tutorial of the list that has an entry; a shorter
+    /// or missing array leaves the remaining tutorials as they are.
+    /// </summary>
+    public static void Apply(IReadOnlyList<ICompletableTutorial?>? tutorials, bool[]? saved)
+    {
+        if (tutorials == null || saved == null) return;
+        for (int i = 0; i < tutorials.Count && i < saved.Length; i++)
+            if (tutorials[i] is { } t) t.IsCompleted = saved[i];
+    }
+}
