@@ -218,8 +218,9 @@ public static class RevealScenes
         ShellLook.Label(ribbon.Transform, "RibbonText", "NEW STAR!", new Vector2(680, 130), 96f, Color.White, Fonts.Display, outline: 9f)
             .RectTransform.Stretch(20, 0, 20, 10);
 
-        var figure = RevealStarFigure.Create(s, "StarFigure", new Vector2(820, 900));
-        figure.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -250), new Vector2(820, 900));
+        var figureRect = UIBuilder.Rect(s, "StarFigure", new Vector2(820, 900));
+        figureRect.Place(AnchorPreset.Center, new Vector2(0, -250), new Vector2(820, 900));
+        var figure = FigureFactory.CreateStarFigure(figureRect.Transform);
 
         var title = ShellLook.Label(s, "StarTitle", "", new Vector2(1020, 130), 84f, Color.White, Fonts.Display, outline: 9f, shadow: true);
         title.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 175), new Vector2(1020, 130));
@@ -256,7 +257,7 @@ public static class RevealScenes
             r._onTitularModalOpened = Channels.Get<ActionSO>(ChannelNames.OnTitularModalOpened);
             r._onAwakeRevealModal = Channels.Get<ActionSO>(ChannelNames.OnAwakeRevealModal);
             r._onGetRevealModalButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetRevealModalButtonPos);
-            r._starCharacterVisualComponent = figure.Figure;
+            r._starCharacterVisualComponent = figure;
             r._celebration = celebration.ToArray();
         });
         canvas.Owner.AddComponent<RevealStarMotion>(m =>

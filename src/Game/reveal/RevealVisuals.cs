@@ -45,61 +45,6 @@ public static class RevealLook
     }
 }
 
-/// <summary>
-/// Draws the identity a star figure plays, in its interface rectangle, at the time of the figure's
-/// running animation state (so the signature move starts when it is played).
-/// </summary>
-public sealed class RevealStarFigure : Image
-{
-    internal StarCharacterVisualComponent? _figure;
-    readonly Sprite?[] _sprites = new Sprite?[StarStates.IdentityCount];
-
-    public StarCharacterVisualComponent? Figure => _figure;
-
-    protected override void Awake()
-    {
-        base.Awake();
-        RaycastTarget = false;
-        PreserveAspect = true;
-        for (int i = 0; i < _sprites.Length; i++) _sprites[i] = ArtBook.Get("star/figure/" + i);
-    }
-
-    protected override void Draw(IGraphics g, Rect rect, in UIDrawState state)
-    {
-        var figure = _figure;
-        if (figure == null) return;
-        int id = (int)figure.PlayingAthlete;
-        if ((uint)id >= (uint)_sprites.Length) return;
-        Sprite = _sprites[id];
-        float time = state.Time;
-        int rig = figure.TitularBaseIndex;
-        var animators = figure.Animators;
-        if ((uint)rig < (uint)animators.Count && animators[rig] is { IsPlaying: true } animator) time = animator.ClipTime;
-        base.Draw(g, rect, new UIDrawState(state.Alpha, state.Tint, state.Desaturate, time));
-    }
-
-    /// <summary>
-    /// A star figure with all seven rigs and every identity's signature state, drawn in a rectangle
-    /// of <paramref name="size"/> under <paramref name="parent"/>.
-    /// </summary>
-    public static RevealStarFigure Create(Transform parent, string name, Vector2 size)
-    {
-        var image = UIBuilder.Add<RevealStarFigure>(parent, name, size);
-        var states = new List<AnimationClip>[StarRig.RigCount];
-        for (int r = 0; r < states.Length; r++) states[r] = new List<AnimationClip>();
-        var names = new Dictionary<RealLifeAthletesEnum, string>();
-        for (int id = 0; id < StarStates.IdentityCount; id++)
-        {
-            StarStates.TryGet(id, out var rig, out var state);
-            string clip = StarStates.ClipName(id);
-            states[rig.Index].Add(new CurveClip(clip, state.Duration));
-            names[(RealLifeAthletesEnum)id] = clip;
-        }
-        image._figure = FigureFactory.CreateStarFigure(image.Transform, states, names);
-        return image;
-    }
-}
-
 /// <summary>A junior figure in an interface rectangle, idling in the numbered vest it is dressed with.</summary>
 public sealed class RevealJuniorFigure : Image
 {
