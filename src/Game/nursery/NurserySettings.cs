@@ -61,7 +61,7 @@ public sealed class NurserySettings : DataAsset
     public List<AthletePositions> searchingFor = new();
     public List<NurseryEnums.InvestmentLevel> investmentLevels = new();
     /// <summary>The athlete produced for each slot (run time only, never saved).</summary>
-    public Component?[] revealedAthletes = new Component?[SlotCount];
+    public Athlete?[] revealedAthletes = new Athlete?[SlotCount];
     /// <summary>The real-life name of each produced athlete; empty text when none.</summary>
     public string?[] revealedAthletesNames = new string?[SlotCount];
     /// <summary>The figure shown for each slot on the selection panel (run time only).</summary>

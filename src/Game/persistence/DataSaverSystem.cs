@@ -109,7 +109,8 @@ namespace DataSaverSystem
             WriteFile(path, text, what);
         }
 
-        internal static string Serialize(Datas.SideData data, out int replaced)
+        /// <summary>The side file's text of a record; <paramref name="replaced"/> counts numbers JSON cannot hold.</summary>
+        public static string Serialize(Datas.SideData data, out int replaced)
         {
             using var w = new SaveJsonWriter();
             WriteSide(w, data);
@@ -124,6 +125,9 @@ namespace DataSaverSystem
             if (!HasDataFolder) return null;
             SetAsideIfTooLarge(path, what);
             SetAsideIfTooLarge(path + AtomicFile.BackupSuffix, what);
+            if (File.Exists(path + AtomicFile.TempSuffix))
+                Printer.LogWarning("'" + System.IO.Path.GetFileName(path + AtomicFile.TempSuffix)
+                    + "' is left from an interrupted save; it is not read and the next save replaces it.");
 
             SaveFile<T>? bestEffort = null;
             string? usedText = null;

@@ -1,9 +1,25 @@
+using DataSaverSystem.Datas;
+
 namespace Tolmero;
 
 /// <summary>A tutorial whose completion is saved.</summary>
 public interface ICompletableTutorial
 {
     bool IsCompleted { get; set; }
+}
+
+/// <summary>The linear tutorial manager as the save service sees it: flags of tutorials 0 and 1.</summary>
+public interface ILinearTutorialStates
+{
+    bool[] GetLinearTutorialsData();
+    void LoadLinearTutorialsData(MainData data);
+}
+
+/// <summary>The loose tutorial manager as the save service sees it: eagle, upgrade shop, tournament.</summary>
+public interface ILooseTutorialStates
+{
+    bool[] GetLooseTutorialsData();
+    void LoadLooseTutorialsData(MainData data);
 }
 
 /// <summary>

@@ -97,6 +97,7 @@ public sealed class StarAndBadgeTests : GameTest
         Assert.Equal(4, star.TitularBaseIndex);
         Assert.Equal(4, ActiveRig(star));
         Assert.Equal("Base Layer.Move27", star.Animators[4]!.CurrentStateName);
+        Assert.Equal(RealLifeAthletesEnum.Athlete27, star.PlayingAthlete);
     }
 
     [Fact]

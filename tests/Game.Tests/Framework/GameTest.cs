@@ -6,8 +6,11 @@ namespace Game.Tests.Framework;
 /// <summary>A fresh headless engine per test (in-memory data folder, seed 1) and a clean wallet.</summary>
 public abstract class GameTest : IDisposable
 {
+    readonly string? _dataPath;
+
     protected GameTest(string? dataPath = null)
     {
+        _dataPath = dataPath;
         PlayerData.ResetForNewRun();
         Host = new HeadlessHost(new EngineConfig { DataPath = dataPath, Seed = 1, LogToConsole = false, LogToFile = false });
     }
@@ -15,11 +18,12 @@ public abstract class GameTest : IDisposable
     protected HeadlessHost Host { get; private set; }
     protected EngineCore Core => Host.Core;
 
-    /// <summary>Ends this run and starts another one in the same process.</summary>
+    /// <summary>Ends this run and starts another one in the same process, on the same data folder.</summary>
     protected void Restart()
     {
         Host.Dispose();
-        Host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 1, LogToConsole = false, LogToFile = false });
+        PlayerData.ResetForNewRun();
+        Host = new HeadlessHost(new EngineConfig { DataPath = _dataPath, Seed = 1, LogToConsole = false, LogToFile = false });
     }
 
     /// <summary>The messages of the run's log lines, oldest first.</summary>

@@ -154,6 +154,7 @@ public sealed class DamagedSideFileTests : SaveTest
         RestartKeepingFolder();
         Assert.Equal(4, Saver.LoadSideData()?.CrowdLevel);
         Assert.True(LogHas("restored from its backup"));
+        Assert.True(LogHas("left from an interrupted save"));
 
         // the next save replaces the leftovers with a good file
         Saver.WriteSideFile(a.Build());

@@ -5,6 +5,7 @@ using Engine.Hosts;
 using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Game.Tests.Framework;
+using Xunit;
 using static AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
@@ -90,6 +91,39 @@ public abstract class SaveTest : GameTest
         {
             CultureInfo.CurrentCulture = before;
         }
+    }
+
+    /// <summary>Every saved field of the side assets is equal.</summary>
+    protected static void AssertSameSide(SideAssets expected, SideAssets actual)
+    {
+        Assert.Equal(expected.Upgrade.crowdLevel, actual.Upgrade.crowdLevel);
+        Assert.Equal(expected.Upgrade._structureCTLevel, actual.Upgrade._structureCTLevel);
+        Assert.Equal(expected.Upgrade._sportCTLevel, actual.Upgrade._sportCTLevel);
+        Assert.Equal(expected.Ct._structurePrices, actual.Ct._structurePrices);
+        Assert.Equal(expected.Ct._structureTPReq, actual.Ct._structureTPReq);
+        Assert.Equal(expected.Flight.LastFlight, actual.Flight.LastFlight);
+        for (int i = 0; i < expected.Tours.Tournaments.Count; i++)
+        {
+            var e = expected.Tours.Tournaments[i];
+            var a = actual.Tours.Tournaments[i];
+            Assert.Equal((e.registered, e.won, e.waitingAnimation, e.canRegister, e.hcReceived),
+                (a.registered, a.won, a.waitingAnimation, a.canRegister, a.hcReceived));
+            for (int j = 0; j < e.matches.Count; j++)
+                Assert.Equal((e.matches[j].Available, e.matches[j].Won, e.matches[j].TutorialMatch, e.matches[j].LastTimePlayed),
+                    (a.matches[j].Available, a.matches[j].Won, a.matches[j].TutorialMatch, a.matches[j].LastTimePlayed));
+        }
+        var en = expected.Nursery;
+        var an = actual.Nursery;
+        Assert.Equal(en.boughtData, an.boughtData);
+        Assert.Equal(en.inProgress, an.inProgress);
+        Assert.Equal(en.completed, an.completed);
+        Assert.Equal(en.revealed, an.revealed);
+        Assert.Equal(en.searchingFor, an.searchingFor);
+        Assert.Equal(en.investmentLevels, an.investmentLevels);
+        Assert.Equal(en.decreaseTimePrices, an.decreaseTimePrices);
+        Assert.Equal(en.startTime, an.startTime);
+        Assert.Equal(en.timeSpans, an.timeSpans);
+        Assert.Equal(en.revealedAthletesNames.Select(n => n ?? ""), an.revealedAthletesNames.Select(n => n ?? ""));
     }
 
     // ---- live side state ----

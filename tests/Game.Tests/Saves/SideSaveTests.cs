@@ -9,38 +9,6 @@ namespace Game.Tests.Saves;
 /// <summary>The side file written from the live assets and read back into fresh ones.</summary>
 public sealed class SideSaveTests : SaveTest
 {
-    static void AssertSameSide(SideAssets expected, SideAssets actual)
-    {
-        Assert.Equal(expected.Upgrade.crowdLevel, actual.Upgrade.crowdLevel);
-        Assert.Equal(expected.Upgrade._structureCTLevel, actual.Upgrade._structureCTLevel);
-        Assert.Equal(expected.Upgrade._sportCTLevel, actual.Upgrade._sportCTLevel);
-        Assert.Equal(expected.Ct._structurePrices, actual.Ct._structurePrices);
-        Assert.Equal(expected.Ct._structureTPReq, actual.Ct._structureTPReq);
-        Assert.Equal(expected.Flight.LastFlight, actual.Flight.LastFlight);
-        for (int i = 0; i < expected.Tours.Tournaments.Count; i++)
-        {
-            var e = expected.Tours.Tournaments[i];
-            var a = actual.Tours.Tournaments[i];
-            Assert.Equal((e.registered, e.won, e.waitingAnimation, e.canRegister, e.hcReceived),
-                (a.registered, a.won, a.waitingAnimation, a.canRegister, a.hcReceived));
-            for (int j = 0; j < e.matches.Count; j++)
-                Assert.Equal((e.matches[j].Available, e.matches[j].Won, e.matches[j].TutorialMatch, e.matches[j].LastTimePlayed),
-                    (a.matches[j].Available, a.matches[j].Won, a.matches[j].TutorialMatch, a.matches[j].LastTimePlayed));
-        }
-        var en = expected.Nursery;
-        var an = actual.Nursery;
-        Assert.Equal(en.boughtData, an.boughtData);
-        Assert.Equal(en.inProgress, an.inProgress);
-        Assert.Equal(en.completed, an.completed);
-        Assert.Equal(en.revealed, an.revealed);
-        Assert.Equal(en.searchingFor, an.searchingFor);
-        Assert.Equal(en.investmentLevels, an.investmentLevels);
-        Assert.Equal(en.decreaseTimePrices, an.decreaseTimePrices);
-        Assert.Equal(en.startTime, an.startTime);
-        Assert.Equal(en.timeSpans, an.timeSpans);
-        Assert.Equal(en.revealedAthletesNames.Select(n => n ?? ""), an.revealedAthletesNames.Select(n => n ?? ""));
-    }
-
     [Fact]
     public void A_played_side_state_survives_the_file()
     {
@@ -169,5 +137,18 @@ public sealed class SideSaveTests : SaveTest
         Assert.True(live.Tours.Tournaments[0].matches[0].Won);
         Assert.Equal(new DateTime(2022, 1, 1), live.Tours.Tournaments[0].matches[0].LastTimePlayed);
         Assert.Equal(8, notes.Dropped.Count);
+    }
+
+    [Fact]
+    public void The_eagle_clock_is_one_per_run_and_starts_at_the_minimum()
+    {
+        var first = BonusFlightState.Current;
+        Assert.NotNull(first);
+        Assert.Same(first, BonusFlightState.Current);
+        Assert.Equal(DateTime.MinValue, first!.LastFlight);
+        first.LastFlight = DateTime.Now;
+        RestartKeepingFolder();
+        Assert.NotSame(first, BonusFlightState.Current);
+        Assert.Equal(DateTime.MinValue, BonusFlightState.Current!.LastFlight);
     }
 }

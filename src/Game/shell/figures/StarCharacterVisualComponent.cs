@@ -33,7 +33,7 @@ public class StarCharacterVisualComponent : Component
     internal Dictionary<RealLifeAthletesEnum, string> _clipName = new();
 
     public int TitularBaseIndex => _titularBaseIndex;
-    /// <summary>The player shown since the last <see cref="PlayAnimation"/>; None after <see cref="DisableAll"/>.</summary>
+    /// <summary>The player shown since the last <see cref="PlayAnimation"/> of a real identity; None after <see cref="DisableAll"/>.</summary>
     public RealLifeAthletesEnum PlayingAthlete { get; protected set; } = RealLifeAthletesEnum.None;
     public IReadOnlyList<Animator?> Animators => _animators;
     public AthetesRealLifeAthletesEnumPairString ClipNames => _clipNames;
@@ -49,10 +49,13 @@ public class StarCharacterVisualComponent : Component
     {
         if (!Owner.ActiveInHierarchy) return;
         int rig = RigOf(id);
-        if (rig >= 0) _titularBaseIndex = rig;
+        if (rig >= 0)
+        {
+            _titularBaseIndex = rig;
+            PlayingAthlete = id;
+        }
         for (int i = 0; i < _animators.Length; i++)
             _animators[i]?.Owner.SetActive(false);
-        PlayingAthlete = id;
         if (_titularBaseIndex < 0 || _titularBaseIndex >= _animators.Length || _animators[_titularBaseIndex] is not { } animator)
         {
             Printer.LogWarning($"'{Owner.Name}' has no rig {_titularBaseIndex}.");

@@ -1,0 +1,409 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+using DataSaverSystem.Datas;
+using Engine;
+using Tolmero;
+using Utilities;
+using Utilities.SimpleTypes;
+using static AthleteEnums;
+
+namespace DataSaverSystem
+{
+    public static partial class DataSaverSystem
+    {
+        static readonly string[] MainKeys =
+        {
+            "CollumValue", "RowValue", "ItemNode", "GridNode", "Coins", "CoinUnit", "Feathers", "NumberBaseActive",
+            "MaxBaseActive", "NodeGrids", "MaxLevelAchieved", "CanPlayLinearTutorial", "AreLinearTutorialsCompleted",
+            "AreLooseTutorialsCompleted", "FreeIndexX", "FreeIndexY",
+        };
+
+        /// <summary>The highest athlete level.</summary>
+        public const int MaxLevel = 30;
+
+        /// <summary>The public fields of a level entry in declaration order: the save file's form of an entry.</summary>
+        internal static readonly FieldInfo[] ItemNodeFields = SortedFields(typeof(ItemNodeData));
+
+        static FieldInfo[] SortedFields(Type t)
+        {
+            var fields = t.GetFields(BindingFlags.Public | BindingFlags.Instance);
+            System.Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            return fields;
+        }
+
+        /// <summary>The record in the main file, or null when there is none that can be trusted.</summary>
+        public static MainData? LoadGridNode() => ReadMainFile()?.Record;
+
+        internal static SaveFile<MainData>? ReadMainFile() => ReadFile(FilePath, "main save file", ReadMain);
+
+        /// <summary>
+        /// Builds both records from the live objects and writes both files: the cells' save
+        /// records, the junior table, the wallet, the board's counts, free lists and tutorial
+        /// states (read through the board's instance), the upgrade, tournament and nursery
+        /// assets and the eagle's last flight. The board passes no cell-look matrix; none is
+        /// needed. Nothing is thrown: a failure is logged and the previous files are kept.
+        /// </summary>
+        public static void Save(int col, int row, ItemNodeGroupData? itemNode, NodeComponent?[][]? gridNode,
+            NodeGridComponent?[][]? nodeGridComponents, UpgradeProgress? upgradeProgress, TournamentGroup? tournaments,
+            NurserySettings? nursery, SimpleTypeGroup? simpleTypeGroup)
+        {
+            MainData main;
+            SideData side;
+            try
+            {
+                var board = GameManager.Instance;
+                var coins = simpleTypeGroup?.GetCoinsSO() ?? board?._coinsSO;
+                main = BuildMainData(col, row, itemNode, (x, y) => CellRecord(gridNode, x, y),
+                    coins?.CurrentValue ?? PlayerData.Coins, PlayerData.CoinUnit, PlayerData.Feathers,
+                    board?.NumberBaseActive ?? 0, board?.MaxBaseActive ?? 0, board?.MaxLevelAchieved ?? 0,
+                    board?.GetLinearTutorialStates() ?? new bool[TutorialCompletion.LinearCount],
+                    board?.GetLooseTutorialStates() ?? new bool[TutorialCompletion.LooseCount],
+                    board?.FreeIndexX ?? System.Array.Empty<int>(), board?.FreeIndexY ?? System.Array.Empty<int>());
+                side = BuildSideData(upgradeProgress, board?.CtData, tournaments, nursery,
+                    BonusFlightState.Current?.LastFlight ?? DateTime.MinValue);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Printer.LogError("The game could not be saved (" + e.Message + "); the previous save files are kept.");
+                return;
+            }
+            WriteBoth(main, side);
+        }
+
+        static NodeComponentData? CellRecord(NodeComponent?[][]? grid, int x, int y) =>
+            grid != null && x < grid.Length && grid[x] != null && y < grid[x].Length && grid[x][y] is NodeGridComponent cell
+                ? cell.GetNodeSaveData()
+                : null;
+
+        /// <summary>
+        /// Writes both files, the main file first. Each write is safe on its own: a failure is
+        /// logged and leaves that file's previous version in place; nothing is thrown.
+        /// </summary>
+        public static void WriteBoth(MainData main, SideData side)
+        {
+            if (!HasDataFolder)
+            {
+                Printer.Log("No data folder: the game is not saved.");
+                return;
+            }
+            WriteRecord(FilePath, "main save file", main, static (MainData d, out int n) => Serialize(d, out n));
+            WriteRecord(SideFilePath, "side save file", side, static (SideData d, out int n) => Serialize(d, out n));
+        }
+
+        /// <summary>The main file's text of a record; <paramref name="replaced"/> counts numbers JSON cannot hold.</summary>
+        public static string Serialize(MainData data, out int replaced)
+        {
+            using var w = new SaveJsonWriter();
+            WriteMain(w, data);
+            replaced = w.Replaced;
+            return w.ToText();
+        }
+
+        /// <summary>
+        /// The main record of the live state: <paramref name="cellRecord"/> gives the save record of
+        /// the cell at (column, row), or null where the cell matrix holds no cell.
+        /// </summary>
+        public static MainData BuildMainData(int col, int row, ItemNodeGroupData? itemNode, Func<int, int, NodeComponentData?> cellRecord,
+            double coins, int coinUnit, int feathers, int numberBaseActive, int maxBaseActive, int maxLevelAchieved,
+            bool[] linearTutorials, bool[] looseTutorials, IReadOnlyList<int> freeX, IReadOnlyList<int> freeY)
+        {
+            col = Math.Max(0, col);
+            row = Math.Max(0, row);
+            var d = new MainData
+            {
+                Coins = coins,
+                CoinUnit = coinUnit,
+                Feathers = feathers,
+                CollumValue = col,
+                RowValue = row,
+                MaxBaseActive = maxBaseActive,
+                NumberBaseActive = numberBaseActive,
+                GridNode = new NodeComponentData?[col][],
+                NodeGrids = new NodeGridComponentData?[col][],
+                AreLinearTutorialsCompleted = linearTutorials,
+                AreLooseTutorialsCompleted = looseTutorials,
+                ItemNode = itemNode?._ItemNodeDatas ?? System.Array.Empty<ItemNodeData>(),
+                MaxLevelAchieved = maxLevelAchieved,
+                FreeIndexX = new List<int>(freeX),
+                FreeIndexY = new List<int>(freeY),
+                CanPlayLinearTutorial = false,
+            };
+            for (int x = 0; x < col; x++)
+            {
+                d.GridNode[x] = new NodeComponentData?[row];
+                d.NodeGrids[x] = new NodeGridComponentData?[row];
+                for (int y = 0; y < row; y++) d.GridNode[x][y] = cellRecord(x, y);
+            }
+            return d;
+        }
+
+        /// <summary>Each live junior entry i takes the price of saved entry i, where both exist.</summary>
+        public static void ApplyPrices(ItemNodeGroupData? live, ItemNodeData?[]? saved, LoadNotes notes)
+        {
+            if (live == null) return;
+            var entries = live._ItemNodeDatas;
+            if (saved == null)
+            {
+                if (entries.Length > 0) notes.Keep("ItemNode");
+                return;
+            }
+            if (saved.Length < entries.Length) notes.Keep("ItemNode entries " + Num(saved.Length) + "–" + Num(entries.Length - 1));
+            for (int i = 0; i < entries.Length && i < saved.Length; i++)
+                if (entries[i] != null && saved[i] is { } s) entries[i].Prices = s.Prices;
+        }
+
+        // ---- JSON ----
+
+        internal static void WriteMain(SaveJsonWriter w, MainData d)
+        {
+            var j = w.W;
+            j.WriteStartObject();
+            w.Int("CollumValue", d.CollumValue);
+            w.Int("RowValue", d.RowValue);
+            if (d.ItemNode == null) j.WriteNull("ItemNode");
+            else
+            {
+                j.WriteStartArray("ItemNode");
+                foreach (var e in d.ItemNode) WriteItemNode(w, e);
+                j.WriteEndArray();
+            }
+            if (d.GridNode == null) j.WriteNull("GridNode");
+            else
+            {
+                j.WriteStartArray("GridNode");
+                foreach (var column in d.GridNode)
+                {
+                    if (column == null) { j.WriteNullValue(); continue; }
+                    j.WriteStartArray();
+                    foreach (var cell in column) WriteCell(w, cell);
+                    j.WriteEndArray();
+                }
+                j.WriteEndArray();
+            }
+            w.Number("Coins", d.Coins);
+            w.Int("CoinUnit", d.CoinUnit);
+            w.Int("Feathers", d.Feathers);
+            w.Int("NumberBaseActive", d.NumberBaseActive);
+            w.Int("MaxBaseActive", d.MaxBaseActive);
+            if (d.NodeGrids == null) j.WriteNull("NodeGrids");
+            else
+            {
+                j.WriteStartArray("NodeGrids");
+                foreach (var column in d.NodeGrids)
+                {
+                    if (column == null) { j.WriteNullValue(); continue; }
+                    j.WriteStartArray();
+                    for (int i = 0; i < column.Length; i++) j.WriteNullValue();
+                    j.WriteEndArray();
+                }
+                j.WriteEndArray();
+            }
+            w.Int("MaxLevelAchieved", d.MaxLevelAchieved);
+            w.Bool("CanPlayLinearTutorial", d.CanPlayLinearTutorial);
+            w.Bools("AreLinearTutorialsCompleted", d.AreLinearTutorialsCompleted);
+            w.Bools("AreLooseTutorialsCompleted", d.AreLooseTutorialsCompleted);
+            w.Ints("FreeIndexX", d.FreeIndexX);
+            w.Ints("FreeIndexY", d.FreeIndexY);
+            j.WriteEndObject();
+        }
+
+        static void WriteItemNode(SaveJsonWriter w, ItemNodeData? e)
+        {
+            var j = w.W;
+            if (e == null) { j.WriteNullValue(); return; }
+            j.WriteStartObject();
+            foreach (var f in ItemNodeFields)
+            {
+                var value = f.GetValue(e);
+                switch (value)
+                {
+                    case null: j.WriteNull(f.Name); break;
+                    case string s: j.WriteString(f.Name, s); break;
+                    case bool b: j.WriteBoolean(f.Name, b); break;
+                    case int i: j.WriteNumber(f.Name, i); break;
+                    case float x: w.Number(f.Name, x); break;
+                    case double x: w.Number(f.Name, x); break;
+                    case Enum en: j.WriteNumber(f.Name, Convert.ToInt32(en, CultureInfo.InvariantCulture)); break;
+                    default: throw new NotSupportedException("Level entry field " + f.Name + " of type " + f.FieldType.Name + " cannot be saved.");
+                }
+            }
+            w.Text("name", e.AssetName);
+            j.WriteNumber("hideFlags", 0);
+            j.WriteEndObject();
+        }
+
+        static void WriteCell(SaveJsonWriter w, NodeComponentData? c)
+        {
+            var j = w.W;
+            if (c == null) { j.WriteNullValue(); return; }
+            j.WriteStartObject();
+            w.Int("IndexId", c.IndexId);
+            w.Int("XColumn", c.XColumn);
+            w.Int("YRow", c.YRow);
+            w.Bool("IsUnbox", c.IsUnbox);
+            w.Int("PoolId", (int)c.PoolId);
+            if (c.AthleteComponentData is { } a)
+            {
+                j.WriteStartObject("AthleteComponentData");
+                w.Bool("IsTitular", a.IsTitular);
+                w.Int("PoolId", (int)a.PoolId);
+                w.Int("Gender", (int)a.Gender);
+                w.Int("HairStyle", (int)a.HairStyle);
+                w.Int("Level", a.Level);
+                w.Bool("Training", a.Training);
+                w.Bool("IsMinerGold", a.IsMinerGold);
+                w.Bool("IdleGold", a.IdleGold);
+                w.Text("RealLifeName", a.RealLifeName);
+                w.Int("TrainingSlotId", a.TrainingSlotId);
+                w.Int("BodyColor", (int)a.BodyColor);
+                w.Int("Uniform", (int)a.Uniform);
+                j.WriteEndObject();
+            }
+            else j.WriteNull("AthleteComponentData");
+            if (c.BoxComponentData is { } b)
+            {
+                j.WriteStartObject("BoxComponentData");
+                w.Bool("IsTitular", b.IsTitular);
+                w.Int("Level", b.Level);
+                w.Text("RealLifeName", b.RealLifeName);
+                w.Int("Posx", b.Posx);
+                w.Int("Posy", b.Posy);
+                j.WriteEndObject();
+            }
+            else j.WriteNull("BoxComponentData");
+            w.Bool("IsUnlocked", c.IsUnlocked);
+            j.WriteEndObject();
+        }
+
+        internal static MainData? ReadMain(SaveJsonReader r, JsonElement root)
+        {
+            if (!SaveJsonReader.HasAnyKey(root, MainKeys)) return null;
+            const string at = "";
+            return new MainData
+            {
+                CollumValue = r.ReadInt(root, "CollumValue", at),
+                RowValue = r.ReadInt(root, "RowValue", at),
+                ItemNode = r.ReadItems(root, "ItemNode", at, ItemNodeItem),
+                GridNode = r.ReadItems(root, "GridNode", at, ColumnItem),
+                Coins = r.ReadDouble(root, "Coins", at),
+                CoinUnit = r.ReadInt(root, "CoinUnit", at),
+                Feathers = r.ReadInt(root, "Feathers", at),
+                NumberBaseActive = r.ReadInt(root, "NumberBaseActive", at),
+                MaxBaseActive = r.ReadInt(root, "MaxBaseActive", at),
+                MaxLevelAchieved = r.ReadInt(root, "MaxLevelAchieved", at),
+                CanPlayLinearTutorial = r.ReadBool(root, "CanPlayLinearTutorial", at),
+                AreLinearTutorialsCompleted = r.ReadItems(root, "AreLinearTutorialsCompleted", at, SaveJsonReader.BoolItem),
+                AreLooseTutorialsCompleted = r.ReadItems(root, "AreLooseTutorialsCompleted", at, SaveJsonReader.BoolItem),
+                FreeIndexX = r.ReadList(root, "FreeIndexX", at, SaveJsonReader.IntItem),
+                FreeIndexY = r.ReadList(root, "FreeIndexY", at, SaveJsonReader.IntItem),
+            };
+        }
+
+        static readonly Func<SaveJsonReader, JsonElement, string, ItemNodeData?> ItemNodeItem = static (r, e, at) =>
+        {
+            if (e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                r.Problem(at, "not an object");
+                return null;
+            }
+            var entry = new ItemNodeData();
+            foreach (var f in ItemNodeFields)
+            {
+                if (!SaveJsonReader.Member(e, f.Name, out var v)) continue;
+                var path = SaveJsonReader.At(at, f.Name);
+                var t = f.FieldType;
+                object? value =
+                    t == typeof(string) ? r.TextValue(v, path) ?? "" :
+                    t == typeof(bool) ? r.BoolValue(v, path) :
+                    t == typeof(int) ? r.IntValue(v, path) :
+                    t == typeof(float) ? r.FloatValue(v, path) :
+                    t == typeof(double) ? r.DoubleValue(v, path) :
+                    t.IsEnum ? EnumOf(r, t, v, path) :
+                    null;
+                if (value != null) f.SetValue(entry, value);
+            }
+            if (r.ReadText(e, "name", at) is { } name) ((DataAsset)entry).Name = name;
+            return entry;
+        };
+
+        static object EnumOf(SaveJsonReader r, Type t, JsonElement v, string path)
+        {
+            int i = r.IntValue(v, path);
+            var value = Enum.ToObject(t, i);
+            if (Enum.IsDefined(t, value)) return value;
+            r.Problem(path, "value " + Num(i) + " is not a " + t.Name);
+            return Enum.ToObject(t, 0);
+        }
+
+        static readonly Func<SaveJsonReader, JsonElement, string, NodeComponentData?> CellItem = static (r, e, at) =>
+        {
+            if (e.ValueKind == JsonValueKind.Null) return null;
+            if (e.ValueKind != JsonValueKind.Object)
+            {
+                r.Problem(at, "not an object");
+                return null;
+            }
+            var c = new NodeComponentData
+            {
+                IndexId = r.ReadInt(e, "IndexId", at),
+                XColumn = r.ReadInt(e, "XColumn", at),
+                YRow = r.ReadInt(e, "YRow", at),
+                IsUnbox = r.ReadBool(e, "IsUnbox", at),
+                PoolId = r.ReadEnum<PoolEnums.PoolId>(e, "PoolId", at),
+                IsUnlocked = r.ReadBool(e, "IsUnlocked", at),
+            };
+            if (r.ReadObject(e, "AthleteComponentData", at, out var a))
+            {
+                var p = SaveJsonReader.At(at, "AthleteComponentData");
+                c.AthleteComponentData = new AthleteComponentData
+                {
+                    IsTitular = r.ReadBool(a, "IsTitular", p),
+                    PoolId = r.ReadEnum<PoolEnums.PoolId>(a, "PoolId", p),
+                    Gender = r.ReadEnum<Data.Gender>(a, "Gender", p),
+                    HairStyle = r.ReadEnum<Controller.Athletes.BodyParts.HairStyleEnum>(a, "HairStyle", p),
+                    Level = r.ReadInt(a, "Level", p),
+                    Training = r.ReadBool(a, "Training", p),
+                    IsMinerGold = r.ReadBool(a, "IsMinerGold", p),
+                    IdleGold = r.ReadBool(a, "IdleGold", p),
+                    RealLifeName = r.ReadText(a, "RealLifeName", p),
+                    TrainingSlotId = r.ReadInt(a, "TrainingSlotId", p),
+                    BodyColor = r.ReadEnum<Controller.Athletes.BodyParts.BodyColorEnum>(a, "BodyColor", p),
+                    Uniform = r.ReadEnum<Controller.Athletes.BodyParts.Uniform>(a, "Uniform", p),
+                };
+            }
+            if (r.ReadObject(e, "BoxComponentData", at, out var b))
+            {
+                var p = SaveJsonReader.At(at, "BoxComponentData");
+                c.BoxComponentData = new BoxComponentData
+                {
+                    IsTitular = r.ReadBool(b, "IsTitular", p),
+                    Level = r.ReadInt(b, "Level", p),
+                    RealLifeName = r.ReadText(b, "RealLifeName", p),
+                    Posx = r.ReadInt(b, "Posx", p),
+                    Posy = r.ReadInt(b, "Posy", p),
+                };
+            }
+            return c;
+        };
+
+        static readonly Func<SaveJsonReader, JsonElement, string, NodeComponentData?[]> ColumnItem = static (r, e, at) =>
+        {
+            if (e.ValueKind == JsonValueKind.Null) return System.Array.Empty<NodeComponentData?>();
+            if (e.ValueKind != JsonValueKind.Array)
+            {
+                r.Problem(at, "not an array");
+                return System.Array.Empty<NodeComponentData?>();
+            }
+            var column = new NodeComponentData?[e.GetArrayLength()];
+            int y = 0;
+            foreach (var cell in e.EnumerateArray())
+            {
+                column[y] = CellItem(r, cell, SaveJsonReader.At(at, y));
+                y++;
+            }
+            return column;
+        };
+    }
+}
