@@ -29,6 +29,7 @@ public static class GameBoot
         core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);
         core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
         Game.Shell.ShellScenes.Register(core);
+        Scenes.MainScene.Register(core);
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }
 }
