@@ -72,7 +72,7 @@ public static class MainScene
         setup.EffectPools = false;
         setup.SellTargetPosition = SellTargetPosition;
         setup.DeleteAreaPosition = DeleteAreaPosition;
-        setup.Art.SellTargetScale = 0.58f;
+        setup.Art.SellTargetScale = 0.6f;
         setup.SellTargetSize = new Vector2(0.85f, 0.85f);
         FitFormation(setup);
         setup.PitchCentre = PitchFieldCentre;
@@ -90,9 +90,10 @@ public static class MainScene
             s._sellAthleteSFX = audio.SellAthlete;
             s._onAthleteSold = Channels.Get<ActionSO>(ChannelNames.OnAthleteSold);
             s._activeColor = Color.White;
-            s._activeRedColor = Color.White;
-            s._inactiveColor = new Color(225, 220, 222);
-            s._inactiveRedColor = new Color(225, 220, 222);
+            s._inactiveColor = new Color(232, 226, 228);
+            // The strip is the glow behind the target: gold while lit, gone at rest.
+            s._activeRedColor = new Color(255, 214, 120, 230);
+            s._inactiveRedColor = Color.Clear;
         });
         var upgrades = new SceneObject("UpgradeManager", services.Transform).AddComponent<UpgradeManager>(u =>
         {
@@ -225,6 +226,15 @@ public static class MainScene
     static void WireSell(SellManager sell, BoardObjects board)
     {
         sell._mainSprite = board.SellTarget;
+        var glow = new SceneObject("SellGlow", board.SellTarget.Transform.Parent).AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = ArtBook.Get("fx/glow");
+            r.SortingOrder = board.SellTarget.SortingOrder - 1;
+            r.Color = Color.Clear;
+        });
+        glow.Transform.Position = board.SellTarget.Transform.Position;
+        glow.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1f);
+        sell._stripImage = glow;
         sell._activeSprite = ArtBook.Get("sell/target_active");
         sell._inactiveSprite = board.SellTarget.Sprite;
         var at = new SceneObject("SellPosition", board.SellTarget.Transform.Parent);

@@ -83,7 +83,7 @@ public sealed class SellManager : Singleton<SellManager>, ISellService
     {
         if (!_lit || _mainSprite == null) return;
         _litTime += Time.UnscaledDeltaTime;
-        float k = 1f + 0.08f * MathF.Sin(_litTime * 9f);
+        float k = 1f + 0.1f * MathF.Sin(_litTime * 9f);
         _mainSprite.Transform.LocalScale = _restScale * k;
     }
 
