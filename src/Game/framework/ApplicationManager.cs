@@ -119,6 +119,9 @@ public sealed class ApplicationManager : Singleton<ApplicationManager>
     /// <summary>The level of a reward box's junior, from the reward table and the highest level reached.</summary>
     public int GetRandomItemReward() => _RandomReward?.GetRandomItemLevel(PlayerData.LastLevelUnlocked) ?? 1;
 
+    /// <summary>Coins as a label shows them: the number formatter with the coloured suffix (the unit is not used).</summary>
+    public string GetCoinsText(double value, int unit) => ValueFormatter.FormatValue((float)value, true);
+
     /// <summary>
     /// Feathers as a label shows them: rounded to the nearest integer (halves to even), plain digits with a
     /// leading "-" when negative, then the unit's suffix when the unit is 1 or more. The last text is reused.

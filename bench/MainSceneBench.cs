@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Hosts;
+using Game;
+using Game.Content;
+
+namespace Bench;
+
+/// <summary>
+/// The whole main screen (header, pitch, board, dock, effects) with a full board: the five sport
+/// slots open, fifteen athletes, eleven of them training and earning, so floating amounts, coins
+/// flying to the counter and earning sparkles play all the time. Stepped headless for 10,000
+/// frames (µs and managed bytes per frame), then the same in the real window with no frame cap
+/// (wall ms per frame). Options: FRAMES (headless), --seconds S (window, default 6), --headless.
+/// </summary>
+public sealed class MainSceneBench : IBenchmark
+{
+    public string Name => "main";
+    public string Description => "the main screen, 15 athletes (11 training), effects on: µs and B per frame headless, ms per frame in the window";
+
+    const int Athletes = 15, Trainees = 11;
+
+    public int Run(string[] args)
+    {
+        int frames = 10_000;
+        float seconds = 6f;
+        bool windowToo = true;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--seconds" && i + 1 < args.Length) seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--headless") windowToo = false;
+            else if (int.TryParse(args[i], out var f)) frames = f;
+            else
+            {
+                Console.Error.WriteLine($"Unknown option '{args[i]}'.");
+                return 2;
+            }
+        }
+
+        Headless(Math.Min(frames, 2_000));   // a first run lets the runtime settle its compiled code
+        var (us, bytes, coins, effects) = Headless(frames);
+        Console.WriteLine($"main screen: {Athletes} athletes, {Trainees} training, effects on");
+        Console.WriteLine($"  headless, {frames} frames: {us,8:F2} µs  {bytes,8:F1} B per frame  ({coins:F0} coins earned, {effects} earnings shown)");
+
+        if (!windowToo) return 0;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("  window: skipped (no display; run under xvfb-run -a)");
+            return 0;
+        }
+        var (ms, drawn) = Window(seconds);
+        Console.WriteLine($"  window, {drawn} frames after setting up: {ms,8:F2} ms per frame (wall, uncapped)");
+        return 0;
+    }
+
+    /// <summary>Opens every sport slot before the board lays itself out.</summary>
+    static void OpenSportSlots(GameContent content)
+    {
+        var progress = content.UpgradeProgress;
+        for (int i = 0; i < progress._sportCTLevel.Count; i++) progress._sportCTLevel[i] = 1;
+    }
+
+    /// <summary>Fills every usable cell with juniors of different levels (no merges), off the free list.</summary>
+    static void FillBoard(GameContent content)
+    {
+        var board = GameManager.Instance ?? throw new InvalidOperationException("no board");
+        if (board.MaxNodeActive < Athletes) throw new InvalidOperationException($"only {board.MaxNodeActive} usable cells");
+        for (int i = 0; i < Athletes; i++)
+        {
+            int x = i % board.Column, y = i / board.Column;
+            board.SetBaseItemGrid(content.JuniorTable.GetDataItemWithLevel(1 + i), x, y, null);
+            board.SetUnFreeIndexGrid(x, y);
+        }
+    }
+
+    static (double Us, double Bytes, double Coins, int Effects) Headless(int frames)
+    {
+        PlayerData.ResetForNewRun();
+        using var host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false }) { DrawFrames = true };
+        host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
+        OpenSportSlots(content);
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
+        host.Step(3);
+        FillBoard(content);
+        host.StepSeconds(0.5f);
+        var board = GameManager.Instance!;
+        for (int i = 0; i < Trainees; i++)
+        {
+            board.TryGetCell(i % board.Column, i / board.Column, out var from);
+            board.TryGetTrainingSpot(i, out var to);
+            host.Drag(from, to, 0.1f);
+            host.StepSeconds(0.4f);
+        }
+        if (board.NumberBaseActive != Trainees) throw new InvalidOperationException($"only {board.NumberBaseActive} athletes are training");
+        content.Flags.CanPlayMainScreenVFX = true;
+        host.Step(600);   // every figure earning, pools and lists at their size
+
+        int shown = 0;
+        var ticks = Utilities.Channels.Get<Utilities.ActionSO>(ChannelNames.OnCoinEarned);
+        Utilities.Delegates.Action count = () => shown++;
+        ticks.Subscribe(count);
+        double before = content.Coins.CurrentValue;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        host.Step(frames);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        ticks.Unsubscribe(count);
+        return (elapsed.TotalMilliseconds * 1000 / frames, allocated / (double)frames, content.Coins.CurrentValue - before, shown);
+    }
+
+    static (double Ms, long Frames) Window(float seconds)
+    {
+        PlayerData.ResetForNewRun();
+        var host = new RaylibHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false },
+            new WindowOptions { Title = "main screen bench", Uncapped = true, FixedDelta = 1f / 60f });
+        host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
+        OpenSportSlots(content);
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
+
+        // The drags to the pitch are played as a script: the board fills at frame 3, the drags follow.
+        var lines = new System.Text.StringBuilder();
+        for (int i = 0; i < Trainees; i++)
+            lines.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{0.6 + i * 0.45:0.00} drag cell {i % 5} {i / 5} training {i} over 0.1"));
+        if (!ScriptParser.TryParse(lines.ToString(), out var script, out var error)) throw new InvalidOperationException(error);
+        host.Scripted = new ScriptedInput();
+        var player = new ScriptPlayer(script, host.Scripted, host.Core);
+        host.BeforeFrame += player.OnBeforeFrame;
+
+        double setupEnds = 0.6 + Trainees * 0.45 + 1.5;
+        long frame = 0, measured = 0;
+        long? started = null;
+        long last = 0;
+        host.BeforeFrame += t =>
+        {
+            frame++;
+            if (frame == 3) FillBoard(content);
+            if (t < setupEnds) return;
+            long now = Stopwatch.GetTimestamp();
+            if (started == null) started = now;
+            else measured++;
+            last = now;
+            if (Stopwatch.GetElapsedTime(started.Value, now).TotalSeconds >= seconds) host.Core.App.Quit();
+        };
+        host.Run();
+        if (GameManager.Instance is { } b && b.NumberBaseActive != Trainees)
+            Console.WriteLine($"  window: only {b.NumberBaseActive} athletes were training");
+        double ms = started == null || measured == 0 ? double.NaN : Stopwatch.GetElapsedTime(started.Value, last).TotalMilliseconds / measured;
+        return (ms, measured);
+    }
+}
