@@ -30,6 +30,7 @@ public static class GameBoot
         core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
         Game.Shell.ShellScenes.Register(core);
         Scenes.MainScene.Register(core);
+        Game.Reveal.RevealScenes.Register(core);
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }
 }

@@ -20,29 +20,20 @@ public sealed class RenderPipeline
 
     readonly record struct LayerEntry(IScreenLayer Layer, long Serial);
 
-    sealed class RendererOrder : IComparer<Renderer>
+    // Cached comparisons: List.Sort with an IComparer wraps it in a new delegate on every call.
+    static readonly Comparison<Renderer> RendererOrder = static (a, b) =>
     {
-        public static readonly RendererOrder Instance = new();
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a._enableSerial.CompareTo(b._enableSerial);
+    };
 
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            int c = a!.SortingLayer.CompareTo(b!.SortingLayer);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a._enableSerial.CompareTo(b._enableSerial);
-        }
-    }
-
-    sealed class LayerOrder : IComparer<LayerEntry>
+    static readonly Comparison<LayerEntry> LayerOrder = static (a, b) =>
     {
-        public static readonly LayerOrder Instance = new();
-
-        public int Compare(LayerEntry a, LayerEntry b)
-        {
-            int c = a.Layer.SortingOrder.CompareTo(b.Layer.SortingOrder);
-            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
-        }
-    }
+        int c = a.Layer.SortingOrder.CompareTo(b.Layer.SortingOrder);
+        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+    };
 
     public int RendererCount => _renderers.Count;
     public int LayerCount => _layers.Count;
@@ -140,10 +131,10 @@ public sealed class RenderPipeline
         {
             _sorted.Clear();
             _sorted.AddRange(_renderers);
-            _sorted.Sort(RendererOrder.Instance);
+            _sorted.Sort(RendererOrder);
             _dirty = false;
         }
-        else InsertionSort(_sorted, RendererOrder.Instance);
+        else InsertionSort(_sorted, RendererOrder);
     }
 
     void SortLayers()
@@ -152,20 +143,20 @@ public sealed class RenderPipeline
         {
             _sortedLayers.Clear();
             _sortedLayers.AddRange(_layers);
-            _sortedLayers.Sort(LayerOrder.Instance);
+            _sortedLayers.Sort(LayerOrder);
             _layersDirty = false;
         }
-        else InsertionSort(_sortedLayers, LayerOrder.Instance);
+        else InsertionSort(_sortedLayers, LayerOrder);
     }
 
-    static void InsertionSort<T>(List<T> list, IComparer<T> order)
+    static void InsertionSort<T>(List<T> list, Comparison<T> order)
     {
         for (int i = 1; i < list.Count; i++)
         {
             var item = list[i];
             int j = i - 1;
-            if (order.Compare(list[j], item) <= 0) continue;
-            while (j >= 0 && order.Compare(list[j], item) > 0)
+            if (order(list[j], item) <= 0) continue;
+            while (j >= 0 && order(list[j], item) > 0)
             {
                 list[j + 1] = list[j];
                 j--;

@@ -113,8 +113,9 @@ internal sealed class Lifecycle
         if (o._activeInHierarchy == state) return;
         o._activeInHierarchy = state;
         changed.Add(o);
-        foreach (var child in o.Transform.Children)
-            Collect(child.Owner, state, changed);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            Collect(t.GetChild(i).Owner, state, changed);
     }
 
     public void RefreshComponent(Component c)

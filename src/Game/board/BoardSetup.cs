@@ -71,29 +71,6 @@ public sealed class BoardArtSet
         return table;
     }
 
-    /// <summary>The position badges with their placements on board figures and on cells.</summary>
-    public static PositionIconDataSO PositionBadges()
-    {
-        var table = new PositionIconDataSO { Name = "PositionIcons", _positions = new PositionIconData[4] };
-        for (int k = 1; k <= 4; k++)
-        {
-            table._positions[k - 1] = new PositionIconData
-            {
-                position = (AthletePositions)k,
-                activeSprite = ArtBook.Badge((ArtPosition)k),
-                inactiveSprite = ArtBook.Badge((ArtPosition)k, false),
-                handleSprite = ArtBook.Handle((ArtPosition)k),
-                positionInGrid = ArtOffset(Badges.OffsetOnFigure),
-                positionWhileShadowed = ArtOffset(Badges.OffsetOnCell),
-                scaleInGridMultiplier = Badges.ScaleOnFigure,
-                scaleWhileShadowedMultiplier = Badges.ScaleOnCell,
-            };
-        }
-        return table;
-    }
-
-    /// <summary>An offset in art pixels (y down) as a local position in world units (y up).</summary>
-    static Vector3 ArtOffset(Vector2 art) => new(art.X / 192f, -art.Y / 192f, 0f);
 }
 
 /// <summary>One training spot of the pitch: its identity (saved with the athlete, never 0), its kind and its world position.</summary>
@@ -208,7 +185,11 @@ public sealed class BoardSetup
             RewardTable = c.RandomReward,
             Art = BoardArtSet.FromArtBook(),
             CellIcons = BoardArtSet.LevelIcons(),
-            PositionIcons = BoardArtSet.PositionBadges(),
+            PositionIcons = FigureArt.PositionIcons,
+            FemaleFigure = FigureArt.JuniorData(Data.Gender.Female),
+            MaleFigure = FigureArt.JuniorData(Data.Gender.Male),
+            StarRigStates = FigureArt.RigStates,
+            StarClipNames = FigureArt.ClipNames,
         };
         s.MoveNode = c.Get<TweenDataSO>(AssetNames.MoveNodeTween) ?? s.MoveNode;
         s.PutNode = c.Get<TweenDataSO>(AssetNames.PutNodeTween) ?? s.PutNode;

@@ -84,7 +84,13 @@ public sealed class BoardEffect : Component
         particles?.Play();
     }
 
-    protected override void OnDisable() => particles?.Stop();
+    protected override void OnDisable()
+    {
+        particles?.Stop();
+        // Hidden with the object it was placed under (a training figure going back to its pool):
+        // back to its own pool too, so it is not lost and does not replay when that object returns.
+        if (Owner.ActiveSelf) PoolExtension.SetPool(poolID, Transform);
+    }
 
     protected override void Update()
     {

@@ -15,14 +15,19 @@ public sealed partial class GameManager
         if (!_IsReady || !_IsTouchReady || (flags != null && (!flags.CanTouch || flags.HasDialogEnabled)))
         {
             if (down) _tutorial?.PostTapAnyWhere();
+            // The finger left the board while touch was off (later presses belong to whatever was shown).
+            if (_IsBeginDrag && !Input.PointerHeld) _releaseMissed = true;
             return;
         }
-        // A release missed while touch was gated ends the touch now.
-        if (_IsBeginDrag && !Input.PointerHeld && !Input.PointerUp) TouchReleased();
+        // A release missed while touch was off ends the touch now, where the node was left.
+        if (_IsBeginDrag && (_releaseMissed || (!Input.PointerHeld && !Input.PointerUp))) TouchReleased(_DragPosition);
+        _releaseMissed = false;
         if (down && !_IsBeginDrag) TouchBegan();
         if (_IsBeginDrag && Input.PointerHeld) TouchHeld();
-        if (_IsBeginDrag && Input.PointerUp) TouchReleased();
+        if (_IsBeginDrag && Input.PointerUp) TouchReleased(ConvertScreenTouchToPosition());
     }
+
+    bool _releaseMissed;
 
     protected override void LateUpdate()
     {
@@ -91,7 +96,8 @@ public sealed partial class GameManager
         _IsRenderDrag = true;
     }
 
-    void TouchReleased()
+    /// <summary>The end of a touch on a node; <paramref name="point"/> is where the finger left it.</summary>
+    void TouchReleased(Vector3 point)
     {
         if (_gameManagerSO == null || _gameManagerSO.CanSell) _sellManager?.DisableVisuals();
         foreach (var spot in _trainingPositions) spot.ResetSlot();
@@ -111,7 +117,6 @@ public sealed partial class GameManager
             return;
         }
         _IsDrag = false;
-        var point = ConvertScreenTouchToPosition();
         var p = new Vector3(point.X - _OffsetPosition.X, point.Y - _OffsetPosition.Y, 0f);
         _SetPosition = p;
         if (node != null) ResolveDrop(node, p);
@@ -235,7 +240,8 @@ public sealed partial class GameManager
         var home = GetPositionWithIndex(node.GetIndexX(), node.GetIndexY());
         void Back()
         {
-            _IsReady = true;
+            // A merge this drop started may still be animating: it gives the board back itself.
+            if (_mergesRunning == 0) _IsReady = true;
             // A node merged away meanwhile is no longer on the board (its object may be in use again).
             if (ReferenceEquals(GetNodeInGrid(node.GetIndexX(), node.GetIndexY()), node)) node.Transform.Position = home;
         }
@@ -264,6 +270,7 @@ public sealed partial class GameManager
         SetNodeInGrid(dx, dy, null);
         SetFreeIndexGrid(dx, dy);
         _IsReady = false;
+        _mergesRunning++;
         var at = GetPositionWithIndex(_LastIndex.X, _LastIndex.Y);
         void Completed() => MergeCompleted(drag, merged, revealStar);
         if (_mergeNodeTween != null) _mergeNodeTween.FxMergeTwo(at, merged.Transform, drag.Transform, Completed);
@@ -275,9 +282,13 @@ public sealed partial class GameManager
         if (_mergeNodeTween == null) Completed();
     }
 
+    /// <summary>Merges whose animation has not completed yet.</summary>
+    int _mergesRunning;
+
     void MergeCompleted(Athlete drag, Athlete target, bool revealStar)
     {
         if (IsDestroyed || Owner.IsDestroyed) return;
+        _mergesRunning = Math.Max(0, _mergesRunning - 1);
         if (!revealStar) drag.ReturnToPool();
         drag.SetDisable();
         target.Transform.LocalScale = Vector3.Zero;

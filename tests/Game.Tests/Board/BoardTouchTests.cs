@@ -96,6 +96,30 @@ public sealed class BoardTouchTests : BoardTest
         AssertFreeListMatchesBoard();
     }
 
+    [Theory]
+    [InlineData(0.1f, 2)]   // the merge is over: the third athlete swaps with the level-4 one
+    [InlineData(0.4f, 1)]   // the merge still runs: the drop is ignored
+    public void Touches_wait_for_the_merge_however_long_its_animation_is(float mergeSeconds, int targetColumn)
+    {
+        Build(s => s.MergeNode.Duration = mergeSeconds);
+        Put(3, 0, 0);
+        var target = Put(3, 1, 0);
+        var third = Put(3, 2, 0);
+        Host.Drag(CellAt(0, 0), CellAt(1, 0), 0.1f);
+        // The dragged athlete's return move (0.2 s) has ended; a long merge still runs.
+        Host.StepSeconds(0.25f);
+        Host.Drag(CellAt(2, 0), CellAt(1, 0), 0.1f);
+        Host.StepSeconds(1f);
+        Assert.Same(target, AthleteAt(targetColumn, 0));
+        Assert.Same(third, AthleteAt(3 - targetColumn, 0));
+        Assert.Equal(4, target.GetLevel());
+        Assert.Equal(3, third.GetLevel());
+        Assert.True(Board.IsReady);
+        Assert.Equal(2, B.Team.Athletes.Distinct().Count());
+        Assert.Equal(2, B.Team.Athletes.Count);
+        AssertFreeListMatchesBoard();
+    }
+
     [Fact]
     public void An_accepted_reveal_hands_the_merged_junior_to_the_reveal_service()
     {
@@ -252,6 +276,45 @@ public sealed class BoardTouchTests : BoardTest
         Host.StepSeconds(0.5f);
         Assert.Same(a, AthleteAt(1, 0));
         Assert.Null(Board.GetNodeInGrid(4, 1));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drag_cut_off_by_a_dialog_drops_where_the_athlete_was_left_once_touch_returns(bool aClickClosesTheDialog)
+    {
+        BuildWithHooks();
+        var a = Put(4, 0, 0);
+        Host.PressPointer(CellAt(0, 0));
+        Host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            Host.MovePointer(Vector2.Lerp(CellAt(0, 0), CellAt(2, 1), i / 5f));
+            Host.Step();
+        }
+        Setup.Flags.HasDialogEnabled = true;
+        Host.ReleasePointer();
+        Host.Step();
+        if (aClickClosesTheDialog)
+        {
+            // The dialog's button lies over another cell; the dialog closes as that click ends.
+            Host.PressPointer(CellAt(4, 0));
+            Host.Step();
+            Setup.Flags.HasDialogEnabled = false;
+            Host.ReleasePointer();
+            Host.Step();
+        }
+        else
+        {
+            Setup.Flags.HasDialogEnabled = false;
+            Host.Step();
+        }
+        Host.StepSeconds(0.5f);
+        Assert.Same(a, AthleteAt(2, 1));
+        Assert.Null(Board.GetNodeInGrid(4, 0));
+        Assert.Equal(Board.GetPositionWithIndex(2, 1), a.Transform.Position);
+        Assert.True(Board.IsReady);
+        AssertFreeListMatchesBoard();
     }
 
     [Fact]

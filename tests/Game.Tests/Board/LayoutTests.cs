@@ -94,6 +94,32 @@ public sealed class LayoutTests : BoardTest
         Assert.False(Board.TryGetTrainingSpot(11, out _));
     }
 
+    public static TheoryData<float, float, int, int> CellUnderCases => new()
+    {
+        // offset from the centre of cell (0, 0) (cells 0.92 wide and high, 0.08 apart), column and row found
+        { 0f, 0f, 0, 0 },
+        { 0.53f, 0f, 0, 0 },
+        { 0.55f, 0f, 1, 0 },
+        { -0.45f, 0f, 0, 0 },
+        { -0.47f, 0f, -1, 0 },
+        // Rows are read with the cell height divided by 0.75: a row reaches 0.727 above its centre and 0.273 below.
+        { 0f, 0.72f, 0, 0 },
+        { 0f, 0.74f, 0, -1 },
+        { 0f, -0.26f, 0, 0 },
+        { 0f, -0.29f, 0, 1 },
+        { 0f, -1.26f, 0, 1 },
+        { 0f, -1.29f, 0, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(CellUnderCases))]
+    public void The_cell_under_a_point_follows_the_layout_formulas(float dx, float dy, int column, int row)
+    {
+        Build();
+        var p = Board.GetPositionWithIndex(0, 0) + new Vector3(dx, dy, 0f);
+        Assert.Equal((column, row), (Board.GetIndexXWithPositionX(p.X), Board.GetIndexYWithPositionY(p.Y)));
+    }
+
     [Fact]
     public void The_board_and_the_pitch_fit_between_the_header_and_the_button_bar()
     {

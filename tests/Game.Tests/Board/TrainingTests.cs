@@ -295,6 +295,28 @@ public sealed class TrainingTests : BoardTest
     }
 
     [Fact]
+    public void An_earnings_effect_still_showing_when_its_figure_leaves_goes_back_to_its_pool_and_does_not_replay()
+    {
+        BuildWithHooks(s => s.TrainingPool = 1);
+        Put(7, 0, 0);
+        Put(3, 1, 0);
+        Drag(CellAt(0, 0), SpotAt(0));
+        var figure = AthleteAt(0, 0)!.TrainingFigure!;
+        Assert.True(Host.StepUntil(() => Setup.Coins.CurrentValue > 0, 3f));
+        Host.Tap(CellAt(0, 0));
+        Host.StepSeconds(0.5f);
+        Assert.False(figure.Owner.ActiveSelf);
+        var earnings = Engine.Component.FindObjectsByType<BoardEffect>(includeInactive: true).Where(e => e.poolID == PoolEnums.PoolId.VFXEarnings).ToList();
+        Assert.NotEmpty(earnings);
+        Assert.Equal(earnings.Count, B.Pools!.IdleCount(PoolEnums.PoolId.VFXEarnings));
+
+        // The same figure goes out again: nothing shows above it before its first earning.
+        Drag(CellAt(1, 0), SpotAt(1), settle: 0.1f);
+        Assert.Same(figure, AthleteAt(1, 0)!.TrainingFigure);
+        Assert.DoesNotContain(figure.Owner.GetComponentsInChildren<BoardEffect>(true), e => e.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_saved_training_athlete_goes_back_to_its_spot_without_counting_again()
     {
         BuildWithHooks();

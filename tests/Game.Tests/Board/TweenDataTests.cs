@@ -33,6 +33,37 @@ public sealed class TweenDataTests : GameTest
         Assert.Equal(1, done);
     }
 
+    [Theory]
+    [InlineData("move", true)]
+    [InlineData("put", true)]
+    [InlineData("appear", true)]
+    [InlineData("merge", true)]
+    [InlineData("put on training", false)]
+    [InlineData("punch", false)]
+    [InlineData("expand", false)]
+    public void Each_animation_first_completes_the_running_one_with_or_without_its_callbacks(string operation, bool callbacksRun)
+    {
+        var settings = new TweenDataSO { Duration = 0.2f, Punch = new Vector3(0.2f) };
+        var o = new SceneObject("t");
+        var t = o.Transform;
+        var shrink = o.AddComponent<ShrinkAnimation>(s => s._tweenData = settings);
+        int calls = 0;
+        var running = t.DOMoveX(5f, 1f).OnComplete(() => calls++);
+        Host.Step(3);
+        switch (operation)
+        {
+            case "move": settings.FxMoveNode(Vector3.Zero, t, null); break;
+            case "put": settings.FxPutNode(t, null); break;
+            case "appear": settings.FxAppear(t, null); break;
+            case "merge": settings.FxMergeTwo(Vector3.Zero, t, NewTransform(), null); break;
+            case "put on training": settings.FxPutOnTraining(t, Vector3.One); break;
+            case "punch": settings.FxPunch(t, null); break;
+            default: shrink.Expand(); break;
+        }
+        Assert.False(running.IsActive);
+        Assert.Equal(callbacksRun ? 1 : 0, calls);
+    }
+
     [Fact]
     public void A_move_completes_the_running_animation_with_its_callbacks_first()
     {

@@ -742,7 +742,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             var cps = new List<int>(WantedCodepoints.Count);
             foreach (var cp in WantedCodepoints) if (file.HasGlyph(cp) || cp == '?') cps.Add(cp);
+            // raylib warns about glyphs taller than the raster size (accented capitals); they still load.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             font = RL.LoadFontEx(full, rasterSize, cps.ToArray(), cps.Count);
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             ok = font.Texture.Id != 0 && font.GlyphCount > 0;
         }
         if (ok)

@@ -1,0 +1,76 @@
+using System.Globalization;
+using System.Numerics;
+using Characters;
+using Controller.Athletes;
+using Engine;
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Art;
+
+namespace Tolmero;
+
+/// <summary>Colours and small helpers of the reveal screens.</summary>
+public static class RevealLook
+{
+    public static readonly Color Gold = new(0xFE, 0xA8, 0x32);
+    public static readonly Color GoldLight = new(0xFF, 0xD2, 0x6E);
+    public static readonly Color GoldPale = new(0xFF, 0xF1, 0xC4);
+    public static readonly Color GoldDark = new(0xC7, 0x74, 0x12);
+    public static readonly Color ClubRed = new(0xB3, 0x12, 0x1F);
+    public static readonly Color ClubRedDark = new(0x6E, 0x08, 0x12);
+    public static readonly Color Ink = new(0x1C, 0x14, 0x18);
+    public static readonly Color Card = new(0xFF, 0xFF, 0xFF);
+    public static readonly Color CardText = new(0x2A, 0x22, 0x2C);
+    public static readonly Color Muted = new(0x7A, 0x6E, 0x78);
+    public static readonly Color JuniorBlue = new(0x3A, 0x8D, 0xF0);
+    public static readonly Color Silhouette = new(0x2A, 0x10, 0x18);
+
+    /// <summary>The world point under a screen rectangle's centre (where a tutorial pointer goes).</summary>
+    public static Vector3 WorldPointOf(RectTransform? rect)
+    {
+        if (rect == null || rect.IsDestroyed) return Vector3.Zero;
+        var center = rect.Center;
+        var cam = Camera.Main;
+        return cam != null ? cam.ScreenToWorldPoint(center) : new Vector3(center, 0f);
+    }
+
+    /// <summary>An amount for a label: the board's formatter when there is one, else short whole amounts (one decimal below 100).</summary>
+    public static string AmountText(float value, IValueFormatter? formatter)
+    {
+        if (formatter != null) return formatter.FormatValue(value, false);
+        if (value < 100f && MathF.Abs(value - MathF.Round(value)) > 0.001f)
+            return value.ToString("0.#", CultureInfo.CurrentCulture);
+        return GameManager.ShortAmount(value);
+    }
+}
+
+/// <summary>A junior figure in an interface rectangle, idling in the numbered vest it is dressed with.</summary>
+public sealed class RevealJuniorFigure : Image
+{
+    static readonly Vector2 ArtSize = new(240, 300);
+    readonly JuniorPartSet _parts = new();
+    PoseClip? _idle;
+    float _seed;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        RaycastTarget = false;
+        PreserveAspect = true;
+        var parts = _parts;
+        Sprite = new ArtSprite("reveal/junior", ArtSize, (g, t) =>
+        {
+            if (_idle != null) JuniorRig.Draw(g, parts, _idle, t, _seed);
+        }, isStatic: false, pivot: new Vector2(0.5f, 280f / 300f));
+    }
+
+    /// <summary>Dresses the figure with a random look and the vest of <paramref name="vestLevel"/>.</summary>
+    public void Dress(int vestLevel)
+    {
+        bool male = Rand.Range(0, 2) == 1;
+        _parts.Dress(JuniorPartLibrary.For(male), Rand.Range(0, 3), Rand.Range(0, 3), false, Math.Clamp(vestLevel, 1, 30));
+        _idle = JuniorRig.Idle(false, Rand.Range(0, JuniorRig.RegularIdles.Count));
+        _seed = Rand.Range(0f, 1f);
+    }
+}
