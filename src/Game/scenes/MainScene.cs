@@ -110,6 +110,7 @@ public static class MainScene
         setup.Formatter = formatter;
 
         var board = BoardScene.Build(scene, setup);
+        RevealStarManager.AddTo(services.Transform, board.Board);
         BuildBackdrop(setup);
         var hud = MainHud.Build();
         var effects = BoardEffects.Build(content.Pools, hud.EffectsCanvas);
