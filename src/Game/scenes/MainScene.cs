@@ -36,8 +36,10 @@ public static class MainScene
 {
     public static string Name => SceneEnums.GetSceneString(SceneEnums.SceneID.SceneMain);
 
-    /// <summary>The objects of the main scene built last in this run.</summary>
-    public static MainSceneObjects? Current { get; private set; }
+    static MainSceneObjects? _current;
+
+    /// <summary>The objects of the loaded main scene; null when none is loaded.</summary>
+    public static MainSceneObjects? Current => _current is { } c && !c.Board.Board.IsDestroyed ? c : null;
 
     /// <summary>Where the sell target and the delete area sit, between the board and the dock (world units).</summary>
     public static readonly Vector3 SellTargetPosition = new(2.05f, -3.62f, 0f);
@@ -110,6 +112,7 @@ public static class MainScene
         setup.Formatter = formatter;
 
         var board = BoardScene.Build(scene, setup);
+        RevealStarManager.AddTo(services.Transform, board.Board);
         BuildBackdrop(setup);
         var hud = MainHud.Build();
         var effects = BoardEffects.Build(content.Pools, hud.EffectsCanvas);
@@ -119,7 +122,7 @@ public static class MainScene
         WireHud(hud, board, content, coinEffects, upgrades, effects);
         ShellServices.AddMainSceneServices(hud.Settings);
 
-        Current = new MainSceneObjects
+        _current = new MainSceneObjects
         {
             Board = board,
             Setup = setup,

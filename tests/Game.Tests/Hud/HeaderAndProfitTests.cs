@@ -99,4 +99,21 @@ public sealed class HeaderAndProfitTests : MainSceneTest
         Assert.Equal(1, CountLog(TotalProfitUIBehaviour.PlayLog));
         Assert.False(Main.Hud.Profit.IsWaitingToPlayFX);
     }
+
+    [Fact]
+    public void The_debug_label_shows_an_observable_value_and_follows_its_changes()
+    {
+        var value = new Utilities.SimpleTypes.DoubleSO { Name = "DebugValue", ClampMax = false };
+        Core.Assets.Add(value);
+        value.CurrentValue = 2.5;
+        var label = Spawn<Engine.UI.Label>("DebugLabel");
+        var display = label.Owner.AddComponent<DoubleUIDisplay>(d => d._doubleSO = value);
+        Host.Step();
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "Double: {0}", 2.5), label.Text);
+        value.CurrentValue = 1234.75;
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "Double: {0}", 1234.75), label.Text);
+        display.Enabled = false;
+        value.CurrentValue = 7;
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "Double: {0}", 1234.75), label.Text);
+    }
 }

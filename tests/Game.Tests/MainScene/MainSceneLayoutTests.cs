@@ -95,4 +95,14 @@ public sealed class MainSceneLayoutTests : MainSceneTest
         Assert.Equal(errors, Core.Log.Recent.Count(l => l.Level == LogLevel.Error));
         Assert.Equal(2, Core.Scenes.SceneCount - (Core.Scenes.IsLoaded("DontDestroyOnLoad") ? 1 : 0));
     }
+
+    [Fact]
+    public void Two_juniors_of_level_nine_ask_for_a_star_on_the_main_screen()
+    {
+        Boot();
+        Put(9, 0, 0);
+        Put(9, 1, 0);
+        Drag(CellAt(0, 0), CellAt(1, 0));
+        Assert.True(Host.StepUntil(() => Core.Scenes.IsLoaded(Tolmero.RevealStarManager.PromptSceneName), 2f));
+    }
 }

@@ -233,7 +233,7 @@ public sealed class FloatingAmountJuice : Component
     public float life = 0.9f;
     public bool sendsCoin;
     /// <summary>World units above the point it is shown at (above a figure's head rather than at its feet).</summary>
-    public float lift = 0.95f;
+    public float lift = 0.85f;
     internal TextRenderer? _text;
     internal SpriteRenderer? _coin;
     float _time;

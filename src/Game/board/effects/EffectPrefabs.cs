@@ -140,7 +140,7 @@ public static class EffectPrefabs
     /// The floating amount of an earning (what the board shows at training figures and sales): a
     /// coin and the number pop up, rise and fade, and a coin sets off for the counter.
     /// </summary>
-    public static Prefab RaiseGold() => FloatingAmount(PoolEnums.PoolId.FxRaiseGold, 62f, Palette.GoldPale, sendsCoin: true, height: 0.55f, seconds: 0.85f);
+    public static Prefab RaiseGold() => FloatingAmount(PoolEnums.PoolId.FxRaiseGold, 62f, Palette.GoldPale, sendsCoin: true, height: 0.45f, seconds: 0.85f);
 
     /// <summary>The floating "+N" of a coin gain whose coins fly to the counter (rewards, taps).</summary>
     public static Prefab UIRaiseGold() => FloatingAmount(PoolEnums.PoolId.FxUIRaiseGold, 84f, Palette.GoldLight, sendsCoin: false, height: 0.9f, seconds: 1.1f);

@@ -156,13 +156,14 @@ public static class MainHud
 
     static (TotalProfitUIBehaviour, RectTransform) BuildProfit(Transform root)
     {
-        var pill = HudLook.Pill(root, "ProfitPill", new Vector2(300, 76));
+        // In the pitch's upper corner, clear of the strikers whose earnings float up by the centre.
+        var pill = HudLook.Pill(root, "ProfitPill", new Vector2(236, 72));
         pill.Color = new Color(0x1A, 0x12, 0x16, 175);
-        pill.RectTransform.Place(AnchorPreset.Top, new Vector2(24, HeaderHeight + 10), new Vector2(300, 76));
+        pill.RectTransform.Place(AnchorPreset.TopRight, new Vector2(-44, HeaderHeight + 16), new Vector2(236, 72));
         var icon = HudLook.Icon(pill.Transform, "ProfitIcon", ArtBook.Icon("profit"), 100);
         icon.RectTransform.Place(AnchorPreset.Left, new Vector2(-40, -2), new Vector2(100, 100));
-        var text = HudLook.Number(pill.Transform, "ProfitText", "", 50f, Color.White, Vector2.Zero, TextAlign.Center);
-        text.RectTransform.Stretch(62, 0, 12, 6);
+        var text = HudLook.Number(pill.Transform, "ProfitText", "", 48f, Color.White, Vector2.Zero, TextAlign.Center);
+        text.RectTransform.Stretch(52, 0, 10, 6);
         var profit = text.Owner.AddComponent<TotalProfitUIBehaviour>(p => p._text = text);
         return (profit, pill.RectTransform);
     }
@@ -171,7 +172,7 @@ public static class MainHud
     {
         var pill = HudLook.Pill(root, "TrainingPill", new Vector2(176, 68));
         pill.Color = new Color(0x1A, 0x12, 0x16, 160);
-        pill.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(58, HeaderHeight + 14), new Vector2(176, 68));
+        pill.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(72, HeaderHeight + 18), new Vector2(176, 68));
         var punch = pill.Owner.AddComponent<Punchable>(p => p.strength = 0.14f);
         var icon = HudLook.Icon(pill.Transform, "TrainingIcon", ArtBook.Icon("whistle"), 96);
         icon.RectTransform.Place(AnchorPreset.Left, new Vector2(-34, -2), new Vector2(96, 96));
