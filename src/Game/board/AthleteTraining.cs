@@ -130,7 +130,7 @@ public sealed class AthleteTraining : Component, IMoving
     void ShowLevel()
     {
         if (lvlText == null) return;
-        lvlText.Text = NumberTexts.Get(_ItemNodeData?.Level ?? 1);
+        lvlText.SetLevel(_ItemNodeData?.Level ?? 1);
         lvlText.Shown = true;
     }
 

@@ -94,11 +94,14 @@ public static class BoardPrefabs
         figure.Transform.LocalPosition = FeetOnCell(setup);
         cell._characters = Juniors(figure.Transform, setup);
         cell._selectedCharacterStar = Star(figure.Transform, setup);
+        // The copy stands in for an athlete that is away (dragged or training): drawn faded.
+        FigureFactory.SetTint(figure, AwayCopyTint);
         cell._positionIcon = SpriteChild(root, "Badge", null, false);
         cell.transform_level_group = SpriteChild(root, "LevelBadge", null, false);
         cell.transform_level_group.Transform.LocalPosition = new Vector3(-setup.CellWidth * 0.3f, -setup.CellHeight * 0.32f, 0f);
         cell.transform_level_group.SortingOrder = 15;
-        cell._levelText = LabelChild(root, "LevelText", active: false, new Vector2(0f, -setup.CellHeight * 0.3f));
+        // With level pictures the badge already shows the away athlete's level; the text is then not drawn.
+        cell._levelText = LabelChild(root, "LevelText", active: false, new Vector2(0f, -setup.CellHeight * 0.3f), drawn: setup.CellIcons == null);
         var locked = Child(root, "Lock", active: false);
         cell.transform_lock = locked;
         var button = Child(locked, "UnlockButton");
@@ -111,7 +114,16 @@ public static class BoardPrefabs
         unlock._collider = collider;
         cell._unlockButtonScript = unlock;
         cell.label_unlock_price = LabelChild(locked, "Price", active: true, new Vector2(setup.CellWidth * 0.09f, -setup.CellHeight * 0.25f), 34f);
+        // Long prices ("40.00M") shrink to fit the price pill instead of running past it.
+        if (cell.label_unlock_price.GetComponent<TextRenderer>() is { } price)
+        {
+            price.BoxSize = new Vector2(setup.CellWidth * 0.55f * 192f, 44f);
+            price.Style = price.Style with { Overflow = TextOverflow.Shrink, MinSize = 18f };
+        }
     });
+
+    /// <summary>How a cell draws the copy of an athlete that is away from it.</summary>
+    static readonly Color AwayCopyTint = new(255, 255, 255, 120);
 
     /// <summary>A pooled board athlete.</summary>
     public static Prefab Athlete(BoardSetup setup) => new("Athlete", root =>
@@ -165,7 +177,14 @@ public static class BoardPrefabs
         t.sprite_renderer = SpriteChild(root, "Sprite", null, false);
         t.positionIcon = SpriteChild(figure, "Badge", null, false);
         t.positionIcon.SortingOrder = 15;
-        t.lvlText = LabelChild(root, "Level", active: true, new Vector2(0f, -0.42f), 44f);
+        // The level badge sits beside the figure's feet, as on the cells.
+        t.lvlText = LabelChild(root, "Level", active: true, new Vector2(-0.3f, 0.12f), 44f, drawn: setup.CellIcons == null);
+        if (setup.CellIcons != null)
+        {
+            t.lvlText._levelIcons = setup.CellIcons;
+            t.lvlText._levelBadge = t.lvlText.Owner.AddComponent<SpriteRenderer>(r => { r.SortingOrder = 20; r.Sprite = setup.CellIcons.GetIcon(1); });
+            t.lvlText.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        }
         t._FxRunLine = [Child(root, "RunLine").AddComponent<ParticleEmitter>()];
     });
 

@@ -31,6 +31,17 @@ public sealed class BoardLabel : Component
         get => Owner.ActiveSelf;
         set => Owner.SetActive(value);
     }
+
+    /// <summary>Level pictures: when set, a level is shown as its badge instead of drawn text.</summary>
+    internal ItemNodeImage? _levelIcons;
+    internal SpriteRenderer? _levelBadge;
+
+    /// <summary>Shows a level: its number, and its badge picture when the label has level pictures.</summary>
+    public void SetLevel(int level)
+    {
+        Text = NumberTexts.Get(level);
+        if (_levelBadge != null && _levelIcons != null) _levelBadge.Sprite = _levelIcons.GetIcon(level);
+    }
 }
 
 /// <summary>A simple looping highlight (the delete area, the coin counter): a pulsing scale.</summary>
