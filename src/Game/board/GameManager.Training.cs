@@ -166,6 +166,10 @@ public sealed partial class GameManager
         int x = athlete.GetIndexX(), y = athlete.GetIndexY();
         SetEnableNodeIconBack(x, y);
         SetEnableNodeIconItem(athlete.GetLevel(), x, y, athlete.GetKey());
+        // The count starts at 0 before the save is read, so each restored athlete counts once; otherwise
+        // the counter would read 0 with athletes training and stay one short after they come back.
+        _NumberBaseActive++;
+        UpdateBaseActiveForEarning();
         _onEquipped?.InvokeEvent();
         return true;
     }

@@ -317,7 +317,7 @@ public sealed class TrainingTests : BoardTest
     }
 
     [Fact]
-    public void A_saved_training_athlete_goes_back_to_its_spot_without_counting_again()
+    public void A_saved_training_athlete_goes_back_to_its_spot_and_counts_once()
     {
         BuildWithHooks();
         var a = Put(4, 0, 0);
@@ -328,7 +328,7 @@ public sealed class TrainingTests : BoardTest
         Assert.Same(Board.GetTrainingSlotByID(3), a.TrainingFigure!.ActivePosition);
         Assert.True(Board.GetTrainingSlotByID(3)!.IsOccupied);
         Assert.True(Board.GetGridComponent(0, 0)!.IsAwayMarkerShown);
-        Assert.Equal(0, Board.NumberBaseActive);
+        Assert.Equal(1, Board.NumberBaseActive);
         Assert.False(missing.IsTraining);
         Assert.Equal([a], B.Team.TitularTeam);
     }
