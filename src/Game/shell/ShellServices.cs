@@ -58,6 +58,7 @@ public static class ShellServices
             m._audioManagerSO = audio.Settings;
         });
 
+        new SceneObject("Screenshot Key", root.Transform).AddComponent<ScreenshotKey>();
         BuildLoadingOverlay(root.Transform);
     }
 
