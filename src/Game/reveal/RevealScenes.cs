@@ -72,8 +72,9 @@ public static class RevealScenes
         var junior = OptionPanel(card.Transform, "JuniorOption", new Vector2(-218, 380), new Color(0xE8, 0xF1, 0xFC), new Color(0xC9, 0xDD, 0xF6), RevealLook.Ink, 4f);
         ShellLook.Label(junior.Transform, "JuniorCaption", "JUNIOR", new Vector2(360, 70), 54f, new Color(0x1F, 0x5F, 0xB8), Fonts.Display)
             .RectTransform.Place(AnchorPreset.Top, new Vector2(0, 18), new Vector2(360, 70));
-        var juniorFigure = UIBuilder.Add<RevealJuniorFigure>(junior.Transform, "JuniorFigure", new Vector2(380, 380));
-        juniorFigure.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 66), new Vector2(380, 380));
+        var juniorRect = UIBuilder.Rect(junior.Transform, "JuniorFigure", new Vector2(380, 380));
+        juniorRect.Place(AnchorPreset.Top, new Vector2(0, 66), new Vector2(380, 380));
+        var juniorFigure = juniorRect.Owner.AddComponent<RevealJuniorFigure>();
         var juniorLevel = LevelBadge(junior.Transform, "JuniorLevel", RevealLook.JuniorBlue, Color.White);
 
         var star = OptionPanel(card.Transform, "StarOption", new Vector2(218, 380), RevealLook.ClubRed, RevealLook.ClubRedDark, RevealLook.GoldDark, 6f);

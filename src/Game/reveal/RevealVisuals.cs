@@ -45,32 +45,26 @@ public static class RevealLook
     }
 }
 
-/// <summary>A junior figure in an interface rectangle, idling in the numbered vest it is dressed with.</summary>
-public sealed class RevealJuniorFigure : Image
+/// <summary>
+/// A junior figure in an interface rectangle, idling in the numbered vest it is dressed with: the
+/// figure factory's two junior figures, one shown at a time.
+/// </summary>
+public sealed class RevealJuniorFigure : Component
 {
-    static readonly Vector2 ArtSize = new(240, 300);
-    readonly JuniorPartSet _parts = new();
-    PoseClip? _idle;
-    float _seed;
+    JuniorCharacterAnimatorComponent[] _figures = [];
 
-    protected override void Awake()
-    {
-        base.Awake();
-        RaycastTarget = false;
-        PreserveAspect = true;
-        var parts = _parts;
-        Sprite = new ArtSprite("reveal/junior", ArtSize, (g, t) =>
-        {
-            if (_idle != null) JuniorRig.Draw(g, parts, _idle, t, _seed);
-        }, isStatic: false, pivot: new Vector2(0.5f, 280f / 300f));
-    }
+    // Made on first use: the prompt dresses the figure while its panel may still be hidden (not yet awake).
+    JuniorCharacterAnimatorComponent[] Figures => _figures.Length > 0 ? _figures : _figures = FigureFactory.CreateJuniorFigures(Transform);
 
-    /// <summary>Dresses the figure with a random look and the vest of <paramref name="vestLevel"/>.</summary>
+    /// <summary>Dresses a figure of a random gender with a random look and the vest of <paramref name="vestLevel"/>.</summary>
     public void Dress(int vestLevel)
     {
-        bool male = Rand.Range(0, 2) == 1;
-        _parts.Dress(JuniorPartLibrary.For(male), Rand.Range(0, 3), Rand.Range(0, 3), false, Math.Clamp(vestLevel, 1, 30));
-        _idle = JuniorRig.Idle(false, Rand.Range(0, JuniorRig.RegularIdles.Count));
-        _seed = Rand.Range(0f, 1f);
+        var figures = Figures;
+        int shown = Rand.Range(0, figures.Length);
+        for (int i = 0; i < figures.Length; i++) figures[i].Owner.SetActive(i == shown);
+        var look = figures[shown].VisualComponent;
+        look.GetRandomVisualAtStart(0);
+        look.SetVestEnable(true, Math.Clamp(vestLevel, 1, 30));
+        look.StartIdleAnimation();
     }
 }
