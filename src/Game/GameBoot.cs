@@ -16,6 +16,8 @@ public static class GameBoot
         Options = options;
         core.Audio.MasterMute = options.Mute;
         Start(core, options.StartScene);
+        if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
+            core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
     }
 
     public static void Start(EngineCore core, string? startScene = null)
@@ -24,6 +26,8 @@ public static class GameBoot
         PlayerData.ResetForNewRun();
         UpgradeEvents.ClearAll();
         TeamEvents.ClearAll();
+        Localization.LocalizationController.ResetForNewRun();
+        Localization.LocalizationController.InitializeLocalizations();
         Game.Sound.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
         core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);
