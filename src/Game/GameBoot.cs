@@ -34,6 +34,7 @@ public static class GameBoot
         core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
         Game.Shell.ShellScenes.Register(core);
         Game.Reveal.RevealScenes.Register(core);
+        Game.Economy.Shop.ShopFeature.Register(core);
         Scenes.MainScene.Register(core);
         core.Scenes.LoadScene(startScene ?? FirstScene);
     }

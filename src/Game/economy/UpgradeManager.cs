@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Game.Effects;
 using Tolmero;
 using Utilities;
@@ -7,42 +9,162 @@ using Utilities.Audio;
 using Utilities.SimpleTypes;
 
 /// <summary>
-/// The shop service. This build holds the athlete purchase the main screen's quick-buy button
-/// uses: a purchase effect at the button, then the junior of the quick-buy level is bought.
+/// The shop service of the main scene: opens and closes the shop scene, and performs every
+/// purchase: juniors (through the main screen's purchase state), crowd levels and training-centre
+/// items. Purchases of crowd levels and training-centre items check the coins; athlete purchases
+/// rely on their buttons being interactable only while affordable.
 /// </summary>
 public sealed class UpgradeManager : Singleton<UpgradeManager>
 {
     /// <summary>Purchase effects under an interface button are drawn this many times their world size.</summary>
     public const float ButtonEffectScale = 50f;
+    /// <summary>Seconds between the shop's hide animation and the scene's unload.</summary>
+    public const float CloseDelay = 0.75f;
+    public const int AthletesTab = 0, CrowdTab = 1, TrainingCentreTab = 2;
 
     internal GameManagerSO? _gameManagerSO;
+    /// <summary>The effect layer the screens pass in; interface effects draw with the button's canvas.</summary>
     internal int layer;
+    internal View? _upgradeView;
     internal CTData? _ctData;
     internal CrowdData? _crowdData;
     internal UpgradeProgress? _uProgress;
     internal string _sceneName = "Scene-Upgrade";
+    internal Button? _loadButton;
+    internal SceneObject? _activeTab;
     internal DoubleSO? _coinsSO;
     internal AudioDataSO? _upgradeBoughtSFX;
+    internal ActionSO? _onUpgradeShopOpened, _onUpgradeShopClosed, _onCTSportBought, _onTourReqClicked;
+    internal ActionIntSO? _onUnlockGridButtonClicked;
     internal AthleteLimiters? _limiters;
     /// <summary>The quick-buy button's transform (purchase effects play there).</summary>
     internal Transform? quickBuy;
     internal QuickBuyButtonController? _quickBuyButton;
 
+    Delegates.Action<int>? _loadWithTab;
+    Delegates.Action? _closeAndOpenTour;
+    Action? _loadFromButton;
+    bool _opening, _closing;
+
+    /// <summary>The shop scene is loading, open or closing.</summary>
+    public bool IsShopOpen => _opening || _closing || EngineCore.Current.Scenes.IsLoaded(_sceneName);
+    public bool IsClosing => _closing;
+    public SceneObject? ActiveTab => _activeTab;
+    public View? UpgradeView => _upgradeView;
+    public string SceneName => _sceneName;
+
+    protected override void Awake()
+    {
+        if (!RegisterInstance()) return;
+        _loadWithTab = LoadUpgradeScene;
+        _closeAndOpenTour = CloseAndOpenTour;
+        _onUnlockGridButtonClicked?.Subscribe(_loadWithTab);
+        _onTourReqClicked?.Subscribe(_closeAndOpenTour);
+        _loadFromButton = LoadUpgradeScene;
+        _loadButton?.OnClick.AddListener(_loadFromButton);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_loadWithTab != null) _onUnlockGridButtonClicked?.Unsubscribe(_loadWithTab);
+        if (_closeAndOpenTour != null) _onTourReqClicked?.Unsubscribe(_closeAndOpenTour);
+        if (_loadFromButton != null) _loadButton?.OnClick.RemoveListener(_loadFromButton);
+        base.OnDestroy();
+    }
+
+    // ------------------------------------------------------------------ opening and closing
+
+    /// <summary>Opens the shop on a tab: 0 athletes, 1 crowd, 2 training centre.</summary>
+    public void LoadUpgradeScene(int tabIndex)
+    {
+        if (_gameManagerSO != null) _gameManagerSO.InitialTabIndex = tabIndex;
+        LoadUpgradeScene();
+    }
+
+    /// <summary>Loads the shop scene over the main scene; the open button stays off until it closes.</summary>
+    public void LoadUpgradeScene()
+    {
+        if (IsShopOpen) return;
+        this.PlayAudioSound(AudioEnums.SoundId.TapOnButton);
+        if (_loadButton != null) _loadButton.Interactable = false;
+        var op = EngineCore.Current.Scenes.LoadSceneAsync(_sceneName, LoadSceneMode.Additive);
+        if (op == null)
+        {
+            // Nothing opened: give back what the press took.
+            if (_loadButton != null) _loadButton.Interactable = true;
+            if (_gameManagerSO != null)
+            {
+                _gameManagerSO.InitialTabIndex = 0;
+                if (_gameManagerSO.AdditiveSceneCount == 0) _gameManagerSO.CanTouch = true;
+            }
+            return;
+        }
+        _opening = true;
+        StartRoutine(LoadRoutine(op));
+    }
+
+    IEnumerator LoadRoutine(AsyncOperation op)
+    {
+        while (!op.IsDone) yield return null;
+        _opening = false;
+        _onUpgradeShopOpened?.InvokeEvent();
+    }
+
+    /// <summary>Hides the shop; the scene unloads once the hide has had time to play.</summary>
+    public void UnloadUpgradeScene()
+    {
+        if (_closing || !EngineCore.Current.Scenes.IsLoaded(_sceneName)) return;
+        _closing = true;
+        this.PlayAudioSound(AudioEnums.SoundId.TapOnButton);
+        _upgradeView?.Hide();
+        if (_gameManagerSO != null) _gameManagerSO.InitialTabIndex = 0;
+        StartRoutine(CloseAfterDelay());
+    }
+
+    IEnumerator CloseAfterDelay()
+    {
+        yield return new WaitForSeconds(CloseDelay);
+        CloseScreenRoutine();
+    }
+
+    /// <summary>Unloads the shop scene, tells the main screen and gives the open button back.</summary>
+    public void CloseScreenRoutine()
+    {
+        _closing = false;
+        EngineCore.Current.Scenes.UnloadSceneAsync(_sceneName);
+        _upgradeView = null;
+        _activeTab = null;
+        _onUpgradeShopClosed?.InvokeEvent();
+        if (_loadButton != null) _loadButton.Interactable = true;
+    }
+
+    /// <summary>A tournament requirement was pressed: the tournaments open once the shop has closed.</summary>
+    public void CloseAndOpenTour()
+    {
+        if (_gameManagerSO != null) _gameManagerSO.CanOpenTourScene = true;
+        UnloadUpgradeScene();
+    }
+
+    /// <summary>Shows the page <paramref name="tab"/> instead of the current one.</summary>
+    public void ChangeTab(SceneObject? tab)
+    {
+        if (_activeTab != null && !_activeTab.IsDestroyed) _activeTab.SetActive(false);
+        tab?.SetActive(true);
+        _activeTab = tab;
+    }
+
+    /// <summary>The shop screen's page that is shown, without switching pages.</summary>
+    public void SetActiveTab(SceneObject? tab) => _activeTab = tab;
+
+    public void SetUpgradeView(View? view) => _upgradeView = view;
+
+    // ------------------------------------------------------------------ purchases
+
     /// <summary>The quick-buy button's click: the purchase effect when a cell is free, then the purchase.</summary>
     public void QuickBuy()
     {
         var board = GameManager.Instance;
-        if (board != null && board.IsFreeIndexGrid() && quickBuy != null)
-        {
-            var fx = PoolExtension.GetPool(PoolEnums.PoolId.VFXBuy, false);
-            if (fx != null)
-            {
-                fx.SetParent(quickBuy, worldPositionStays: false);
-                fx.LocalPosition = Vector3.Zero;
-                fx.LocalScale = new Vector3(ButtonEffectScale, ButtonEffectScale, ButtonEffectScale);
-                fx.Owner.SetActive(true);
-            }
-        }
+        if (board != null && board.IsFreeIndexGrid() && quickBuy != null) PlayBuyEffect(quickBuy);
         BuyAthlete(_quickBuyButton?.GetQuickBuyLevel() ?? 1);
     }
 
@@ -54,6 +176,91 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
         ui.InitDataBuy(lvl);
         ui.InteractBuyItems();
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+    }
+
+    /// <summary>Buys crowd level <paramref name="lvl"/> for <paramref name="price"/> coins; nothing when the coins fall short.</summary>
+    public void BuyCrowd(int lvl, float price, Button? button, int layer)
+    {
+        if (Coins < price) return;
+        PlayBuyEffect(button?.Transform);
+        _upgradeBoughtSFX?.InvokePlayEvent();
+        if (_uProgress != null) _uProgress.crowdLevel = lvl;
+        UpgradeEvents.RaiseCrowdUpgraded();
+        Pay(price);
+    }
+
+    /// <summary>
+    /// Buys the next level of training-centre item <paramref name="id"/> (1-based) for
+    /// <paramref name="price"/> coins; nothing when the coins fall short. A bought sport item or a
+    /// structure at level 5 costs nothing, but the effect, the sound and the events still happen.
+    /// </summary>
+    public void BuyCTUpgrade(int id, UpgradeEnums.CTQuarter quarter, float price, int lvl, Button? button, int layer)
+    {
+        if (Coins < price) return;
+        if (PlayBuyEffect(button?.Transform) == null) Printer.LogError("item is Null");
+        _onCTSportBought?.InvokeEvent();
+        _upgradeBoughtSFX?.InvokePlayEvent();
+        int i = id - 1;
+        if (quarter == UpgradeEnums.CTQuarter.SportsQuarter)
+        {
+            var levels = _uProgress?._sportCTLevel;
+            if (levels != null && (uint)i < (uint)levels.Count && levels[i] < 1)
+            {
+                levels[i]++;
+                Pay(price);
+            }
+            UpgradeEvents.RaiseSportUpgraded();
+            return;
+        }
+        var structures = _uProgress?._structureCTLevel;
+        if (structures != null && (uint)i < (uint)structures.Count && structures[i] <= 4)
+        {
+            structures[i]++;
+            Pay(price);
+            if (_ctData != null) AdvanceLadder(_ctData, i);
+        }
+        UpgradeEvents.RaiseStructureUpgraded();
+    }
+
+    /// <summary>
+    /// Moves structure <paramref name="index"/> one step up the shared ladders: its price is found on the
+    /// price ladder and replaced by the next rung, its requirement by the next rung of the requirement
+    /// ladder. A price off the ladder, or on its last rung, stays.
+    /// </summary>
+    public static void AdvanceLadder(CTData data, int index)
+    {
+        var prices = data._structurePrices;
+        var ladder = data._incrementalPrices;
+        if ((uint)index >= (uint)prices.Count) return;
+        for (int k = 0; k < ladder.Count - 1; k++)
+        {
+            if (prices[index] != ladder[k]) continue;
+            prices[index] = ladder[k + 1];
+            if ((uint)index < (uint)data._structureTPReq.Count && k + 1 < data._tpReqProgression.Count)
+                data._structureTPReq[index] = data._tpReqProgression[k + 1];
+            return;
+        }
+    }
+
+    double Coins => _coinsSO?.CurrentValue ?? PlayerData.Coins;
+
+    void Pay(float price)
+    {
+        PlayerData.Coins -= price;
+        if (_coinsSO != null) _coinsSO.CurrentValue -= price;
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+    }
+
+    /// <summary>A purchase effect under <paramref name="at"/>, at its origin; null when the pools have none.</summary>
+    public static Transform? PlayBuyEffect(Transform? at)
+    {
+        var fx = PoolExtension.GetPool(PoolEnums.PoolId.VFXBuy, false);
+        if (fx == null) return null;
+        if (at != null) fx.SetParent(at, worldPositionStays: false);
+        fx.LocalPosition = Vector3.Zero;
+        fx.LocalScale = new Vector3(ButtonEffectScale, ButtonEffectScale, ButtonEffectScale);
+        fx.Owner.SetActive(true);
+        return fx;
     }
 }
 
@@ -67,8 +274,8 @@ public sealed partial class UIGameManager
     internal double price_data;
     internal float price_buy_coefficient;
     internal ItemNodeGroupData? item_group;
-    /// <summary>The open shop screen; this build has none.</summary>
-    internal object? _uiUpgrade;
+    /// <summary>The open shop screen, or none.</summary>
+    internal Game.Economy.Shop.UIUpgrade? _uiUpgrade;
     internal DoubleSO? _coinsSO;
     internal AudioDataSO? _buySFX;
     internal ActionSO? _onAthleteBought;
@@ -78,6 +285,7 @@ public sealed partial class UIGameManager
 
     public int LevelBuying => level_buying;
     public double Price => price;
+    public Game.Economy.Shop.UIUpgrade? OpenShop => _uiUpgrade;
 
     /// <summary>Takes the level to buy (0 stands for 1) and reads its price.</summary>
     public void InitDataBuy(int level)
@@ -105,7 +313,10 @@ public sealed partial class UIGameManager
         price_unit = price_unit_data;
     }
 
-    /// <summary>Pays for the athlete and completes the purchase; with a full board nothing is bought.</summary>
+    /// <summary>
+    /// Pays for the athlete and completes the purchase: with feathers when the open shop offers the
+    /// level for feathers, else with coins. With a full board nothing is bought.
+    /// </summary>
     public void InteractBuyItems()
     {
         _boxIcon?.Punch();
@@ -113,6 +324,15 @@ public sealed partial class UIGameManager
         if (board == null || !board.IsFreeIndexGrid())
         {
             ApplicationManager.Instance?.AlertNoMorePark();
+            return;
+        }
+        var shopEntry = _uiUpgrade?.GetAthleteElement(level_buying);
+        if (shopEntry != null && shopEntry.BuyMethod == BuyMethodEnum.FeatherBuy)
+        {
+            PlayerData.Feathers -= item_group?.GetDataItemWithLevel(level_buying)?.FeatherPrice ?? 0;
+            OnBuyCompleted();
+            _onAthleteBought?.InvokeEvent();
+            this.PostActionEvent(ActionEnums.ActionID.RefreshUIFeathers);
             return;
         }
         PlayerData.Coins -= price;

@@ -121,6 +121,7 @@ public static class MainScene
         WireSell(sell, board);
         WireHud(hud, board, content, coinEffects, upgrades, effects);
         ShellServices.AddMainSceneServices(hud.Settings);
+        Game.Economy.Shop.ShopFeature.AddTo(upgrades, hud);
 
         _current = new MainSceneObjects
         {
