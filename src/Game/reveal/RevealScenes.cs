@@ -7,6 +7,7 @@ using Engine.UI;
 using Game.Art;
 using Game.Content;
 using Game.Shell;
+using Localization;
 using Tolmero;
 using Utilities;
 
@@ -24,7 +25,7 @@ public static class RevealScenes
     public const string YesButtonName = "RevealYesButton";
     public const string NoButtonName = "RevealNoButton";
     public const string ConfirmButtonName = "RevealConfirmButton";
-    public const string PromptTitle = "A star wants to join!";
+    public static string PromptTitle => LocalizationController.T("reveal.prompt.title");
 
     public static void Register(EngineCore core)
     {
@@ -50,7 +51,7 @@ public static class RevealScenes
         var card = ShellLook.CardPanel(root, "RevealCard", new Vector2(940, 1300));
         card.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 20), new Vector2(940, 1300));
         view.Content = card.RectTransform;
-        var header = ShellLook.CardHeader(card.Transform, PromptTitle, 860f, RevealLook.ClubRed);
+        var header = ShellLook.CardHeader(card.Transform, "", 860f, RevealLook.ClubRed).LocalizeLabel("Title", "reveal.prompt.title");
         // A gold star sits on the header's corner.
         var badge = UIBuilder.Image(header.Transform, "HeaderStar", new Vector2(130, 130), Color.White, ArtBook.Icon("star"));
         badge.RaycastTarget = false;
@@ -59,7 +60,7 @@ public static class RevealScenes
         badge.Transform.LocalRotation = -14f;
 
         // The two juniors being merged: their vest, twice.
-        ShellLook.Label(card.Transform, "MergingCaption", "YOUR TWO JUNIORS", new Vector2(700, 56), 40f, RevealLook.Muted, Fonts.Display)
+        ShellLook.Label(card.Transform, "MergingCaption", "", new Vector2(700, 56), 40f, RevealLook.Muted, Fonts.Display).Localize("reveal.prompt.merging")
             .RectTransform.Place(AnchorPreset.Top, new Vector2(0, 122), new Vector2(700, 56));
         var vest = UIBuilder.Image(card.Transform, "RevealVest", new Vector2(190, 190), Color.White);
         vest.RaycastTarget = false;
@@ -70,7 +71,7 @@ public static class RevealScenes
 
         // The two outcomes.
         var junior = OptionPanel(card.Transform, "JuniorOption", new Vector2(-218, 380), new Color(0xE8, 0xF1, 0xFC), new Color(0xC9, 0xDD, 0xF6), RevealLook.Ink, 4f);
-        ShellLook.Label(junior.Transform, "JuniorCaption", "JUNIOR", new Vector2(360, 70), 54f, new Color(0x1F, 0x5F, 0xB8), Fonts.Display)
+        ShellLook.Label(junior.Transform, "JuniorCaption", "", new Vector2(360, 70), 54f, new Color(0x1F, 0x5F, 0xB8), Fonts.Display).Localize("reveal.prompt.junior")
             .RectTransform.Place(AnchorPreset.Top, new Vector2(0, 18), new Vector2(360, 70));
         var juniorRect = UIBuilder.Rect(junior.Transform, "JuniorFigure", new Vector2(380, 380));
         juniorRect.Place(AnchorPreset.Top, new Vector2(0, 66), new Vector2(380, 380));
@@ -93,7 +94,7 @@ public static class RevealScenes
         mystery.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 50), new Vector2(400, 400));
         ShellLook.Label(star.Transform, "Mystery", "?", new Vector2(130, 130), 120f, RevealLook.Gold, Fonts.Display, outline: 8f)
             .RectTransform.Place(AnchorPreset.Top, new Vector2(104, 96), new Vector2(130, 130));
-        ShellLook.Label(star.Transform, "StarCaption", "STAR", new Vector2(360, 70), 58f, RevealLook.GoldLight, Fonts.Display, outline: 6f)
+        ShellLook.Label(star.Transform, "StarCaption", "", new Vector2(360, 70), 58f, RevealLook.GoldLight, Fonts.Display, outline: 6f).Localize("reveal.prompt.star")
             .RectTransform.Place(AnchorPreset.Top, new Vector2(0, 16), new Vector2(360, 70));
         var starLevel = LevelBadge(star.Transform, "StarLevel", RevealLook.Gold, Color.White);
         starLevel.Text = "?";
@@ -104,14 +105,14 @@ public static class RevealScenes
         or.OutlineColor = RevealLook.Ink;
         or.ShadowSize = 10f;
         or.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 570), new Vector2(110, 110));
-        ShellLook.Label(or.Transform, "OrText", "OR", new Vector2(100, 100), 42f, RevealLook.CardText, Fonts.Display).RectTransform.Stretch();
+        ShellLook.Label(or.Transform, "OrText", "", new Vector2(100, 100), 42f, RevealLook.CardText, Fonts.Display).Localize("reveal.prompt.or").RectTransform.Stretch();
 
-        var question = ShellLook.Label(card.Transform, "Question", "Reveal a club star instead?", new Vector2(840, 80), 52f, RevealLook.CardText);
+        var question = ShellLook.Label(card.Transform, "Question", "", new Vector2(840, 80), 52f, RevealLook.CardText).Localize("reveal.prompt.question");
         question.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 948), new Vector2(840, 80));
 
-        var no = ShellLook.Button(card.Transform, NoButtonName, "NO", new Vector2(360, 160), new Color(0x8E, 0x97, 0xA6), Color.White, 76f);
+        var no = ShellLook.Button(card.Transform, NoButtonName, "", new Vector2(360, 160), new Color(0x8E, 0x97, 0xA6), Color.White, 76f).Localize("reveal.prompt.no");
         no.Rect().Place(AnchorPreset.Bottom, new Vector2(-215, -52), new Vector2(360, 160));
-        var yes = ShellLook.GoldButton(card.Transform, YesButtonName, "YES!", new Vector2(420, 176), 84f);
+        var yes = ShellLook.GoldButton(card.Transform, YesButtonName, "", new Vector2(420, 176), 84f).Localize("reveal.prompt.yes");
         yes.Rect().Place(AnchorPreset.Bottom, new Vector2(195, -44), new Vector2(420, 176));
 
         var vests = new List<Sprite?>(31) { null };
@@ -216,7 +217,7 @@ public static class RevealScenes
         ribbon.Gloss = 0.45f;
         ribbon.ShadowSize = 18f;
         ribbon.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 120), new Vector2(720, 150));
-        ShellLook.Label(ribbon.Transform, "RibbonText", "NEW STAR!", new Vector2(680, 130), 96f, Color.White, Fonts.Display, outline: 9f)
+        ShellLook.Label(ribbon.Transform, "RibbonText", "", new Vector2(680, 130), 96f, Color.White, Fonts.Display, outline: 9f).Localize("reveal.star.ribbon")
             .RectTransform.Stretch(20, 0, 20, 10);
 
         var figureRect = UIBuilder.Rect(s, "StarFigure", new Vector2(820, 900));
@@ -236,10 +237,10 @@ public static class RevealScenes
         // The portrait's name plate (its lower band).
         var plate = ShellLook.Label(portrait.Transform, "PortraitName", "", new Vector2(206, 56), 30f, Color.White, Fonts.Display, outline: 3f);
         plate.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 220), new Vector2(206, 56));
-        var profit = StatRow(info.Transform, "Profit", "EARNINGS", "coin", 40f);
-        var power = StatRow(info.Transform, "StarPower", "STAR POWER", "team_power", 200f);
+        var profit = StatRow(info.Transform, "Profit", new LocalizedString("reveal.star.earnings"), "coin", 40f);
+        var power = StatRow(info.Transform, "StarPower", new LocalizedString("reveal.star.power"), "team_power", 200f);
 
-        var confirm = ShellLook.GoldButton(s, ConfirmButtonName, "GREAT!", new Vector2(560, 176), 86f);
+        var confirm = ShellLook.GoldButton(s, ConfirmButtonName, "", new Vector2(560, 176), 86f).Localize("reveal.star.confirm");
         confirm.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -70), new Vector2(560, 176));
 
         canvas.Owner.AddComponent<RevealedStarScreen>(r =>
@@ -270,7 +271,7 @@ public static class RevealScenes
     }
 
     /// <summary>An icon, a caption and a big value on the info card; returns the value label.</summary>
-    static Label StatRow(Transform card, string name, string caption, string icon, float y)
+    static Label StatRow(Transform card, string name, LocalizedString caption, string icon, float y)
     {
         var row = UIBuilder.Rect(card, name + "Row", new Vector2(600, 140));
         row.Place(AnchorPreset.TopRight, new Vector2(-30, y), new Vector2(600, 140));
@@ -278,7 +279,7 @@ public static class RevealScenes
         image.RaycastTarget = false;
         image.PreserveAspect = true;
         image.RectTransform.Place(AnchorPreset.Left, new Vector2(0, 0), new Vector2(120, 120));
-        ShellLook.Label(row.Transform, name + "Caption", caption, new Vector2(450, 46), 36f, RevealLook.Muted, Fonts.Display, align: TextAlign.Left)
+        ShellLook.Label(row.Transform, name + "Caption", "", new Vector2(450, 46), 36f, RevealLook.Muted, Fonts.Display, align: TextAlign.Left).Localize(caption.Key)
             .RectTransform.Place(AnchorPreset.TopLeft, new Vector2(140, 4), new Vector2(450, 46));
         var value = ShellLook.Label(row.Transform, name + "Text", "", new Vector2(450, 90), 76f, RevealLook.CardText, Fonts.Display, align: TextAlign.Left);
         value.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(140, 46), new Vector2(450, 90));

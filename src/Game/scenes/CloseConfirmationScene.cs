@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Shell;
+using Localization;
 
 namespace Game.Scenes;
 
@@ -21,12 +22,12 @@ public static class CloseConfirmationScene
         ShellLook.Dimmer(root);
         var card = ShellLook.CardPanel(root, "Card", new Vector2(880, 660));
         card.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 0), new Vector2(880, 660));
-        ShellLook.CardHeader(card.Transform, "LEAVING?", 760f, ShellLook.ClubRed);
-        var text = ShellLook.Paragraph(card.Transform, "Question", "Do you want to leave the stadium? Your club is saved and keeps its place.", new Vector2(760, 220), 54f, ShellLook.CardText);
+        ShellLook.CardHeader(card.Transform, "", 760f, ShellLook.ClubRed).LocalizeLabel("Title", "close.title");
+        var text = ShellLook.Paragraph(card.Transform, "Question", "", new Vector2(760, 220), 54f, ShellLook.CardText).Localize("close.question");
         text.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -40), new Vector2(760, 220));
-        var no = ShellLook.GoldButton(card.Transform, "NoButton", "STAY", new Vector2(340, 150), 72f);
+        var no = ShellLook.GoldButton(card.Transform, "NoButton", "", new Vector2(340, 150), 72f).Localize("close.stay");
         no.Rect().Place(AnchorPreset.Bottom, new Vector2(-190, -60), new Vector2(340, 150));
-        var yes = ShellLook.RedButton(card.Transform, "YesButton", "QUIT", new Vector2(340, 150), 72f);
+        var yes = ShellLook.RedButton(card.Transform, "YesButton", "", new Vector2(340, 150), 72f).Localize("close.quit");
         yes.Rect().Place(AnchorPreset.Bottom, new Vector2(190, -60), new Vector2(340, 150));
 
         canvas.Owner.AddComponent<ApplicationClose>(a =>

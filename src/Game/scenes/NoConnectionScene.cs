@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Shell;
+using Localization;
 
 namespace Game.Scenes;
 
@@ -21,13 +22,13 @@ public static class NoConnectionScene
         ShellLook.Dimmer(root);
         var card = ShellLook.CardPanel(root, "Card", new Vector2(880, 860));
         card.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(880, 860));
-        ShellLook.CardHeader(card.Transform, "NO CONNECTION", 760f, ShellLook.ClubRed);
+        ShellLook.CardHeader(card.Transform, "", 760f, ShellLook.ClubRed).LocalizeLabel("Title", "noconnection.title");
         var icon = UIBuilder.Image(card.Transform, "Icon", new Vector2(220, 220), Engine.Rendering.Color.White, ShellIcons.NoSignal);
         icon.RaycastTarget = false;
         icon.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 140), new Vector2(220, 220));
-        var text = ShellLook.Paragraph(card.Transform, "Message", "The nursery and the tournaments need the internet. Check your connection and try again.", new Vector2(760, 220), 50f, ShellLook.CardText);
+        var text = ShellLook.Paragraph(card.Transform, "Message", "", new Vector2(760, 220), 50f, ShellLook.CardText).Localize("noconnection.text");
         text.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 380), new Vector2(760, 220));
-        var ok = ShellLook.GoldButton(card.Transform, CloseButtonName, "OK", new Vector2(380, 150), 80f);
+        var ok = ShellLook.GoldButton(card.Transform, CloseButtonName, "", new Vector2(380, 150), 80f).Localize("common.ok");
         ok.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -60), new Vector2(380, 150));
 
         canvas.Owner.AddComponent<NoConnectionWarning>(w => w.closeButton = ok);

@@ -5,6 +5,7 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 using Game.Shell;
+using Localization;
 using static Utilities.Audio.AudioEnums;
 
 namespace Game.Scenes;
@@ -37,16 +38,16 @@ public static class TitleScene
         var words = UIBuilder.Rect(root, "Tagline Area", new Vector2(1000, 80));
         words.Place(AnchorPreset.Top, new Vector2(0, 1010), new Vector2(1000, 80));
         var group = words.Owner.AddComponent<CanvasGroup>();
-        var tagline = ShellLook.Label(words.Transform, "Tagline", "FOOTBALL CLUB MANAGER", new Vector2(1000, 80), 56f, new Color(255, 236, 200), Fonts.Display, outline: 6f, shadow: true);
+        var tagline = ShellLook.Label(words.Transform, "Tagline", "", new Vector2(1000, 80), 56f, new Color(255, 236, 200), Fonts.Display, outline: 6f, shadow: true).Localize("title.tagline");
         tagline.RectTransform.Stretch();
 
         // Start button.
         var buttonArea = UIBuilder.Rect(root, "Start Area", new Vector2(600, 200));
         buttonArea.Place(AnchorPreset.Bottom, new Vector2(0, -330), new Vector2(600, 200));
         var buttonGroup = buttonArea.Owner.AddComponent<CanvasGroup>();
-        var start = ShellLook.GoldButton(buttonArea.Transform, StartButtonName, "PLAY", new Vector2(560, 180), 110f);
+        var start = ShellLook.GoldButton(buttonArea.Transform, StartButtonName, "", new Vector2(560, 180), 110f).Localize("title.play");
         start.Rect().Place(AnchorPreset.Center, Vector2.Zero, new Vector2(560, 180));
-        var hint = ShellLook.Label(root, "Hint", "Build the club. Merge your players. Win the cup.", new Vector2(960, 60), 42f, new Color(255, 255, 255, 210), Fonts.Bold, outline: 4f);
+        var hint = ShellLook.Label(root, "Hint", "", new Vector2(960, 60), 42f, new Color(255, 255, 255, 210), Fonts.Bold, outline: 4f).Localize("title.hint");
         hint.RectTransform.Place(AnchorPreset.Bottom, new Vector2(0, -200), new Vector2(960, 60));
         var version = ShellLook.Label(root, "Version", "v1.0", new Vector2(300, 50), 34f, new Color(255, 255, 255, 150), Fonts.Bold, outline: 3f);
         version.RectTransform.Place(AnchorPreset.Bottom, new Vector2(0, -60), new Vector2(300, 50));

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Localization;
 using Tolmero;
 using Utilities;
 using static Utilities.Audio.AudioEnums;
@@ -104,7 +105,7 @@ public static class ShellServices
         ring.Owner.AddComponent<LoadingLogo>(l => { l.logo = ball.Owner; l.loadingSpeed = 240f; });
         arc.Owner.AddComponent<LoadingLogo>(l => { l.logo = arc.Owner; l.loadingSpeed = 420f; });
 
-        var title = ShellLook.Label(root, "LoadingTitle", "LOADING", new Vector2(900, 120), 96f, Engine.Rendering.Color.White, Fonts.Display, outline: 8f, shadow: true);
+        var title = ShellLook.Label(root, "LoadingTitle", "", new Vector2(900, 120), 96f, Engine.Rendering.Color.White, Fonts.Display, outline: 8f, shadow: true).Localize("loading.title");
         title.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 80), new Vector2(900, 120));
         var dots = ShellLook.Label(root, "LoadingDots", "", new Vector2(200, 120), 96f, Engine.Rendering.Color.White, Fonts.Display, outline: 8f, align: TextAlign.Left, shadow: true);
         dots.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 80), new Vector2(200, 120));
@@ -116,12 +117,12 @@ public static class ShellServices
         // A tip card near the bottom.
         var card = ShellLook.CardPanel(root, "TipCard", new Vector2(900, 300));
         card.RectTransform.Place(AnchorPreset.Bottom, new Vector2(0, -170), new Vector2(900, 300));
-        var badge = UIBuilder.Panel(card.Transform, "TipBadge", new Vector2(220, 76), ShellLook.Gold, 38f);
+        var badge = UIBuilder.Panel(card.Transform, "TipBadge", new Vector2(280, 76), ShellLook.Gold, 38f);
         badge.OutlineWidth = 4f;
         badge.OutlineColor = ShellLook.Ink;
-        badge.RectTransform.Place(AnchorPreset.Top, new Vector2(0, -38), new Vector2(220, 76));
-        ShellLook.Label(badge.Transform, "TipTitle", "TIP", new Vector2(200, 70), 52f, ShellLook.Ink, Fonts.Display)
-            .RectTransform.Stretch();
+        badge.RectTransform.Place(AnchorPreset.Top, new Vector2(0, -38), new Vector2(280, 76));
+        ShellLook.Label(badge.Transform, "TipTitle", "", new Vector2(200, 70), 52f, ShellLook.Ink, Fonts.Display).Localize("loading.tip")
+            .RectTransform.Stretch(20, 0, 20, 0);
         var tip = ShellLook.Paragraph(card.Transform, "TipText", "", new Vector2(800, 190), 50f, ShellLook.CardText);
         tip.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 22), new Vector2(800, 200));
         o.AddComponent<LoadingTips>(t => t.label = tip);

@@ -7,6 +7,7 @@ using Game.Art;
 using Game.Content;
 using Game.Scenes.Hud;
 using Game.Shell;
+using Localization;
 using Utilities;
 
 namespace Game.Scenes;
@@ -34,7 +35,7 @@ public static class SellScene
         var card = ShellLook.CardPanel(view.Transform, "Card", CardSize);
         card.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -20), CardSize);
         view.Content = card.RectTransform;
-        ShellLook.CardHeader(card.Transform, "SELL PLAYER?", CardSize.X - 100, ShellLook.ClubRed);
+        ShellLook.CardHeader(card.Transform, "", CardSize.X - 100, ShellLook.ClubRed).LocalizeLabel("Title", "sell.title");
 
         // The stage: a patch of pitch with the athlete on it.
         var stage = UIBuilder.Panel(card.Transform, "Stage", new Vector2(700, 520), Palette.PitchLight, 40f);
@@ -92,9 +93,9 @@ public static class SellScene
         var price = HudLook.Number(pricePill.Transform, "PriceText", "", 66f, Palette.GoldLight, new Vector2(400, 100), TextAlign.Center);
         price.RectTransform.Stretch(100, 0, 20, 6);
 
-        var cancel = ShellLook.RedButton(card.Transform, CancelButtonName, "CANCEL", new Vector2(340, 140), 60f);
+        var cancel = ShellLook.RedButton(card.Transform, CancelButtonName, "", new Vector2(340, 140), 60f).Localize("sell.cancel");
         cancel.Rect().Place(AnchorPreset.Bottom, new Vector2(-190, -48), new Vector2(340, 140));
-        var sell = ShellLook.Button(card.Transform, SellButtonName, "SELL", new Vector2(340, 140), Palette.Mint, Color.White, 64f);
+        var sell = ShellLook.Button(card.Transform, SellButtonName, "", new Vector2(340, 140), Palette.Mint, Color.White, 64f).Localize("sell.sell");
         sell.Rect().Place(AnchorPreset.Bottom, new Vector2(190, -48), new Vector2(340, 140));
         if (sell.Transform.Find("Label")?.Owner.GetComponent<Label>() is { } sellLabel)
             sellLabel.Style = sellLabel.Style with { OutlineWidth = 6f, OutlineColor = Palette.MintDark.Darker(0.4f) };

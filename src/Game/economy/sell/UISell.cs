@@ -5,6 +5,7 @@ using Controller.Athletes.BodyParts;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Localization;
 using Tolmero;
 using Utilities;
 using static AthleteEnums;
@@ -28,7 +29,7 @@ public sealed class UISell : Component
     internal Image? _starImage;
     internal StarCharacterVisualComponent? _starCharacter;
     internal Sprite? juniorSilhouette;
-    internal string _sellLocalization = "Junior";
+    internal LocalizedString _sellLocalization = new("sell.junior");
     internal View? _view;
     internal FuncVec3SO? _onGetSellButtonPos;
     internal ActionSO? _onSellSceneOpened, _onAwake;
@@ -108,7 +109,7 @@ public sealed class UISell : Component
         }
         else
         {
-            if (_nameText != null) _nameText.Text = _sellLocalization;
+            if (_nameText != null) _nameText.Text = _sellLocalization.GetLocalizedString();
             if (_starImage != null)
             {
                 _starImage.Owner.SetActive(false);

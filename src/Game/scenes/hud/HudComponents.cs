@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Effects;
+using Localization;
 using Tolmero;
 
 namespace Game.Scenes.Hud;
@@ -24,12 +25,13 @@ public sealed class TimedBoxButton : Component
     internal Color _runningColor = new(0x1A, 0x12, 0x16, 200), _fullColor = new(0xC0, 0x16, 0x2F);
 
     static readonly string[] Seconds = BuildSeconds();
-    public const string FullText = "FULL";
-    public const string ReadyText = "READY";
+    public static string FullText => LocalizationController.T("hud.box.full");
+    public static string ReadyText => LocalizationController.T("hud.box.ready");
 
     Action? _click;
     int _shownSeconds = -1;
     int _shownState = -1;
+    int _shownLanguage = -1;
 
     public string CountdownText => _countdown?.Text ?? "";
     /// <summary>Boxes this button has dropped.</summary>
@@ -84,9 +86,10 @@ public sealed class TimedBoxButton : Component
         if (_ring != null) _ring.FillAmount = max > 0f ? 1f - Math.Clamp(left / max, 0f, 1f) : 1f;
 
         int state = ui.IsMaxTimeTouch ? 2 : ui.IsTimedBoxReady ? 1 : 0;
-        if (state != _shownState)
+        if (state != _shownState || _shownLanguage != LocalizationController.Version)
         {
             _shownState = state;
+            _shownLanguage = LocalizationController.Version;
             _shownSeconds = -1;
             if (_readyPulse != null) _readyPulse.Playing = state != 0;
             if (_countdownPill != null) _countdownPill.Color = state == 2 ? _fullColor : _runningColor;

@@ -5,6 +5,7 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 using Game.Effects;
+using Localization;
 using Tolmero;
 
 namespace Game.Scenes.Hud;
@@ -206,9 +207,9 @@ public static class MainHud
         row.Place(AnchorPreset.StretchTop, new Vector2(0f, 0f), new Vector2(0f, DockHeight));
 
         quickBuy = BuildQuickBuy(row.Transform, out boxIcon);
-        shop = FeatureButton(row.Transform, ShopButtonName, "SHOP", ArtBook.Icon("shop"), 352f, Palette.Gold);
-        tournaments = FeatureButton(row.Transform, TournamentsButtonName, "CUPS", ArtBook.Icon("tournaments"), 512f, Palette.SkyDark);
-        nursery = FeatureButton(row.Transform, NurseryButtonName, "NURSERY", ArtBook.Icon("nursery"), 672f, Palette.Pink);
+        shop = FeatureButton(row.Transform, ShopButtonName, "", ArtBook.Icon("shop"), 352f, Palette.Gold).LocalizeLabel("Ribbon/Caption", "hud.shop");
+        tournaments = FeatureButton(row.Transform, TournamentsButtonName, "", ArtBook.Icon("tournaments"), 512f, Palette.SkyDark).LocalizeLabel("Ribbon/Caption", "hud.cups");
+        nursery = FeatureButton(row.Transform, NurseryButtonName, "", ArtBook.Icon("nursery"), 672f, Palette.Pink).LocalizeLabel("Ribbon/Caption", "hud.nursery");
         timedBox = BuildTimedBox(row.Transform);
         return dock;
     }
@@ -266,7 +267,7 @@ public static class MainHud
         var level = HudLook.Number(plus.Transform, "LevelText", "1", 30f, Color.White, Vector2.Zero, TextAlign.Center);
         level.RectTransform.Stretch(2, 0, 2, 3);
 
-        var caption = HudLook.Caption(b.Transform, "Caption", "QUICK BUY", 32f, Color.White, new Vector2(150, 44), outline: 0.16f);
+        var caption = HudLook.Caption(b.Transform, "Caption", "", 32f, Color.White, new Vector2(150, 44), outline: 0.16f).Localize("hud.quick_buy");
         caption.RectTransform.Place(AnchorPreset.TopRight, new Vector2(-10, 16), new Vector2(156, 44));
         var pricePill = UIBuilder.Panel(b.Transform, "PricePill", new Vector2(156, 62), new Color(0x1A, 0x12, 0x16, 170));
         pricePill.Shape = PanelShape.Pill;

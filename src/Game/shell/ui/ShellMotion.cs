@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
+using Localization;
 using Utilities.Audio;
 
 namespace Game.Shell;
@@ -63,18 +64,15 @@ public sealed class LoadingDots : Component
     float _clock;
     int _frame;
 
-    protected override void Start()
-    {
-        if (word == null || dots == null) return;
-        float half = word.PreferredSize().X * 0.5f;
-        dots.Rect().AnchoredPosition = new Vector2(word.Rect().AnchoredPosition.X + half + 4f, word.Rect().AnchoredPosition.Y);
-    }
-
     protected override void OnEnable()
     {
         _clock = 0f;
         _frame = 0;
         if (dots != null) dots.Text = Frames[0];
+        // The word changes with the language: the dots follow its end each time.
+        if (word == null || dots == null) return;
+        float half = word.PreferredSize().X * 0.5f;
+        dots.Rect().AnchoredPosition = new Vector2(word.Rect().AnchoredPosition.X + half + 4f, word.Rect().AnchoredPosition.Y);
     }
 
     protected override void Update()
@@ -91,14 +89,14 @@ public sealed class LoadingDots : Component
 /// <summary>Shows the next tip each time the loading overlay appears.</summary>
 public sealed class LoadingTips : Component
 {
-    public static readonly string[] Tips =
+    public static readonly LocalizedString[] Tips =
     [
-        "Drag a player onto a teammate of the same level to merge them into a stronger one.",
-        "Players on the training pitch earn coins every second.",
-        "Merging two level 9 juniors can reveal a club star!",
-        "Win tournaments to earn feathers for the best juniors.",
-        "Catch the eagle when it flies past for a surprise reward.",
-        "A bigger crowd multiplies your team power.",
+        new LocalizedString("loading.tip.merge"),
+        new LocalizedString("loading.tip.training"),
+        new LocalizedString("loading.tip.star"),
+        new LocalizedString("loading.tip.feathers"),
+        new LocalizedString("loading.tip.eagle"),
+        new LocalizedString("loading.tip.crowd"),
     ];
 
     internal Label? label;
@@ -107,7 +105,7 @@ public sealed class LoadingTips : Component
     protected override void OnEnable()
     {
         if (label == null) return;
-        label.Text = Tips[_next % Tips.Length];
+        label.Text = Tips[_next % Tips.Length].GetLocalizedString();
         _next++;
     }
 }
