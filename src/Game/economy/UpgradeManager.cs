@@ -251,12 +251,13 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     }
 
-    /// <summary>A purchase effect under <paramref name="at"/>, at its origin; null when the pools have none.</summary>
+    /// <summary>A purchase effect under <paramref name="at"/>, at its origin; null without a place or when the pools have none.</summary>
     public static Transform? PlayBuyEffect(Transform? at)
     {
+        if (at == null) return null;
         var fx = PoolExtension.GetPool(PoolEnums.PoolId.VFXBuy, false);
         if (fx == null) return null;
-        if (at != null) fx.SetParent(at, worldPositionStays: false);
+        fx.SetParent(at, worldPositionStays: false);
         fx.LocalPosition = Vector3.Zero;
         fx.LocalScale = new Vector3(ButtonEffectScale, ButtonEffectScale, ButtonEffectScale);
         fx.Owner.SetActive(true);

@@ -160,6 +160,8 @@ public sealed class ShopPurchaseTests : ShopTest
         Assert.Equal(goods == Goods.Structure ? 1 : 0, p._structureCTLevel[0]);
         Assert.Equal(goods == Goods.Sport ? 1 : 0, p._sportCTLevel[0]);
         Assert.Equal((crowd, structure, sport, bought), (raised.Crowd, raised.Structure, raised.Sport, raised.Bought));
+        // Bought without a button there is no effect to play; training-centre purchases say so.
+        Assert.Equal(bought, CountLog("item is Null"));
     }
 
     [Theory]

@@ -299,6 +299,7 @@ public sealed class ShopScreenTests : ShopTest
         var group = first.Transform.Parent!;
         Assert.Same(first.Transform, group.GetChild(group.ChildCount - 1));
         Assert.Same(screen.StructureElements[1].Transform, group.GetChild(0));
+        Assert.Equal(0, CountLog("item is Null"));
         Assert.Equal(ct._structurePrices[1], Coins, 3);
     }
 
@@ -358,6 +359,12 @@ public sealed class ShopScreenTests : ShopTest
         Assert.Equal(1, Content.UpgradeProgress._sportCTLevel[0]);
         Assert.True(screen.SportElements[0].IsCheckShown);
         Assert.Equal(11, Board.MaxNodeActive);
+        // The opened cell celebrates once the shop has closed.
+        bool Celebrating() => Component.FindObjectsByType<Game.Effects.PooledEffect>()
+            .Any(fx => fx.poolID == PoolEnums.PoolId.VFX_SlotUnlocked && fx.Owner.ActiveInHierarchy);
+        Assert.False(Celebrating());
+        CloseShop();
+        Assert.True(Celebrating());
     }
 
     [Fact]
@@ -424,5 +431,34 @@ public sealed class ShopScreenTests : ShopTest
         sport.ExpandButton!.Click();
         Assert.False(sport.IsExpanded);
         Assert.Equal(height, RectTransform.Of(sport.Owner).SizeDelta.Y);
+    }
+}
+
+/// <summary>The shop's texts in every language: translated, and inside their boxes.</summary>
+public sealed class ShopTextTests : ShopTest
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_text_of_the_shop_is_translated_and_fits_its_box(int language)
+    {
+        Boot(() => Core.Prefs.SetInt(global::Localization.LocalizationController.SelectedLocaleKey, language));
+        var screen = OpenShop();
+        for (int tab = 0; tab < UIUpgrade.TabCount; tab++) screen.GetTab(tab)!.SetActive(true);
+        foreach (var e in screen.SportElements) e.ExpandPanel();
+        Host.Step(2);
+        var canvas = screen.Owner;
+        int checkedTexts = 0;
+        foreach (var label in canvas.GetComponentsInChildren<Label>(includeInactive: true))
+        {
+            if (string.IsNullOrEmpty(label.Text)) continue;
+            Assert.DoesNotContain(global::Localization.LocalizationController.NotFoundPrefix, label.Text);
+            var box = label.RectTransform.Rect.Size;
+            var size = label.TextSize;
+            Assert.True(size.X <= box.X + 1f && size.Y <= box.Y + 1f, $"'{label.Text}' ({label.Owner.Name}) needs {size} in {box}");
+            checkedTexts++;
+        }
+        Assert.True(checkedTexts > 200, $"only {checkedTexts} texts");
     }
 }

@@ -207,7 +207,7 @@ public static class UpgradeScene
 
         var icon = HudLook.Icon(header.Transform, "ShopIcon", ArtBook.Icon("shop"), 124);
         icon.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(34, 16), new Vector2(124, 124));
-        var title = HudLook.Number(header.Transform, "Title", LocalizationController.T("shop.title"), 88f, Color.White, new Vector2(560, 110), TextAlign.Center, outline: 0.1f);
+        var title = HudLook.Number(header.Transform, "Title", "", 88f, Color.White, new Vector2(560, 110), TextAlign.Center, outline: 0.1f).Localize("shop.title");
         title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 24), new Vector2(560, 110));
 
         // Coins, feathers and team power, as on the main screen's header.
@@ -282,7 +282,7 @@ public static class UpgradeScene
             l.ChildAlignment = LayoutAlign.Center;
         });
         iconImage = HudLook.Icon(row.Transform, "Icon", icon, 96);
-        var text = HudLook.Caption(row.Transform, "Label", LocalizationController.T(TabKeys[index]), 40f, Color.White, new Vector2(230, 80), TextAlign.Left, outline: 0.16f);
+        var text = HudLook.Caption(row.Transform, "Label", "", 40f, Color.White, new Vector2(230, 80), TextAlign.Left, outline: 0.16f).Localize(TabKeys[index]);
         float width = MathF.Min(TabWidth + TabWidthIncrease - 130f, text.PreferredSize().X + 4f);
         text.RectTransform.SizeDelta = new Vector2(width, 80);
         label = text;
@@ -317,7 +317,7 @@ public static class UpgradeScene
         var row = UIBuilder.Rect(content, name, new Vector2(CardWidth, 70));
         var pic = HudLook.Icon(row.Transform, "Icon", icon, 70);
         pic.RectTransform.Place(AnchorPreset.Left, new Vector2(14, 0), new Vector2(70, 70));
-        var text = HudLook.Caption(row.Transform, "Text", LocalizationController.T(key), 44f, Text, new Vector2(700, 64), TextAlign.Left, outline: 0f);
+        var text = HudLook.Caption(row.Transform, "Text", "", 44f, Text, new Vector2(700, 64), TextAlign.Left, outline: 0f).Localize(key);
         text.Font = Fonts.Display;
         text.RectTransform.Place(AnchorPreset.Left, new Vector2(98, 0), new Vector2(700, 64));
     }
@@ -330,7 +330,7 @@ public static class UpgradeScene
         card.RaycastTarget = false;
         var pic = HudLook.Icon(card.Transform, "Icon", icon, 104);
         pic.RectTransform.Place(AnchorPreset.Left, new Vector2(18, 0), new Vector2(104, 104));
-        var text = ShellLook.Paragraph(card.Transform, "Text", LocalizationController.T(key), new Vector2(800, 110), 36f, Text);
+        var text = ShellLook.Paragraph(card.Transform, "Text", "", new Vector2(800, 110), 36f, Text).Localize(key);
         text.Align = TextAlign.Left;
         text.RectTransform.Place(AnchorPreset.Left, new Vector2(138, 0), new Vector2(800, 110));
     }
@@ -496,18 +496,18 @@ public static class UpgradeScene
         gains.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 94), new Vector2(420, 54));
         gains.Style = gains.Style with { OutlineWidth = 0f, Font = Fonts.Bold };
 
-        var (buy, face, currency, price) = BuyButton(card.Transform, buyName, Palette.Gold, ArtBook.Icon("coin"), new Vector2(290, 124));
-        buy.Rect().Place(AnchorPreset.TopRight, new Vector2(-22, 40), new Vector2(290, 124));
+        var (buy, face, currency, price) = BuyButton(card.Transform, buyName, Palette.Gold, ArtBook.Icon("coin"), new Vector2(302, 124));
+        buy.Rect().Place(AnchorPreset.TopRight, new Vector2(-20, 40), new Vector2(302, 124));
 
         var check = HudLook.Icon(card.Transform, "Check", ArtBook.Icon("check"), 118);
-        check.RectTransform.Place(AnchorPreset.TopRight, new Vector2(-96, 44), new Vector2(118, 118));
+        check.RectTransform.Place(AnchorPreset.TopRight, new Vector2(-112, 44), new Vector2(118, 118));
         check.Owner.SetActive(false);
 
         // Requirements: team power and a won tournament, each turning red while it is not met.
         var req = UIBuilder.Panel(card.Transform, "Requirements", Vector2.Zero, Strip, 28f);
         req.RaycastTarget = false;
         req.RectTransform.Place(AnchorPreset.StretchBottom, new Vector2(0, -14), new Vector2(-36, RequirementsHeight - 12));
-        var needs = HudLook.Caption(req.Transform, "Needs", LocalizationController.T("shop.requires"), 34f, Palette.GreyDark, new Vector2(230, 60), TextAlign.Left, outline: 0f);
+        var needs = HudLook.Caption(req.Transform, "Needs", "", 34f, Palette.GreyDark, new Vector2(230, 60), TextAlign.Left, outline: 0f).Localize("shop.requires");
         needs.RectTransform.Place(AnchorPreset.Left, new Vector2(22, 0), new Vector2(230, 60));
 
         var powerChip = Chip(req.Transform, "TeamPowerRequirement", 260f, 250f, ArtBook.Icon("team_power"), out var powerText, out var powerAlert);
@@ -594,7 +594,7 @@ public static class UpgradeScene
             levelText = HudLook.Number(b.Transform, "Level", "0", 38f, Color.White, Vector2.Zero, TextAlign.Center);
             levelText.RectTransform.Stretch(2, 0, 2, 4);
             badge = b.Owner;
-            var caption = HudLook.Caption(c.Card.Transform, "LevelCaption", LocalizationController.T(UIUpgrade.LevelKey), 30f, Palette.GreyDark, new Vector2(130, 40), TextAlign.Left, outline: 0f);
+            var caption = HudLook.Caption(c.Card.Transform, "LevelCaption", "", 30f, Palette.GreyDark, new Vector2(130, 40), TextAlign.Left, outline: 0f).Localize(UIUpgrade.LevelKey);
             caption.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 150), new Vector2(130, 40));
             float captionWidth = MathF.Min(130f, caption.PreferredSize().X);
             for (int p = 0; p < pips.Length; p++)
@@ -612,14 +612,14 @@ public static class UpgradeScene
         var info = UIBuilder.RoundButton(c.Card.Transform, name + "Expand", 62f, Color.White, ButtonAnimation.Pop);
         info.GetComponent<Panel>()!.OutlineWidth = 0f;
         info.GetComponent<Panel>()!.ShadowSize = 0f;
-        info.Rect().Place(AnchorPreset.TopRight, new Vector2(-326, 30), new Vector2(62, 62));
+        info.Rect().Place(AnchorPreset.TopRight, new Vector2(-334, 30), new Vector2(62, 62));
         var infoIcon = HudLook.Icon(info.Transform, "Icon", ArtBook.Icon("info"), 62);
         infoIcon.RectTransform.Stretch();
         var details = UIBuilder.Panel(c.Card.Transform, "Details", Vector2.Zero, new Color(0xEE, 0xF9, 0xEE), 24f);
         details.RaycastTarget = false;
         details.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(18, UpgradeCardHeight - 4), new Vector2(CardWidth - 36, DetailsHeight - 10));
-        var text = ShellLook.Paragraph(details.Transform, "Text", LocalizationController.T(sport ? "shop.ct.sport.info" : "shop.ct.structure.info"),
-            new Vector2(CardWidth - 80, DetailsHeight - 14), 32f, Text);
+        var text = ShellLook.Paragraph(details.Transform, "Text", "", new Vector2(CardWidth - 80, DetailsHeight - 14), 32f, Text)
+            .Localize(sport ? "shop.ct.sport.info" : "shop.ct.structure.info");
         text.Align = TextAlign.Left;
         text.RectTransform.Stretch(22, 2, 22, 2);
         details.Owner.SetActive(false);
