@@ -162,6 +162,8 @@ public static class BoardScene
             g._gameManagerSO = setup.Flags;
             g._uProgress = setup.Progress;
             g._ctData = setup.Ct;
+            g._tournaments = setup.Tournaments;
+            g._nurserySettings = setup.Nursery;
             g._simpleTypeGroup = setup.Values;
             g._revealStarManager = setup.Reveal;
             g._sellManager = setup.Sell;

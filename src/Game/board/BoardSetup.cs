@@ -89,6 +89,9 @@ public sealed class BoardSetup
     public RealLifeAthleteGroup Catalogue = new() { Name = "RealLifeAthleteGroup" };
     public LevelData? Levels;
     public UpgradeProgress Progress = new() { Name = "UpgradeProgress" };
+    /// <summary>The tournaments and the nursery slots the side save file keeps (optional).</summary>
+    public TournamentGroup? Tournaments;
+    public NurserySettings? Nursery;
     public CTData Ct = new() { Name = "CTData" };
     public CrowdData Crowd = new() { Name = "CrowdData" };
     public DoubleSO Coins = new() { Name = "Coins", ClampMax = false };
@@ -190,6 +193,8 @@ public sealed class BoardSetup
             MaleFigure = FigureArt.JuniorData(Data.Gender.Male),
             StarRigStates = FigureArt.RigStates,
             StarClipNames = FigureArt.ClipNames,
+            Tournaments = c.Get<TournamentGroup>(AssetNames.Tournaments),
+            Nursery = c.Get<NurserySettings>(AssetNames.NurserySettings),
         };
         s.MoveNode = c.Get<TweenDataSO>(AssetNames.MoveNodeTween) ?? s.MoveNode;
         s.PutNode = c.Get<TweenDataSO>(AssetNames.PutNodeTween) ?? s.PutNode;

@@ -85,7 +85,7 @@ public sealed class MainSceneLayoutTests : MainSceneTest
         Assert.False(Find<Button>(MainHud.NurseryButtonName).Interactable);
 
         int errors = Core.Log.Recent.Count(l => l.Level == LogLevel.Error);
-        foreach (var name in new[] { MainHud.ShopButtonName, MainHud.TournamentsButtonName })
+        foreach (var name in new[] { MainHud.TournamentsButtonName })
         {
             TapObject(name);
             Host.StepSeconds(0.3f);

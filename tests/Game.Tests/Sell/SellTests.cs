@@ -31,7 +31,7 @@ public sealed class SellTests : MainSceneTest
             var table = category == AthleteCategory.Star ? Content.StarTable : Content.JuniorTable;
             var entry = table.GetDataItemWithLevel(2)!;
             if (category == AthleteCategory.Star) entry.ProfitPerSecTraining = amount;
-            else entry.Prices = amount;
+            else entry.Prices = entry.BasePrice = amount;
             entry.SellPercentage = share;
         });
         if (category == AthleteCategory.Star) star = Content.RealLifeAthletes._realLifeAthletes[0];
@@ -68,7 +68,7 @@ public sealed class SellTests : MainSceneTest
         Boot(() =>
         {
             var entry = Content.JuniorTable.GetDataItemWithLevel(1)!;
-            entry.Prices = 1000f;
+            entry.Prices = entry.BasePrice = 1000f;
             entry.PricesCoefficient = 10f;
             entry.SellPercentage = 0.5f;
         });
