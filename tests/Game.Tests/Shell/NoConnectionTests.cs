@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Scenes;
+using Game.Economy.Shop;
 using Game.Shell;
+using Game.Shell.Navigation;
+using Game.Shell.UI;
 using Utilities;
 using Xunit;
 

@@ -4,6 +4,8 @@ using Engine.UI;
 using Game.Shell;
 using Utilities;
 
+namespace Game.Shell.Navigation;
+
 /// <summary>
 /// The loading overlay, kept across scene changes: fades in, loads a scene in single mode with
 /// its activation held back, stays fully visible for about one second at least, lets the scene

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Art;
 
-namespace Game.Shell;
+namespace Game.Shell.UI;
 
 /// <summary>
 /// A stadium at night over its rectangle: starry sky, floodlights with their beams, the stands

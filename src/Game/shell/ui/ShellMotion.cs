@@ -5,7 +5,7 @@ using Engine.UI;
 using Localization;
 using Utilities.Audio;
 
-namespace Game.Shell;
+namespace Game.Shell.UI;
 
 /// <summary>Pops a card in when its screen starts, with an optional sound.</summary>
 public sealed class ShellPopup : Component

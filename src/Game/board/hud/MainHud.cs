@@ -4,11 +4,12 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
-using Game.Effects;
+using Game.Board.Effects;
+using Game.Shell.UI;
 using Localization;
 using Tolmero;
 
-namespace Game.Scenes.Hud;
+namespace Game.Board.Hud;
 
 /// <summary>The interface objects of the main screen that the scene wires up.</summary>
 public sealed class MainHudObjects

@@ -5,10 +5,12 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 using Game.Shell;
+using Game.Shell.Audio;
+using Game.Shell.UI;
 using Localization;
 using static Utilities.Audio.AudioEnums;
 
-namespace Game.Scenes;
+namespace Game.Shell.Navigation;
 
 /// <summary>"Scene-Title": the stadium at night, the club crest and the game's name, and the start button.</summary>
 public static class TitleScene

@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Audio.Synth;
 
-namespace Game.Sound;
+namespace Game.Shell.Audio;
 
 /// <summary>Lays sound layers into one mono buffer, then cleans and levels it into a clip.</summary>
 internal sealed class SfxBuilder

@@ -2,7 +2,7 @@ using Engine.Audio;
 using Engine.Audio.Synth;
 using static Utilities.Audio.AudioEnums;
 
-namespace Game.Sound;
+namespace Game.Shell.Audio;
 
 /// <summary>The recipe of every effect of the game. Each call builds fresh clips from its seed.</summary>
 internal static class SoundDesigns

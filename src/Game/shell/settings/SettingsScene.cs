@@ -5,13 +5,18 @@ using Engine.Rendering.Text;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Art;
+using Game.Board;
 using Game.Content;
 using Game.Shell;
+using Game.Shell.Audio;
+using Game.Shell.Localization;
+using Game.Shell.Navigation;
+using Game.Shell.UI;
 using Localization;
 using Tolmero;
 using Utilities;
 
-namespace Game.Scenes;
+namespace Game.Shell.Settings;
 
 /// <summary>
 /// "Scene-Settings": the settings over the main screen. The main card holds the music and sound

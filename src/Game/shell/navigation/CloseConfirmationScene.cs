@@ -2,10 +2,13 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Board;
 using Game.Shell;
+using Game.Shell.Audio;
+using Game.Shell.UI;
 using Localization;
 
-namespace Game.Scenes;
+namespace Game.Shell.Navigation;
 
 /// <summary>"Scene-CloseConfirmation": asks whether to leave the game.</summary>
 public static class CloseConfirmationScene

@@ -5,7 +5,7 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 
-namespace Game.Scenes.Hud;
+namespace Game.Board.Hud;
 
 /// <summary>Colours, text styles and small builders of the main screen's interface.</summary>
 public static class HudLook

@@ -4,14 +4,20 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
+using Game.Board.Effects;
+using Game.Board.Hud;
 using Game.Content;
-using Game.Effects;
-using Game.Scenes.Hud;
+using Game.Economy;
+using Game.Economy.Sell;
+using Game.Economy.Shop;
 using Game.Shell;
+using Game.Shell.Audio;
+using Game.Shell.Figures;
+using Game.Shell.Navigation;
 using Tolmero;
 using Utilities;
 
-namespace Game.Scenes;
+namespace Game.Board;
 
 /// <summary>The main screen's services and interface, as built (tests and benchmarks reach them here).</summary>
 public sealed class MainSceneObjects

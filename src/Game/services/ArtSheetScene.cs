@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Game.Art;
 
-namespace Game.Art;
+namespace Game.Services;
 
 /// <summary>
 /// Pages that show every picture of the game, for looking at the art: juniors, stars, badges and

@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Audio.Synth;
 
-namespace Game.Sound;
+namespace Game.Shell.Audio;
 
 /// <summary>The two loops of the game, written for the sequencer.</summary>
 internal static class MusicDesigns

@@ -2,11 +2,12 @@ using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Effects;
+using Game.Board.Effects;
+using Game.Services;
 using Localization;
 using Tolmero;
 
-namespace Game.Scenes.Hud;
+namespace Game.Board.Hud;
 
 /// <summary>
 /// The timed touch box on the bottom bar: a ring fills while the countdown runs; at 0 a box drops

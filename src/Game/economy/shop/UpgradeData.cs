@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Economy.Shop;
+
 /// <summary>The player's shop progress: crowd level, structure levels (0–5), sport items (0/1).</summary>
 public sealed class UpgradeProgress : DataAsset
 {

@@ -1,7 +1,7 @@
 using Engine.Audio;
 using static Utilities.Audio.AudioEnums;
 
-namespace Game.Sound;
+namespace Game.Shell.Audio;
 
 /// <summary>Effects the data-driven path plays that have no identifier of their own.</summary>
 public enum ExtraSound { Countdown, Error }

@@ -1,5 +1,9 @@
+using DataSaverSystem;
+using DataSaverSystem.Datas;
 using Engine;
 using Engine.Rendering;
+
+namespace Game.Board;
 
 /// <summary>One row of the player-level table.</summary>
 [Serializable]

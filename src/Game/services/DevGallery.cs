@@ -6,10 +6,11 @@ using Engine.Audio;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Art;
-using Game.Sound;
+using Game.Shell.Audio;
+using Game.Shell.UI;
 using static Utilities.Audio.AudioEnums;
 
-namespace Game.Scenes;
+namespace Game.Services;
 
 /// <summary>
 /// "Scene-Dev": the toolkit gallery. Every widget, text style, shape, particle effect and sound of

@@ -1,5 +1,7 @@
 using Engine;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>
 /// The numbers of one athlete level of one category. Entries are shared: every athlete of a level

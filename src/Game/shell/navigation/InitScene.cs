@@ -2,7 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Shell;
 
-namespace Game.Scenes;
+namespace Game.Shell.Navigation;
 
 /// <summary>"Scene-Init": the first scene. Makes the run's services and hands over to the title.</summary>
 public static class InitScene

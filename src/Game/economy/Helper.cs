@@ -1,3 +1,5 @@
+namespace Game.Economy;
+
 /// <summary>Arithmetic on amounts with units (value × 1000^unit).</summary>
 public static class Helper
 {

@@ -1,3 +1,8 @@
+using Controller.Athletes;
+using Controller.Athletes.BodyParts;
+using Data;
+using Game.Board;
+
 namespace Data
 {
     /// <summary>Figure of a junior; the value is also the index of the junior figure shown.</summary>
@@ -23,15 +28,18 @@ namespace Controller.Athletes.BodyParts
     public enum Uniform { Regular = 0, GoalKeeper = 1 }
 }
 
-public static class AthleteEnums
+namespace Game.Board
 {
-    public enum AthleteCategory { Junior = 0, Star = 1 }
-    public enum AthletePositions { None = 0, Striker = 1, Midfield = 2, Defender = 3, Goalkeeper = 4 }
-    /// <summary>Declared for the data; every athlete keeps None.</summary>
-    public enum AthleteRank { None = 0, Bronze = 1, Silver = 2, Gold = 3 }
-}
+    public static class AthleteEnums
+    {
+        public enum AthleteCategory { Junior = 0, Star = 1 }
+        public enum AthletePositions { None = 0, Striker = 1, Midfield = 2, Defender = 3, Goalkeeper = 4 }
+        /// <summary>Declared for the data; every athlete keeps None.</summary>
+        public enum AthleteRank { None = 0, Bronze = 1, Silver = 2, Gold = 3 }
+    }
 
-public static class CurrencyEnums
-{
-    public enum CurrencyId { Coins = 0, Feathers = 1, Diamonds = 2 }
+    public static class CurrencyEnums
+    {
+        public enum CurrencyId { Coins = 0, Feathers = 1, Diamonds = 2 }
+    }
 }

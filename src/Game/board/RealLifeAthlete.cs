@@ -1,7 +1,9 @@
 using Controller.Athletes;
 using Engine;
 using Engine.Rendering;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>One real club player a star can be.</summary>
 public sealed class RealLifeAthlete : DataAsset

@@ -2,9 +2,11 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Shell;
+using Game.Shell.Audio;
+using Game.Shell.UI;
 using Localization;
 
-namespace Game.Scenes;
+namespace Game.Shell.Navigation;
 
 /// <summary>"Scene-NoConnection": the warning shown instead of a screen that needs the network.</summary>
 public static class NoConnectionScene

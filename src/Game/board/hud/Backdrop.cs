@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Art;
 
-namespace Game.Scenes.Hud;
+namespace Game.Board.Hud;
 
 /// <summary>
 /// The world behind the main screen: the stadium's grass in broad mown stripes with a soft dark
