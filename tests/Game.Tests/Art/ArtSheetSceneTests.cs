@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Hosts;
-using Game.Art;
 using Game.Services;
 using Xunit;
 

@@ -3,7 +3,6 @@ using Game.Art;
 using Game.Board;
 using Game.Content;
 using Game.Reveal;
-using Game.Shell;
 using Game.Shell.Audio;
 using Tolmero;
 using Utilities;

@@ -5,7 +5,6 @@ using Game.Board;
 using Game.Board.Hud;
 using Game.Content;
 using Game.Services;
-using Game.Shell;
 using Game.Shell.Localization;
 using Game.Shell.Navigation;
 using Game.Shell.Settings;

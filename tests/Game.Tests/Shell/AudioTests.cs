@@ -1,6 +1,5 @@
 using Engine;
 using Engine.UI;
-using Game.Shell;
 using Game.Shell.Audio;
 using Game.Shell.Navigation;
 using Game.Shell.UI;

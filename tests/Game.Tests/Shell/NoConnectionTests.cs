@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Economy.Shop;
-using Game.Shell;
 using Game.Shell.Navigation;
 using Game.Shell.UI;
 using Utilities;

@@ -6,7 +6,6 @@ using Engine.UI;
 using Game.Art;
 using Game.Board.Hud;
 using Game.Content;
-using Game.Shell;
 using Game.Shell.Figures;
 using Game.Shell.UI;
 using Localization;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
-using Game.Shell;
 using Utilities;
 
 namespace Game.Shell.Navigation;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Art;
+using Game.Shell.UI;
 
-namespace Game.Shell.UI;
+namespace Game.Shell.Navigation;
 
 /// <summary>
 /// A stadium at night over its rectangle: starry sky, floodlights with their beams, the stands
@@ -184,146 +184,5 @@ public sealed class StadiumBackdrop : Graphic
         x *= 2246822519u;
         x ^= x >> 13;
         return (x & 0xFFFFFF) / 16777216f;
-    }
-}
-
-/// <summary>A football; spins when its object turns.</summary>
-public sealed class FootballIcon : Graphic
-{
-    public FootballIcon() => RaycastTarget = false;
-
-    protected override void Draw(IGraphics g, Rect r, in UIDrawState s)
-    {
-        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
-        DrawBall(g, r.Center, radius / 1.15f, s, 0f);
-    }
-
-    /// <summary>A white ball with black patches, lit from the top left; its ink rim reaches 1.15 × radius.</summary>
-    public static void DrawBall(IGraphics g, Vector2 c, float radius, in UIDrawState s, float spin)
-    {
-        var dark = s.Apply(new Color(0x22, 0x1C, 0x24));
-        g.FillCircle(c, radius, s.Apply(new Color(0xF4, 0xF1, 0xEC)));
-        // A shade on the lower right.
-        g.FillRing(c, radius * 0.82f, radius, 350f, 140f + 360f, s.Apply(new Color(0, 0, 0, 26)));
-        g.RegularPolygon(c, radius * 0.32f, 5, spin - 90f, dark);
-        float seam = MathF.Max(2f, radius * 0.055f);
-        for (int i = 0; i < 5; i++)
-        {
-            float a = spin - 90f + i * 72f;
-            g.Line(c + ShapeKit.Polar(radius * 0.3f, a), c + ShapeKit.Polar(radius * 0.72f, a), seam, dark);
-            float b = a + 36f;
-            g.RegularPolygon(c + ShapeKit.Polar(radius * 0.93f, b), radius * 0.22f, 5, b + 180f, dark);
-            g.Line(c + ShapeKit.Polar(radius * 0.72f, a), c + ShapeKit.Polar(radius * 0.8f, a - 30f), seam, dark);
-            g.Line(c + ShapeKit.Polar(radius * 0.72f, a), c + ShapeKit.Polar(radius * 0.8f, a + 30f), seam, dark);
-        }
-        // The rim hides the patches' outer parts.
-        g.FillRing(c, radius, radius * 1.15f, 0f, 360f, s.Apply(ShellLook.Ink));
-        g.FillEllipse(c + new Vector2(-radius * 0.32f, -radius * 0.4f), radius * 0.3f, radius * 0.17f, s.Apply(new Color(255, 255, 255, 120)));
-    }
-}
-
-/// <summary>The loading screen's backdrop: club red fading into black with gold pinstripes.</summary>
-public sealed class LoadingBackdrop : Graphic
-{
-    public LoadingBackdrop() => RaycastTarget = true;
-
-    protected override void Draw(IGraphics g, Rect r, in UIDrawState s)
-    {
-        g.FillRectGradientV(new Rect(r.X, r.Y, r.Width, r.Height * 0.55f), s.Apply(ShellLook.ClubRed), s.Apply(ShellLook.ClubRedDark));
-        g.FillRectGradientV(new Rect(r.X, r.Y + r.Height * 0.55f, r.Width, r.Height * 0.45f), s.Apply(ShellLook.ClubRedDark), s.Apply(new Color(0x0C, 0x08, 0x0C)));
-        var stripe = s.Apply(new Color(0, 0, 0, 46));
-        for (int i = 0; i < 7; i++)
-        {
-            float x = r.X + r.Width * (i + 0.5f) / 7f;
-            g.FillRect(new Rect(x - r.Width / 28f, r.Y, r.Width / 14f, r.Height), stripe);
-        }
-        var gold = s.Apply(ShellLook.Gold.WithAlpha(0.35f));
-        for (int i = 0; i <= 7; i++)
-        {
-            float x = r.X + r.Width * i / 7f;
-            g.FillRect(new Rect(x - 1.5f, r.Y, 3f, r.Height), gold);
-        }
-        g.PushBlend(BlendMode.Additive);
-        g.Glow(new Vector2(r.Center.X, r.Y + r.Height * 0.42f), r.Width * 0.6f, s.Apply(new Color(255, 120, 80, 60)));
-        g.PopBlend();
-    }
-}
-
-/// <summary>Sprites of the shell's small icons (speaker and note, on and off; no signal).</summary>
-public static class ShellIcons
-{
-    static Sprite? _musicOn, _musicOff, _sfxOn, _sfxOff, _noSignal;
-
-    public static Sprite MusicOn => _musicOn ??= new ProceduralSprite("icon/music-on", new Vector2(120, 120), (IGraphics g, in SpriteDrawArgs a) => Note(g, a, off: false));
-    public static Sprite MusicOff => _musicOff ??= new ProceduralSprite("icon/music-off", new Vector2(120, 120), (IGraphics g, in SpriteDrawArgs a) => Note(g, a, off: true));
-    public static Sprite SfxOn => _sfxOn ??= new ProceduralSprite("icon/sfx-on", new Vector2(120, 120), (IGraphics g, in SpriteDrawArgs a) => Speaker(g, a, off: false));
-    public static Sprite SfxOff => _sfxOff ??= new ProceduralSprite("icon/sfx-off", new Vector2(120, 120), (IGraphics g, in SpriteDrawArgs a) => Speaker(g, a, off: true));
-    public static Sprite NoSignal => _noSignal ??= new ProceduralSprite("icon/no-signal", new Vector2(240, 240), NoSignalArt);
-
-    static void Disc(IGraphics g, in SpriteDrawArgs a, bool off)
-    {
-        g.FillCircle(Vector2.Zero, 60f, a.Tint * ShellLook.Ink);
-        g.FillCircle(Vector2.Zero, 55f, a.Tint * (off ? new Color(0x9A, 0x90, 0x98) : ShellLook.Gold));
-    }
-
-    static void Slash(IGraphics g, in SpriteDrawArgs a)
-    {
-        g.RoundLine(new Vector2(-34, -34), new Vector2(34, 34), 16f, a.Tint * ShellLook.Ink);
-        g.RoundLine(new Vector2(-34, -34), new Vector2(34, 34), 8f, a.Tint * ShellLook.ClubRed);
-    }
-
-    static void Note(IGraphics g, in SpriteDrawArgs a, bool off)
-    {
-        Disc(g, a, off);
-        var ink = a.Tint * ShellLook.Ink;
-        g.FillEllipse(new Vector2(-14, 22), 15f, 11f, ink);
-        g.FillEllipse(new Vector2(20, 14), 15f, 11f, ink);
-        g.Line(new Vector2(-1, 22), new Vector2(-1, -26), 7f, ink);
-        g.Line(new Vector2(33, 14), new Vector2(33, -34), 7f, ink);
-        g.Line(new Vector2(-1, -24), new Vector2(33, -32), 12f, ink);
-        if (off) Slash(g, a);
-    }
-
-    static void Speaker(IGraphics g, in SpriteDrawArgs a, bool off)
-    {
-        Disc(g, a, off);
-        var ink = a.Tint * ShellLook.Ink;
-        g.FillRect(new Rect(-34, -12, 22, 24), ink);
-        g.FillTriangle(new Vector2(-16, -2), new Vector2(8, -30), new Vector2(8, 30), ink);
-        if (off) { Slash(g, a); return; }
-        g.FillRing(new Vector2(8, 0), 14f, 21f, -50f, 50f, ink);
-        g.FillRing(new Vector2(8, 0), 28f, 35f, -50f, 50f, ink);
-    }
-
-    static void NoSignalArt(IGraphics g, in SpriteDrawArgs a)
-    {
-        var ink = a.Tint * ShellLook.Ink;
-        var face = a.Tint * ShellLook.ClubRed;
-        g.FillCircle(Vector2.Zero, 118f, ink);
-        g.FillCircle(Vector2.Zero, 111f, a.Tint * new Color(0xFF, 0xF3, 0xE0));
-        var c = new Vector2(0, 48);
-        for (int i = 0; i < 3; i++)
-        {
-            float rr = 34f + i * 32f;
-            g.FillRing(c, rr - 8f, rr + 8f, 225f, 315f, ink);
-            g.FillRing(c, rr - 4f, rr + 4f, 228f, 312f, face);
-        }
-        g.FillCircle(c, 16f, ink);
-        g.FillCircle(c, 11f, face);
-        g.RoundLine(new Vector2(-62, -62), new Vector2(62, 62), 22f, ink);
-        g.RoundLine(new Vector2(-62, -62), new Vector2(62, 62), 12f, a.Tint * ShellLook.Gold);
-    }
-}
-
-/// <summary>A soft radial glow filling its rectangle, added onto what lies below.</summary>
-public sealed class SoftGlow : Graphic
-{
-    public SoftGlow() => RaycastTarget = false;
-
-    protected override void Draw(IGraphics g, Rect r, in UIDrawState s)
-    {
-        g.PushBlend(BlendMode.Additive);
-        g.Glow(r.Center, MathF.Min(r.Width, r.Height) * 0.5f, s.Apply(Color));
-        g.PopBlend();
     }
 }
