@@ -37,7 +37,7 @@ public sealed record GameOptions
           --data-dir DIR          folder of saves, preferences and log (default: the per-user data folder)
           --seed N                seed of the random source (whole number)
           --headless              run without a window (fixed time step, nothing drawn)
-          --fixed-dt S            seconds per frame, above 0 and at most 1 (headless default 1/60)
+          --fixed-dt S            seconds per frame, from 0.0001 to 1 (headless default 1/60)
           --frames N              stop after N frames
           --seconds S             stop after S seconds (game time headless, real time in the window)
           --script FILE           play the timed input lines of FILE
