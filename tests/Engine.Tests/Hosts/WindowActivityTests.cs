@@ -19,11 +19,12 @@ public sealed class WindowActivityTests : EngineTest
     [InlineData("uuu", "F-")]
     [InlineData("uf", "F- F+")]
     [InlineData("mmm", "P+")]
-    [InlineData("mf", "P+ P-")]
-    [InlineData("mu", "P+ P- F-")]
+    [InlineData("mf", "P+ P- F+")]
+    [InlineData("mu", "P+ P-")]
+    [InlineData("muuf", "P+ P- F+")]
     [InlineData("umuf", "F- P+ P- F+")]
     [InlineData("umf", "F- P+ P- F+")]
-    [InlineData("fmfmf", "P+ P- P+ P-")]
+    [InlineData("fmfmf", "P+ P- F+ P+ P- F+")]
     public void Focus_loss_and_minimising_each_send_one_notification(string frames, string heard)
     {
         var listener = new SceneObject("Listener").AddComponent<Listener>();
@@ -37,13 +38,17 @@ public sealed class WindowActivityTests : EngineTest
     }
 
     [Fact]
-    public void Only_a_minimised_window_is_paused()
+    public void Only_a_minimised_window_is_paused_and_a_minimised_one_has_no_focus()
     {
         Host.SetWindowState(focused: false, minimised: false);
         Assert.False(Core.App.IsPaused);
         Assert.False(Core.App.IsFocused);
         Host.SetWindowState(focused: false, minimised: true);
         Assert.True(Core.App.IsPaused);
+        Assert.False(Core.App.IsFocused);
+        Host.SetWindowState(focused: false, minimised: false);
+        Assert.False(Core.App.IsPaused);
+        Assert.False(Core.App.IsFocused);
         Host.SetWindowState(focused: true, minimised: false);
         Assert.False(Core.App.IsPaused);
         Assert.True(Core.App.IsFocused);
