@@ -57,7 +57,7 @@ public sealed record GameOptions
     /// <summary>The longest run, in seconds (about 115 days): a later time could never be reached.</summary>
     public const double MaxSeconds = ScriptParser.MaxTime;
 
-    /// <summary>The shortest frame step; a smaller one would need more frames than a run can count.</summary>
+    /// <summary>The shortest frame step: a smaller one makes even a short run take more frames than it could play.</summary>
     public const float MinFixedDt = 1e-4f;
 
     /// <summary>Printed under every option error instead of the whole usage text.</summary>
