@@ -124,8 +124,6 @@ public sealed partial class GameManager
         if (_started) RestoreLoadedCells();
     }
 
-    internal LoadNotes HandleLoadedMain(MainData d) => HandleLoadedMain(d, new LoadNotes("main save file"));
-
     /// <summary>
     /// Applies the wallet, the highest level, the tutorials and the junior prices at once, each
     /// value checked on its own: an unusable one keeps the live value, one out of range is
