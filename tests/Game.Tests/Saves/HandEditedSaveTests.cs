@@ -239,11 +239,12 @@ public sealed class HandEditedSaveTests : BoardSaveTest
 
     // ---- impossible values in the side file ----
 
-    public enum BadSide { CrowdTooHigh, CrowdNegative, NegativeStructurePrice, ZeroStructurePrice, NegativeRequirement, NegativeSpeedUpPrice }
+    public enum BadSide { CrowdTooHigh, CrowdNegative, CrowdAsText, NegativeStructurePrice, ZeroStructurePrice, NegativeRequirement, NegativeSpeedUpPrice }
 
     [Theory]
     [InlineData(BadSide.CrowdTooHigh, "CrowdLevel = 99")]
     [InlineData(BadSide.CrowdNegative, "CrowdLevel = -4")]
+    [InlineData(BadSide.CrowdAsText, "CrowdLevel: a text where an integer belongs")]
     [InlineData(BadSide.NegativeStructurePrice, "StructurePrices[1] = -5")]
     [InlineData(BadSide.ZeroStructurePrice, "StructurePrices[1] = 0")]
     [InlineData(BadSide.NegativeRequirement, "StructureTPReq[0] = -1")]
@@ -263,10 +264,13 @@ public sealed class HandEditedSaveTests : BoardSaveTest
             case BadSide.NegativeRequirement: record.StructureTPReq![0] = -1; break;
             case BadSide.NegativeSpeedUpPrice: record.DecreaseTimePrices![1] = -3; break;
         }
-        File.WriteAllText(SidePath, Saver.Serialize(record, out _));
+        var text = Saver.Serialize(record, out _);
+        if (bad == BadSide.CrowdAsText) text = text.Replace("\"CrowdLevel\": 3", "\"CrowdLevel\": \"three\"");
+        File.WriteAllText(SidePath, text);
+        File.WriteAllText(SidePath + ".bak", new SideAssets().Text());   // an older save: the newest file must win
 
         StartBoard();
-        Assert.Equal(bad switch { BadSide.CrowdTooHigh => 5, BadSide.CrowdNegative => 0, _ => 3 }, Side.Upgrade.crowdLevel);
+        Assert.Equal(bad switch { BadSide.CrowdTooHigh => 5, BadSide.CrowdNegative or BadSide.CrowdAsText => 0, _ => 3 }, Side.Upgrade.crowdLevel);
         Assert.Equal(bad is BadSide.NegativeStructurePrice or BadSide.ZeroStructurePrice ? 500f : 3000.5f, Side.Ct._structurePrices[1]);
         Assert.Equal(bad == BadSide.NegativeRequirement ? 10f : 40f, Side.Ct._structureTPReq[0]);
         Assert.Equal(played.Nursery.decreaseTimePrices[0], Side.Nursery.decreaseTimePrices[0]);
@@ -274,5 +278,6 @@ public sealed class HandEditedSaveTests : BoardSaveTest
         Assert.Equal(played.Upgrade._structureCTLevel, Side.Upgrade._structureCTLevel);
         Assert.Equal(played.Nursery.boughtData, Side.Nursery.boughtData);
         Assert.True(LogHas(logged), logged);
+        Assert.False(LogHas("restored from its backup"));
     }
 }
