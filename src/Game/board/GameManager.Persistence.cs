@@ -18,7 +18,7 @@ using Saver = DataSaverSystem.DataSaverSystem;
 namespace Game.Board;
 
 // Saving and loading the two save files: when to save, and how the loaded records go back onto the board.
-public sealed partial class GameManager
+public sealed partial class GameManager : IBoardSaveState
 {
     /// <summary>The linear tutorial manager's completion flags (gameplay, titular).</summary>
     internal ILinearTutorialStates? _linearTutorialManager;
@@ -47,7 +47,7 @@ public sealed partial class GameManager
         if (!_started || flags.LoadingSave) return;
         PayOutPendingOccupants();
         Saver.Save(_MaxColumn, _MaxRow, _ItemNodeGroupData, _GridNode, null, _uProgress,
-            Tournaments, Nursery, _simpleTypeGroup);
+            Tournaments, Nursery, _simpleTypeGroup, this);
     }
 
     /// <summary>Loads and applies the main save file when loading is allowed and a trustworthy file exists.</summary>
@@ -93,6 +93,8 @@ public sealed partial class GameManager
         if (Saver.KeepCopyAside(file.Path, file.Text) is { } copy)
             Printer.LogWarning("A copy of the file is kept as '" + Path.GetFileName(copy) + "'.");
     }
+
+    DoubleSO? IBoardSaveState.CoinsValue => _coinsSO;
 
     public bool[] GetLinearTutorialStates() =>
         Sized(_linearTutorialManager?.GetLinearTutorialsData() ?? _heldLinearStates, TutorialCompletion.LinearCount);

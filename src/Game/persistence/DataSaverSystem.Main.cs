@@ -48,21 +48,20 @@ namespace DataSaverSystem
 
         /// <summary>
         /// Builds both records from the live objects and writes both files: the cells' save
-        /// records, the junior table, the wallet, the board's counts, free lists and tutorial
-        /// states (read through the board's instance), the upgrade, tournament and nursery
+        /// records, the junior table, the wallet, the counts, free lists and tutorial states the
+        /// board hands over in <paramref name="board"/>, the upgrade, tournament and nursery
         /// assets and the eagle's last flight. The board passes no cell-look matrix; none is
         /// needed. Nothing is thrown: a failure is logged and the previous files are kept.
         /// </summary>
         public static void Save(int col, int row, ItemNodeGroupData? itemNode, NodeComponent?[][]? gridNode,
             NodeGridComponent?[][]? nodeGridComponents, UpgradeProgress? upgradeProgress, TournamentGroup? tournaments,
-            NurserySettings? nursery, SimpleTypeGroup? simpleTypeGroup)
+            NurserySettings? nursery, SimpleTypeGroup? simpleTypeGroup, IBoardSaveState? board)
         {
             MainData main;
             SideData side;
             try
             {
-                var board = GameManager.Instance;
-                var coins = simpleTypeGroup?.GetCoinsSO() ?? board?._coinsSO;
+                var coins = simpleTypeGroup?.GetCoinsSO() ?? board?.CoinsValue;
                 main = BuildMainData(col, row, itemNode, (x, y) => CellRecord(gridNode, x, y),
                     coins?.CurrentValue ?? PlayerData.Coins, PlayerData.CoinUnit, PlayerData.Feathers,
                     board?.NumberBaseActive ?? 0, board?.MaxBaseActive ?? 0, board?.MaxLevelAchieved ?? 0,
