@@ -117,7 +117,7 @@ public static class MainScene
         setup.CoinEffects = coinEffects;
         setup.Formatter = formatter;
 
-        var board = BoardScene.Build(scene, setup);
+        var board = BoardScene.Build(setup);
         RevealStarManager.AddTo(services.Transform, board.Board);
         BuildBackdrop(setup);
         var hud = MainHud.Build();

@@ -69,11 +69,7 @@ public sealed partial class UIGameManager
     {
         _boxIcon?.Punch();
         var board = GameManager.Instance;
-        if (board == null || !board.IsFreeIndexGrid())
-        {
-            ApplicationManager.Instance?.AlertNoMorePark();
-            return;
-        }
+        if (board == null || !board.IsFreeIndexGrid()) return;
         var shopEntry = _uiUpgrade?.GetAthleteElement(level_buying);
         if (shopEntry != null && shopEntry.BuyMethod == BuyMethodEnum.FeatherBuy)
         {

@@ -11,12 +11,14 @@ namespace Utilities;
 // the random levels of touch and reward boxes, the currency texts and the time-online stamp.
 public sealed partial class ApplicationManager
 {
+    /// <summary>Declared for the player levels; the builder hands it over, nothing reads it yet.</summary>
     internal LevelData? _LevelData;
+    /// <summary>Declared for the junior table; the builder hands it over, nothing reads it yet.</summary>
     internal ItemNodeGroupData? _ItemNodeGroupData;
     internal Unit? _Unit;
     internal RandomReward? _RandomReward;
     internal RandomReward? _RandomTouchBox;
-    /// Reserved for the reward dialog's icon.
+    /// <summary>Declared for the reward dialog's icon; nothing sets it.</summary>
     internal Sprite? _RewardIcon;
 
     double _feathersValue = double.NaN;
@@ -53,12 +55,4 @@ public sealed partial class ApplicationManager
         _feathersText = text;
         return text;
     }
-
-    // Alert hooks: called where an alert would be shown; this game shows none.
-    public void AlertNoMorePark() { }
-    public void AlertNoAdsAvailable() { }
-    public void AlertNotEnoughCurrency() { }
-    public void AlertAlreadyInTraining() { }
-    public void AlertCompletedMission() { }
-    public void AlertUpdateGame() { }
 }

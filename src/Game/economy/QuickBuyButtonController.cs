@@ -98,9 +98,6 @@ public sealed class QuickBuyButtonController : Component
         return Math.Clamp(level, 1, 30);
     }
 
-    /// <summary>The price of the quick-buy level now.</summary>
-    public float CurrentPrice => _nodes?.GetDataItemWithLevel(GetQuickBuyLevel())?.Prices ?? 0f;
-
     public void UpdateButton()
     {
         if (_gameManagerSO != null && _gameManagerSO.IsPlayingTutorial) return;

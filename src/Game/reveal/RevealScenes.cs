@@ -30,7 +30,6 @@ public static class RevealScenes
     public const string YesButtonName = "RevealYesButton";
     public const string NoButtonName = "RevealNoButton";
     public const string ConfirmButtonName = "RevealConfirmButton";
-    public static string PromptTitle => LocalizationController.T("reveal.prompt.title");
 
     public static void Register(EngineCore core)
     {
