@@ -76,21 +76,6 @@ namespace DataSaverSystem
                 ? cell.GetNodeSaveData()
                 : null;
 
-        /// <summary>
-        /// Writes both files, the main file first. Each write is safe on its own: a failure is
-        /// logged and leaves that file's previous version in place; nothing is thrown.
-        /// </summary>
-        public static void WriteBoth(MainData main, SideData side)
-        {
-            if (!HasDataFolder)
-            {
-                Printer.Log("No data folder: the game is not saved.");
-                return;
-            }
-            WriteRecord(FilePath, "main save file", main, static (MainData d, out int n) => Serialize(d, out n));
-            WriteRecord(SideFilePath, "side save file", side, static (SideData d, out int n) => Serialize(d, out n));
-        }
-
         /// <summary>The main file's text of a record; <paramref name="replaced"/> counts numbers JSON cannot hold.</summary>
         public static string Serialize(MainData data, out int replaced)
         {
