@@ -106,7 +106,7 @@ public sealed class SaveNotice : Component
         var root = canvas.Transform;
 
         var face = UIBuilder.Button(root, ObjectName, new Vector2(1000, 250), ShellLook.ClubRed, ButtonAnimation.None);
-        face.Rect().Place(AnchorPreset.Top, new Vector2(0, -330), new Vector2(1000, 250));
+        face.Rect().Place(AnchorPreset.Top, new Vector2(0, 280), new Vector2(1000, 250));
         var o = face.Owner;
         var group = o.AddComponent<CanvasGroup>();
         if (o.GetComponent<Panel>() is { } panel)
@@ -118,6 +118,7 @@ public sealed class SaveNotice : Component
             panel.ShadowSize = 30f;
             panel.ShadowOffset = new Vector2(0, 14);
             panel.ShadowColor = new Color(0, 0, 0, 130);
+            panel.Gloss = 0.12f;
         }
 
         var sign = UIBuilder.Panel(face.Transform, "Sign", new Vector2(120, 120), ShellLook.Gold, 60f);
@@ -125,17 +126,15 @@ public sealed class SaveNotice : Component
         sign.OutlineWidth = 4f;
         sign.OutlineColor = ShellLook.Ink;
         sign.RaycastTarget = false;
-        sign.RectTransform.Place(AnchorPreset.Left, new Vector2(100, 0), new Vector2(120, 120));
+        sign.RectTransform.Place(AnchorPreset.Left, new Vector2(36, 0), new Vector2(120, 120));
         ShellLook.Label(sign.Transform, "Mark", "!", new Vector2(120, 120), 92f, ShellLook.Ink, Fonts.Display).RectTransform.Stretch();
 
         var title = ShellLook.Label(face.Transform, "Title", "", new Vector2(780, 80), 62f, Color.White, Fonts.Display,
             outline: 6f, align: TextAlign.Left);
-        title.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(190, -22), new Vector2(780, 80));
-        title.RectTransform.Pivot = new Vector2(0f, 1f);
+        title.RectTransform.Stretch(190, 22, 40, 148);
         var detail = ShellLook.Paragraph(face.Transform, "Detail", "", new Vector2(780, 140), 36f, ShellLook.GoldLight);
         detail.Style = detail.Style with { Align = TextAlign.Left, VerticalAlign = TextVerticalAlign.Top, Overflow = TextOverflow.Shrink, MinSize = 22f };
-        detail.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(190, -100), new Vector2(780, 136));
-        detail.RectTransform.Pivot = new Vector2(0f, 1f);
+        detail.RectTransform.Stretch(190, 104, 40, 22);
 
         return canvas.Owner.AddComponent<SaveNotice>(n =>
         {
