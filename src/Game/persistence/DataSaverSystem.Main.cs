@@ -66,6 +66,7 @@ namespace DataSaverSystem
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Printer.LogError("The game could not be saved (" + e.Message + "); the previous save files are kept.");
+                Record(SaveFailureKind.Other, FilePath, e.Message);
                 return;
             }
             WriteBoth(main, side);
