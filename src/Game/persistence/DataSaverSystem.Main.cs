@@ -1,12 +1,21 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using Controller.Athletes.BodyParts;
+using Data;
+using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Engine;
+using Game.Board;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Nursery;
+using Game.Persistence;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace DataSaverSystem
 {
@@ -124,7 +133,11 @@ namespace DataSaverSystem
             return d;
         }
 
-        /// <summary>Each live junior entry i takes the price of saved entry i, where both exist.</summary>
+        /// <summary>
+        /// Each live junior entry i takes the price of saved entry i, where both exist. A price that
+        /// is not a positive number (a negative one would pay the player on every purchase) is
+        /// noted and the live price is kept.
+        /// </summary>
         public static void ApplyPrices(ItemNodeGroupData? live, ItemNodeData?[]? saved, LoadNotes notes)
         {
             if (live == null) return;
@@ -136,7 +149,9 @@ namespace DataSaverSystem
             }
             if (saved.Length < entries.Length) notes.Keep("ItemNode entries " + Num(saved.Length) + "–" + Num(entries.Length - 1));
             for (int i = 0; i < entries.Length && i < saved.Length; i++)
-                if (entries[i] != null && saved[i] is { } s) entries[i].Prices = s.Prices;
+                if (entries[i] != null && saved[i] is { } s
+                    && Sound(s.Prices, static p => p > 0, "ItemNode[" + Num(i) + "].Prices", entries[i].Prices, notes))
+                    entries[i].Prices = s.Prices;
         }
 
         // ---- JSON ----
@@ -328,7 +343,7 @@ namespace DataSaverSystem
             if (e.ValueKind == JsonValueKind.Null) return null;
             if (e.ValueKind != JsonValueKind.Object)
             {
-                r.Problem(at, "not an object");
+                r.Damage(at, "not an object");
                 return null;
             }
             var c = new NodeComponentData
@@ -379,7 +394,7 @@ namespace DataSaverSystem
             if (e.ValueKind == JsonValueKind.Null) return System.Array.Empty<NodeComponentData?>();
             if (e.ValueKind != JsonValueKind.Array)
             {
-                r.Problem(at, "not an array");
+                r.Damage(at, "not an array");
                 return System.Array.Empty<NodeComponentData?>();
             }
             var column = new NodeComponentData?[e.GetArrayLength()];
