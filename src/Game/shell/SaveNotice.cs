@@ -4,6 +4,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Shell.UI;
 using Localization;
 using Saver = DataSaverSystem.DataSaverSystem;
 
