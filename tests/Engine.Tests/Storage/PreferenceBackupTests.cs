@@ -23,30 +23,20 @@ public sealed class PreferenceBackupTests : TempFolderTest
         p.Save();
     }
 
-    public static TheoryData<string, string> Damaged => new()
+    /// <summary>More damage beside the unreadable files of <see cref="PreferenceStoreTests.CorruptFiles"/>.</summary>
+    public static TheoryData<string, string> MoreDamage => new()
     {
-        { "garbage", "\u0001\u0002 not json {{{" },
-        { "empty", "" },
         { "cut short", """{ "int": { "runs": 2 }, "float": { "mus""" },
         { "zero bytes of a lost write", "\0\0\0\0\0\0\0\0" },
-        { "top-level array", "[1, 2, 3]" },
         { "top-level string", "\"prefs\"" },
-        { "int holds a string", """{ "int": { "runs": "two" } }""" },
-        { "int holds a fraction", """{ "int": { "runs": 2.5 } }""" },
         { "int beyond range", """{ "int": { "runs": 4294967296 } }""" },
-        { "float beyond range", """{ "float": { "music": 1e39 } }""" },
         { "float holds a string", """{ "float": { "music": "loud" } }""" },
-        { "string holds a number", """{ "string": { "lang": 3 } }""" },
-        { "value is an object", """{ "int": { "runs": { "b": 1 } } }""" },
         { "value is an array", """{ "float": { "music": [0.5] } }""" },
-        { "value is null", """{ "string": { "lang": null } }""" },
-        { "key in two kinds", """{ "int": { "lang": 1 }, "string": { "lang": "x" } }""" },
-        { "deep nesting", new string('[', 5000) + new string(']', 5000) },
-        { "huge", "{ \"string\": { \"lang\": \"" + new string('x', 5 * 1024 * 1024) + "\" } }" },
     };
 
     [Theory]
-    [MemberData(nameof(Damaged))]
+    [MemberData(nameof(PreferenceStoreTests.CorruptFiles), MemberType = typeof(PreferenceStoreTests))]
+    [MemberData(nameof(MoreDamage))]
     public void A_damaged_file_is_kept_aside_and_the_backup_is_read(string kind, string text)
     {
         SaveTwice();
