@@ -34,7 +34,9 @@ public sealed class PathBlockedException : IOException
 /// becomes its ".bak" and each temporary takes its place, and the journal is deleted. A journal
 /// that is incomplete means the commit never reached its point: the temporaries are dropped. A
 /// complete journal is replayed: every file that does not already hold its text is written from
-/// it. Only the journal is flushed, so a save costs one disk flush.
+/// it. Only the journal is flushed, so a save costs one disk flush; after a power cut the files
+/// rely on the file system writing a renamed file's data before the rename, as journalling file
+/// systems do when a file is replaced by a rename.
 /// </para>
 /// </summary>
 public static class FileSetCommit
@@ -228,8 +230,8 @@ public static class FileSetCommit
             int tab = line?.IndexOf('\t') ?? -1;
             if (tab <= 0) return null;
             var name = line![..tab];
-            var full = Path.GetFullPath(Path.Combine(dir, name));
-            if (!IsPlainName(name) || !allowed.Contains(full)) { reason = $"it names '{name}', not a file of this save"; return null; }
+            var full = IsPlainName(name) ? Path.GetFullPath(Path.Combine(dir, name)) : "";
+            if (!allowed.Contains(full)) { reason = $"it names '{name}', not a file of this save"; return null; }
             if (!int.TryParse(line.AsSpan(tab + 1), NumberStyles.None, CultureInfo.InvariantCulture, out lengths[i])) return null;
             entries[i] = new Entry(name, full, System.Array.Empty<byte>());
         }
