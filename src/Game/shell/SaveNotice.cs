@@ -12,8 +12,9 @@ namespace Game.Shell;
 
 /// <summary>
 /// A banner at the top of the screen when the save files could not be written: what failed and
-/// where. It never stops play: a tap on it hides it, it fades after a while of running game and
-/// comes back at the next failed save; a save that works hides it. Every save moment tries again.
+/// where. It never stops play: presses go through it to the game below, it fades after a while of
+/// running game and comes back at the next failed save; a save that works hides it. Every save
+/// moment tries again.
 /// </summary>
 public sealed class SaveNotice : Component
 {
@@ -28,7 +29,6 @@ public sealed class SaveNotice : Component
     internal CanvasGroup? group;
     internal Label? title;
     internal Label? detail;
-    internal Button? dismiss;
 
     int _seenAttempt;
     int _textVersion = -1;
@@ -45,10 +45,6 @@ public sealed class SaveNotice : Component
         _seenAttempt = Saver.LastSave.Attempt;   // a failure of an earlier run is not news
         banner?.SetActive(false);
     }
-
-    protected override void Start() => dismiss?.OnClick.AddListener(Hide);
-
-    protected override void OnDestroy() => dismiss?.OnClick.RemoveListener(Hide);
 
     protected override void Update()
     {
@@ -106,21 +102,18 @@ public sealed class SaveNotice : Component
         var canvas = UIBuilder.Canvas("Save Notice", SortingOrder, parent);
         var root = canvas.Transform;
 
-        var face = UIBuilder.Button(root, ObjectName, new Vector2(1000, 250), ShellLook.ClubRed, ButtonAnimation.None);
-        face.Rect().Place(AnchorPreset.Top, new Vector2(0, 280), new Vector2(1000, 250));
+        var face = UIBuilder.Panel(root, ObjectName, new Vector2(1000, 250), ShellLook.ClubRed, 40f);
+        face.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 280), new Vector2(1000, 250));
+        face.GradientBottom = ShellLook.ClubRedDark;
+        face.OutlineWidth = 5f;
+        face.OutlineColor = ShellLook.Gold;
+        face.ShadowSize = 30f;
+        face.ShadowOffset = new Vector2(0, 14);
+        face.ShadowColor = new Color(0, 0, 0, 130);
+        face.Gloss = 0.12f;
+        face.RaycastTarget = false;
         var o = face.Owner;
-        var group = o.AddComponent<CanvasGroup>();
-        if (o.GetComponent<Panel>() is { } panel)
-        {
-            panel.CornerRadius = 40f;
-            panel.GradientBottom = ShellLook.ClubRedDark;
-            panel.OutlineWidth = 5f;
-            panel.OutlineColor = ShellLook.Gold;
-            panel.ShadowSize = 30f;
-            panel.ShadowOffset = new Vector2(0, 14);
-            panel.ShadowColor = new Color(0, 0, 0, 130);
-            panel.Gloss = 0.12f;
-        }
+        var group = o.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
 
         var sign = UIBuilder.Panel(face.Transform, "Sign", new Vector2(120, 120), ShellLook.Gold, 60f);
         sign.Shape = PanelShape.Ellipse;
@@ -143,7 +136,6 @@ public sealed class SaveNotice : Component
             n.group = group;
             n.title = title;
             n.detail = detail;
-            n.dismiss = face;
         });
     }
 }

@@ -50,23 +50,26 @@ public sealed class SaveNoticeTests : MainSceneTest
     }
 
     [Fact]
-    public void The_banner_leaves_after_a_while_or_at_a_tap_and_comes_back_at_the_next_failure()
+    public void The_banner_catches_no_press_leaves_after_a_while_and_comes_back_at_the_next_failure()
     {
         Boot();
         Directory.CreateDirectory(MainPath);
         Board.SaveAllData();
         Host.Step(2);
         Assert.True(Notice.IsShown);
+        var banner = Core.Scenes.FindAnyObject(SaveNotice.ObjectName)!;
+        Assert.All(banner.GetComponentsInChildren<Engine.UI.Graphic>(), g => Assert.False(g.RaycastTarget, g.Owner.Name));
+
+        Engine.Time.TimeScale = 0f;   // a minimised game keeps the banner for when the player is back
+        Host.StepSeconds(SaveNotice.ShowSeconds + 1f);
+        Assert.True(Notice.IsShown);
+        Engine.Time.TimeScale = 1f;
         Host.StepSeconds(SaveNotice.ShowSeconds + 1f);
         Assert.False(Notice.IsShown);
 
         Board.SaveAllData();
         Host.Step(2);
         Assert.True(Notice.IsShown);
-        Host.StepSeconds(0.5f);
-        TapObject(SaveNotice.ObjectName);
-        Host.Step(2);
-        Assert.False(Notice.IsShown);
     }
 
     public static TheoryData<string, SaveFailureKind> Cases()
