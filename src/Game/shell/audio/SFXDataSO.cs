@@ -26,9 +26,20 @@ public sealed class SFXDataSO : AudioDataSO
         if (!_canPlay || source == null) return;
         var first = _variants.Length > 0 ? _variants[0] : _clip;
         if (first == null) return;
-        if (_voiceLimiter != null && !_voiceLimiter.TryStart(Time.UnscaledTime, first.Length)) return;
+        if (_voiceLimiter != null && !_voiceLimiter.TryStart(Time.UnscaledTime, LongestLength(first))) return;
         var clip = _variants.Length > 1 ? _variants[Rand.Range(0, _variants.Length)] : first;
+        LastPlayed = clip;
         source.PlayOneShot(clip, _volumeScale);
+    }
+
+    /// <summary>The clip the latest play started.</summary>
+    public AudioClip? LastPlayed { get; private set; }
+
+    float LongestLength(AudioClip first)
+    {
+        float length = first.Length;
+        foreach (var v in _variants) length = MathF.Max(length, v.Length);
+        return length;
     }
 
     public override void InvokePlayEvent() => _onInvokeThis?.InvokeEvent(this);
