@@ -309,7 +309,7 @@ internal static class SoundDesigns
     static AudioClip BalloonClick(string name, uint seed) => B(0.3f, seed)
         .Click(0, 900, 0.03f, 1f, 0.6f, FilterType.HighPass)
         .Thud(0, 230, 80, 0.07f, 0.5f)
-        .Tone(0.01f, new ToneRecipe { Wave = Waveform.Triangle, Frequency = 1400, FrequencyEnd = 700, SweepTime = 0.05f, Envelope = Adsr.Percussive(0.05f, 0.001f), Gate = 0.05f, Gain = 0.15f })
+        .Tone(0.01f, new ToneRecipe { Wave = Waveform.Sine, Frequency = 1400, FrequencyEnd = 700, SweepTime = 0.05f, Envelope = Adsr.Percussive(0.05f, 0.001f), Gate = 0.05f, Gain = 0.15f })
         .Finish(name, SfxKind.Tap);
 
     static AudioClip UpgradeLevelUp(string name, uint seed)
