@@ -12,25 +12,29 @@ public sealed class SoundLevelTests
     static SoundBank Bank => SoundBank.Shared;
 
     /// <summary>The kind every effect is levelled as.</summary>
-    static readonly Dictionary<SoundId, SfxKind> Kinds = new()
-    {
-        [SoundId.TapOnButton] = SfxKind.Tap, [SoundId.TapOnItem] = SfxKind.Tap, [SoundId.TapOnCraft] = SfxKind.Tap,
-        [SoundId.ClickSpin] = SfxKind.Tap, [SoundId.Backward] = SfxKind.Tap, [SoundId.PopUpAppear] = SfxKind.Tap,
-        [SoundId.ChatBoxAppear] = SfxKind.Tap, [SoundId.DialogAppear] = SfxKind.Tap, [SoundId.ItemTouchTalk] = SfxKind.Tap,
-        [SoundId.DialogJibberish] = SfxKind.Tap, [SoundId.PutItemsBack] = SfxKind.Tap, [SoundId.BalloonClick] = SfxKind.Tap,
-        [SoundId.PointerStart] = SfxKind.Tap,
-        [SoundId.WelcomeBackDialog] = SfxKind.Reward, [SoundId.PutItemsEarning] = SfxKind.Reward, [SoundId.BoxAppear] = SfxKind.Reward,
-        [SoundId.BoxOpen] = SfxKind.Reward, [SoundId.MergeCompleted] = SfxKind.Reward, [SoundId.Coins] = SfxKind.Reward,
-        [SoundId.ExploseGold] = SfxKind.Reward, [SoundId.OfflineGetCoins] = SfxKind.Reward, [SoundId.Diamonds] = SfxKind.Reward,
-        [SoundId.Stars] = SfxKind.Reward, [SoundId.NoticeMissionCompleted] = SfxKind.Reward, [SoundId.ClaimReward] = SfxKind.Reward,
-        [SoundId.NewItems] = SfxKind.Reward, [SoundId.SellAthlete] = SfxKind.Reward, [SoundId.QTESuceed] = SfxKind.Reward,
-        [SoundId.PointerKick] = SfxKind.Reward,
-        [SoundId.LuckyRewardAppear] = SfxKind.Fanfare, [SoundId.UpgradeLevelUp] = SfxKind.Fanfare, [SoundId.PlayerLevelUp] = SfxKind.Fanfare,
-        [SoundId.MatchVictory] = SfxKind.Fanfare, [SoundId.MatchDefeat] = SfxKind.Fanfare, [SoundId.RoundVictory] = SfxKind.Fanfare,
-        [SoundId.RoundDefeat] = SfxKind.Fanfare, [SoundId.StarReveal] = SfxKind.Fanfare, [SoundId.GoalStart] = SfxKind.Fanfare,
-        [SoundId.EagleAppeared] = SfxKind.Alert, [SoundId.StartMatch] = SfxKind.Alert, [SoundId.EndMatch] = SfxKind.Alert,
-        [SoundId.QTEFail] = SfxKind.Alert,
-    };
+    static readonly (SfxKind kind, SoundId[] ids)[] Levels =
+    [
+        (SfxKind.Tap,
+        [
+            SoundId.TapOnButton, SoundId.TapOnItem, SoundId.TapOnCraft, SoundId.ClickSpin, SoundId.Backward, SoundId.PopUpAppear,
+            SoundId.ChatBoxAppear, SoundId.DialogAppear, SoundId.ItemTouchTalk, SoundId.DialogJibberish, SoundId.PutItemsBack,
+            SoundId.BalloonClick, SoundId.PointerStart,
+        ]),
+        (SfxKind.Reward,
+        [
+            SoundId.WelcomeBackDialog, SoundId.PutItemsEarning, SoundId.BoxAppear, SoundId.BoxOpen, SoundId.MergeCompleted, SoundId.Coins,
+            SoundId.ExploseGold, SoundId.OfflineGetCoins, SoundId.Diamonds, SoundId.Stars, SoundId.NoticeMissionCompleted,
+            SoundId.ClaimReward, SoundId.NewItems, SoundId.SellAthlete, SoundId.QTESuceed, SoundId.PointerKick,
+        ]),
+        (SfxKind.Fanfare,
+        [
+            SoundId.LuckyRewardAppear, SoundId.UpgradeLevelUp, SoundId.PlayerLevelUp, SoundId.MatchVictory, SoundId.MatchDefeat,
+            SoundId.RoundVictory, SoundId.RoundDefeat, SoundId.StarReveal, SoundId.GoalStart,
+        ]),
+        (SfxKind.Alert, [SoundId.EagleAppeared, SoundId.StartMatch, SoundId.EndMatch, SoundId.QTEFail]),
+    ];
+
+    static readonly Dictionary<SoundId, SfxKind> Kinds = Levels.SelectMany(l => l.ids.Select(id => (id, l.kind))).ToDictionary(e => e.id, e => e.kind);
 
     static readonly Dictionary<ExtraSound, SfxKind> ExtraKinds = new() { [ExtraSound.Countdown] = SfxKind.Alert, [ExtraSound.Error] = SfxKind.Alert };
 
@@ -56,7 +60,9 @@ public sealed class SoundLevelTests
     [Fact]
     public void Every_effect_has_a_kind()
     {
-        Assert.Equal(SoundBank.Sounds.Order(), Kinds.Keys.Order());
+        var listed = Levels.SelectMany(l => l.ids).ToArray();
+        Assert.Equal(listed.Length, listed.Distinct().Count());
+        Assert.Equal(SoundBank.Sounds.Order(), listed.Order());
         Assert.Equal(Enum.GetValues<ExtraSound>().Order(), ExtraKinds.Keys.Order());
     }
 
