@@ -1,6 +1,5 @@
 using Engine.Audio;
-using Game.Shell;
-using Game.Sound;
+using Game.Shell.Audio;
 using Game.Tests.Shell;
 using Tolmero;
 using Xunit;

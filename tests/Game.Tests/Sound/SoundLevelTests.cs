@@ -1,6 +1,6 @@
 using Engine.Audio;
 using Engine.Audio.Synth;
-using Game.Sound;
+using Game.Shell.Audio;
 using Xunit;
 using static Utilities.Audio.AudioEnums;
 
