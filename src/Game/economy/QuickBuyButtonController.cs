@@ -67,6 +67,12 @@ public sealed class QuickBuyButtonController : Component
 
     protected override void Start() => UpdateButton();
 
+    /// <summary>The offer follows the highest level as soon as it changes (a merge completing, a load).</summary>
+    protected override void Update()
+    {
+        if (_shownLevel != -1 && GetQuickBuyLevel() != _shownLevel) UpdateButton();
+    }
+
     protected override void OnDestroy()
     {
         if (_update != null)
@@ -96,6 +102,29 @@ public sealed class QuickBuyButtonController : Component
 
     /// <summary>The price of the quick-buy level now.</summary>
     public float CurrentPrice => _nodes?.GetDataItemWithLevel(GetQuickBuyLevel())?.Prices ?? 0f;
+
+    /// <summary>The level the button shows, or −1 before it has shown one.</summary>
+    public int ShownLevel => _shownLevel;
+
+    /// <summary>
+    /// What a tap buys: the level and price the button shows (the live offer before it has shown
+    /// one). False, after refreshing the button, when that price is no longer the level's price.
+    /// </summary>
+    public bool TryGetOffer(out int level, out float price)
+    {
+        if (_shownLevel == -1)
+        {
+            level = GetQuickBuyLevel();
+            price = CurrentPrice;
+            return true;
+        }
+        level = _shownLevel;
+        price = _shownPrice;
+        float now = _nodes?.GetDataItemWithLevel(level)?.Prices ?? 0f;
+        if (now.Equals(price)) return true;
+        UpdateButton();
+        return false;
+    }
 
     public void UpdateButton()
     {
