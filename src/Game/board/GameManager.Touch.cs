@@ -298,6 +298,17 @@ public sealed partial class GameManager
         revealStar && target.Category == AthleteCategory.Junior && _revealStarManager != null
         && _StarItemNodeGroupData != null && _ItemNodeGroupData != null;
 
+    /// <summary>Running reveals, whose pair a save keeps until they complete.</summary>
+    internal int PendingRevealPairs
+    {
+        get
+        {
+            int n = 0;
+            foreach (var m in _pendingMerges) if (m.KeepsPair) n++;
+            return n;
+        }
+    }
+
     bool IsReservedByMerge(int column, int row)
     {
         foreach (var m in _pendingMerges)
