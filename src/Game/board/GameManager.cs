@@ -192,8 +192,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         LoadSaveData();
         LoadSideSaveData();
         if (_gameManagerSO != null) _gameManagerSO.LoadingSave = false;
-        // 16.-17.
+        // 16.-17. (the saved occupants go on the cells the layout offers)
         InstanceBase();
+        RestoreLoadedCells();
         _started = true;
         ApplicationManager.IsGameReady = true;
     }

@@ -138,7 +138,11 @@ namespace DataSaverSystem
             return d;
         }
 
-        /// <summary>Each live junior entry i takes the price of saved entry i, where both exist.</summary>
+        /// <summary>
+        /// Each live junior entry i takes the price of saved entry i, where both exist. A price that
+        /// is not a positive number (a negative one would pay the player on every purchase) is
+        /// noted and the live price is kept.
+        /// </summary>
         public static void ApplyPrices(ItemNodeGroupData? live, ItemNodeData?[]? saved, LoadNotes notes)
         {
             if (live == null) return;
@@ -150,7 +154,9 @@ namespace DataSaverSystem
             }
             if (saved.Length < entries.Length) notes.Keep("ItemNode entries " + Num(saved.Length) + "–" + Num(entries.Length - 1));
             for (int i = 0; i < entries.Length && i < saved.Length; i++)
-                if (entries[i] != null && saved[i] is { } s) entries[i].Prices = s.Prices;
+                if (entries[i] != null && saved[i] is { } s
+                    && Sound(s.Prices, static p => p > 0, "ItemNode[" + Num(i) + "].Prices", entries[i].Prices, notes))
+                    entries[i].Prices = s.Prices;
         }
 
         // ---- JSON ----
@@ -342,7 +348,7 @@ namespace DataSaverSystem
             if (e.ValueKind == JsonValueKind.Null) return null;
             if (e.ValueKind != JsonValueKind.Object)
             {
-                r.Problem(at, "not an object");
+                r.Damage(at, "not an object");
                 return null;
             }
             var c = new NodeComponentData
@@ -393,7 +399,7 @@ namespace DataSaverSystem
             if (e.ValueKind == JsonValueKind.Null) return System.Array.Empty<NodeComponentData?>();
             if (e.ValueKind != JsonValueKind.Array)
             {
-                r.Problem(at, "not an array");
+                r.Damage(at, "not an array");
                 return System.Array.Empty<NodeComponentData?>();
             }
             var column = new NodeComponentData?[e.GetArrayLength()];

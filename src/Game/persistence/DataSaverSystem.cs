@@ -10,12 +10,13 @@ namespace DataSaverSystem
     /// <summary>A save file as it was read: the record, the text it came from and the path.</summary>
     internal sealed class SaveFile<T> where T : class
     {
-        public SaveFile(T record, string text, string path, bool damaged)
+        public SaveFile(T record, string text, string path, bool damaged, SaveJsonReader? reader = null)
         {
             Record = record;
             Text = text;
             Path = path;
             Damaged = damaged;
+            Reader = reader ?? new SaveJsonReader();
         }
 
         public T Record { get; }
@@ -23,6 +24,8 @@ namespace DataSaverSystem
         public string Path { get; }
         /// <summary>Only part of the record could be trusted (the file was kept aside).</summary>
         public bool Damaged { get; }
+        /// <summary>What the read found: single values that were reset (the rest of the file is used).</summary>
+        public SaveJsonReader Reader { get; }
     }
 
     /// <summary>
@@ -131,19 +134,27 @@ namespace DataSaverSystem
 
             SaveFile<T>? bestEffort = null;
             string? usedText = null;
+            SaveJsonReader? usedReader = null;
             var record = AtomicFile.ReadWithRecovery(path, text =>
             {
                 var r = Parse(text, read, out var reader);
-                if (reader.ProblemCount == 0)
+                // Single bad values are reset one by one and the rest of the file is used; only lost
+                // records or lists send the game to the backup.
+                if (reader.DamageCount == 0)
                 {
                     usedText = text;
+                    usedReader = reader;
                     return r;
                 }
-                bestEffort ??= new SaveFile<T>(r, text, path, damaged: true);
+                bestEffort ??= new SaveFile<T>(r, text, path, damaged: true, reader);
                 throw new FormatException(Describe(reader));
             }, EngineCore.Current.Log);
 
-            if (record != null) return new SaveFile<T>(record, usedText!, path, damaged: false);
+            if (record != null)
+            {
+                LogValueProblems(what, usedReader!);
+                return new SaveFile<T>(record, usedText!, path, damaged: false, usedReader);
+            }
             if (bestEffort == null) return null;
             Printer.LogWarning("The " + what + " is damaged and has no good backup: what could be read of it is used.");
             return bestEffort;
@@ -157,6 +168,13 @@ namespace DataSaverSystem
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("it holds no JSON object");
             reader = new SaveJsonReader();
             return read(reader, root) ?? throw new FormatException("it holds none of the save file's keys");
+        }
+
+        static void LogValueProblems(string what, SaveJsonReader reader)
+        {
+            foreach (var p in reader.Problems) Printer.LogWarning("The " + what + " holds an unusable value, reset on its own: " + p + ".");
+            int more = reader.ProblemCount - reader.Problems.Count;
+            if (more > 0) Printer.LogWarning("The " + what + " holds " + more.ToString(CultureInfo.InvariantCulture) + " more unusable value(s).");
         }
 
         static string Describe(SaveJsonReader reader)
