@@ -1,4 +1,3 @@
-using Game.Scenes.Hud;
 using Game.Tests.MainScene;
 using Xunit;
 
@@ -7,15 +6,6 @@ namespace Game.Tests.Hud;
 /// <summary>The quick buy sells exactly the offer its button shows, and the offer follows completed merges.</summary>
 public sealed class QuickBuyOfferTests : MainSceneTest
 {
-    int Boxes()
-    {
-        int n = 0;
-        for (int x = 0; x < Board.Column; x++)
-            for (int y = 0; y < Board.Row; y++)
-                if (Board.GetNodeInGrid(x, y) is BoxBehaviour) n++;
-        return n;
-    }
-
     /// <summary>Highest level 5, two level-5 juniors, 300 coins; level 3 costs 240, level 4 costs 510.</summary>
     void BootWithPair()
     {
@@ -49,7 +39,7 @@ public sealed class QuickBuyOfferTests : MainSceneTest
         Host.StepSeconds(0.3f);
         Assert.Equal(300, Coins, 6);
         Assert.Equal(300, PlayerData.Coins, 6);
-        Assert.Equal(0, Boxes());
+        Assert.False(Board.HasBoxInGrid());
     }
 
     [Fact]
@@ -60,7 +50,7 @@ public sealed class QuickBuyOfferTests : MainSceneTest
         Main.Upgrades.QuickBuy();
         Host.StepSeconds(0.3f);
         Assert.Equal(60, Coins, 6);
-        Assert.Equal(1, Boxes());
+        Assert.True(Board.HasBoxInGrid());
         Assert.Equal("4", Main.Hud.QuickBuy.LevelText);
     }
 
@@ -72,7 +62,7 @@ public sealed class QuickBuyOfferTests : MainSceneTest
         Main.Upgrades.QuickBuy();
         Host.StepSeconds(0.3f);
         Assert.Equal(300, Coins, 6);
-        Assert.Equal(0, Boxes());
+        Assert.False(Board.HasBoxInGrid());
         Assert.Equal(ValueFormatter.FormatValue(250f, false), Main.Hud.QuickBuy.PriceText);
     }
 }
