@@ -198,6 +198,30 @@ public sealed class SaveMomentTests : BoardSaveTest
         Assert.Equal(3, saved.Count);
     }
 
+    [Fact]
+    public void While_an_accepted_reveal_runs_its_dragged_juniors_cell_is_not_handed_out()
+    {
+        Prepare(Move.RevealAccepted);
+        Run.Drag(CellAt(0, 0), CellAt(1, 0), 0.2f);
+        Assert.True(Run.StepUntil(() => Run.Core.Scenes.IsLoaded(RevealStarManager.PromptSceneName), 2f));
+        Press(RevealScenes.YesButtonName);
+        bool reserved = false;
+        Assert.True(Run.StepUntil(() =>
+        {
+            if (Board.PendingRevealPairs == 0) return true;
+            reserved = true;
+            Assert.DoesNotContain((0, 0), FreeCells());
+            Board.UpdateFreeList();
+            Assert.DoesNotContain((0, 0), FreeCells());
+            return false;
+        }, 2f));
+        Assert.True(reserved, "the reveal's merge was never seen running");
+        Assert.Contains((0, 0), FreeCells());
+        Assert.Null(Board.GetNodeInGrid(0, 0));
+    }
+
+    List<(int, int)> FreeCells() => Board.FreeIndexX.Zip(Board.FreeIndexY).ToList();
+
     Athlete? AthleteAt(int x, int y) => Board.GetNodeInGrid(x, y) as Athlete;
 
     /// <summary>The live board in the form of <see cref="Describe"/>.</summary>
