@@ -103,25 +103,20 @@ public sealed class QuickBuyButtonController : Component
     /// <summary>The price of the quick-buy level now.</summary>
     public float CurrentPrice => _nodes?.GetDataItemWithLevel(GetQuickBuyLevel())?.Prices ?? 0f;
 
-    /// <summary>The level the button shows, or −1 before it has shown one.</summary>
-    public int ShownLevel => _shownLevel;
-
     /// <summary>
-    /// What a tap buys: the level and price the button shows (the live offer before it has shown
-    /// one). False, after refreshing the button, when that price is no longer the level's price.
+    /// The level a tap buys: the one the button shows (the live offer before it has shown one).
+    /// False, after refreshing the button, when the shown price is no longer that level's price.
     /// </summary>
-    public bool TryGetOffer(out int level, out float price)
+    public bool TryGetOffer(out int level)
     {
         if (_shownLevel == -1)
         {
             level = GetQuickBuyLevel();
-            price = CurrentPrice;
             return true;
         }
         level = _shownLevel;
-        price = _shownPrice;
         float now = _nodes?.GetDataItemWithLevel(level)?.Prices ?? 0f;
-        if (now.Equals(price)) return true;
+        if (now.Equals(_shownPrice)) return true;
         UpdateButton();
         return false;
     }

@@ -168,7 +168,7 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
     public void QuickBuy()
     {
         int level = 1;
-        if (_quickBuyButton != null && !_quickBuyButton.TryGetOffer(out level, out _)) return;
+        if (_quickBuyButton != null && !_quickBuyButton.TryGetOffer(out level)) return;
         var ui = UIGameManager.Instance;
         if (ui == null) return;
         ui.InitDataBuy(level);
