@@ -173,10 +173,7 @@ public sealed class SaveMomentTests : BoardSaveTest
     [Fact]
     public void Quitting_during_an_accepted_reveal_keeps_the_pair_and_the_next_start_can_reveal_again()
     {
-        Prepare(Move.RevealAccepted);
-        Run.Drag(CellAt(0, 0), CellAt(1, 0), 0.2f);
-        Assert.True(Run.StepUntil(() => Run.Core.Scenes.IsLoaded(RevealStarManager.PromptSceneName), 2f));
-        Press(RevealScenes.YesButtonName);
+        AcceptRevealOfPair();
         Run.Step(2);
         RestartKeepingFolder();
         StartBoard();
@@ -201,10 +198,7 @@ public sealed class SaveMomentTests : BoardSaveTest
     [Fact]
     public void While_an_accepted_reveal_runs_its_dragged_juniors_cell_is_not_handed_out()
     {
-        Prepare(Move.RevealAccepted);
-        Run.Drag(CellAt(0, 0), CellAt(1, 0), 0.2f);
-        Assert.True(Run.StepUntil(() => Run.Core.Scenes.IsLoaded(RevealStarManager.PromptSceneName), 2f));
-        Press(RevealScenes.YesButtonName);
+        AcceptRevealOfPair();
         bool reserved = false;
         Assert.True(Run.StepUntil(() =>
         {
@@ -221,6 +215,15 @@ public sealed class SaveMomentTests : BoardSaveTest
     }
 
     List<(int, int)> FreeCells() => Board.FreeIndexX.Zip(Board.FreeIndexY).ToList();
+
+    /// <summary>The level-9 pair dropped one on the other and the prompt answered yes.</summary>
+    void AcceptRevealOfPair()
+    {
+        Prepare(Move.RevealAccepted);
+        Run.Drag(CellAt(0, 0), CellAt(1, 0), 0.2f);
+        Assert.True(Run.StepUntil(() => Run.Core.Scenes.IsLoaded(RevealStarManager.PromptSceneName), 2f));
+        Press(RevealScenes.YesButtonName);
+    }
 
     Athlete? AthleteAt(int x, int y) => Board.GetNodeInGrid(x, y) as Athlete;
 
