@@ -1,10 +1,16 @@
 using System.Diagnostics;
 using System.Globalization;
 using Controller.Athletes;
+using DataSaverSystem.Datas;
 using Engine;
 using Engine.Hosts;
+using Game.Board;
+using Game.Nursery;
+using Game.Persistence;
+using Game.Tournament;
+using Tolmero;
 using Utilities.SimpleTypes;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Bench;

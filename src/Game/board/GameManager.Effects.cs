@@ -1,7 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweens;
+using Game.Economy;
+using Game.Persistence;
 using Utilities;
+
+namespace Game.Board;
 
 // Visual feedback and coin crediting.
 public sealed partial class GameManager

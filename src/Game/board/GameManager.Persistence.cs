@@ -1,10 +1,21 @@
+using Controller.Athletes;
+using Controller.Athletes.BodyParts;
+using Data;
 using DataSaverSystem;
 using DataSaverSystem.Datas;
+using Game.Economy;
+using Game.Economy.Sell;
+using Game.Economy.Shop;
+using Game.Nursery;
+using Game.Persistence;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
+
+namespace Game.Board;
 
 // Saving and loading the two save files: when to save, and how the loaded records go back onto the board.
 public sealed partial class GameManager

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweens;
+using Game.Persistence;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 // Touch on the board: touch down, drag, drop; swap, move, return and merge.
 public sealed partial class GameManager

@@ -3,11 +3,15 @@ using Engine;
 using Engine.Hosts;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Economy.Shop;
+using Game.Persistence;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>
 /// The club board: the grid of cells, what stands in each cell, the free cells, the player's

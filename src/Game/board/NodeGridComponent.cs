@@ -1,12 +1,16 @@
 using Characters;
 using Controller.Athletes;
 using Controller.Athletes.BodyParts;
+using Data;
 using DataSaverSystem.Datas;
 using Engine;
 using Engine.Rendering;
+using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>
 /// One board cell: its base (locked or unlocked), a copy of its athlete's figure (shown while the

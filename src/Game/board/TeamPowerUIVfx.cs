@@ -1,4 +1,5 @@
 using Engine;
+using Game.Economy.Shop;
 using Utilities;
 
 namespace Tolmero;

@@ -1,7 +1,11 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Effects;
+using Game.Board;
+using Game.Board.Effects;
+using Game.Economy;
+using Game.Persistence;
+using Game.Shell.Figures;
 using Utilities;
 using Utilities.SimpleTypes;
 

@@ -1,12 +1,21 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using Controller.Athletes.BodyParts;
+using Data;
+using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Engine;
+using Game.Board;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Nursery;
+using Game.Persistence;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace DataSaverSystem
 {

@@ -1,8 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
+using DataSaverSystem;
 using DataSaverSystem.Datas;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Nursery;
+using Game.Tournament;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace DataSaverSystem
 {

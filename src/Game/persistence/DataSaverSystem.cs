@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using DataSaverSystem;
+using DataSaverSystem.Datas;
 using Engine;
 using Engine.Storage;
 using Utilities;

@@ -3,6 +3,12 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Art;
+using Game.Board;
+using Game.Shell.Audio;
+using Game.Shell.Navigation;
+using Game.Shell.Settings;
+using Game.Shell.UI;
 using Localization;
 using Tolmero;
 using Utilities;
@@ -156,9 +162,9 @@ public static class ShellServices
     /// <summary>Every identifier of the sound bank with each of its clips.</summary>
     public static SoundProperties[] AllSounds()
     {
-        var bank = Game.Sound.SoundBank.Shared;
+        var bank = Game.Shell.Audio.SoundBank.Shared;
         var list = new List<SoundProperties>();
-        foreach (var id in Game.Sound.SoundBank.Sounds)
+        foreach (var id in Game.Shell.Audio.SoundBank.Sounds)
             foreach (var clip in bank.Variants(id)) list.Add(new SoundProperties(id, clip));
         return [.. list];
     }
@@ -166,7 +172,7 @@ public static class ShellServices
     /// <summary>The given identifiers with each of their clips.</summary>
     public static SoundProperties[] Sounds(params SoundId[] ids)
     {
-        var bank = Game.Sound.SoundBank.Shared;
+        var bank = Game.Shell.Audio.SoundBank.Shared;
         var list = new List<SoundProperties>();
         foreach (var id in ids)
             foreach (var clip in bank.Variants(id)) list.Add(new SoundProperties(id, clip));

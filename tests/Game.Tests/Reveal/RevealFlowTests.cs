@@ -1,12 +1,13 @@
 using Engine.UI;
 using Game.Art;
+using Game.Board;
 using Game.Content;
 using Game.Reveal;
-using Game.Shell;
+using Game.Shell.Audio;
 using Tolmero;
 using Utilities;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Reveal;
 

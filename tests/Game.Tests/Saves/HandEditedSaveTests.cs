@@ -1,6 +1,12 @@
+using Controller.Athletes;
+using Data;
 using DataSaverSystem.Datas;
+using Game.Board;
+using Game.Economy.Sell;
+using Game.Persistence;
+using Utilities;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;

@@ -1,13 +1,14 @@
 using Engine;
 using Engine.Audio;
+using Game.Art;
 using Game.Content;
-using Game.Sound;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using static Utilities.Audio.AudioEnums;
 
-namespace Game.Shell;
+namespace Game.Shell.Audio;
 
 /// <summary>
 /// The sound and music assets of the game in one place, made once per run with the synthesised
