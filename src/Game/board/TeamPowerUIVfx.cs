@@ -1,4 +1,5 @@
 using Engine;
+using Game.Board;
 using Game.Economy.Shop;
 using Utilities;
 

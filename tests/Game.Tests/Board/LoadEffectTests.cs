@@ -1,3 +1,5 @@
+using Game.Board;
+using Game.Economy.Shop;
 using Game.Tests.Saves;
 using Tolmero;
 using Utilities;

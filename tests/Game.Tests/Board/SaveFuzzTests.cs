@@ -1,9 +1,11 @@
 using System.Numerics;
 using CsCheck;
+using DataSaverSystem.Datas;
 using Engine.UI;
+using Game.Board;
 using Game.Content;
+using Game.Economy.Sell;
 using Game.Reveal;
-using Game.Scenes;
 using Game.Tests.MainScene;
 using Tolmero;
 using Utilities;

@@ -2,11 +2,12 @@ using System.Numerics;
 using DataSaverSystem.Datas;
 using Engine;
 using Engine.UI;
+using Game.Board;
 using Game.Reveal;
 using Game.Tests.Saves;
 using Tolmero;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Board;

@@ -1,3 +1,5 @@
+using Game.Economy;
+using Game.Persistence;
 using Game.Tests.MainScene;
 using Xunit;
 
