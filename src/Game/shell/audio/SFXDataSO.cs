@@ -15,6 +15,8 @@ public sealed class SFXDataSO : AudioDataSO
     /// <summary>Clips picked from at random (the main clip alone when empty).</summary>
     internal AudioClip[] _variants = [];
     internal VoiceLimiter? _voiceLimiter;
+    // Variant picks draw from a stream of their own, so what plays never shifts gameplay's draws.
+    GameRandom? _picks;
 
     public float VolumeScale { get => _volumeScale; set => _volumeScale = Math.Clamp(value, 0f, 1f); }
     public ActionSFXDataSO? OnInvokeThis { get => _onInvokeThis; set => _onInvokeThis = value; }
@@ -27,10 +29,12 @@ public sealed class SFXDataSO : AudioDataSO
         var first = _variants.Length > 0 ? _variants[0] : _clip;
         if (first == null) return;
         if (_voiceLimiter != null && !_voiceLimiter.TryStart(Time.UnscaledTime, LongestLength(first))) return;
-        var clip = _variants.Length > 1 ? _variants[Rand.Range(0, _variants.Length)] : first;
+        var clip = _variants.Length > 1 ? _variants[Picks().Range(0, _variants.Length)] : first;
         LastPlayed = clip;
         source.PlayOneShot(clip, _volumeScale);
     }
+
+    GameRandom Picks() => _picks ??= new GameRandom(EngineCore.HasCurrent ? EngineCore.Current.Random.Seed ^ 0x2C0F1E : 0x2C0F1E);
 
     /// <summary>The clip the latest play started.</summary>
     public AudioClip? LastPlayed { get; private set; }
