@@ -16,6 +16,7 @@ public static class GameBoot
         Options = options;
         core.Audio.MasterMute = options.Mute;
         Start(core, options.StartScene);
+        if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
         if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
             core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
     }
