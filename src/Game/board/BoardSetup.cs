@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Game.Art;
 using Game.Content;
 using Engine.Tweens;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;

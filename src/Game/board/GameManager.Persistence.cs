@@ -1,5 +1,6 @@
 using DataSaverSystem;
 using DataSaverSystem.Datas;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text.Json;
 using DataSaverSystem.Datas;
 using Engine;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using DataSaverSystem.Datas;
+using Game.Tournament;
 using Utilities;
 using static AthleteEnums;
 

@@ -1,5 +1,6 @@
 using Game.Content;
 using Game.Tests.Framework;
+using Game.Tournament;
 using Xunit;
 
 namespace Game.Tests.MainScene;

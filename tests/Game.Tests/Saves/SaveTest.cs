@@ -5,6 +5,7 @@ using Engine.Hosts;
 using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Game.Tests.Framework;
+using Game.Tournament;
 using Xunit;
 using static AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;

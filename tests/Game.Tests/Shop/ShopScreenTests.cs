@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Content;
 using Game.Economy.Shop;
 using Game.Scenes.Hud;
+using Game.Tournament;
 using Utilities;
 using Xunit;
 

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Tournament;
 using Localization;
 using Tolmero;
 using Utilities;

@@ -8,6 +8,7 @@ using Game.Content;
 using Game.Effects;
 using Game.Scenes.Hud;
 using Game.Shell;
+using Game.Tournament;
 using Localization;
 using Tolmero;
 using Utilities;
