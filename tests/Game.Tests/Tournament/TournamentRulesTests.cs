@@ -8,16 +8,11 @@ using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Tournament;
 
-/// <summary>A small ladder of tournaments and a manager paying into a wallet of its own.</summary>
-public abstract class TournamentTest : GameTest
+/// <summary>Small ladders for the rule tests.</summary>
+public static class TourFixtures
 {
-    protected static readonly DateTime Now0 = new(2031, 3, 4, 10, 0, 0);
-    protected DateTime Clock = Now0;
-    protected readonly DoubleSO CoinsSO = new() { MaxValue = 1e15 };
-    protected readonly ActionSO Registered = new(), Won = new(), FirstRegistered = new();
-
     /// <summary>Tournament k (1-based): fee 1000·k, power 100·k, feathers 5·k; matches of reward 100·(j+1) and a 600 s cool-down.</summary>
-    protected static List<TourSettings> Ladder(int tournaments = 3, int matches = 4)
+    public static List<TourSettings> Ladder(int tournaments = 3, int matches = 4)
     {
         var ladder = new List<TourSettings>();
         for (int i = 0; i < tournaments; i++)
@@ -33,6 +28,17 @@ public abstract class TournamentTest : GameTest
         }
         return ladder;
     }
+}
+
+/// <summary>A small ladder of tournaments and a manager paying into a wallet of its own.</summary>
+public abstract class TournamentTest : GameTest
+{
+    protected static readonly DateTime Now0 = new(2031, 3, 4, 10, 0, 0);
+    protected DateTime Clock = Now0;
+    protected readonly DoubleSO CoinsSO = new() { MaxValue = 1e15 };
+    protected readonly ActionSO Registered = new(), Won = new(), FirstRegistered = new();
+
+    protected static List<TourSettings> Ladder(int tournaments = 3, int matches = 4) => TourFixtures.Ladder(tournaments, matches);
 
     protected TournamentManager Manager(List<TourSettings> ladder, double coins = 0) =>
         Spawn<TournamentManager>("Tournament Manager", m =>
@@ -306,5 +312,34 @@ public sealed class CoolDownTests : TournamentTest
         Assert.Equal(0, m.CoolDownLeft(ladder[0].matches[1]));
         ladder[0].SetMatchAvailable();
         Assert.True(ladder[0].matches[1].Available);
+    }
+}
+
+public sealed class SideFileTournamentTests : Game.Tests.Saves.SaveTest
+{
+    [Fact]
+    public void An_empty_tournament_record_does_not_lock_the_first_tournament()
+    {
+        var ladder = TourFixtures.Ladder(2, 2);
+        var record = new SideData { Tournaments = new() { new(), new() } };   // what a null entry reads as
+        Saver.ApplySideData(record, null, null, new TournamentGroup { Tournaments = ladder }, null, null);
+        Assert.True(ladder[0].canRegister);
+        Assert.False(ladder[1].canRegister);
+        Assert.True(ladder[0].CanBeRegistered(1000, 100, 11));
+    }
+
+    [Fact]
+    public void Null_entries_in_the_side_file_leave_the_ladder_playable()
+    {
+        File.WriteAllText(SidePath, "{\"CrowdLevel\": 0, \"Tournaments\": [null, {\"Registered\": true, \"CanRegister\": true, \"TournamentMatches\": [null]}]}");
+        var record = Saver.LoadSideData();
+        Assert.NotNull(record);
+        var ladder = TourFixtures.Ladder(2, 2);
+        var notes = Saver.ApplySideData(record!, null, null, new TournamentGroup { Tournaments = ladder }, null, null);
+        Assert.True(ladder[0].canRegister);
+        Assert.True(ladder[1].registered);
+        ladder[1].SetMatchAvailable();
+        Assert.True(ladder[1].matches[0].Available);
+        Assert.Contains(notes.Kept, k => k.Contains("Tournaments[1].TournamentMatches entries 1", StringComparison.Ordinal));
     }
 }
