@@ -31,12 +31,37 @@ public static class GameBoot
         Localization.LocalizationController.InitializeLocalizations();
         Game.Sound.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
+        RegisterScenes(core);
+        core.Scenes.LoadScene(startScene ?? FirstScene);
+    }
+
+    /// <summary>Every scene of the game, by name; nothing is built until a scene loads.</summary>
+    public static void RegisterScenes(EngineCore core)
+    {
         core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);
         core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
         Game.Shell.ShellScenes.Register(core);
         Game.Reveal.RevealScenes.Register(core);
         Game.Economy.Shop.ShopFeature.Register(core);
         Scenes.MainScene.Register(core);
-        core.Scenes.LoadScene(startScene ?? FirstScene);
+    }
+
+    /// <summary>
+    /// The names of the game's scenes, known before a run starts: they are registered on a scratch
+    /// engine that keeps nothing on disk and is shut down at once (the run's own engine, created
+    /// afterwards, becomes the current one).
+    /// </summary>
+    public static IReadOnlyList<string> SceneNames()
+    {
+        var scratch = new EngineCore(new EngineConfig { DataPath = null, LogToConsole = false, LogToFile = false });
+        try
+        {
+            RegisterScenes(scratch);
+            return scratch.Scenes.RegisteredNames.ToList();
+        }
+        finally
+        {
+            scratch.Shutdown();
+        }
     }
 }
