@@ -43,6 +43,7 @@ public static class GameBoot
         Game.Shell.ShellScenes.Register(core);
         Game.Reveal.RevealScenes.Register(core);
         Game.Economy.Shop.ShopFeature.Register(core);
+        Game.Tournament.TournamentFeature.Register(core);
         Scenes.MainScene.Register(core);
     }
 

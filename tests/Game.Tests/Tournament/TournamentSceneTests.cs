@@ -1,0 +1,90 @@
+using Engine;
+using Engine.UI;
+using Game.Scenes.Hud;
+using Game.Services;
+using Game.Tests.MainScene;
+using Game.Tournament;
+using Localization;
+using Utilities;
+using Xunit;
+
+namespace Game.Tests.Tournament;
+
+/// <summary>The cups screen over the real main screen.</summary>
+public sealed class TournamentSceneTests : MainSceneTest
+{
+    TournamentUI Screen => Core.Scenes.FindAnyObject("Tournament Canvas")?.GetComponent<TournamentUI>()
+        ?? throw new InvalidOperationException("The cups screen is not open.");
+
+    void BootOffline()
+    {
+        Boot();
+        // No world-time service answers here: the fetch fails at once and the device time is kept.
+        WorldTimeAPI.Ensure()._baseAddressOverride = $"http://127.0.0.1:{Services.WorldTimeServer.FreePort()}";
+    }
+
+    TournamentUI OpenCups()
+    {
+        TapObject(MainHud.TournamentsButtonName);
+        Assert.True(Host.StepUntil(() => Core.Scenes.IsLoaded(TournamentFeature.SceneName)
+            && Core.Scenes.FindAnyObject(TournamentScene.ViewName)?.GetComponent<View>()?.State == ViewState.Visible, 3f), "the cups screen did not open");
+        return Screen;
+    }
+
+    [Fact]
+    public void The_cups_button_opens_one_card_per_tournament_and_closing_gives_the_button_back()
+    {
+        BootOffline();
+        int overlays = Flags.AdditiveSceneCount;
+        var screen = OpenCups();
+        var ladder = TournamentManager.Instance!.Tournaments;
+        Assert.Equal(ladder.Count, screen.Cards.Count);
+        Assert.Equal(overlays + 1, Flags.AdditiveSceneCount);
+        Assert.Equal(LocalizationController.T("tour.name.1"), screen.Cards[0]._titleText!.Text);
+        // A fresh club cannot afford or reach any tournament.
+        Assert.All(screen.Cards, c => Assert.False(c.BuyButton!.Interactable));
+        Assert.False(Find<Button>(MainHud.TournamentsButtonName).Interactable);
+
+        TapObject(TournamentScene.CloseButtonName);
+        Host.StepSeconds(TournamentUI.UnloadDelay + 0.3f);
+        Assert.False(Core.Scenes.IsLoaded(TournamentFeature.SceneName));
+        Assert.Equal(overlays, Flags.AdditiveSceneCount);
+        Assert.True(Find<Button>(MainHud.TournamentsButtonName).Interactable);
+    }
+
+    [Fact]
+    public void Registering_from_a_card_pays_the_fee_and_turns_the_card_to_its_select_button()
+    {
+        BootOffline();
+        var ladder = Content.Get<TournamentGroup>(Game.Content.AssetNames.Tournaments)!.Tournaments;
+        var first = ladder[0];
+        SetCoins(first.scToRegister + 5);
+        var screen = OpenCups();
+        var card = screen.Cards[0];
+        card._team = () => (first.tpToRegister, TournamentManager.TitularAthletesNeeded);
+        card.SetTournamentUI();
+        screen.OnTourModalOpened();
+        Assert.True(card.BuyButton!.Interactable);
+        Assert.False(screen.Cards[1].BuyButton!.Interactable);   // locked
+
+        TapObject(TournamentScene.BuyButtonName(1));
+        Host.Step(2);
+        Assert.True(first.registered);
+        Assert.Equal(5, Coins);
+        Assert.False(card.BuyButton.Owner.ActiveSelf);
+        Assert.True(card.SelectButton!.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tournament_won_elsewhere_unlocks_the_next_card()
+    {
+        BootOffline();
+        var screen = OpenCups();
+        var ladder = TournamentManager.Instance!.Tournaments;
+        ladder[0].registered = ladder[0].won = true;
+        Channels.Get<ActionSO>(Game.Content.ChannelNames.OnTourWon).InvokeEvent();
+        Assert.True(ladder[1].canRegister);
+        Assert.Equal(LocalizationController.T("tour.completed"), screen.Cards[0]._completedText!.Text);
+        Assert.True(screen.Cards[0]._completedText!.Owner.ActiveSelf);
+    }
+}
