@@ -77,14 +77,22 @@ public sealed class RegisterTournamentUI : Component
     {
         var t = _tournamentSettings;
         if (t == null) return;
-        var (_, count) = Team();
-        bool strongEnough = CheckTeamPower();
-        disabledFilter?.SetActive(!strongEnough);
-        if (!strongEnough && _selectButton != null) _selectButton.Interactable = false;
-        athleteCountWarning?.SetActive(t.tournamentID == 1 && count != TournamentManager.TitularAthletesNeeded);
+        CheckTeam();
         if (!t.registered) _selectButton?.Owner.SetActive(false);
         _buyButton?.OnClick.AddListener(_register!);
         _selectButton?.OnClick.AddListener(_select!);
+    }
+
+    /// <summary>Too weak: the veil and no select button. Tournament 1 asks for the full eleven.</summary>
+    public void CheckTeam()
+    {
+        var t = _tournamentSettings;
+        if (t == null) return;
+        var (_, count) = Team();
+        bool strongEnough = CheckTeamPower();
+        disabledFilter?.SetActive(!strongEnough);
+        if (_selectButton != null) _selectButton.Interactable = strongEnough;
+        athleteCountWarning?.SetActive(t.tournamentID == 1 && count != TournamentManager.TitularAthletesNeeded);
     }
 
     protected override void OnDestroy()

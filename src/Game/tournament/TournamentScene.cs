@@ -33,6 +33,13 @@ public static class TournamentScene
     public const string ViewName = "TournamentView";
     public const string CloseButtonName = "TournamentCloseButton";
     public const string ListName = "TournamentCards";
+    public const string CardListName = "CardList";
+    public const string MatchListName = "MatchList";
+    public const string MatchListBackName = "MatchListBackButton";
+    public const string PreviewName = "MatchPreview";
+    public const string PreviewBackName = "PreviewBackButton";
+    public const string PlayButtonName = "PlayMatchButton";
+    public static string MatchRowName(int k) => "MatchRow" + NumberTexts.Get(k);
 
     public static string CardName(int id) => "TournamentCard" + NumberTexts.Get(id);
     public static string BuyButtonName(int id) => "RegisterTournamentButton" + NumberTexts.Get(id);
@@ -74,19 +81,36 @@ public static class TournamentScene
 
         var close = BuildHeader(panel.Transform, content);
 
-        var well = UIBuilder.Panel(panel.Transform, "Well", Vector2.Zero, Well, 40f);
+        var body = UIBuilder.Rect(panel.Transform, "Body");
+        body.Stretch(18, HeaderHeight + 18, 18, 22);
+        var well = UIBuilder.Panel(body.Transform, "Well", Vector2.Zero, Well, 40f);
         well.RaycastTarget = false;
-        well.RectTransform.Stretch(18, HeaderHeight + 18, 18, 22);
-        var scroll = UIBuilder.ScrollView(panel.Transform, ListName, Vector2.Zero, vertical: true, spacing: 22f, padding: new Padding(0, 22, 0, 40));
-        scroll.Rect().Stretch(18, HeaderHeight + 18, 18, 22);
+        well.RectTransform.Stretch();
+
+        var cardList = UIBuilder.Rect(body.Transform, CardListName);
+        cardList.Stretch();
+        var scroll = UIBuilder.ScrollView(cardList.Transform, ListName, Vector2.Zero, vertical: true, spacing: 22f, padding: new Padding(0, 22, 0, 40));
+        scroll.Rect().Stretch();
         scroll.Movement = ScrollMovement.Elastic;
         var list = scroll.Content!.Transform;
+
+        var preview = BuildPreview(body.Transform, flags);
+        var matchList = BuildMatchList(body.Transform, flags, manager, cardList.Owner, preview);
+        preview._matchList = matchList.Owner;
+        matchList.Owner.SetActive(false);
+        preview.Owner.SetActive(false);
+        void OpenMatchList(TourSettings t)
+        {
+            matchList.Tournament = t;
+            cardList.Owner.SetActive(false);
+            matchList.Owner.SetActive(true);
+        }
 
         var selectSwitch = Channels.Get<ActionBoolSO>(ChannelNames.OnSetTourSelectButton);
         var firstRegistered = Channels.Get<ActionSO>(ChannelNames.OnFirstTournamentRegistered);
         var cards = new List<RegisterTournamentUI>();
         foreach (var t in ladder)
-            if (t != null) cards.Add(BuildCard(list, t, content.Coins, flags, manager, selectSwitch, firstRegistered));
+            if (t != null) cards.Add(BuildCard(list, t, content.Coins, flags, manager, selectSwitch, firstRegistered, OpenMatchList));
 
         canvas.Owner.AddComponent<TournamentUI>(u =>
         {
@@ -158,7 +182,7 @@ public static class TournamentScene
     // ------------------------------------------------------------------ cards
 
     static RegisterTournamentUI BuildCard(Transform list, TourSettings t, DoubleSO coinsSO, GameManagerSO flags,
-        TournamentManager manager, ActionBoolSO selectSwitch, ActionSO firstRegistered)
+        TournamentManager manager, ActionBoolSO selectSwitch, ActionSO firstRegistered, Action<TourSettings> openMatchList)
     {
         int id = t.tournamentID;
         var card = UIBuilder.Panel(list, CardName(id), new Vector2(CardWidth, CardHeight), Color.White, 40f);
@@ -295,7 +319,233 @@ public static class TournamentScene
             c._cardImage = card;
             c.disabledFilter = filter.Owner;
             c.athleteCountWarning = warning;
+            c._openMatchList = openMatchList;
         });
+    }
+
+    // ------------------------------------------------------------------ match list
+
+    const float RowHeight = 250f;
+
+    static UISelectTournament BuildMatchList(Transform body, GameManagerSO flags, TournamentManager manager, SceneObject cardList, PreviewTournamentUI preview)
+    {
+        var root = UIBuilder.Rect(body, MatchListName);
+        root.Stretch();
+
+        var back = BackButton(root.Transform, MatchListBackName);
+        var title = HudLook.Number(root.Transform, "Title", "", 64f, Color.White, new Vector2(640, 90), TextAlign.Center);
+        title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 30), new Vector2(640, 90));
+
+        var prize = UIBuilder.Panel(root.Transform, "Prize", new Vector2(CardWidth - 40, 110), new Color(0xFF, 0xF6, 0xE2), 36f);
+        prize.OutlineWidth = 3f;
+        prize.OutlineColor = Palette.Gold;
+        prize.RaycastTarget = false;
+        prize.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 140), new Vector2(CardWidth - 40, 110));
+        var prizeTitle = HudLook.Caption(prize.Transform, "PrizeTitle", "", 40f, Text, new Vector2(260, 70), TextAlign.Left, outline: 0f).Localize("tour.prize");
+        prizeTitle.RectTransform.Place(AnchorPreset.Left, new Vector2(30, 0), new Vector2(260, 70));
+        var coin = HudLook.Icon(prize.Transform, "CoinIcon", ArtBook.Icon("coin"), 72);
+        coin.RectTransform.Place(AnchorPreset.Left, new Vector2(300, 0), new Vector2(72, 72));
+        var coins = HudLook.Number(prize.Transform, "PrizeCoins", "", 50f, Palette.Gold, new Vector2(230, 70));
+        coins.RectTransform.Place(AnchorPreset.Left, new Vector2(380, 0), new Vector2(230, 70));
+        var feather = HudLook.Icon(prize.Transform, "FeatherIcon", ArtBook.Icon("feather"), 72);
+        feather.RectTransform.Place(AnchorPreset.Left, new Vector2(630, 0), new Vector2(72, 72));
+        var feathers = HudLook.Number(prize.Transform, "PrizeFeathers", "", 50f, Palette.Gold, new Vector2(160, 70));
+        feathers.RectTransform.Place(AnchorPreset.Left, new Vector2(710, 0), new Vector2(160, 70));
+
+        var rows = new List<MatchSelectionUI>();
+        var onSetMatchButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetMatchButton);
+        for (int k = 0; k < 4; k++)
+            rows.Add(BuildRow(root.Transform, k, 280 + k * (RowHeight + 22), onSetMatchButton, row =>
+            {
+                preview.Owner.SetActive(true);
+                preview.SetPreview(row);
+                root.Owner.SetActive(false);
+            }));
+
+        return root.Owner.AddComponent<UISelectTournament>(u =>
+        {
+            u.onMatchWon = Channels.Get<ActionBoolSO>(ChannelNames.OnMatchWon);
+            u._gameManagerSO = flags;
+            u._matchesUI = rows;
+            u._closeButton = back;
+            u._titleText = title;
+            u._coinRewardText = coins;
+            u._featherRewardText = feathers;
+            u.tournamentScroll = cardList;
+            u._manager = manager;
+        });
+    }
+
+    static MatchSelectionUI BuildRow(Transform parent, int k, float top, ActionBoolSO onSetMatchButton, Action<MatchSelectionUI> open)
+    {
+        var button = UIBuilder.Button(parent, MatchRowName(k + 1), new Vector2(CardWidth - 40, RowHeight), Color.White, ButtonAnimation.Squash);
+        button.DisabledDesaturate = 0f;
+        button.DisabledTint = Color.White;
+        var face = button.GetComponent<Panel>()!;
+        face.CornerRadius = 38f;
+        face.OutlineWidth = 4f;
+        face.OutlineColor = Palette.Ink.WithAlpha(0.85f);
+        face.LipHeight = 10f;
+        face.GradientBottom = null;
+        button.Rect().Place(AnchorPreset.Top, new Vector2(0, top), new Vector2(CardWidth - 40, RowHeight));
+
+        var flag = Flag(button.Transform, k);
+        flag.RectTransform.Place(AnchorPreset.Left, new Vector2(30, 0), new Vector2(190, 130));
+
+        var stage = HudLook.Number(button.Transform, "Stage", "", 50f, Palette.Gold, new Vector2(440, 70));
+        stage.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(250, 36), new Vector2(440, 70));
+        var powerIcon = HudLook.Icon(button.Transform, "EnemyPowerIcon", ArtBook.Icon("team_power"), 66);
+        powerIcon.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(250, 124), new Vector2(66, 66));
+        var power = HudLook.Caption(button.Transform, "EnemyPower", "", 48f, Text, new Vector2(220, 66), TextAlign.Left, outline: 0f);
+        power.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(324, 124), new Vector2(220, 66));
+
+        var timer = HudLook.Pill(button.Transform, "Timer", new Vector2(250, 76));
+        timer.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(540, 120), new Vector2(250, 76));
+        var clock = HudLook.Icon(timer.Transform, "Clock", ArtBook.Icon("clock"), 64);
+        clock.RectTransform.Place(AnchorPreset.Left, new Vector2(4, 0), new Vector2(64, 64));
+        var timerText = HudLook.Number(timer.Transform, "TimerText", "", 40f, Color.White, Vector2.Zero);
+        timerText.RectTransform.Stretch(70, 0, 12, 4);
+        timer.Owner.SetActive(false);
+
+        var check = UIBuilder.Panel(button.Transform, "CheckMark", new Vector2(110, 110), new Color(0xE9, 0xE4, 0xE6));
+        check.Shape = PanelShape.Ellipse;
+        check.OutlineWidth = 4f;
+        check.OutlineColor = Palette.Ink;
+        check.RaycastTarget = false;
+        check.RectTransform.Place(AnchorPreset.Right, new Vector2(-34, 0), new Vector2(110, 110));
+        var play = HudLook.Icon(check.Transform, "Open", ArtBook.Icon("play"), 80);
+        play.RectTransform.Place(AnchorPreset.Center, new Vector2(4, 0), new Vector2(80, 80));
+        var won = HudLook.Icon(check.Transform, "Won", ArtBook.Icon("check"), 96);
+        won.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96));
+        won.Owner.SetActive(false);
+
+        return button.Owner.AddComponent<MatchSelectionUI>(r =>
+        {
+            r.matchType = stage;
+            r._enemyPowerText = power;
+            r._timerText = timerText;
+            r._timer = timer.Owner;
+            r.startMatchButton = button;
+            r._checkMark = play.Owner;
+            r._wonMark = won.Owner;
+            r._face = face;
+            r._openPreview = open;
+            r._onSetMatchButton = onSetMatchButton;
+        });
+    }
+
+    /// <summary>An opponent's flag: a field, a band and a disc, in the colours of its place in the draw.</summary>
+    static Panel Flag(Transform parent, int k)
+    {
+        var c = TourFlags.Colors(k);
+        var flag = UIBuilder.Panel(parent, "Flag", new Vector2(190, 130), c[0], 18f);
+        flag.OutlineWidth = 4f;
+        flag.OutlineColor = Palette.Ink;
+        flag.Gloss = 0.2f;
+        flag.RaycastTarget = false;
+        var band = UIBuilder.Panel(flag.Transform, "Band", new Vector2(64, 122), c[1], 0f);
+        band.RaycastTarget = false;
+        band.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(64, 122));
+        var disc = UIBuilder.Panel(flag.Transform, "Emblem", new Vector2(50, 50), c[2]);
+        disc.Shape = PanelShape.Ellipse;
+        disc.OutlineWidth = 3f;
+        disc.OutlineColor = Palette.Ink;
+        disc.RaycastTarget = false;
+        disc.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(50, 50));
+        return flag;
+    }
+
+    static Button BackButton(Transform parent, string name)
+    {
+        var back = UIBuilder.RoundButton(parent, name, 110f, Color.White);
+        back.Rect().Place(AnchorPreset.TopLeft, new Vector2(24, 22), new Vector2(110, 110));
+        var face = back.GetComponent<Panel>()!;
+        face.OutlineWidth = 7f;
+        face.OutlineColor = Palette.Gold;
+        var arrow = HudLook.Icon(back.Transform, "BackIcon", ArtBook.Icon("back"), 86);
+        arrow.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(86, 86));
+        return back;
+    }
+
+    // ------------------------------------------------------------------ preview
+
+    static PreviewTournamentUI BuildPreview(Transform body, GameManagerSO flags)
+    {
+        var root = UIBuilder.Rect(body, PreviewName);
+        root.Stretch();
+        var back = BackButton(root.Transform, PreviewBackName);
+        var title = HudLook.Number(root.Transform, "Title", "", 64f, Color.White, new Vector2(640, 90), TextAlign.Center);
+        title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 30), new Vector2(640, 90));
+
+        var card = UIBuilder.Panel(root.Transform, "VersusCard", new Vector2(CardWidth - 40, 700), Color.White, 44f);
+        card.OutlineWidth = 4f;
+        card.OutlineColor = Palette.Ink.WithAlpha(0.85f);
+        card.ShadowSize = 14f;
+        card.ShadowOffset = new Vector2(0, 8);
+        card.RaycastTarget = false;
+        card.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 170), new Vector2(CardWidth - 40, 700));
+
+        var club = UIBuilder.Panel(card.Transform, "ClubCrest", new Vector2(190, 190), Palette.ClubRed);
+        club.Shape = PanelShape.Ellipse;
+        club.GradientBottom = Palette.ClubRedDark;
+        club.OutlineWidth = 5f;
+        club.OutlineColor = Palette.Ink;
+        club.RaycastTarget = false;
+        club.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(80, 60), new Vector2(190, 190));
+        var ball = HudLook.Icon(club.Transform, "Ball", ArtBook.Icon("ball"), 120);
+        ball.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(120, 120));
+        var versus = HudLook.Number(card.Transform, "Versus", "VS", 80f, Palette.Gold, new Vector2(200, 110), TextAlign.Center);
+        versus.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 100), new Vector2(200, 110));
+        var flag = Flag(card.Transform, 0);
+        flag.RectTransform.Place(AnchorPreset.TopRight, new Vector2(-70, 90), new Vector2(190, 130));
+
+        var playerPower = PowerLine(card.Transform, "PlayerPower", AnchorPreset.TopLeft, new Vector2(60, 290));
+        var enemyPower = PowerLine(card.Transform, "EnemyPower", AnchorPreset.TopRight, new Vector2(-60, 290));
+
+        var odds = UIBuilder.ProgressBar(card.Transform, "OddsBar", new Vector2(780, 74), Palette.Mint, Palette.ClubRed);
+        odds.Transform.Parent!.Owner.GetComponent<Panel>()!.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 410), new Vector2(780, 74));
+        var oddsLabel = HudLook.Caption(card.Transform, "OddsLabel", "", 36f, Text, new Vector2(780, 50), TextAlign.Center, outline: 0f).Localize("tour.odds");
+        oddsLabel.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 494), new Vector2(780, 50));
+
+        var rewardIcon = HudLook.Icon(card.Transform, "RewardIcon", ArtBook.Icon("coin"), 84);
+        rewardIcon.RectTransform.Place(AnchorPreset.Top, new Vector2(-130, 570), new Vector2(84, 84));
+        var reward = HudLook.Number(card.Transform, "Reward", "", 64f, Palette.Gold, new Vector2(320, 90));
+        reward.RectTransform.Place(AnchorPreset.Top, new Vector2(90, 566), new Vector2(320, 90));
+
+        var play = ShellLook.GoldButton(root.Transform, PlayButtonName, "", new Vector2(420, 160), 72f).Localize("tour.play");
+        play.Rect().Place(AnchorPreset.Top, new Vector2(0, 920), new Vector2(420, 160));
+        var requirement = UIBuilder.Panel(root.Transform, "RequirementPanel", new Vector2(760, 100), new Color(0xFF, 0xE4, 0xA8), 30f);
+        requirement.OutlineWidth = 3f;
+        requirement.OutlineColor = Palette.GoldDark;
+        requirement.RaycastTarget = false;
+        requirement.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 1110), new Vector2(760, 100));
+        var need = HudLook.Caption(requirement.Transform, "Text", "", 40f, Text, new Vector2(720, 80), TextAlign.Center, outline: 0f).Localize("tour.need_eleven");
+        need.RectTransform.Stretch(20, 10, 20, 10);
+
+        return root.Owner.AddComponent<PreviewTournamentUI>(p =>
+        {
+            p._gameManagerSO = flags;
+            p._requirementPanel = requirement.Owner;
+            p._closeButton = back;
+            p._playButton = play;
+            p._barFill = odds;
+            p._titleText = title;
+            p._playerPowerText = playerPower;
+            p._enemyPowerText = enemyPower;
+            p._rewardText = reward;
+            p._flagParts = [flag, flag.Transform.GetChild(0).Owner.GetComponent<Panel>()!, flag.Transform.GetChild(1).Owner.GetComponent<Panel>()!];
+        });
+    }
+
+    static Label PowerLine(Transform card, string name, AnchorPreset corner, Vector2 at)
+    {
+        var row = UIBuilder.Rect(card, name + "Row", new Vector2(330, 84));
+        row.Place(corner, at, new Vector2(330, 84));
+        var icon = HudLook.Icon(row.Transform, "Icon", ArtBook.Icon("team_power"), 80);
+        icon.RectTransform.Place(AnchorPreset.Left, Vector2.Zero, new Vector2(80, 80));
+        var text = HudLook.Number(row.Transform, name, "", 58f, Text, new Vector2(240, 80), TextAlign.Left, outline: 0f);
+        text.RectTransform.Place(AnchorPreset.Left, new Vector2(90, 0), new Vector2(240, 80));
+        return text;
     }
 
     static Label Caption(Transform parent, string name, float x, float y, float width)
@@ -304,4 +554,18 @@ public static class TournamentScene
         l.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(x, y), new Vector2(width, 60));
         return l;
     }
+}
+
+/// <summary>The opponents' flag colours: field, band and emblem, by the match's place in its tournament.</summary>
+public static class TourFlags
+{
+    static readonly Color[][] Sets =
+    [
+        [new(0xE2, 0x3A, 0x50), Color.White, new(0x1E, 0x5B, 0x8C)],
+        [new(0x2C, 0x8A, 0x3B), new(0xFE, 0xD2, 0x32), new(0x1E, 0x5B, 0x8C)],
+        [new(0x16, 0x13, 0x17), new(0xE2, 0x3A, 0x50), new(0xFE, 0xA8, 0x32)],
+        [new(0x4A, 0x8F, 0xD8), Color.White, new(0xFE, 0xA8, 0x32)],
+    ];
+
+    public static Color[] Colors(int matchIndex) => Sets[((matchIndex % Sets.Length) + Sets.Length) % Sets.Length];
 }

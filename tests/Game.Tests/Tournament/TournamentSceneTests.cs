@@ -87,4 +87,74 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.Equal(LocalizationController.T("tour.completed"), screen.Cards[0]._completedText!.Text);
         Assert.True(screen.Cards[0]._completedText!.Owner.ActiveSelf);
     }
+
+    (TourSettings First, UISelectTournament List) OpenFirstMatchList(DateTime now)
+    {
+        BootOffline();
+        var manager = TournamentManager.Ensure();
+        manager._clock = () => now;
+        var first = manager.Tournaments[0];
+        first.registered = true;
+        first.matches[0].Won = true;
+        first.matches[0].LastTimePlayed = now.AddSeconds(-100);
+        var screen = OpenCups();
+        var card = screen.Cards[0];
+        card._team = () => (first.tpToRegister, TournamentManager.TitularAthletesNeeded);
+        card.CheckTeam();
+        TapObject(TournamentScene.SelectButtonName(1));
+        Host.Step(2);
+        var list = Find<UISelectTournament>(TournamentScene.MatchListName);
+        Assert.True(list.Owner.ActiveInHierarchy);
+        return (first, list);
+    }
+
+    [Fact]
+    public void The_match_list_opens_the_next_match_after_a_win_and_counts_its_cool_down_down()
+    {
+        var now = new DateTime(2031, 5, 6, 12, 0, 0);
+        var (first, list) = OpenFirstMatchList(now);
+        Assert.False(Core.Scenes.FindAnyObject(TournamentScene.CardListName)!.ActiveSelf);
+        Assert.Equal(new[] { true, true, false, false }, first.matches.Select(m => m.Available));
+        Assert.Equal(new[] { true, true, false, false }, list.Rows.Select(r => r.startMatchButton!.Interactable));
+        Assert.Equal(LocalizationController.T("tour.stage.eight"), list.Rows[0].StageText);
+        Assert.Equal(LocalizationController.T("tour.stage.final"), list.Rows[3].StageText);
+        Assert.Equal(ValueFormatter.FormatValue(first.RewardCoins(), false), list._coinRewardText!.Text);
+
+        double length = first.matches[0].MatchCoolDown;
+        Assert.True(list.Rows[0].TimerShown);
+        Assert.Equal(TourMatch.FormatCoolDown(length - 100), list.Rows[0].TimerText);
+        Assert.False(list.Rows[1].TimerShown);
+
+        TournamentManager.Instance!._clock = () => now.AddSeconds(length);
+        Host.Step();
+        Assert.False(list.Rows[0].TimerShown);
+        Assert.Equal(default, first.matches[0].LastTimePlayed);
+
+        TapObject(TournamentScene.MatchListBackName);
+        Host.Step();
+        Assert.True(Core.Scenes.FindAnyObject(TournamentScene.CardListName)!.ActiveSelf);
+        Assert.False(list.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(11, true)]
+    [InlineData(10, false)]
+    public void The_preview_shows_the_odds_and_reward_and_plays_only_with_the_full_eleven(int titulars, bool canPlay)
+    {
+        var (first, _) = OpenFirstMatchList(new DateTime(2031, 5, 6, 12, 0, 0));
+        var preview = Core.Scenes.FindAnyObject(TournamentScene.PreviewName)!.GetComponent<PreviewTournamentUI>()!;
+        preview._team = () => (300, titulars);
+        TapObject(TournamentScene.MatchRowName(1));   // the won opener: a replay pays half
+        Host.Step();
+        Assert.True(preview.Owner.ActiveInHierarchy);
+        Assert.Equal(first.matches[0].GetPlayerAdvantage(300), preview.Odds);
+        Assert.Equal(ValueFormatter.FormatValue(first.matches[0].SCReward / 2f, false), preview.RewardText);
+        Assert.Equal(canPlay, preview.CanPlay);
+        Assert.Equal(!canPlay, preview.RequirementShown);
+
+        TapObject(TournamentScene.PreviewBackName);
+        Host.Step();
+        Assert.False(preview.Owner.ActiveSelf);
+        Assert.True(Find<UISelectTournament>(TournamentScene.MatchListName).Owner.ActiveSelf);
+    }
 }
