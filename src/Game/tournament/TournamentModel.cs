@@ -35,7 +35,7 @@ public sealed class TourSettings : DataAsset
     public int matchID;
     public bool hcReceived;
     public TournamentLocalization? tournamentLocalization;
-    internal ColorGradient _gradient = new();
+    internal ColorGradient _gradient = ColorGradient.Ring();
     internal float _initialSize = 2f;
     internal float _goodSize = 1.5f;
     internal float _perfectSize = 1f;
@@ -217,6 +217,16 @@ public sealed class TournamentGroup : DataAsset
 public sealed class ColorGradient
 {
     public List<(float Time, Color Color)> Keys = new() { (0f, Color.White), (1f, Color.White) };
+
+    /// <summary>The timing ring's colours over its life with the default sizes: white while too early, gold in the good window, green in the perfect one.</summary>
+    public static ColorGradient Ring() => new()
+    {
+        Keys = new()
+        {
+            (0f, Color.White), (0.4f, Color.White), (0.42f, new Color(0xFE, 0xA8, 0x32)),
+            (0.83f, new Color(0xFE, 0xA8, 0x32)), (0.84f, new Color(0x4C, 0xD9, 0x64)), (1f, new Color(0x4C, 0xD9, 0x64)),
+        },
+    };
 
     public Color Evaluate(float t)
     {

@@ -157,4 +157,66 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.False(preview.Owner.ActiveSelf);
         Assert.True(Find<UISelectTournament>(TournamentScene.MatchListName).Owner.ActiveSelf);
     }
+
+    /// <summary>The match screen for match <paramref name="index"/> of tournament 1, with a club of <paramref name="power"/>.</summary>
+    TournamentMatchUI StartMatch(int index, int power)
+    {
+        var (first, list) = OpenFirstMatchList(new DateTime(2031, 5, 6, 12, 0, 0));
+        for (int j = 0; j < index; j++) first.matches[j].Won = true;
+        list.SetTournamentData(true);
+        var preview = Core.Scenes.FindAnyObject(TournamentScene.PreviewName)!.GetComponent<PreviewTournamentUI>()!;
+        var match = Core.Scenes.FindAnyObject(TournamentScene.MatchScreenName)!.GetComponent<TournamentMatchUI>()!;
+        preview._team = () => (power, TournamentManager.TitularAthletesNeeded);
+        match._team = () => (power, TournamentManager.TitularAthletesNeeded);
+        TapObject(TournamentScene.MatchRowName(index + 1));
+        Host.Step();
+        TapObject(TournamentScene.PlayButtonName);
+        Host.Step();
+        Assert.True(match.Owner.ActiveInHierarchy);
+        Assert.True(Flags.IsPlayingMatch);
+        TapObject(TournamentScene.KickOffButtonName);
+        Host.Step();
+        Assert.True(match.Bar!.IsPlaying);
+        return match;
+    }
+
+    [Fact]
+    public void A_strong_club_wins_the_final_on_the_screen_and_the_tournament_is_won()
+    {
+        var match = StartMatch(3, 100_000);   // the share is far above the ceiling: the floor wins, so every point is ours
+        var first = TournamentManager.Instance!.Tournaments[0];
+        double coins = Coins;
+        Assert.True(Host.StepUntil(() => match.VictoryShown, 200f), "no victory");
+        Assert.Equal(3, match.Bar!.PlayerScore);
+        Assert.InRange(match.RoundCount, 2, 2);
+        Assert.Equal(coins + first.matches[3].SCReward, Coins);
+        Assert.True(first.won && first.hcReceived);
+        Assert.Equal(1, CountLog("Tournament won: 1"));
+
+        TapObject(TournamentScene.ContinueButtonName);
+        Host.Step();
+        Assert.False(match.Owner.ActiveSelf);
+        Assert.False(Flags.IsPlayingMatch);
+        var list = Find<UISelectTournament>(TournamentScene.MatchListName);
+        Assert.True(list.Owner.ActiveSelf);
+        Assert.True(list.Rows[3].TimerShown);   // the final's cool-down runs
+    }
+
+    [Fact]
+    public void Quitting_mid_match_pays_nothing_and_changes_no_record()
+    {
+        var match = StartMatch(1, 100_000);
+        var second = TournamentManager.Instance!.Tournaments[0].matches[1];
+        double coins = Coins;
+        Host.StepSeconds(1f);
+        Channels.Get<ActionSO>(Game.Content.ChannelNames.OnQuitMatchButtonPressed).InvokeEvent();
+        Host.Step();
+        Assert.False(match.Owner.ActiveSelf);
+        Assert.False(match.DefeatShown || match.VictoryShown);
+        Assert.Equal(coins, Coins);
+        Assert.False(second.Won);
+        Assert.Equal(default, second.LastTimePlayed);
+        Assert.False(Flags.IsPlayingMatch);
+        Assert.True(Find<UISelectTournament>(TournamentScene.MatchListName).Owner.ActiveSelf);
+    }
 }
