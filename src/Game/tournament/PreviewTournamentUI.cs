@@ -1,5 +1,7 @@
 using Engine;
 using Engine.UI;
+using Game.Board;
+using Game.Economy;
 using Tolmero;
 using Utilities;
 

@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Rendering;
+using Game.Board;
+using Game.Board.Hud;
 
 namespace Game.Tournament;
 

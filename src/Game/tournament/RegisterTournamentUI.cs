@@ -1,6 +1,9 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Board;
+using Game.Economy;
+using Game.Persistence;
 using Localization;
 using Tolmero;
 using Utilities;

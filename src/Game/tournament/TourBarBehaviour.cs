@@ -1,4 +1,6 @@
 using Engine;
+using Game.Board;
+using Game.Board.Hud;
 using Utilities;
 
 namespace Game.Tournament;

@@ -1,8 +1,11 @@
 using Engine;
+using Game.Board;
+using Game.Board.Hud;
 using Game.Content;
-using Utilities.SimpleTypes;
+using Game.Persistence;
 using Game.Services;
 using Utilities;
+using Utilities.SimpleTypes;
 
 namespace Game.Tournament;
 

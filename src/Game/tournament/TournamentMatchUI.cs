@@ -5,6 +5,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Art;
+using Game.Board;
+using Game.Economy;
 using Localization;
 using Tolmero;
 using Utilities;

@@ -1,7 +1,10 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Game.Board;
+using Game.Economy;
 using Game.Services;
+using Game.Shell.Navigation;
 using Tolmero;
 using Utilities;
 

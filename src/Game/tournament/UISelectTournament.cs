@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Game.Board;
+using Game.Economy;
 using Localization;
 using Tolmero;
 using Utilities;

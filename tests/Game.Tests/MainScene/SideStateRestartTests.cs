@@ -1,4 +1,6 @@
+using Game.Board;
 using Game.Content;
+using Game.Nursery;
 using Game.Tests.Framework;
 using Game.Tournament;
 using Xunit;

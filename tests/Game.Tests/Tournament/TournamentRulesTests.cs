@@ -1,4 +1,5 @@
 using DataSaverSystem.Datas;
+using Game.Persistence;
 using Game.Tests.Framework;
 using Game.Tournament;
 using Utilities;

@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
-using Game.Scenes.Hud;
+using Game.Board.Hud;
 using Game.Services;
+using Game.Economy;
 using Game.Tests.MainScene;
 using Game.Tournament;
 using Localization;
