@@ -164,19 +164,8 @@ public static class TournamentScene
         var title = HudLook.Number(header.Transform, "Title", "", 88f, Color.White, new Vector2(600, 110), TextAlign.Center, outline: 0.1f).Localize("tour.title");
         title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 24), new Vector2(600, 110));
 
-        var coins = HudLook.Pill(header.Transform, "CoinsPill", new Vector2(360, 84));
-        coins.RectTransform.Place(AnchorPreset.Top, new Vector2(-180, 148), new Vector2(360, 84));
-        var coinIcon = HudLook.Icon(coins.Transform, "CoinIcon", ArtBook.Icon("coin"), 112);
-        coinIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(-40, 0), new Vector2(112, 112));
-        var coinsText = HudLook.Number(coins.Transform, "CoinsText", "0", 54f, Color.White, Vector2.Zero);
-        coinsText.RectTransform.Stretch(82, 0, 16, 6);
-
-        var power = HudLook.Pill(header.Transform, "TeamPowerPill", new Vector2(260, 84));
-        power.RectTransform.Place(AnchorPreset.Top, new Vector2(190, 148), new Vector2(260, 84));
-        var powerIcon = HudLook.Icon(power.Transform, "TeamPowerIcon", ArtBook.Icon("team_power"), 110);
-        powerIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(-40, -2), new Vector2(110, 110));
-        var powerText = HudLook.Number(power.Transform, "TeamPowerText", "0", 54f, Color.White, Vector2.Zero);
-        powerText.RectTransform.Stretch(76, 0, 14, 6);
+        var coinsText = Counter(header.Transform, "Coins", "coin", new Vector2(-180, 148), 360f);
+        var powerText = Counter(header.Transform, "TeamPower", "team_power", new Vector2(190, 148), 260f);
 
         header.Owner.AddComponent<MainCurrenciesUIHeader>(h =>
         {
@@ -196,19 +185,38 @@ public static class TournamentScene
         return close;
     }
 
-    // ------------------------------------------------------------------ cards
-
-    static RegisterTournamentUI BuildCard(Transform list, TourSettings t, DoubleSO coinsSO, GameManagerSO flags,
-        TournamentManager manager, ActionBoolSO selectSwitch, ActionSO firstRegistered, Action<TourSettings> openMatchList)
+    /// <summary>A header counter: a dark pill with its icon hanging off the left end and the number.</summary>
+    static Label Counter(Transform header, string name, string icon, Vector2 at, float width)
     {
-        int id = t.tournamentID;
-        var card = UIBuilder.Panel(list, CardName(id), new Vector2(CardWidth, CardHeight), Color.White, 40f);
+        var pill = HudLook.Pill(header, name + "Pill", new Vector2(width, 84));
+        pill.RectTransform.Place(AnchorPreset.Top, at, new Vector2(width, 84));
+        var picture = HudLook.Icon(pill.Transform, name + "Icon", ArtBook.Icon(icon), 110);
+        picture.RectTransform.Place(AnchorPreset.Left, new Vector2(-40, 0), new Vector2(110, 110));
+        var text = HudLook.Number(pill.Transform, name + "Text", "0", 54f, Color.White, Vector2.Zero);
+        text.RectTransform.Stretch(80, 0, 16, 6);
+        return text;
+    }
+
+    /// <summary>A white card with the ink outline and a soft shadow.</summary>
+    static Panel WhiteCard(Transform parent, string name, Vector2 size, float radius = 40f)
+    {
+        var card = UIBuilder.Panel(parent, name, size, Color.White, radius);
         card.OutlineWidth = 4f;
         card.OutlineColor = Palette.Ink.WithAlpha(0.85f);
         card.ShadowSize = 14f;
         card.ShadowOffset = new Vector2(0, 8);
         card.ShadowColor = new Color(0x5A, 0x3A, 0x20, 60);
         card.RaycastTarget = false;
+        return card;
+    }
+
+    // ------------------------------------------------------------------ cards
+
+    static RegisterTournamentUI BuildCard(Transform list, TourSettings t, DoubleSO coinsSO, GameManagerSO flags,
+        TournamentManager manager, ActionBoolSO selectSwitch, ActionSO firstRegistered, Action<TourSettings> openMatchList)
+    {
+        int id = t.tournamentID;
+        var card = WhiteCard(list, CardName(id), new Vector2(CardWidth, CardHeight));
 
         // The title board across the top.
         var board = UIBuilder.Panel(card.Transform, "Board", Vector2.Zero, Board, 34f);
@@ -494,12 +502,7 @@ public static class TournamentScene
         var title = HudLook.Number(root.Transform, "Title", "", 64f, Color.White, new Vector2(640, 90), TextAlign.Center);
         title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 30), new Vector2(640, 90));
 
-        var card = UIBuilder.Panel(root.Transform, "VersusCard", new Vector2(CardWidth - 40, 700), Color.White, 44f);
-        card.OutlineWidth = 4f;
-        card.OutlineColor = Palette.Ink.WithAlpha(0.85f);
-        card.ShadowSize = 14f;
-        card.ShadowOffset = new Vector2(0, 8);
-        card.RaycastTarget = false;
+        var card = WhiteCard(root.Transform, "VersusCard", new Vector2(CardWidth - 40, 700), 44f);
         card.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 170), new Vector2(CardWidth - 40, 700));
 
         var club = UIBuilder.Panel(card.Transform, "ClubCrest", new Vector2(190, 190), Palette.ClubRed);
