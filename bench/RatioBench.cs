@@ -18,7 +18,8 @@ namespace Bench;
 /// frame). The main screen is a full board (15 athletes, 11 training, every sport slot open),
 /// restored from a save made headless before the rounds; the shop opens over it.
 /// Options: --rounds N (5), --seconds S measured per run (3), --warmup S (2), --screens a,b,c
-/// (title,main,shop). Needs a display: run under xvfb-run -a.
+/// (title,main,shop); --save-board DIR only writes the full board's saves into DIR. Needs a
+/// display: run under xvfb-run -a.
 /// </summary>
 public sealed class RatioBench : IBenchmark
 {
@@ -33,6 +34,13 @@ public sealed class RatioBench : IBenchmark
     public int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "--child") return Child(args.Skip(1).ToArray());
+        if (args.Length > 1 && args[0] == "--save-board")
+        {
+            // the full board's saves alone, for looking at it: the game's --data-dir DIR --start-scene Scene-Main
+            Directory.CreateDirectory(args[1]);
+            SaveFullBoard(args[1]);
+            return 0;
+        }
         int rounds = 5;
         float seconds = 3f, warmup = 2f;
         string[] screens = AllScreens;

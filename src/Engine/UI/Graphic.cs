@@ -100,6 +100,8 @@ public class Image : Graphic
     public FillMethod FillMethod { get; set; } = FillMethod.None;
     public FillOrigin Origin { get; set; } = FillOrigin.Left;
     public bool Clockwise { get; set; } = true;
+    /// <summary>Draw a static sprite from the <see cref="SpriteCache"/> (one texture instead of its shapes).</summary>
+    public bool CacheStatic { get; set; } = true;
 
     public float FillAmount
     {
@@ -217,7 +219,10 @@ public class Image : Graphic
         }
         var m = Matrix3x2.CreateTranslation(-b.X, -b.Y) * Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateTranslation(ox, oy);
         g.PushTransform(m);
-        s.Draw(g, new SpriteDrawArgs(tint, time, FlipX));
+        var args = new SpriteDrawArgs(tint, time, FlipX);
+        // the cache mirrors the transform itself; a painted sprite reads the flag
+        if (CacheStatic && s.IsStatic && !g.IsHeadless) g.DrawSprite(s, args, cache: true);
+        else s.Draw(g, args);
         g.PopTransform();
     }
 
