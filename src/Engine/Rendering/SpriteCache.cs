@@ -7,7 +7,9 @@ namespace Engine.Rendering;
 /// as that texture (an animated one with a <see cref="Sprite.PoseRate"/> is drawn into it again
 /// whenever its pose changes). The texture is drawn larger than needed (<see cref="SpriteCache.Supersample"/>)
 /// and mipmapped, which keeps its edges smooth (render textures have no multisampling). It is
-/// drawn again when the sprite is shown more than 20 % larger than cached, or far smaller.
+/// drawn again when the sprite is shown more than 20 % larger than cached, or far smaller for
+/// <see cref="ShrinkAfterDraws"/> draws in a row (a sprite shown both large and small, like a
+/// counter's coin and the coins flying to it, keeps its large texture).
 /// Headless graphics draw nothing and create no texture. The sprite is drawn with a white tint
 /// and the tint is applied to the texture.
 /// </summary>
@@ -20,6 +22,8 @@ public sealed class CachedSprite
     public float Padding => 4f + 0.08f * MathF.Max(Sprite.Size.X, Sprite.Size.Y);
     const float GrowThreshold = 1.2f;
     const float ShrinkThreshold = 4f;
+    public const int ShrinkAfterDraws = 600;
+    int _smallDraws;
     const int MaxTextureSize = 2048;
 
     TextureHandle? _texture;
@@ -45,8 +49,13 @@ public sealed class CachedSprite
         // static art is painted at time 0; animated art at the time its pose starts being shown
         float time = Sprite.IsStatic ? 0f : args.Time;
         long pose = Sprite.IsStatic ? 0 : (long)MathF.Floor(time * Sprite.PoseRate);
-        if (_texture == null || _owner != g || needed > CachedScale * GrowThreshold || needed * ShrinkThreshold < CachedScale)
+        bool small = needed * ShrinkThreshold < CachedScale;
+        _smallDraws = small ? _smallDraws + 1 : 0;
+        if (_texture == null || _owner != g || needed > CachedScale * GrowThreshold || _smallDraws > ShrinkAfterDraws)
+        {
             Render(g, needed * 1.1f, time);
+            _smallDraws = 0;
+        }
         else if (pose != _pose)
             Paint(g, time);
         _pose = pose;

@@ -91,7 +91,7 @@ public sealed class SpriteTests : EngineTest
     [InlineData(1f, 1.2f, 1, 1)]
     [InlineData(1f, 1.5f, 2, 1)]
     [InlineData(1f, 0.4f, 1, 1)]
-    [InlineData(1f, 0.2f, 2, 1)]
+    [InlineData(1f, 0.2f, 1, 1)]
     [InlineData(0.5f, 3f, 2, 1)]
     public void Cache_redraws_only_when_the_scale_changes_notably(float first, float second, int renders, int live)
     {
@@ -108,6 +108,27 @@ public sealed class SpriteTests : EngineTest
         Assert.Equal(renders, sprite.Draws.Count);
         Assert.Equal(live, g.TexturesCreated - g.TexturesReleased);
         Assert.Equal(4, g.Calls.Count(c => c.Name == "DrawTexture"));
+    }
+
+    // draws alternating between two scales, then a long run at the smaller one → renders
+    [Theory]
+    [InlineData(1f, 0.2f, CachedSprite.ShrinkAfterDraws, 1)]
+    [InlineData(1f, 0.2f, CachedSprite.ShrinkAfterDraws + 1, 2)]
+    [InlineData(1f, 0.5f, 2000, 1)]
+    public void Cache_shown_large_and_small_keeps_its_large_texture_until_only_small_draws_follow(float large, float small, int smallRun, int renders)
+    {
+        var cached = new CachedSprite(new ProbeSprite());
+        var g = new RecordingGraphics();
+        void DrawAt(float s)
+        {
+            g.PushTransform(Matrix3x2.CreateScale(s));
+            cached.Draw(g, new SpriteDrawArgs(Color.White, 0));
+            g.PopTransform();
+        }
+        DrawAt(large);
+        for (int i = 0; i < 50; i++) { DrawAt(small); DrawAt(large); }
+        for (int i = 0; i < smallRun; i++) DrawAt(small);
+        Assert.Equal(renders, cached.Renders);
     }
 
     [Fact]
