@@ -14,7 +14,10 @@ public static class DataFolder
         return Path.Combine(root, AppFolderName);
     }
 
-    /// <summary>Resolves the folder and makes sure it exists and takes files; false with the reason otherwise.</summary>
+    /// <summary>
+    /// Resolves the folder and makes sure it exists and takes files; false with the reason
+    /// otherwise, naming the folder. A folder made here and then found unusable is removed again.
+    /// </summary>
     public static bool TryPrepare(string? overridePath, out string path, out string error)
     {
         error = "";
@@ -28,6 +31,7 @@ public static class DataFolder
             error = $"The data folder '{overridePath}' is not a valid path: {e.Message}";
             return false;
         }
+        bool existed = Directory.Exists(path);
         try
         {
             if (File.Exists(path)) throw new IOException("a file of that name is in the way");
@@ -39,8 +43,29 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"The data folder '{path}' cannot be used: {e.Message}";
+            if (!existed) TryRemoveEmpty(path);
+            error = $"The data folder '{path}' cannot be {(existed ? "used" : "created")}: {Reason(path, e)}";
             return false;
         }
+    }
+
+    /// <summary>The nearest part of the path that exists often says more than the system's message.</summary>
+    static string Reason(string path, Exception e)
+    {
+        for (var dir = Path.GetDirectoryName(path); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (File.Exists(dir)) return $"'{dir}' is a file, not a folder.";
+            if (Directory.Exists(dir)) break;
+        }
+        return e is UnauthorizedAccessException ? $"permission denied ({e.Message})" : e.Message;
+    }
+
+    static void TryRemoveEmpty(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path) && !Directory.EnumerateFileSystemEntries(path).Any()) Directory.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

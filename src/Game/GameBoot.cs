@@ -1,4 +1,13 @@
 using Engine;
+using Game.Board;
+using Game.Content;
+using Game.Economy.Shop;
+using Game.Persistence;
+using Game.Reveal;
+using Game.Services;
+using Game.Shell;
+using Game.Shell.Audio;
+using Localization;
 
 namespace Game;
 
@@ -28,14 +37,39 @@ public static class GameBoot
         TeamEvents.ClearAll();
         Localization.LocalizationController.ResetForNewRun();
         Localization.LocalizationController.InitializeLocalizations();
-        Game.Sound.SoundBank.Shared.BuildAllAsync();
+        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
-        core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);
-        core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
+        RegisterScenes(core);
+        core.Scenes.LoadScene(startScene ?? FirstScene);
+    }
+
+    /// <summary>Every scene of the game, by name; nothing is built until a scene loads.</summary>
+    public static void RegisterScenes(EngineCore core)
+    {
+        core.Scenes.Register(Game.Services.DevGallery.SceneName, Game.Services.DevGallery.Build);
+        core.Scenes.Register(Game.Services.ArtSheetScene.Name, Game.Services.ArtSheetScene.Build);
         Game.Shell.ShellScenes.Register(core);
         Game.Reveal.RevealScenes.Register(core);
         Game.Economy.Shop.ShopFeature.Register(core);
-        Scenes.MainScene.Register(core);
-        core.Scenes.LoadScene(startScene ?? FirstScene);
+        Game.Board.MainScene.Register(core);
+    }
+
+    /// <summary>
+    /// The names of the game's scenes, known before a run starts: they are registered on a scratch
+    /// engine that keeps nothing on disk and is shut down at once (the run's own engine, created
+    /// afterwards, becomes the current one).
+    /// </summary>
+    public static IReadOnlyList<string> SceneNames()
+    {
+        var scratch = new EngineCore(new EngineConfig { DataPath = null, LogToConsole = false, LogToFile = false });
+        try
+        {
+            RegisterScenes(scratch);
+            return scratch.Scenes.RegisteredNames.ToList();
+        }
+        finally
+        {
+            scratch.Shutdown();
+        }
     }
 }

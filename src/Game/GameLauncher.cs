@@ -14,53 +14,55 @@ public static class GameLauncher
     /// <summary>Headless runs without --frames or --seconds stop this long after the script's last line (or the start).</summary>
     public const float HeadlessGraceSeconds = 10f;
 
+    /// <summary>
+    /// Every check of the command line and the script comes before anything starts or is written:
+    /// a mistake prints its reason and exits with <see cref="ExitUsage"/>, leaving no log or save.
+    /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter errors, bool logToConsole = true)
     {
         var options = GameOptions.Parse(args, out var error);
-        if (error != null) return Usage(errors, error);
+        if (error != null) return OptionError(errors, error);
         if (options.Help)
         {
             Console.WriteLine(GameOptions.Usage);
             return ExitOk;
         }
         List<ScriptAction>? script = null;
-        if (options.ScriptPath != null && !ScriptParser.TryParseFile(options.ScriptPath, out script, out error))
+        if (options.ScriptPath != null)
         {
-            errors.WriteLine(error);
-            return ExitUsage;
+            if (!ScriptParser.TryParseFile(options.ScriptPath, out script, out error)) return ScriptError(errors, error);
+            if (options.CheckScriptReach(script) is { } late) return ScriptError(errors, $"script '{options.ScriptPath}' {late}");
         }
-        if (!DataFolder.TryPrepare(options.DataDir, out var dataPath, out error)) return Usage(errors, error);
+        if (options.CheckStartScene(GameBoot.SceneNames()) is { } badScene) return OptionError(errors, badScene);
+        if (!DataFolder.TryPrepare(options.DataDir, out var dataPath, out error)) return OptionError(errors, error);
         var config = new EngineConfig
         {
             DataPath = dataPath,
             Seed = options.Seed ?? Environment.TickCount,
             LogToConsole = logToConsole,
         };
-        return options.Headless ? RunHeadless(config, options, script, errors) : RunWindow(config, options, script, errors);
+        return options.Headless ? RunHeadless(config, options, script) : RunWindow(config, options, script);
     }
 
-    static int Usage(TextWriter errors, string reason)
+    static int ScriptError(TextWriter errors, string reason)
     {
         errors.WriteLine(reason);
-        errors.WriteLine(GameOptions.Usage);
         return ExitUsage;
     }
 
-    /// <summary>Boots the game; false (after printing why) when the start scene is not one of the game's.</summary>
-    static bool Boot(EngineCore core, GameOptions options, TextWriter errors)
+    /// <summary>The reason on one line and where to find the options.</summary>
+    static int OptionError(TextWriter errors, string reason)
     {
-        GameBoot.Start(core, options);
-        var problem = options.CheckStartScene(core.Scenes.RegisteredNames);
-        if (problem == null) return true;
-        Usage(errors, problem);
-        return false;
+        errors.WriteLine(reason);
+        errors.WriteLine(GameOptions.HelpHint);
+        return ExitUsage;
     }
 
-    static int RunHeadless(EngineConfig config, GameOptions options, List<ScriptAction>? script, TextWriter errors)
+    static int RunHeadless(EngineConfig config, GameOptions options, List<ScriptAction>? script)
     {
-        float dt = options.FixedDt ?? 1f / 60f;
+        float dt = options.HeadlessDt;
         using var host = new HeadlessHost(config, dt);
-        if (!Boot(host.Core, options, errors)) return ExitUsage;
+        GameBoot.Start(host.Core, options);
         if (script != null)
         {
             var player = new ScriptPlayer(script, host.Scripted, host.Core);
@@ -81,7 +83,7 @@ public static class GameLauncher
         return ExitOk;
     }
 
-    static int RunWindow(EngineConfig config, GameOptions options, List<ScriptAction>? script, TextWriter errors)
+    static int RunWindow(EngineConfig config, GameOptions options, List<ScriptAction>? script)
     {
         var host = new RaylibHost(config, new WindowOptions
         {
@@ -97,11 +99,7 @@ public static class GameLauncher
         host.Core.App.ReachabilityProbe = NetworkProbe.Check;
         // Rasterise the fonts before the first frame rather than during it.
         host.Started += () => { if (host.Graphics != null) Engine.Rendering.Text.Fonts.Preload(host.Graphics); };
-        if (!Boot(host.Core, options, errors))
-        {
-            host.Core.Shutdown();
-            return ExitUsage;
-        }
+        GameBoot.Start(host.Core, options);
         if (script != null)
         {
             host.Scripted = new ScriptedInput();

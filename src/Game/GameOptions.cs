@@ -1,11 +1,12 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
+using Engine.Hosts;
 using Engine.Net;
+using Localization;
 
 namespace Game;
 
 /// <summary>The command line, parsed. <see cref="Parse"/> reports the first problem it finds.</summary>
-public sealed partial record GameOptions
+public sealed record GameOptions
 {
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
@@ -21,7 +22,7 @@ public sealed partial record GameOptions
     public bool Telco { get; init; }
     /// <summary>The QA tools are offered.</summary>
     public bool Qa { get; init; }
-    /// <summary>Language code such as "en" or "pt-BR".</summary>
+    /// <summary>Code of one of the game's languages ("en", "pt-BR", "es"), as the game spells it; for this run only.</summary>
     public string? Lang { get; init; }
     public bool Mute { get; init; }
     public string? StartScene { get; init; }
@@ -36,7 +37,7 @@ public sealed partial record GameOptions
           --data-dir DIR          folder of saves, preferences and log (default: the per-user data folder)
           --seed N                seed of the random source (whole number)
           --headless              run without a window (fixed time step, nothing drawn)
-          --fixed-dt S            seconds per frame, above 0 and at most 1 (headless default 1/60)
+          --fixed-dt S            seconds per frame, from 0.0001 to 1 (headless default 1/60)
           --frames N              stop after N frames
           --seconds S             stop after S seconds (game time headless, real time in the window)
           --script FILE           play the timed input lines of FILE
@@ -45,7 +46,7 @@ public sealed partial record GameOptions
           --world-time-url URL    base address (http or https) of the world-time service
           --telco                 timers use the device clock instead of the world-time service
           --qa                    offer the QA tools
-          --lang CODE             language, e.g. en, es, pt-BR
+          --lang CODE             language of this run: en, pt-BR or es (the settings' choice is kept)
           --mute                  start with sound and music off
           --start-scene NAME      first scene to load, e.g. Scene-Main
           --stats                 print frame-time and memory figures at the end
@@ -53,8 +54,14 @@ public sealed partial record GameOptions
           --help                  show this text
         """;
 
-    [GeneratedRegex("^[a-z]{2,3}(-[A-Za-z0-9]{2,8})?$")]
-    private static partial Regex LanguageCode();
+    /// <summary>The longest run, in seconds (about 115 days): a later time could never be reached.</summary>
+    public const double MaxSeconds = ScriptParser.MaxTime;
+
+    /// <summary>The shortest frame step: a smaller one makes even a short run take more frames than it could play.</summary>
+    public const float MinFixedDt = 1e-4f;
+
+    /// <summary>Printed under every option error instead of the whole usage text.</summary>
+    public const string HelpHint = "Run with --help to list the options.";
 
     sealed class OptionError : Exception
     {
@@ -100,7 +107,8 @@ public sealed partial record GameOptions
                         break;
                     case "--fixed-dt":
                         var dt = ParseSeconds(a, Value("seconds"), allowZero: false);
-                        if (dt > 1f) throw new OptionError($"--fixed-dt needs seconds above 0 and at most 1 (e.g. 0.0166), not '{args[i]}'.");
+                        if (dt > 1f || dt < MinFixedDt)
+                            throw new OptionError($"--fixed-dt needs seconds from 0.0001 to 1 (e.g. 0.0166), not '{args[i]}'.");
                         o = o with { FixedDt = dt };
                         break;
                     case "--frames":
@@ -139,8 +147,10 @@ public sealed partial record GameOptions
                         break;
                     case "--lang":
                         var lang = Value("a language code");
-                        if (!LanguageCode().IsMatch(lang)) throw new OptionError($"--lang needs a language code such as en or pt-BR, not '{lang}'.");
-                        o = o with { Lang = lang };
+                        int index = LocalizationController.IndexOfCode(lang);
+                        if (index < 0)
+                            throw new OptionError($"--lang: '{lang}' is not a language of the game (languages: {string.Join(", ", LocalizationController.AvailableLocales.Select(l => l.Code))}).");
+                        o = o with { Lang = LocalizationController.AvailableLocales[index].Code };
                         break;
                     case "--mute":
                         o = o with { Mute = true };
@@ -177,9 +187,39 @@ public sealed partial record GameOptions
     static float ParseSeconds(string option, string text, bool allowZero)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value)
-            || value < 0 || (!allowZero && value == 0) || value > 1e7f)
+            || value < 0 || (!allowZero && value == 0))
             throw new OptionError($"{option} needs a number of seconds{(allowZero ? "" : " above 0")} ('.' for decimals), not '{text}'.");
+        if (value > MaxSeconds)
+            throw new OptionError(string.Create(CultureInfo.InvariantCulture, $"{option} needs at most {MaxSeconds} seconds (about 115 days), not '{text}'."));
         return value;
+    }
+
+    /// <summary>Seconds per frame of a headless run.</summary>
+    public float HeadlessDt => FixedDt ?? 1f / 60f;
+
+    /// <summary>The game time at which a headless run with --frames or --seconds stops; null when the script decides.</summary>
+    public double? HeadlessEnd
+    {
+        get
+        {
+            if (!Headless) return null;
+            if (Seconds is { } s) return s;
+            return Frames is { } n ? n * (double)HeadlessDt : null;
+        }
+    }
+
+    /// <summary>Null when every line of the script comes before the run ends, else the first line that never would.</summary>
+    public string? CheckScriptReach(IReadOnlyList<ScriptAction> script)
+    {
+        if (HeadlessEnd is not { } end) return null;
+        foreach (var action in script)
+        {
+            if (action.Time <= end + 1e-6) continue;
+            var stop = Seconds != null ? $"--seconds {Seconds.Value.ToString(CultureInfo.InvariantCulture)}" : $"--frames {Frames}";
+            return string.Create(CultureInfo.InvariantCulture,
+                $"line {action.Line}: time {action.Time} comes after the end of the run ({stop}, at {end:0.###} s); it would never play.");
+        }
+        return null;
     }
 
     /// <summary>Null when the start scene (if any) is one of <paramref name="registered"/>, else the reason.</summary>

@@ -12,6 +12,7 @@ public sealed class HeadlessHost : IDisposable
 {
     readonly HashSet<Key> _keysHeld = new();
     readonly List<Key> _keysPressed = new();
+    readonly WindowActivity _window = new();
     Vector2 _pointer;
     bool _pressed;
     bool _clicked;
@@ -142,6 +143,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void Pause(bool paused) => Core.SetPaused(paused);
     public void Focus(bool focused) => Core.SetFocused(focused);
+
+    /// <summary>What a window would report: the notifications follow as in the windowed host.</summary>
+    public void SetWindowState(bool focused, bool minimised) => _window.Observe(Core, focused, minimised);
 
     public void Dispose() => Core.Shutdown();
 }

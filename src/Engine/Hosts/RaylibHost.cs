@@ -55,8 +55,8 @@ public enum AntialiasMode
 /// screen. Each frame: input → <see cref="EngineCore.Frame"/> → <see cref="EngineCore.Draw"/>
 /// with the letterbox as base transform → screenshots. Screenshots hold the canvas area only,
 /// at the size it has in the window. Closing the window ends the run through
-/// <see cref="EngineCore.Shutdown"/> (the quit notification); minimising or losing focus sends
-/// the focus and pause notifications.
+/// <see cref="EngineCore.Shutdown"/> (the quit notification); losing focus sends the focus
+/// notification and minimising the pause notification (see <see cref="WindowActivity"/>).
 /// </summary>
 public sealed class RaylibHost
 {
@@ -155,7 +155,7 @@ public sealed class RaylibHost
         var clock = Stopwatch.StartNew();
         long lastStart = Stopwatch.GetTimestamp();
         int frames = 0;
-        bool focused = true;
+        var activity = new WindowActivity();
         while (!RL.WindowShouldClose() && !Core.App.QuitRequested && !Core.IsShutDown)
         {
             if (_options.MaxFrames > 0 && frames >= _options.MaxFrames) break;
@@ -163,13 +163,7 @@ public sealed class RaylibHost
             long start = Stopwatch.GetTimestamp();
             _frameStart = start;
             bool minimized = RL.IsWindowMinimized();
-            bool nowFocused = RL.IsWindowFocused() && !minimized;
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                Core.SetFocused(focused);
-                Core.SetPaused(!focused);
-            }
+            activity.Observe(Core, RL.IsWindowFocused(), minimized);
             float dt = _options.FixedDelta ?? RL.GetFrameTime();
             if (frames == 0 && _options.FixedDelta == null) dt = 1f / 60f;
             BeforeFrame?.Invoke(Core.Time.RealtimeSinceStartup + dt);

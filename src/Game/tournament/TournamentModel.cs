@@ -2,6 +2,8 @@ using System.Globalization;
 using Engine;
 using Engine.Rendering;
 
+namespace Game.Tournament;
+
 /// <summary>
 /// One tournament: registration state, the matches in playing order and the tuning of its
 /// timing rings. The flags and the matches' progress are saved in the side save file; everything

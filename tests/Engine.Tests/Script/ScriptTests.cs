@@ -25,6 +25,7 @@ public sealed class ScriptParserTests
     [InlineData("5.0 screenshot shots/main.png", "5.00 screenshot shots/main.png")]
     [InlineData("5 screenshot \"my shots/a b.png\"", "5.00 screenshot my shots/a b.png")]
     [InlineData("9 quit\r", "9.00 quit")]
+    [InlineData("1e7 quit", "10000000.00 quit")]
     public void Good_lines_parse(string line, string readBack)
     {
         Assert.True(ScriptParser.TryParse(line, out var actions, out var error), error);
@@ -65,6 +66,12 @@ public sealed class ScriptParserTests
     [InlineData("2 key shift", "line 3: unknown key 'shift'")]
     [InlineData("2 screenshot", "line 3: screenshot needs a file name")]
     [InlineData("2 quit now", "line 3: unexpected 'now' after the action")]
+    [InlineData("1e308 quit", "line 3: time 1e308 is beyond the longest run (10000000 seconds)")]
+    [InlineData("10000001 quit", "line 3: time 10000001 is beyond the longest run (10000000 seconds)")]
+    [InlineData("Infinity quit", "line 3: expected a time in seconds, found 'Infinity'")]
+    [InlineData("NaN quit", "line 3: expected a time in seconds, found 'NaN'")]
+    [InlineData("2 drag cell 0 0 cell 1 0 over 1e30", "line 3: 'over' 1e30 is beyond the longest run (10000000 seconds)")]
+    [InlineData("2 drag cell 0 0 cell 1 0 over Infinity", "line 3: 'over' needs a positive number of seconds")]
     public void Bad_lines_give_the_line_number_and_the_reason(string third, string expected)
     {
         var text = "# header\n1 tap at 0 0\n" + third + "\n9 quit\n2 bogus";

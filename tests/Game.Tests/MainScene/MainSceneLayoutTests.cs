@@ -1,9 +1,14 @@
 using Engine;
 using Engine.UI;
-using Game.Scenes;
-using Game.Scenes.Hud;
+using Game.Board;
+using Game.Board.Hud;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Shell.Navigation;
+using Game.Shell.Settings;
+using Tolmero;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.MainScene;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Localization;
 using Xunit;
 
 namespace Game.Tests.Options;
@@ -18,6 +19,10 @@ public sealed class GameOptionsTests
         { "--world-time-url https://time.example/api --telco --qa", new GameOptions { WorldTimeUrl = "https://time.example/api", Telco = true, Qa = true } },
         { "--lang pt-BR --mute --stats --uncapped", new GameOptions { Lang = "pt-BR", Mute = true, Stats = true, Uncapped = true } },
         { "--lang es", new GameOptions { Lang = "es" } },
+        // Language codes are read in any case and kept as the game spells them.
+        { "--lang EN", new GameOptions { Lang = "en" } },
+        { "--lang PT-br", new GameOptions { Lang = "pt-BR" } },
+        { "--fixed-dt 0.0001 --seconds 10000000", new GameOptions { FixedDt = 0.0001f, Seconds = 1e7f } },
         { "--help", new GameOptions { Help = true } },
         { "-h", new GameOptions { Help = true } },
     };
@@ -46,7 +51,11 @@ public sealed class GameOptionsTests
     [InlineData("--seconds 1,5", "--seconds needs a number of seconds above 0 ('.' for decimals), not '1,5'.")]
     [InlineData("--seconds NaN", "--seconds needs a number of seconds above 0 ('.' for decimals), not 'NaN'.")]
     [InlineData("--frames 5 --seconds 2", "--frames and --seconds cannot be used together.")]
-    [InlineData("--fixed-dt 2", "--fixed-dt needs seconds above 0 and at most 1 (e.g. 0.0166), not '2'.")]
+    [InlineData("--fixed-dt 2", "--fixed-dt needs seconds from 0.0001 to 1 (e.g. 0.0166), not '2'.")]
+    [InlineData("--fixed-dt 1e-30", "--fixed-dt needs seconds from 0.0001 to 1 (e.g. 0.0166), not '1e-30'.")]
+    [InlineData("--seconds 1e308", "--seconds needs a number of seconds above 0 ('.' for decimals), not '1e308'.")]
+    [InlineData("--seconds 2e7", "--seconds needs at most 10000000 seconds (about 115 days), not '2e7'.")]
+    [InlineData("--screenshot a.png --screenshot-at 1e9", "--screenshot-at needs at most 10000000 seconds (about 115 days), not '1e9'.")]
     [InlineData("--fixed-dt 0", "--fixed-dt needs a number of seconds above 0 ('.' for decimals), not '0'.")]
     [InlineData("--script", "--script needs a file.")]
     [InlineData("--script no/such/file.txt", "--script: there is no file 'no/such/file.txt'.")]
@@ -56,8 +65,9 @@ public sealed class GameOptionsTests
     [InlineData("--screenshot a.png --screenshot-at -1", "--screenshot-at needs a number of seconds ('.' for decimals), not '-1'.")]
     [InlineData("--world-time-url ftp://time.example", "--world-time-url needs an http or https address, not 'ftp://time.example'.")]
     [InlineData("--world-time-url time.example", "--world-time-url needs an http or https address, not 'time.example'.")]
-    [InlineData("--lang english", "--lang needs a language code such as en or pt-BR, not 'english'.")]
-    [InlineData("--lang EN", "--lang needs a language code such as en or pt-BR, not 'EN'.")]
+    [InlineData("--lang english", "--lang: 'english' is not a language of the game (languages: en, pt-BR, es).")]
+    [InlineData("--lang zz", "--lang: 'zz' is not a language of the game (languages: en, pt-BR, es).")]
+    [InlineData("--lang pt", "--lang: 'pt' is not a language of the game (languages: en, pt-BR, es).")]
     [InlineData("--start-scene", "--start-scene needs a scene name.")]
     [InlineData("--data-dir", "--data-dir needs a folder.")]
     public void Bad_command_lines_give_the_reason(string line, string reason)
@@ -94,17 +104,24 @@ public sealed class GameLauncherTests : IDisposable
 
     string Data => Path.Combine(_dir, "data");
 
+    string[] ErrorLines => _errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
     [Theory]
-    [InlineData("--frames x")]
-    [InlineData("--nope")]
-    [InlineData("--headless --start-scene Scene-Nowhere")]
-    public void Bad_options_print_the_reason_and_the_usage_and_exit_2(string line)
+    [InlineData("--frames x", "--frames needs a whole number above 0, not 'x'.")]
+    [InlineData("--nope", "Unknown option '--nope'.")]
+    [InlineData("--lang zz", "--lang: 'zz' is not a language of the game (languages: en, pt-BR, es).")]
+    [InlineData("--headless --seconds 1e308", "--seconds needs a number of seconds above 0 ('.' for decimals), not '1e308'.")]
+    [InlineData("--headless --start-scene Scene-Nope", "--start-scene: 'Scene-Nope' is not a scene of the game (scenes: Scene-CloseConfirmation, ")]
+    [InlineData("--start-scene Scene-Nope --lang es", "--start-scene: 'Scene-Nope' is not a scene of the game (scenes: ")]
+    public void Bad_options_print_their_reason_and_a_hint_exit_2_and_write_nothing(string line, string reason)
     {
         var args = line.Split(' ').Concat(new[] { "--data-dir", Data }).ToArray();
         Assert.Equal(2, Run(args));
-        var text = _errors.ToString();
-        Assert.Contains("Usage: MergeEleven", text);
-        Assert.True(text.IndexOf("Usage", StringComparison.Ordinal) > 0, "the reason comes first");
+        Assert.Equal(2, ErrorLines.Length);
+        Assert.StartsWith(reason, ErrorLines[0], StringComparison.Ordinal);
+        Assert.Equal(GameOptions.HelpHint, ErrorLines[1]);
+        Assert.DoesNotContain("Usage", _errors.ToString(), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(Data), "nothing is written: no data folder, log or save");
     }
 
     [Fact]
@@ -113,17 +130,46 @@ public sealed class GameLauncherTests : IDisposable
         var file = Path.Combine(_dir, "taken");
         File.WriteAllText(file, "");
         Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", file));
-        Assert.Contains($"The data folder '{file}' cannot be used", _errors.ToString());
+        Assert.Equal($"The data folder '{file}' cannot be created: a file of that name is in the way", ErrorLines[0]);
+        Assert.Equal(GameOptions.HelpHint, ErrorLines[1]);
     }
 
     [Fact]
-    public void Script_error_is_reported_with_its_line_before_the_run_starts()
+    public void A_data_folder_that_cannot_be_created_is_named_with_what_is_in_the_way()
+    {
+        var file = Path.Combine(_dir, "taken");
+        File.WriteAllText(file, "");
+        var wanted = Path.Combine(file, "saves", "run1");
+        Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", wanted));
+        Assert.Equal($"The data folder '{wanted}' cannot be created: '{file}' is a file, not a folder.", ErrorLines[0]);
+        Assert.Equal(new[] { file }, Directory.GetFileSystemEntries(_dir));
+    }
+
+    [Theory]
+    // script text, extra options → the error after "script 'FILE' "
+    [InlineData("0.5 tap at 1 1\n1 tapp at 2 2\n", "", "line 2: unknown action 'tapp'")]
+    [InlineData("0.5 tap at 1 1\n1e308 quit\n", "", "line 2: time 1e308 is beyond the longest run (10000000 seconds)")]
+    [InlineData("1 drag cell 0 0 cell 1 0 over 1e30\n", "", "line 1: 'over' 1e30 is beyond the longest run (10000000 seconds)")]
+    [InlineData("0.5 tap at 1 1\n9 quit\n", "--seconds 5", "line 2: time 9 comes after the end of the run (--seconds 5, at 5 s); it would never play.")]
+    [InlineData("0.5 quit\n", "--frames 10 --fixed-dt 0.02", "line 1: time 0.5 comes after the end of the run (--frames 10, at 0.2 s); it would never play.")]
+    public void Script_errors_give_their_line_exit_2_and_write_nothing(string text, string extra, string reason)
     {
         var script = Path.Combine(_dir, "bad.txt");
-        File.WriteAllText(script, "0.5 tap at 1 1\n1 tapp at 2 2\n");
-        Assert.Equal(2, Run("--headless", "--script", script, "--data-dir", Data));
-        Assert.Equal($"script '{script}' line 2: unknown action 'tapp'", _errors.ToString().Trim());
+        File.WriteAllText(script, text);
+        var args = new[] { "--headless", "--script", script, "--data-dir", Data }
+            .Concat(extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray();
+        Assert.Equal(2, Run(args));
+        Assert.Equal($"script '{script}' {reason}", _errors.ToString().Trim());
         Assert.False(Directory.Exists(Data));
+    }
+
+    [Fact]
+    public void A_script_line_at_the_end_of_the_run_still_plays()
+    {
+        var script = Path.Combine(_dir, "edge.txt");
+        File.WriteAllText(script, "0.2 quit\n");
+        Assert.Equal(0, Run("--headless", "--script", script, "--frames", "10", "--fixed-dt", "0.02", "--data-dir", Data));
+        Assert.True(EngineCore.Current.Log.Contains("Script: 0.20 quit"));
     }
 
     [Fact]
@@ -136,6 +182,29 @@ public sealed class GameLauncherTests : IDisposable
         Assert.Equal(3, core.Random.Seed);
         Assert.Equal("es", GameBoot.Options.Lang);
         Assert.Contains("Scene loaded: Scene-Init", File.ReadAllText(Path.Combine(Data, "log.txt")));
+    }
+
+    [Theory]
+    // the player's stored choice (none = never chosen), the run's --lang
+    [InlineData(null, "es")]
+    [InlineData(1, "es")]
+    [InlineData(2, "en")]
+    public void The_command_lines_language_holds_for_its_run_only(int? stored, string lang)
+    {
+        var prefsPath = Path.Combine(Data, Engine.Storage.PreferenceStore.FileName);
+        if (stored is int s)
+        {
+            Directory.CreateDirectory(Data);
+            var prefs = new Engine.Storage.PreferenceStore(prefsPath, new EngineLog { Console = false });
+            prefs.SetInt(global::Localization.LocalizationController.SelectedLocaleKey, s);
+            prefs.Save();
+        }
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--data-dir", Data, "--lang", lang, "--start-scene", "Scene-Main"));
+        Assert.Equal(lang, global::Localization.LocalizationController.Language);
+
+        var after = new Engine.Storage.PreferenceStore(prefsPath, new EngineLog { Console = false });
+        Assert.Equal(stored ?? -1, after.GetInt(global::Localization.LocalizationController.SelectedLocaleKey, -1));
+        global::Localization.LocalizationController.ResetForNewRun();
     }
 
     [Fact]

@@ -59,13 +59,16 @@ public sealed record ScriptAction(int Line, double Time, ScriptVerb Verb)
 /// T tap|down|move TARGET        T up [TARGET]        T drag TARGET TARGET [over S]
 /// T key NAME                    T screenshot FILE    T quit
 /// </code>
-/// T is seconds from the start of the run (a plain number, '.' for decimals) and never smaller
-/// than the line before. Targets: <c>at X Y</c> (canvas pixels), <c>cell C R</c>, <c>training N</c>,
+/// T is seconds from the start of the run (a plain number, '.' for decimals), never smaller
+/// than the line before and at most <see cref="MaxTime"/>. Targets: <c>at X Y</c> (canvas pixels), <c>cell C R</c>, <c>training N</c>,
 /// <c>object NAME</c>. A name or file with spaces is written in double quotes. '#' starts a
 /// comment; blank lines are skipped.
 /// </summary>
 public static class ScriptParser
 {
+    /// <summary>The latest time a line can have (about 115 days): a run could never reach a later one.</summary>
+    public const double MaxTime = 1e7;
+
     sealed class ParseError : Exception
     {
         public ParseError(string message) : base(message) { }
@@ -144,6 +147,8 @@ public static class ScriptParser
         if (!double.TryParse(t[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time))
             throw new ParseError($"expected a time in seconds, found '{t[0]}'");
         if (time < 0) throw new ParseError($"time {t[0]} is negative");
+        if (time > MaxTime)
+            throw new ParseError(string.Create(CultureInfo.InvariantCulture, $"time {t[0]} is beyond the longest run ({MaxTime} seconds)"));
         if (time < previous)
             throw new ParseError(string.Create(CultureInfo.InvariantCulture, $"time {t[0]} is earlier than the line before ({previous})"));
         if (t.Count < 2) throw new ParseError("an action is missing after the time");
@@ -167,6 +172,8 @@ public static class ScriptParser
                     at++;
                     if (at >= t.Count || !float.TryParse(t[at], NumberStyles.Float, CultureInfo.InvariantCulture, out over) || !(over > 0) || !float.IsFinite(over))
                         throw new ParseError("'over' needs a positive number of seconds");
+                    if (over > MaxTime)
+                        throw new ParseError(string.Create(CultureInfo.InvariantCulture, $"'over' {t[at]} is beyond the longest run ({MaxTime} seconds)"));
                     at++;
                 }
                 action = new ScriptAction(line, time, ScriptVerb.Drag) { Target = from, To = to, Over = over };

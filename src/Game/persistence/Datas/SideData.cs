@@ -1,4 +1,7 @@
-using static AthleteEnums;
+using DataSaverSystem;
+using DataSaverSystem.Datas;
+using Game.Nursery;
+using static Game.Board.AthleteEnums;
 
 namespace DataSaverSystem.Datas
 {

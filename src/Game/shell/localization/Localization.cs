@@ -15,9 +15,9 @@ public sealed record Locale(string Code, string DisplayName);
 /// <summary>
 /// The languages and their string tables. A table is every "*.json" file of
 /// assets/locales/CODE/ (objects of key → text), merged; tables are rebuilt on every change of
-/// language. The selected language is stored under "SelectedLocale" as its index. The state is
-/// shared (static) and belongs to one run of the engine: a new run starts again from the stored
-/// language.
+/// language. The player's choice is stored under "SelectedLocale" as its index; a language
+/// given on the command line holds for its run only and is never stored. The state is shared
+/// (static) and belongs to one run of the engine: a new run starts again from the stored language.
 /// </summary>
 public sealed class LocalizationController : Component
 {
@@ -34,6 +34,7 @@ public sealed class LocalizationController : Component
     ];
 
     static int _selected;
+    static int? _runLanguage;
     static string _language = AvailableLocales[0].Code;
     static Dictionary<LocalizationTableName, Dictionary<string, string>> _tables = new();
     static EngineCore? _run;
@@ -67,13 +68,14 @@ public sealed class LocalizationController : Component
         InitializeLocalizations();
     }
 
-    /// <summary>Selects the stored language (or the current one) and loads the General table.</summary>
+    /// <summary>Selects the run's language, else the stored one (or the current one), and loads the General table.</summary>
     public static void InitializeLocalizations()
     {
         if (EngineCore.HasCurrent) _run = EngineCore.Current;
         _tables = new Dictionary<LocalizationTableName, Dictionary<string, string>>();
         _language = AvailableLocales[_selected].Code;
-        int index = EngineCore.HasCurrent ? Prefs.GetInt(SelectedLocaleKey, GetSelectedLocalizationIndex()) : _selected;
+        int index = _runLanguage
+            ?? (EngineCore.HasCurrent ? Prefs.GetInt(SelectedLocaleKey, GetSelectedLocalizationIndex()) : _selected);
         _selected = (uint)index < (uint)AvailableLocales.Count ? index : 0;
         _language = AvailableLocales[_selected].Code;
         _version++;
@@ -117,7 +119,7 @@ public sealed class LocalizationController : Component
         _tables[table] = values;
     }
 
-    /// <summary>Selects the language at <paramref name="index"/>, stores it and reloads the tables.</summary>
+    /// <summary>The player's choice: selects the language at <paramref name="index"/>, stores it and reloads the tables.</summary>
     public static void ChangeSelectedLanguage(int index)
     {
         EnsureRun();
@@ -126,6 +128,7 @@ public sealed class LocalizationController : Component
             Log.Warning($"No language at index {index}; keeping {_language}.");
             return;
         }
+        _runLanguage = null;
         _selected = index;
         _language = AvailableLocales[index].Code;
         if (EngineCore.HasCurrent)
@@ -137,17 +140,31 @@ public sealed class LocalizationController : Component
         LanguageChanged?.Invoke();
     }
 
-    /// <summary>Selects a language by code (the command line's --lang); false when it is not offered.</summary>
-    public static bool TrySelectLanguage(string code)
+    /// <summary>The index of the offered language with this code (any case), or -1.</summary>
+    public static int IndexOfCode(string code)
     {
         for (int i = 0; i < AvailableLocales.Count; i++)
-            if (string.Equals(AvailableLocales[i].Code, code, StringComparison.OrdinalIgnoreCase))
-            {
-                ChangeSelectedLanguage(i);
-                return true;
-            }
-        return false;
+            if (string.Equals(AvailableLocales[i].Code, code, StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
     }
+
+    /// <summary>
+    /// The command line's language: selected for this run and not stored, so the player's own
+    /// choice comes back next run; false when it is not offered.
+    /// </summary>
+    public static bool TrySelectLanguage(string code)
+    {
+        int index = IndexOfCode(code);
+        if (index < 0) return false;
+        EnsureRun();
+        _runLanguage = index;
+        InitializeLocalizations();
+        LanguageChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>The language was given for this run (the command line) and the player has not chosen one since.</summary>
+    public static bool HasRunLanguage { get { EnsureRun(); return _runLanguage != null; } }
 
     public static string GetSelectedLanguage() => Language;
 
@@ -176,6 +193,7 @@ public sealed class LocalizationController : Component
     {
         _tables = new Dictionary<LocalizationTableName, Dictionary<string, string>>();
         _selected = 0;
+        _runLanguage = null;
         _language = AvailableLocales[0].Code;
         _run = null;
         LanguageChanged = null;

@@ -28,16 +28,24 @@ public sealed class LocalizationSelection : Component
     protected override void Start()
     {
         index = GetCurrentLanguage();
-        SetLanguage(index);
+        // A language given for this run only is shown, not stored: storing is the player's choice.
+        if (LocalizationController.HasRunLanguage) Refresh();
+        else SetLanguage(index);
     }
 
     public int GetCurrentLanguage() => LocalizationController.GetSelectedLocalizationIndex();
 
+    /// <summary>The player's choice of language: applied, stored and shown everywhere.</summary>
     public void SetLanguage(int languageID)
     {
         index = languageID;
-        changed = true;
         LocalizationController.ChangeSelectedLanguage(languageID);
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        changed = true;
         UpdateLanguage();
         var tutorials = tutorialLocalizationManager ?? FindFirstObjectByType<ITutorialLocalization>(includeInactive: true);
         tutorials?.UpdateAll();
