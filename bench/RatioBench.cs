@@ -3,7 +3,10 @@ using System.Globalization;
 using Engine;
 using Engine.Hosts;
 using Game;
+using Game.Board;
 using Game.Content;
+using Game.Persistence;
+using Game.Shell.Navigation;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Game.Shell.Figures;
 using Game.Tests.Art;
 using Game.Tests.Framework;
 using Xunit;
