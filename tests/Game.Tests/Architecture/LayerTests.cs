@@ -54,6 +54,8 @@ public sealed class LayerTests
         new("economy/shop/ShopFeature.cs", "screens", "The shop's feature wiring puts its button into the main HUD."),
         new("economy/shop/UIUpgrade.cs", "screens", "The shop screen closes itself through the navigation's scene ids and back-button handler."),
         new("reveal/RevealStarManager.cs", "content", "The reveal looks up its scene assets by the content's names."),
+        new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder, the navigation's scene ids and back button, and the world-time service in services/ (a service that belongs below the features)."),
+        new("tournament/TournamentManager.cs", "content", "The tournament manager looks up its assets by the content's names."),
     };
 
     static string Root => Path.Combine(SourceScan.RepositoryRoot(), "src", "Game");
