@@ -130,6 +130,9 @@ public sealed class ScriptPlayer
             case ScriptVerb.Key:
                 _input.KeysPressed.Add(a.Key);
                 return false;
+            case ScriptVerb.Type:
+                _input.TypeText(a.Text!);
+                return false;
             case ScriptVerb.Screenshot:
                 var path = Path.GetFullPath(a.Path!);
                 try
