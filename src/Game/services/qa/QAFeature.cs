@@ -78,6 +78,8 @@ public static class QAFeature
         ShellLook.Label(open.Transform, "Label", "QA", new Vector2(100, 100), 50f, Color.White, Fonts.Display, outline: 6f).RectTransform.Stretch();
 
         var fps = BuildFpsDisplay();
+        // The overlay first: the panel, when open, covers it.
+        var tools = BuildTools(root, settings, content.Coins);
         var panel = BuildPanel(root, out var p);
         var manager = services.AddComponent<QAManager>(m =>
         {
@@ -112,7 +114,6 @@ public static class QAFeature
         p.ConfirmClear.OnClick.AddListener(manager.ConfirmClearSave);
         p.CancelClear.OnClick.AddListener(manager.CancelClearSave);
 
-        var tools = BuildTools(root, settings, content.Coins);
         Current = new Objects(manager, tools, fps);
         return Current;
     }
