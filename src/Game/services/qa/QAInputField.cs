@@ -14,9 +14,6 @@ namespace Game.Services.QA;
 /// </summary>
 public sealed class QAInputField : Component
 {
-    /// <summary>Characters a number field takes: digits, a sign and a decimal point.</summary>
-    public static bool IsNumberChar(char c) => c is >= '0' and <= '9' or '-' or '+' or '.';
-
     static QAInputField? _focused;
 
     internal Label? _valueLabel;
@@ -24,7 +21,8 @@ public sealed class QAInputField : Component
     internal Panel? _frame;
     internal Button? _button;
 
-    readonly TextEntry _entry = new() { MaxLength = 24, Accepts = IsNumberChar };
+    // Any printable character goes in: a value that is no number is refused with the reason on OK.
+    readonly TextEntry _entry = new() { MaxLength = 24 };
     Action? _focus;
     string _shown = "\0";
 
