@@ -156,6 +156,7 @@ public static class BoardScene
         vfxObject.Transform.Position = new Vector3(0f, 4.2f, 0f);
         var vfx = vfxObject.AddComponent<TeamPowerUIVfx>(v =>
         {
+            v._gameManagerSO = setup.Flags;
             v._onUpgradeShopClosed = Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed);
             v._middleObject = vfxObject;
         });

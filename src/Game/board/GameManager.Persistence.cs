@@ -46,9 +46,67 @@ public sealed partial class GameManager
         if (flags == null || !flags.CanSave || flags.IsPlayingTutorial) return;
         if (!_started || flags.LoadingSave) return;
         PayOutPendingOccupants();
+        SettleSaveRecords();
         Saver.Save(_MaxColumn, _MaxRow, _ItemNodeGroupData, _GridNode, null, _uProgress,
             Tournaments, Nursery, _simpleTypeGroup);
     }
+
+    /// <summary>
+    /// Rebuilds every cell's save records from what stands on the board now, so a save never
+    /// writes a record a frame late or a move half done: a running merge is saved as its result
+    /// (a reveal, whose star is drawn only at its end, as the pair it started from); swaps, moves,
+    /// returns and box openings change the occupants at once and are saved as they end.
+    /// </summary>
+    internal void SettleSaveRecords()
+    {
+        for (int x = 0; x < _GridNode.Length; x++)
+        {
+            for (int y = 0; y < _GridNode[x].Length; y++)
+            {
+                if (_GridNode[x][y] is not NodeGridComponent cell) continue;
+                var occupant = InMatrix(x, y) ? _ItemNode[x][y] : null;
+                cell.SetSaveRecords(AthleteRecord(occupant, x, y), BoxRecord(occupant, x, y));
+            }
+        }
+    }
+
+    AthleteComponentData? AthleteRecord(NodeComponent? occupant, int x, int y)
+    {
+        foreach (var m in _pendingMerges)
+        {
+            if (m.KeepsPair && occupant == null && m.FromX == x && m.FromY == y) return RecordOf(m.Drag);
+            if (!m.KeepsPair && ReferenceEquals(occupant, m.Target)) return MergedRecord(m);
+        }
+        return occupant is Athlete a ? RecordOf(a) : null;
+    }
+
+    static AthleteComponentData RecordOf(Athlete a) => a.GetAthleteSaveData(a.GetLevel(), a.training, a.IsMinerGold, a.IsIdleGold);
+
+    /// <summary>The target as the merge leaves it: one level up, a star pair keeping the dragged star's identity.</summary>
+    static AthleteComponentData MergedRecord(PendingMerge m)
+    {
+        var record = RecordOf(m.Target);
+        if (m.Target.Category == AthleteCategory.Junior)
+        {
+            record.Level = m.Target.GetLevel() + 1;
+            return record;
+        }
+        record.Level = m.Drag.GetLevel() + 1;
+        record.RealLifeName = m.Drag.RealLifeData?._athleteName ?? record.RealLifeName;
+        return record;
+    }
+
+    static BoxComponentData? BoxRecord(NodeComponent? occupant, int x, int y) =>
+        occupant is BoxBehaviour box
+            ? new BoxComponentData
+            {
+                Level = box.GetLevel(),
+                IsTitular = box.IsTitular,
+                RealLifeName = box.IsTitular ? box.RealLifeData?._athleteName : null,
+                Posx = x,
+                Posy = y,
+            }
+            : null;
 
     /// <summary>Loads and applies the main save file when loading is allowed and a trustworthy file exists.</summary>
     public void LoadSaveData()

@@ -486,7 +486,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         {
             for (int y = 0; y < _Row; y++)
             {
-                if (!IsUsable(x, y) || !InMatrix(x, y) || _ItemNode[x][y] != null) continue;
+                if (!IsUsable(x, y) || !InMatrix(x, y) || _ItemNode[x][y] != null || IsReservedByMerge(x, y)) continue;
                 _FreeIndexXColumn.Add(x);
                 _FreeIndexYColumn.Add(y);
             }

@@ -201,6 +201,14 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
 
     public void SetGridBox(BoxComponentData? record) => _boxComponentData = record;
 
+    /// <summary>The records the next save writes for this cell, set by the board just before it saves.</summary>
+    internal void SetSaveRecords(AthleteComponentData? athleteRecord, BoxComponentData? boxRecord)
+    {
+        _athleteComponentData = athleteRecord;
+        _boxComponentData = boxRecord;
+        nodeActive = athleteRecord != null;
+    }
+
     public void ClearAthlete()
     {
         athlete = null;

@@ -165,12 +165,23 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
 
     // ------------------------------------------------------------------ purchases
 
-    /// <summary>The quick-buy button's click: the purchase effect when a cell is free, then the purchase.</summary>
+    /// <summary>
+    /// The quick-buy button's click: the purchase effect when a cell is free, then the purchase of
+    /// exactly the level the button shows at the price it shows; nothing when that price has changed
+    /// meanwhile (the button then shows the new one) or the coins do not cover it.
+    /// </summary>
     public void QuickBuy()
     {
+        int level = 1;
+        if (_quickBuyButton != null && !_quickBuyButton.TryGetOffer(out level)) return;
+        var ui = UIGameManager.Instance;
+        if (ui == null) return;
+        ui.InitDataBuy(level);
+        if (Coins < ui.Price) return;
         var board = GameManager.Instance;
         if (board != null && board.IsFreeIndexGrid() && quickBuy != null) PlayBuyEffect(quickBuy);
-        BuyAthlete(_quickBuyButton?.GetQuickBuyLevel() ?? 1);
+        ui.InteractBuyItems();
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     }
 
     /// <summary>Buys a junior of <paramref name="lvl"/> (0 stands for 1) through the main screen's purchase state.</summary>
