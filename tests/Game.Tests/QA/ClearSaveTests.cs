@@ -56,6 +56,7 @@ public sealed class ClearSaveTests : QATest
         Tap(QAFeature.ClearSaveButtonName);
         Tap(QAFeature.ConfirmClearButtonName);
         foreach (var f in SaveWiper.Files(_folder)) Assert.False(File.Exists(f), f);
+        Assert.False(File.Exists(Core.Prefs.FilePath + AtomicFile.BackupSuffix));
         Assert.Empty(Directory.GetFiles(_folder, "*" + SaveWiper.StagingSuffix));
         Assert.False(Core.Prefs.HasKey("SomePreference"));
         Assert.False(Flags.CanSave);
@@ -69,6 +70,18 @@ public sealed class ClearSaveTests : QATest
         Restart();
         Assert.False(File.Exists(MainFile));
         Assert.False(File.Exists(SideFile));
+    }
+
+    [Fact]
+    public void A_pending_commit_journal_is_wiped_too_so_the_next_start_cannot_replay_it()
+    {
+        BootWithQa();
+        SaveTwice();
+        var journal = Path.Combine(_folder, DataSaverSystem.DataSaverSystem.CommitFileName);
+        File.WriteAllText(journal, "an unfinished commit");
+        Assert.True(SaveWiper.Wipe(Flags, out _));
+        Assert.False(File.Exists(journal));
+        Assert.False(File.Exists(MainFile));
     }
 
     [Fact]

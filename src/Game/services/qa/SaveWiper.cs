@@ -15,9 +15,10 @@ public static class SaveWiper
 {
     public const string StagingSuffix = ".clearing";
 
-    /// <summary>The files a wipe removes, in the data folder.</summary>
+    /// <summary>The files a wipe removes, in the data folder: a pending commit journal first, since it would bring the save back.</summary>
     public static IEnumerable<string> Files(string folder)
     {
+        yield return Path.Combine(folder, DataSaverSystem.DataSaverSystem.CommitFileName);
         foreach (var name in new[] { DataSaverSystem.DataSaverSystem.MainFileName, DataSaverSystem.DataSaverSystem.SideFileName })
         {
             var path = Path.Combine(folder, name);
@@ -64,6 +65,8 @@ public static class SaveWiper
         var prefs = EngineCore.Current.Prefs;
         prefs.DeleteAll();
         prefs.Save();
+        // The save just made kept the old preferences as its backup.
+        if (prefs.FilePath != null) TryDelete(prefs.FilePath + AtomicFile.BackupSuffix);
         int left = 0;
         foreach (var (_, to) in staged)
         {
@@ -79,6 +82,15 @@ public static class SaveWiper
                  + (left > 0 ? $" {left} staged file(s) remain." : "");
         Printer.Log(report);
         return true;
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Printer.LogWarning($"'{Path.GetFileName(path)}' could not be deleted: {e.Message}");
+        }
     }
 
     static void PutBack(List<(string From, string To)> staged)
