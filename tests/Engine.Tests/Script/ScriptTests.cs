@@ -203,6 +203,13 @@ public sealed class ScriptPlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_same_key_twice_in_one_frame_comes_on_two_frames()
+    {
+        Play("0.1 key a\n0.1 key escape\n0.1 key a\n0.1 key a", 6);
+        Assert.Equal(new[] { "1 key Escape", "1 key A", "2 key A", "3 key A" }, _log.Lines);
+    }
+
+    [Fact]
     public void Typed_text_arrives_on_its_frame_after_the_keyboard_s_and_only_once()
     {
         _host.TypeText("7");
