@@ -413,9 +413,9 @@ public sealed class BonusManager : Singleton<BonusManager>, IDialog, IBonusTouch
         var prefs = EngineCore.Current.Prefs;
         prefs.SetString(PlayerData.PLAYER_APPEAR_CURRENCY, _utcNow().ToString(CultureInfo.InvariantCulture));
         prefs.Save();
-        // The timer opens as the eagle pops back in, and the new pass can be caught.
+        // The timer is open when the eagle pops back in (it stays hidden until then), and the new pass can be caught.
         float minutes = _gameManagerSO != null ? MinutesToFly(_gameManagerSO) : 0f;
-        LastFlight = _localNow() - TimeSpan.FromMinutes(minutes) + TimeSpan.FromSeconds(AdvertReturnSeconds);
+        LastFlight = _localNow() - TimeSpan.FromMinutes(minutes);
         _canClickEagle = true;
         RestartAppearance();
         DisableHud();
