@@ -101,6 +101,7 @@ public sealed class MainSceneBench : IBenchmark
         }
         if (board.NumberBaseActive != Trainees) throw new InvalidOperationException($"only {board.NumberBaseActive} athletes are training");
         content.Flags.CanPlayMainScreenVFX = true;
+        content.Flags.EagleMinutesToFly = 0f;   // the eagle flies pass after pass
         host.Step(600);   // every figure earning, pools and lists at their size
 
         int shown = 0;

@@ -50,7 +50,7 @@ public static class EagleFeature
             r.SortingLayer = SortingLayers.Effects;
             r.SortingOrder = 2;
         });
-        visual.AddComponent<EagleView>(v =>
+        var view = visual.AddComponent<EagleView>(v =>
         {
             v._sprite = sprite;
             v._glow = glow;
@@ -69,6 +69,7 @@ public static class EagleFeature
             m._OffsetRandomUp = settings._OffsetRandomUp;
             m._OffsetRandomDown = settings._OffsetRandomDown;
         });
+        view._moving = moving;
 
         new SceneObject("RewardedVideoService", services).AddComponent<RewardedVideoService>();
         var bonus = new SceneObject("BonusManager", services).AddComponent<BonusManager>(b =>

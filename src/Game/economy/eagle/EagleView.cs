@@ -6,7 +6,7 @@ namespace Game.Economy.Eagle;
 
 /// <summary>
 /// The eagle's look in flight: a gentle bob and tilt, a squash through the middle when the sprite
-/// flips at a turn, and a glow and a ground shadow that show and hide with the sprite so the
+/// turns, and a glow and a ground shadow that show and hide with the sprite so the
 /// eagle reads at a glance over the busy pitch.
 /// </summary>
 public sealed class EagleView : Component
@@ -14,6 +14,8 @@ public sealed class EagleView : Component
     public const float TurnSeconds = 0.22f;
 
     internal SpriteRenderer? _sprite;
+    /// <summary>The flight whose direction the drawing faces.</summary>
+    internal FxMoving? _moving;
     internal SpriteRenderer? _glow;
     internal ShapeRenderer? _shadow;
     internal Vector3 _restScale = Vector3.One;
@@ -23,10 +25,9 @@ public sealed class EagleView : Component
 
     public bool IsTurning => _turn < TurnSeconds;
 
-    protected override void Start()
-    {
-        if (_sprite != null) _flip = _sprite.FlipX;
-    }
+    bool Facing => _moving != null ? !_moving.Direction : _sprite?.FlipX ?? false;
+
+    protected override void Start() => _flip = Facing;
 
     protected override void LateUpdate()
     {
@@ -34,9 +35,11 @@ public sealed class EagleView : Component
         if (s == null) return;
         float dt = Time.DeltaTime;
         _time += dt;
-        if (s.FlipX != _flip)
+        // The facing is drawn as a mirrored scale, so the flight's sprite flip is not applied twice.
+        if (s.FlipX) s.FlipX = false;
+        if (Facing != _flip)
         {
-            _flip = s.FlipX;
+            _flip = Facing;
             _turn = 0f;
         }
         // The turn: the flipped sprite grows back from edge-on.
@@ -51,7 +54,7 @@ public sealed class EagleView : Component
         float tilt = MathF.Sin(_time * 1.7f) * 4f * (_flip ? -1f : 1f);
         Transform.LocalPosition = new Vector3(0f, bob, 0f);
         Transform.LocalRotation = tilt;
-        Transform.LocalScale = new Vector3(_restScale.X * sx, _restScale.Y, 1f);
+        Transform.LocalScale = new Vector3(_restScale.X * sx * (_flip ? -1f : 1f), _restScale.Y, 1f);
         bool shown = s.Enabled;
         if (_glow != null && _glow.Enabled != shown) _glow.Enabled = shown;
         if (_shadow != null)
