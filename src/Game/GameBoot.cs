@@ -25,6 +25,7 @@ public static class GameBoot
         Options = options;
         core.Audio.MasterMute = options.Mute;
         Start(core, options.StartScene);
+        if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
         if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
             core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
     }
@@ -52,6 +53,7 @@ public static class GameBoot
         Game.Reveal.RevealScenes.Register(core);
         Game.Economy.Shop.ShopFeature.Register(core);
         Game.Economy.Eagle.EagleFeature.Register(core);
+        Game.Tournament.TournamentFeature.Register(core);
         Game.Board.MainScene.Register(core);
     }
 

@@ -242,7 +242,8 @@ namespace DataSaverSystem
                 t.registered = s.Registered;
                 t.won = s.Won;
                 t.waitingAnimation = s.WaitingAnimation;
-                t.canRegister = s.CanRegister;
+                // Nothing is ever locked again: an empty record must not lock the ladder's open first tournament.
+                t.canRegister = s.CanRegister || t.canRegister;
                 t.hcReceived = s.HcReceived;
                 var name = "Tournaments[" + Num(i) + "].TournamentMatches";
                 if (!CheckCounts(t.matches.Count, s.TournamentMatches?.Count, name, notes)) continue;
