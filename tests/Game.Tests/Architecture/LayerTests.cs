@@ -28,10 +28,13 @@ public sealed class LayerTests
         new("screens", "", "shell", "shell/navigation", "shell/settings", "services"),
     };
 
-    /// <summary>A scene builder (<c>…Scene.cs</c>, <c>…Scenes.cs</c>) and the main screen's HUD are screens.</summary>
+    /// <summary>
+    /// Scene builders (<c>…Scene.cs</c>, <c>…Scenes.cs</c>), a feature's wiring into the game's
+    /// scenes (<c>…Feature.cs</c>) and the main screen's HUD are screens.
+    /// </summary>
     static bool IsScreen(string path) =>
         path.EndsWith("Scene.cs", StringComparison.Ordinal) || path.EndsWith("Scenes.cs", StringComparison.Ordinal)
-        || path.StartsWith("board/hud/", StringComparison.Ordinal);
+        || path.EndsWith("Feature.cs", StringComparison.Ordinal) || path.StartsWith("board/hud/", StringComparison.Ordinal);
 
     sealed record Allowance(string From, string ToLayer, string Why);
 
@@ -50,11 +53,10 @@ public sealed class LayerTests
         new("shell/audio/GameAudio.cs", "content", "The sound assets are looked up by the content's asset and channel names."),
         new("shell/audio/GameAudio.cs", "features", "The match music follows the tournament group."),
         new("art/Pose.cs", "content", "A pose looks up its tween channel by the content's channel names."),
-        new("economy/shop/ShopFeature.cs", "content", "The shop's feature wiring reads the loaded content."),
-        new("economy/shop/ShopFeature.cs", "screens", "The shop's feature wiring puts its button into the main HUD."),
         new("economy/shop/UIUpgrade.cs", "screens", "The shop screen closes itself through the navigation's scene ids and back-button handler."),
         new("reveal/RevealStarManager.cs", "content", "The reveal looks up its scene assets by the content's names."),
         new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder, the navigation's scene ids and back button, and the world-time service in services/ (a service that belongs below the features)."),
+        new("economy/eagle/RewardedVideoOverlay.cs", "screens", "The overlay draws with the main HUD's look (HudLook in board/hud), which belongs in the shared interface kit."),
         new("tournament/TournamentManager.cs", "content", "The tournament manager looks up its assets by the content's names."),
     };
 
