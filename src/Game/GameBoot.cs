@@ -42,6 +42,7 @@ public static class GameBoot
         Game.Shell.ShellScenes.Register(core);
         Game.Reveal.RevealScenes.Register(core);
         Game.Economy.Shop.ShopFeature.Register(core);
+        Game.Nursery.NurseryFeature.Register(core);
         Scenes.MainScene.Register(core);
     }
 

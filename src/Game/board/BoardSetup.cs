@@ -7,6 +7,7 @@ using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
+using Game.Nursery;
 using static AthleteEnums;
 
 /// <summary>Names of the shared channels the board uses (handed out by <see cref="Channels.Get{T}"/>).</summary>

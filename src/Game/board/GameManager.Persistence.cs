@@ -3,6 +3,7 @@ using DataSaverSystem.Datas;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
+using Game.Nursery;
 using static AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 

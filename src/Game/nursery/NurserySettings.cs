@@ -2,6 +2,8 @@ using Engine;
 using Engine.Rendering;
 using static AthleteEnums;
 
+namespace Game.Nursery;
+
 public static class NurseryEnums
 {
     /// <summary>Declared for the nursery; every nursery payment is in coins.</summary>

@@ -6,6 +6,7 @@ using Engine;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
+using Game.Nursery;
 using static AthleteEnums;
 
 namespace DataSaverSystem

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using DataSaverSystem.Datas;
 using Utilities;
+using Game.Nursery;
 using static AthleteEnums;
 
 namespace DataSaverSystem

@@ -1,3 +1,4 @@
+using Game.Nursery;
 using static AthleteEnums;
 
 namespace DataSaverSystem.Datas
