@@ -1,3 +1,4 @@
+using Game.Nursery;
 using System.Diagnostics;
 using System.Globalization;
 using Controller.Athletes;

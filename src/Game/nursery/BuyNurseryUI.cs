@@ -212,7 +212,8 @@ public sealed class BuyNurseryUI : Component
         if (_inProgressElements is { ActiveSelf: false } e) e.SetActive(true);
         if (!_completed && _searchingText is { ActiveSelf: false } t) t.SetActive(true);
         if (thisButton is { } b && b.Owner.ActiveSelf) b.Owner.SetActive(false);
-        if (_arrowButton is { } a && a.Owner.ActiveSelf) a.Owner.SetActive(false);
+        // While it runs the arrow button opens the slot; when it is over the reveal and hire buttons do.
+        if (_arrowButton is { } a && a.Owner.ActiveSelf == _completed) a.Owner.SetActive(!_completed);
     }
 
     public void CompleteNursery()
@@ -221,6 +222,7 @@ public sealed class BuyNurseryUI : Component
         if (!_completed) return;
         _searchingText?.SetActive(false);
         _timeLeft?.Owner.SetActive(false);
+        _arrowButton?.Owner.SetActive(false);
         if (!_revealed) _revealButton?.Owner.SetActive(true);
         SetProgress(1f);
     }
@@ -232,6 +234,7 @@ public sealed class BuyNurseryUI : Component
         _searchingText?.SetActive(false);
         _timeLeft?.Owner.SetActive(false);
         _revealButton?.Owner.SetActive(false);
+        _arrowButton?.Owner.SetActive(false);
         _hireButton?.Owner.SetActive(true);
     }
 
@@ -243,7 +246,7 @@ public sealed class BuyNurseryUI : Component
         _hireButton?.Owner.SetActive(false);
         _timeLeft?.Owner.SetActive(true);
         thisButton?.Owner.SetActive(true);
-        _arrowButton?.Owner.SetActive(true);
+        _arrowButton?.Owner.SetActive(false);
         ResetSlider();
         SetBought(bought);
     }

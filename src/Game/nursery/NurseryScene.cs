@@ -36,6 +36,7 @@ public static class NurseryScene
     public const string RightButtonName = "NurseryLevelRight";
     public static string SlotButtonName(int id) => "NurserySlot" + NumberTexts.Get(id) + "Button";
     public static string SlotRevealButtonName(int id) => "NurserySlot" + NumberTexts.Get(id) + "Reveal";
+    public static string SlotViewButtonName(int id) => "NurserySlot" + NumberTexts.Get(id) + "View";
     public static string SlotHireButtonName(int id) => "NurserySlot" + NumberTexts.Get(id) + "Hire";
     public static string PositionButtonName(AthletePositions p) => "NurseryPosition" + p;
 
@@ -260,6 +261,10 @@ public static class NurseryScene
         var reveal = ShellLook.GoldButton(c, SlotRevealButtonName(id), "", new Vector2(270, 130), 52f).Localize("nursery.reveal");
         reveal.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(270, 130));
         reveal.Owner.SetActive(false);
+        var (arrow, _, arrowLabel, _) = IconButton(c, SlotViewButtonName(id), new Vector2(270, 130), Palette.ClubRed, ArtBook.Icon("magnifier"), 44f);
+        arrowLabel.Localize("nursery.view");
+        arrow.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(270, 130));
+        arrow.Owner.SetActive(false);
         var hire = ShellLook.Button(c, SlotHireButtonName(id), "", new Vector2(270, 130), HireGreen, Color.White, 52f).Localize("nursery.hire");
         hire.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(270, 130));
         hire.Owner.SetActive(false);
@@ -278,6 +283,7 @@ public static class NurseryScene
             b._sliderHandle = handle;
             b._revealButton = reveal;
             b._hireButton = hire;
+            b._arrowButton = arrow;
             b._slotTitle = title;
             b._searchingText = searching.Owner;
             b._inProgressElements = progress.Owner;
@@ -325,9 +331,9 @@ public static class NurseryScene
             var art = (Art.ArtPosition)(int)p;
             var root = UIBuilder.Rect(pre.Transform, PositionButtonName(p), new Vector2(200, 250));
             root.Place(AnchorPreset.Top, new Vector2((k - 1.5f) * 226f, 120), new Vector2(200, 250));
-            var ring = UIBuilder.Image(root.Transform, "Highlight", new Vector2(196, 196), Palette.Gold.WithAlpha(0f), ArtBook.Get("fx/glow"));
+            var ring = UIBuilder.Image(root.Transform, "Highlight", new Vector2(250, 250), Palette.Gold.WithAlpha(0f), ArtBook.Get("fx/glow"));
             ring.RaycastTarget = false;
-            ring.RectTransform.Place(AnchorPreset.Top, new Vector2(0, -8), new Vector2(196, 196));
+            ring.RectTransform.Place(AnchorPreset.Top, new Vector2(0, -34), new Vector2(250, 250));
             var pic = UIBuilder.Image(root.Transform, "Badge", new Vector2(168, 184), Color.White, ArtBook.Get("badge/" + Badges.Key(art) + "/button"));
             pic.PreserveAspect = true;
             pic.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 0), new Vector2(168, 184));
@@ -421,9 +427,10 @@ public static class NurseryScene
         speedUp.Rect().Place(AnchorPreset.Top, new Vector2(0, 1150), new Vector2(440, 140));
         var lightning = HudLook.Icon(speedUp.Transform, "Lightning", ArtBook.Icon("lightning"), 86);
         lightning.RectTransform.Place(AnchorPreset.Right, new Vector2(58, -40), new Vector2(86, 86));
-        var minutes = Caption(progress.Transform, "SpeedUpCaption", "", 36f, Palette.GreyDark, new Vector2(700, 50));
+        // The minutes one speed-up takes, under the button (and gone with it).
+        var minutes = Caption(speedUp.Transform, "SpeedUpCaption", "", 36f, Palette.GreyDark, new Vector2(440, 50));
         minutes.Text = "-" + NumberTexts.Get(settings?.minutesToDecrease ?? 0) + " min";
-        minutes.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 1296), new Vector2(700, 50));
+        minutes.RectTransform.Place(AnchorPreset.Bottom, new Vector2(0, 56), new Vector2(440, 50));
 
         var hirePanel = UIBuilder.Panel(progress.Transform, "HirePanel", new Vector2(900, 110), new Color(0xFF, 0xF6, 0xE2), 36f);
         hirePanel.OutlineWidth = 3f;

@@ -1,3 +1,4 @@
+using Game.Nursery;
 using Game.Content;
 using Game.Tests.Framework;
 using Xunit;

@@ -1,3 +1,4 @@
+using Game.Nursery;
 using System.Globalization;
 using System.Text.Json;
 using Engine;
