@@ -19,8 +19,6 @@ namespace Game.Nursery;
 public sealed class NurseryManager : Singleton<NurseryManager>
 {
     public const string EndedLog = "Nursery Ended";
-    /// <summary>The longest investment a saved duration may describe; anything longer is taken as damage.</summary>
-    public static readonly TimeSpan LongestInvestment = TimeSpan.FromDays(30);
     /// <summary>How far ahead of "now" a saved start may lie before it is taken as a moved clock.</summary>
     public static readonly TimeSpan ClockSlack = TimeSpan.FromMinutes(1);
 
@@ -441,7 +439,7 @@ public sealed class NurseryManager : Singleton<NurseryManager>
                 continue;
             }
             var span = s.timeSpans[i];
-            if (span <= TimeSpan.Zero || span > LongestInvestment)
+            if (span <= TimeSpan.Zero || span > NurserySettings.LongestInvestment)
             {
                 s.timeSpans[i] = Hours(inv.baseTime);
                 Repaired(ref repairs, slot + " had a duration of " + span + "; it takes its level's.");
