@@ -80,10 +80,7 @@ public sealed class MainSceneLayoutTests : MainSceneTest
     public void Feature_buttons_open_their_screens_when_the_game_has_them_and_only_wiggle_otherwise()
     {
         Boot(() => Core.Scenes.Register(AdditiveSceneButton.NurseryScene, _ => new SceneObject("Nursery Stand-in")));
-        TapObject(MainHud.NurseryButtonName);
-        Assert.True(Host.StepUntil(() => Core.Scenes.IsLoaded(AdditiveSceneButton.NurseryScene), 2f));
-        Assert.False(Find<Button>(MainHud.NurseryButtonName).Interactable);
-
+        // The placeholders first: an open feature screen covers the dock.
         int errors = Core.Log.Recent.Count(l => l.Level == LogLevel.Error);
         foreach (var name in new[] { MainHud.TournamentsButtonName })
         {
@@ -93,6 +90,10 @@ public sealed class MainSceneLayoutTests : MainSceneTest
             Assert.True(Find<Button>(name).Interactable);
         }
         Assert.Equal(errors, Core.Log.Recent.Count(l => l.Level == LogLevel.Error));
+
+        TapObject(MainHud.NurseryButtonName);
+        Assert.True(Host.StepUntil(() => Core.Scenes.IsLoaded(AdditiveSceneButton.NurseryScene), 2f));
+        Assert.False(Find<Button>(MainHud.NurseryButtonName).Interactable);
         Assert.Equal(2, Core.Scenes.SceneCount - (Core.Scenes.IsLoaded("DontDestroyOnLoad") ? 1 : 0));
     }
 
