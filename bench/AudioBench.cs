@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Engine;
 using Engine.Audio;
 using Engine.Hosts;
-using Game.Sound;
+using Game.Shell.Audio;
 using static Utilities.Audio.AudioEnums;
 
 namespace Bench;

@@ -1,9 +1,14 @@
 using System.Globalization;
 using System.Text.Json;
+using Controller.Athletes;
 using Engine;
 using Engine.Hosts;
+using Game.Art;
+using Game.Board;
 using Game.Content;
-using static AthleteEnums;
+using Game.Economy.Shop;
+using Tolmero;
+using static Game.Board.AthleteEnums;
 
 namespace Bench;
 

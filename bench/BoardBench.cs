@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Hosts;
-using static AthleteEnums;
+using Game.Board;
+using Game.Persistence;
+using static Game.Board.AthleteEnums;
 
 namespace Bench;
 

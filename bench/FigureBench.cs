@@ -6,6 +6,7 @@ using Engine;
 using Engine.Hosts;
 using Engine.Rendering;
 using Game.Art;
+using Game.Shell.Figures;
 
 namespace Bench;
 

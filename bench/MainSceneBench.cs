@@ -4,7 +4,12 @@ using System.Numerics;
 using Engine;
 using Engine.Hosts;
 using Game;
+using Game.Art;
+using Game.Board;
 using Game.Content;
+using Game.Economy.Shop;
+using Game.Persistence;
+using Utilities;
 
 namespace Bench;
 

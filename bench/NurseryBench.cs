@@ -1,10 +1,12 @@
+using Game.Board;
 using System.Diagnostics;
 using Engine;
 using Engine.Hosts;
 using Game;
 using Game.Content;
 using Game.Nursery;
-using static AthleteEnums;
+using Game.Persistence;
+using static Game.Board.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 
 namespace Bench;

@@ -1,4 +1,13 @@
 using Engine;
+using Game.Board;
+using Game.Content;
+using Game.Economy.Shop;
+using Game.Persistence;
+using Game.Reveal;
+using Game.Services;
+using Game.Shell;
+using Game.Shell.Audio;
+using Localization;
 
 namespace Game;
 
@@ -16,6 +25,7 @@ public static class GameBoot
         Options = options;
         core.Audio.MasterMute = options.Mute;
         Start(core, options.StartScene);
+        if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
         if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
             core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
     }
@@ -28,7 +38,7 @@ public static class GameBoot
         TeamEvents.ClearAll();
         Localization.LocalizationController.ResetForNewRun();
         Localization.LocalizationController.InitializeLocalizations();
-        Game.Sound.SoundBank.Shared.BuildAllAsync();
+        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
         RegisterScenes(core);
         core.Scenes.LoadScene(startScene ?? FirstScene);
@@ -37,13 +47,14 @@ public static class GameBoot
     /// <summary>Every scene of the game, by name; nothing is built until a scene loads.</summary>
     public static void RegisterScenes(EngineCore core)
     {
-        core.Scenes.Register(Scenes.DevGallery.SceneName, Scenes.DevGallery.Build);
-        core.Scenes.Register(Art.ArtSheetScene.Name, Art.ArtSheetScene.Build);
+        core.Scenes.Register(Game.Services.DevGallery.SceneName, Game.Services.DevGallery.Build);
+        core.Scenes.Register(Game.Services.ArtSheetScene.Name, Game.Services.ArtSheetScene.Build);
         Game.Shell.ShellScenes.Register(core);
         Game.Reveal.RevealScenes.Register(core);
         Game.Economy.Shop.ShopFeature.Register(core);
+        Game.Tournament.TournamentFeature.Register(core);
         Game.Nursery.NurseryFeature.Register(core);
-        Scenes.MainScene.Register(core);
+        Game.Board.MainScene.Register(core);
     }
 
     /// <summary>

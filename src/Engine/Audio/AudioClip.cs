@@ -1,14 +1,19 @@
 namespace Engine.Audio;
 
 /// <summary>
-/// Sampled sound held in memory: mono or interleaved stereo float PCM in [-1, 1], with a loop
-/// region used when a source plays it looping (the whole clip unless given).
+/// Sampled sound held in memory: mono or interleaved stereo PCM, with a loop region used when a
+/// source plays it looping (the whole clip unless given). Made from float samples in [-1, 1] and
+/// kept as 16-bit integers: half the memory, and a noise floor far below anything audible.
 /// </summary>
 public sealed class AudioClip
 {
-    internal readonly float[] Data;
+    /// <summary>Full scale of the stored integers: a sample is <c>Data[i] / Scale</c>.</summary>
+    public const float Scale = 32768f;
+    internal const float FromStored = 1f / Scale;
 
-    /// <param name="samples">Interleaved samples; the array is kept, not copied.</param>
+    internal readonly short[] Data;
+
+    /// <param name="samples">Interleaved samples; stored as 16-bit, the array is not kept.</param>
     /// <param name="loopEnd">Frame after the last looped frame; -1 for the end of the clip.</param>
     public AudioClip(string name, float[] samples, int channels, int sampleRate, int loopStart = 0, int loopEnd = -1)
     {
@@ -25,7 +30,8 @@ public sealed class AudioClip
         for (int i = 0; i < samples.Length; i++)
             if (!float.IsFinite(samples[i])) throw new ArgumentException($"Clip '{name}': sample {i} is not a finite number.", nameof(samples));
         Name = name;
-        Data = samples;
+        Data = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++) Data[i] = (short)Math.Clamp(MathF.Round(samples[i] * Scale), short.MinValue, short.MaxValue);
         Channels = channels;
         SampleRate = sampleRate;
         Frames = frames;
@@ -44,8 +50,16 @@ public sealed class AudioClip
     public float Length => Frames / (float)SampleRate;
     public int LoopStart { get; }
     public int LoopEnd { get; }
-    /// <summary>Interleaved samples.</summary>
-    public ReadOnlySpan<float> Samples => Data;
+    /// <summary>Interleaved samples as floats: a fresh copy each time (for tools and checks, not the mix).</summary>
+    public ReadOnlySpan<float> Samples
+    {
+        get
+        {
+            var copy = new float[Data.Length];
+            for (int i = 0; i < copy.Length; i++) copy[i] = Data[i] * FromStored;
+            return copy;
+        }
+    }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
 }

@@ -207,7 +207,8 @@ public sealed class AudioSystem
         float fade = v.Fade;
         const float up = 1f / AttackRampFrames, down = 1f / ReleaseRampFrames;
 
-        float[] data = clip.Data;
+        short[] data = clip.Data;
+        const float k = AudioClip.FromStored;
         bool stereo = clip.Channels == 2;
         double step = (double)clip.SampleRate * v.Pitch / OutputRate;
         double pos = v.Position;
@@ -246,16 +247,16 @@ public sealed class AudioSystem
             if (stereo)
             {
                 int a = i0 * 2;
-                float l0 = data[a], r0 = data[a + 1];
+                float l0 = data[a] * k, r0 = data[a + 1] * k;
                 float l1 = 0f, r1 = 0f;
-                if (i1 >= 0) { l1 = data[i1 * 2]; r1 = data[i1 * 2 + 1]; }
+                if (i1 >= 0) { l1 = data[i1 * 2] * k; r1 = data[i1 * 2 + 1] * k; }
                 l = l0 + (l1 - l0) * frac;
                 r = r0 + (r1 - r0) * frac;
             }
             else
             {
-                float s0 = data[i0];
-                float s1 = i1 >= 0 ? data[i1] : 0f;
+                float s0 = data[i0] * k;
+                float s1 = i1 >= 0 ? data[i1] * k : 0f;
                 l = r = s0 + (s1 - s0) * frac;
             }
             block[f * 2] += l * gl * fade;

@@ -31,8 +31,11 @@ internal sealed unsafe class DeviceOutput
     long _lastStamp;
     double _allowance = MaxLead;
     double _averageFrame = 1.0 / 60.0;
+    // Used only by the device thread.
+    DevicePacer _pacer;
 
     public int Underruns => Volatile.Read(ref _underruns);
+
 
     public static DeviceOutput? TryOpen(out string? problem)
     {
@@ -149,5 +152,56 @@ internal sealed unsafe class DeviceOutput
             if (_primed) Interlocked.Increment(ref _underruns);
         }
         Volatile.Write(ref _read, r + n);
+        Pace(frames);
+    }
+
+    /// <summary>
+    /// Holds the device thread back when it runs ahead of the wall clock. A real device blocks
+    /// between its requests on its own and is never held; a sink that takes sound as fast as it
+    /// is given (the null PCM, a dummy output) would otherwise spin a whole core asking.
+    /// </summary>
+    void Pace(int frames)
+    {
+        int sleep = _pacer.Next(frames, Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, _maxRequest);
+        if (sleep > 0) Thread.Sleep(sleep);
+    }
+}
+
+/// <summary>
+/// Counts the frames a device has taken against the wall clock and says how long its thread
+/// should wait to stay at most a little ahead. A device that fell behind (stalled, suspended)
+/// starts a fresh count instead of being let to catch up in a burst.
+/// </summary>
+internal struct DevicePacer
+{
+    /// <summary>How far the device may draw ahead of the clock before it is made to wait.</summary>
+    public const double MinAheadSeconds = 0.1;
+    public const double MaxBehindSeconds = 0.5;
+    public const int MaxSleepMs = 50;
+
+    double _start;
+    long _frames;
+    bool _started;
+
+    /// <summary>Milliseconds to wait after the device took <paramref name="frames"/> at <paramref name="now"/> seconds.</summary>
+    public int Next(int frames, double now, int largestRequest)
+    {
+        if (!_started)
+        {
+            _started = true;
+            _start = now;
+            _frames = 0;
+        }
+        _frames += frames;
+        double ahead = _frames / (double)AudioSystem.OutputRate - (now - _start);
+        if (ahead < -MaxBehindSeconds)
+        {
+            _start = now;
+            _frames = 0;
+            return 0;
+        }
+        double allowed = Math.Max(MinAheadSeconds, 2.0 * largestRequest / AudioSystem.OutputRate);
+        if (ahead <= allowed) return 0;
+        return (int)Math.Clamp((ahead - allowed * 0.5) * 1000.0, 1, MaxSleepMs);
     }
 }

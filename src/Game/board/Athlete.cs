@@ -5,9 +5,13 @@ using Data;
 using DataSaverSystem.Datas;
 using Engine;
 using Engine.Rendering;
+using Game.Persistence;
+using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>
 /// An athlete on the board: a level, a category (junior or star), a star's playing position, a

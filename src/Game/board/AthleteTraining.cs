@@ -2,11 +2,16 @@ using System.Collections;
 using System.Numerics;
 using Characters;
 using Controller.Athletes.BodyParts;
+using Data;
 using Engine;
 using Engine.Rendering;
+using Game.Economy.Shop;
+using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>
 /// The figure standing for an athlete on a training spot. While its object is active it earns the

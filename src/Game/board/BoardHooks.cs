@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Game.Board;
+
 // Services the board talks to that live in other parts of the game. Each is an optional field of
 // the board controller: when it is not set the board carries on without it (see each use).
 

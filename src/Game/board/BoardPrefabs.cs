@@ -1,9 +1,14 @@
 using System.Numerics;
+using Characters;
+using Data;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Text;
+using Game.Shell.Figures;
 using Utilities;
+
+namespace Game.Board;
 
 /// <summary>Templates of the board's pieces: the cell, the pooled athlete, box, training figure and effects.</summary>
 public static class BoardPrefabs

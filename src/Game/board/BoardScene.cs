@@ -2,9 +2,12 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Board.Effects;
 using Tolmero;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>The objects a built board is made of.</summary>
 public sealed class BoardObjects
@@ -153,6 +156,7 @@ public static class BoardScene
         vfxObject.Transform.Position = new Vector3(0f, 4.2f, 0f);
         var vfx = vfxObject.AddComponent<TeamPowerUIVfx>(v =>
         {
+            v._gameManagerSO = setup.Flags;
             v._onUpgradeShopClosed = Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed);
             v._middleObject = vfxObject;
         });

@@ -1,14 +1,24 @@
 using System.Numerics;
+using Controller.Athletes;
+using Data;
 using Engine.Rendering;
 using Game.Art;
+using Game.Board.Effects;
 using Game.Content;
 using Engine.Tweens;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Nursery;
+using Game.Shell.Audio;
+using Game.Shell.Figures;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
-using Game.Nursery;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>Names of the shared channels the board uses (handed out by <see cref="Channels.Get{T}"/>).</summary>
 public static class BoardChannels
@@ -230,7 +240,7 @@ public sealed class BoardSetup
     }
 
     /// <summary>Takes the board's sounds and music from the game's audio assets.</summary>
-    public BoardSetup UseSounds(Game.Shell.GameAudio audio)
+    public BoardSetup UseSounds(Game.Shell.Audio.GameAudio audio)
     {
         MergeCompletedSFX = audio.MergeCompleted;
         GameplayMusic = audio.GameplayMusic;

@@ -6,6 +6,8 @@ using Engine.Rendering.Text;
 using Engine.Tweens;
 using Utilities;
 
+namespace Game.Board;
+
 /// <summary>A text on the board (level numbers, counters); shown by a text renderer on the same object when there is one.</summary>
 public sealed class BoardLabel : Component
 {

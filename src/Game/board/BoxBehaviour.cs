@@ -6,6 +6,8 @@ using Tolmero;
 using Utilities;
 using Utilities.Audio;
 
+namespace Game.Board;
+
 public static class BoxEnums
 {
     /// <summary>Where a box comes from; it does not change the box's look or contents.</summary>

@@ -1,6 +1,8 @@
 using Engine;
 using Utilities;
 
+namespace Game.Board;
+
 // New athletes and boxes on the board.
 public sealed partial class GameManager
 {

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweens;
+using Game.Economy;
+using Game.Persistence;
 using Utilities;
+
+namespace Game.Board;
 
 // Visual feedback and coin crediting.
 public sealed partial class GameManager
@@ -86,10 +90,18 @@ public sealed partial class GameManager
 
     public void FXSunshine(Vector3 position) => PlayEffect(PoolEnums.PoolId.FxSunshine, position);
 
+    /// <summary>Where the dragged junior of the last reveal ended (it is back in its pool by now).</summary>
+    Vector3? _revealFlashAt;
+
     /// <summary>Sunshine over the dragged node (after the star presentation closes).</summary>
     public void PlayRevealFX()
     {
-        if (_TransformInDrag != null) FXSunshine(_TransformInDrag.Position);
+        if (_revealFlashAt is { } at)
+        {
+            _revealFlashAt = null;
+            FXSunshine(at);
+        }
+        else if (_TransformInDrag != null) FXSunshine(_TransformInDrag.Position);
     }
 
     public void ShakeCoins() => _AnimationCoin?.Restart();

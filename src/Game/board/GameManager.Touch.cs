@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweens;
+using Game.Persistence;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 // Touch on the board: touch down, drag, drop; swap, move, return and merge.
 public sealed partial class GameManager
@@ -268,11 +271,15 @@ public sealed partial class GameManager
         team?.RemoveAthlete(merged);
         int dx = drag.GetIndexX(), dy = drag.GetIndexY();
         SetNodeInGrid(dx, dy, null);
-        SetFreeIndexGrid(dx, dy);
+        // A reveal's outcome (which star) is only drawn when it completes: until then a save keeps
+        // the pair as it was, so the dragged junior's cell stays reserved for it.
+        var pending = new PendingMerge(drag, merged, BecomesStar(merged, revealStar), dx, dy);
+        if (!pending.KeepsPair) SetFreeIndexGrid(dx, dy);
+        _pendingMerges.Add(pending);
         _IsReady = false;
         _mergesRunning++;
         var at = GetPositionWithIndex(_LastIndex.X, _LastIndex.Y);
-        void Completed() => MergeCompleted(drag, merged, revealStar);
+        void Completed() => MergeCompleted(pending, revealStar);
         if (_mergeNodeTween != null) _mergeNodeTween.FxMergeTwo(at, merged.Transform, drag.Transform, Completed);
         merged.Owner.SetActive(true);
         SetDisableNodeIconItem(_PreviousIndex.X, _PreviousIndex.Y);
@@ -285,11 +292,44 @@ public sealed partial class GameManager
     /// <summary>Merges whose animation has not completed yet.</summary>
     int _mergesRunning;
 
-    void MergeCompleted(Athlete drag, Athlete target, bool revealStar)
+    /// <summary>A merge whose animation runs: what a save writes until it completes.</summary>
+    internal readonly record struct PendingMerge(Athlete Drag, Athlete Target, bool KeepsPair, int FromX, int FromY);
+
+    readonly List<PendingMerge> _pendingMerges = new(2);
+
+    bool BecomesStar(Athlete target, bool revealStar) =>
+        revealStar && target.Category == AthleteCategory.Junior && _revealStarManager != null
+        && _StarItemNodeGroupData != null && _ItemNodeGroupData != null;
+
+    /// <summary>Running reveals, whose pair a save keeps until they complete.</summary>
+    internal int PendingRevealPairs
+    {
+        get
+        {
+            int n = 0;
+            foreach (var m in _pendingMerges) if (m.KeepsPair) n++;
+            return n;
+        }
+    }
+
+    bool IsReservedByMerge(int column, int row)
+    {
+        foreach (var m in _pendingMerges)
+            if (m.KeepsPair && m.FromX == column && m.FromY == row) return true;
+        return false;
+    }
+
+    void MergeCompleted(PendingMerge pending, bool revealStar)
     {
         if (IsDestroyed || Owner.IsDestroyed) return;
+        _pendingMerges.Remove(pending);
+        var drag = pending.Drag;
+        var target = pending.Target;
         _mergesRunning = Math.Max(0, _mergesRunning - 1);
-        if (!revealStar) drag.ReturnToPool();
+        if (pending.KeepsPair && GetNodeInGrid(pending.FromX, pending.FromY) == null) SetFreeIndexGrid(pending.FromX, pending.FromY);
+        // The reveal's flash plays where the dragged junior ended, after the presentation closes.
+        if (revealStar) _revealFlashAt = drag.Transform.Position;
+        drag.ReturnToPool();
         drag.SetDisable();
         target.Transform.LocalScale = Vector3.Zero;
         target.Transform.DOScale(1f, 0.2f).SetEase(Ease.OutBack).OnComplete(() => _IsReady = true);

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Controller.Athletes;
 using DataSaverSystem.Datas;
 using Engine;
 using Engine.Physics;
 using Engine.Tweens;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 // Training spots: overlap queries, equip, the walk back, the count of training athletes.
 public sealed partial class GameManager

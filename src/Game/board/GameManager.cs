@@ -3,11 +3,15 @@ using Engine;
 using Engine.Hosts;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Economy.Shop;
+using Game.Persistence;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>
 /// The club board: the grid of cells, what stands in each cell, the free cells, the player's
@@ -192,8 +196,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         LoadSaveData();
         LoadSideSaveData();
         if (_gameManagerSO != null) _gameManagerSO.LoadingSave = false;
-        // 16.-17.
+        // 16.-17. (the saved occupants go on the cells the layout offers)
         InstanceBase();
+        RestoreLoadedCells();
         _started = true;
         ApplicationManager.IsGameReady = true;
     }
@@ -481,7 +486,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         {
             for (int y = 0; y < _Row; y++)
             {
-                if (!IsUsable(x, y) || !InMatrix(x, y) || _ItemNode[x][y] != null) continue;
+                if (!IsUsable(x, y) || !InMatrix(x, y) || _ItemNode[x][y] != null || IsReservedByMerge(x, y)) continue;
                 _FreeIndexXColumn.Add(x);
                 _FreeIndexYColumn.Add(y);
             }

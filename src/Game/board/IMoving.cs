@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Board;
+
 /// <summary>A figure in the training registry.</summary>
 public interface IMoving
 {

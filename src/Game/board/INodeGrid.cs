@@ -1,3 +1,5 @@
+namespace Game.Board;
+
 /// <summary>A board cell as the board controller talks to it.</summary>
 public interface INodeGrid
 {

@@ -3,6 +3,8 @@ using DataSaverSystem.Datas;
 using Engine;
 using Utilities;
 
+namespace Game.Board;
+
 /// <summary>
 /// A piece of the board: a cell, an athlete or a box. Knows its column and row, its level data
 /// and its pool, and answers the operations the board calls without knowing the kind of node.

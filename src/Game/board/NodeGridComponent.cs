@@ -1,12 +1,16 @@
 using Characters;
 using Controller.Athletes;
 using Controller.Athletes.BodyParts;
+using Data;
 using DataSaverSystem.Datas;
 using Engine;
 using Engine.Rendering;
+using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>
 /// One board cell: its base (locked or unlocked), a copy of its athlete's figure (shown while the
@@ -196,6 +200,14 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
     }
 
     public void SetGridBox(BoxComponentData? record) => _boxComponentData = record;
+
+    /// <summary>The records the next save writes for this cell, set by the board just before it saves.</summary>
+    internal void SetSaveRecords(AthleteComponentData? athleteRecord, BoxComponentData? boxRecord)
+    {
+        _athleteComponentData = athleteRecord;
+        _boxComponentData = boxRecord;
+        nodeActive = athleteRecord != null;
+    }
 
     public void ClearAthlete()
     {

@@ -4,6 +4,8 @@ using Engine.Physics;
 using Tolmero;
 using Utilities;
 
+namespace Game.Board;
+
 /// <summary>The tap target on a locked cell: opens the upgrade shop on the sport-slot tab.</summary>
 public sealed class NodeGridUnlockButton : Component
 {

@@ -1,5 +1,7 @@
 using Utilities;
 
+namespace Game.Board;
+
 /// <summary>The player: holds the club's team. Every other part reaches the team through here.</summary>
 public sealed class Player : Singleton<Player>
 {

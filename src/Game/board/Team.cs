@@ -1,6 +1,9 @@
 using Engine;
+using Game.Economy.Shop;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>
 /// The squad: every athlete on the board. Those on training positions are the titular team; the

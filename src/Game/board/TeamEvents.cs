@@ -1,3 +1,5 @@
+namespace Game.Board;
+
 /// <summary>Squad changes, raised by the team and by athletes.</summary>
 public static class TeamEvents
 {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Board;
 using Utilities;
 
 namespace Tolmero;

@@ -1,4 +1,6 @@
 using Engine;
+using Game.Board;
+using Game.Economy.Shop;
 using Utilities;
 
 namespace Tolmero;
@@ -8,6 +10,7 @@ public sealed class TeamPowerUIVfx : Component
 {
     public const string PlayLog = "// Play Team Power VFX!";
 
+    internal GameManagerSO? _gameManagerSO;
     internal ActionSO? _onUpgradeShopClosed;
     internal bool _waitingToPlayFX;
     internal SceneObject? _middleObject;
@@ -31,7 +34,15 @@ public sealed class TeamPowerUIVfx : Component
         if (_wait != null) UpgradeEvents.OnCrowdUpgraded -= _wait;
     }
 
-    public void WaitUpgradeShopClose() => _waitingToPlayFX = true;
+    /// <summary>
+    /// A crowd level was bought: the effect waits for the shop to close. The same event raised by
+    /// a save being loaded is no purchase and arms nothing.
+    /// </summary>
+    public void WaitUpgradeShopClose()
+    {
+        bool loading = (_gameManagerSO != null && _gameManagerSO.LoadingSave) || GameManager.Instance is { HasStarted: false };
+        if (!loading) _waitingToPlayFX = true;
+    }
 
     public void PlayUnlockVFX()
     {

@@ -1,6 +1,8 @@
 using Engine;
 using Utilities;
 
+namespace Game.Board;
+
 /// <summary>Calls its registered callbacks once a frame and keeps the time it has run.</summary>
 public sealed class TimeManager : Singleton<TimeManager>
 {

@@ -1,5 +1,7 @@
 using Engine;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>The pitch: its training spots and, per playing position, how many there are and how many are taken.</summary>
 public sealed class TrainingAreaManager : Component

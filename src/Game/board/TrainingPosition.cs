@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Rendering;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Board;
 
 /// <summary>One training spot of the pitch, for one playing position.</summary>
 public sealed class TrainingPosition : Component

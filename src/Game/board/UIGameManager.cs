@@ -2,6 +2,8 @@ using Engine;
 using Tolmero;
 using Utilities;
 
+namespace Game.Board;
+
 /// <summary>
 /// The main screen's controller. This part holds the timed touch box: a countdown that runs while
 /// boxes may drop, a drop onto a random free cell, and the pause while the board is full.

@@ -1,5 +1,10 @@
 using System.Text.Json;
 using Engine;
+using Game.Art;
+using Game.Board;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Nursery;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Content;
 

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Economy;
+
 /// <summary>
 /// The eagle's flight clock: when its last pass or catch ended (local clock). One per run; the
 /// bonus manager keeps it as its last-flight field and the side save file stores it.

@@ -1,7 +1,11 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Game.Effects;
+using Game.Board;
+using Game.Board.Effects;
+using Game.Economy;
+using Game.Persistence;
+using Game.Shell.Figures;
 using Utilities;
 using Utilities.SimpleTypes;
 
@@ -67,6 +71,12 @@ public sealed class QuickBuyButtonController : Component
 
     protected override void Start() => UpdateButton();
 
+    /// <summary>The offer follows the highest level as soon as it changes (a merge completing, a load).</summary>
+    protected override void Update()
+    {
+        if (_shownLevel != -1 && GetQuickBuyLevel() != _shownLevel) UpdateButton();
+    }
+
     protected override void OnDestroy()
     {
         if (_update != null)
@@ -96,6 +106,24 @@ public sealed class QuickBuyButtonController : Component
 
     /// <summary>The price of the quick-buy level now.</summary>
     public float CurrentPrice => _nodes?.GetDataItemWithLevel(GetQuickBuyLevel())?.Prices ?? 0f;
+
+    /// <summary>
+    /// The level a tap buys: the one the button shows (the live offer before it has shown one).
+    /// False, after refreshing the button, when the shown price is no longer that level's price.
+    /// </summary>
+    public bool TryGetOffer(out int level)
+    {
+        if (_shownLevel == -1)
+        {
+            level = GetQuickBuyLevel();
+            return true;
+        }
+        level = _shownLevel;
+        float now = _nodes?.GetDataItemWithLevel(level)?.Prices ?? 0f;
+        if (now.Equals(_shownPrice)) return true;
+        UpdateButton();
+        return false;
+    }
 
     public void UpdateButton()
     {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Economy;
+
 /// <summary>One outcome of a level row: the athlete level it gives and its integer weight.</summary>
 public sealed class RandomRewardDetails
 {

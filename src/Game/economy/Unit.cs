@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Economy;
+
 [Serializable]
 public sealed class UnitProperty
 {

@@ -2,11 +2,16 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Effects;
+using Game.Board;
+using Game.Economy.Shop;
+using Game.Persistence;
+using Game.Shell.Audio;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
+
+namespace Game.Economy;
 
 /// <summary>
 /// The shop service of the main scene: opens and closes the shop scene, and performs every
@@ -160,12 +165,23 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
 
     // ------------------------------------------------------------------ purchases
 
-    /// <summary>The quick-buy button's click: the purchase effect when a cell is free, then the purchase.</summary>
+    /// <summary>
+    /// The quick-buy button's click: the purchase effect when a cell is free, then the purchase of
+    /// exactly the level the button shows at the price it shows; nothing when that price has changed
+    /// meanwhile (the button then shows the new one) or the coins do not cover it.
+    /// </summary>
     public void QuickBuy()
     {
+        int level = 1;
+        if (_quickBuyButton != null && !_quickBuyButton.TryGetOffer(out level)) return;
+        var ui = UIGameManager.Instance;
+        if (ui == null) return;
+        ui.InitDataBuy(level);
+        if (Coins < ui.Price) return;
         var board = GameManager.Instance;
         if (board != null && board.IsFreeIndexGrid() && quickBuy != null) PlayBuyEffect(quickBuy);
-        BuyAthlete(_quickBuyButton?.GetQuickBuyLevel() ?? 1);
+        ui.InteractBuyItems();
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     }
 
     /// <summary>Buys a junior of <paramref name="lvl"/> (0 stands for 1) through the main screen's purchase state.</summary>
@@ -262,105 +278,5 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
         fx.LocalScale = new Vector3(ButtonEffectScale, ButtonEffectScale, ButtonEffectScale);
         fx.Owner.SetActive(true);
         return fx;
-    }
-}
-
-// The main screen controller's athlete purchase state.
-public sealed partial class UIGameManager
-{
-    internal int level_buying;
-    internal double price;
-    internal int price_unit;
-    internal int price_unit_data;
-    internal double price_data;
-    internal float price_buy_coefficient;
-    internal ItemNodeGroupData? item_group;
-    /// <summary>The open shop screen, or none.</summary>
-    internal Game.Economy.Shop.UIUpgrade? _uiUpgrade;
-    internal DoubleSO? _coinsSO;
-    internal AudioDataSO? _buySFX;
-    internal ActionSO? _onAthleteBought;
-    internal ActionSO? _onBuy;
-    /// <summary>The main screen's box icon, shaken at each purchase.</summary>
-    internal Punchable? _boxIcon;
-
-    public int LevelBuying => level_buying;
-    public double Price => price;
-    public Game.Economy.Shop.UIUpgrade? OpenShop => _uiUpgrade;
-
-    /// <summary>Takes the level to buy (0 stands for 1) and reads its price.</summary>
-    public void InitDataBuy(int level)
-    {
-        if (level == 0) level = 1;
-        if (level != level_buying)
-        {
-            level_buying = level;
-            var entry = item_group?.GetDataItemWithLevel(level);
-            if (entry != null)
-            {
-                price_data = entry.Prices;
-                price_unit_data = entry.PricesUnit;
-                price_buy_coefficient = entry.PricesCoefficient;
-            }
-        }
-        RefreshPriceBuy();
-    }
-
-    /// <summary>The price is the level entry's current one.</summary>
-    public void RefreshPriceBuy()
-    {
-        var entry = item_group?.GetDataItemWithLevel(level_buying);
-        if (entry != null) price = entry.Prices;
-        price_unit = price_unit_data;
-    }
-
-    /// <summary>
-    /// Pays for the athlete and completes the purchase: with feathers when the open shop offers the
-    /// level for feathers, else with coins. With a full board nothing is bought.
-    /// </summary>
-    public void InteractBuyItems()
-    {
-        _boxIcon?.Punch();
-        var board = GameManager.Instance;
-        if (board == null || !board.IsFreeIndexGrid())
-        {
-            ApplicationManager.Instance?.AlertNoMorePark();
-            return;
-        }
-        var shopEntry = _uiUpgrade?.GetAthleteElement(level_buying);
-        if (shopEntry != null && shopEntry.BuyMethod == BuyMethodEnum.FeatherBuy)
-        {
-            PlayerData.Feathers -= item_group?.GetDataItemWithLevel(level_buying)?.FeatherPrice ?? 0;
-            OnBuyCompleted();
-            _onAthleteBought?.InvokeEvent();
-            this.PostActionEvent(ActionEnums.ActionID.RefreshUIFeathers);
-            return;
-        }
-        PlayerData.Coins -= price;
-        if (_coinsSO != null) _coinsSO.CurrentValue -= price;
-        OnBuyCompleted();
-        _onAthleteBought?.InvokeEvent();
-        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
-    }
-
-    /// <summary>The level gets dearer, the box drops, the tutorial hook hears of it and the purchase sounds.</summary>
-    public void OnBuyCompleted()
-    {
-        OnIncreaseNumberTimeBuy();
-        if (_gameManagerSO == null || _gameManagerSO.CanDropBoxes)
-            GameManager.Instance?.SetBoxReward(level_buying, false, null, -1, -1);
-        GameManager.Instance?._tutorial?.PostCompletedTutorial(1);
-        _buySFX?.InvokePlayEvent();
-        _onBuy?.InvokeEvent();
-    }
-
-    /// <summary>One more purchase of the level: its price grows by its coefficient (in percent).</summary>
-    public void OnIncreaseNumberTimeBuy()
-    {
-        var entry = item_group?.GetDataItemWithLevel(level_buying);
-        if (entry == null) return;
-        entry.TimesBought++;
-        price += price * price_buy_coefficient / 100.0;
-        entry.Prices = (float)price;
     }
 }

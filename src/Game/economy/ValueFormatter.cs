@@ -1,5 +1,8 @@
 using System.Globalization;
+using Game.Board;
 using Utilities;
+
+namespace Game.Economy;
 
 /// <summary>
 /// The one number formatter of the game's screens: amounts below 100 000 in full, then thousands

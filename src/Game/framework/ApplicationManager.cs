@@ -2,8 +2,13 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Rendering;
+using Game.Board;
+using Game.Economy;
+using Game.Persistence;
 using Tolmero;
 using Utilities;
+
+namespace Utilities;
 
 /// <summary>A screen that covers the board and registers in the application's open-dialog slot.</summary>
 public interface IDialog

@@ -1,10 +1,13 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Board;
+using Game.Economy;
+using Game.Persistence;
 using Localization;
 using Utilities;
 using Utilities.SimpleTypes;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 
 namespace Game.Nursery;

@@ -1,4 +1,6 @@
 using Engine;
+using Game.Board;
+using Game.Services;
 
 namespace Game.Nursery;
 
@@ -10,6 +12,6 @@ public static class NurseryFeature
     /// <summary>Creates the nursery service of the main scene; the dock's button opens the screen through its scene opener.</summary>
     public static NurseryManager AddTo(Transform services, GameManager board) => NurseryManager.AddTo(services, board);
 
-    /// <summary>Asks for a fresh trusted time when the screen opens (nothing to ask until the world-time service is in the build).</summary>
-    public static void RefreshTrustedTime() { }
+    /// <summary>Asks the world-time service for a fresh answer when the screen opens.</summary>
+    public static void RefreshTrustedTime() => WorldTimeAPI.Ensure().Refresh();
 }

@@ -1,3 +1,4 @@
+using Game.Board;
 using System.Numerics;
 using Engine;
 using Engine.Tweens;

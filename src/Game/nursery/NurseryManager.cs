@@ -1,10 +1,16 @@
 using Engine;
 using Engine.UI;
+using Game.Board;
 using Game.Content;
+using Game.Economy;
+using Game.Persistence;
+using Game.Services;
+using Game.Shell.Audio;
+using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 using static Utilities.Audio.AudioEnums;
 
@@ -489,8 +495,8 @@ public sealed class NurseryManager : Singleton<NurseryManager>
 /// <summary>The nursery's "now": the device clock in the edition that keeps time on the device, else the trusted world time.</summary>
 public static class NurseryClock
 {
-    /// <summary>The trusted world time; the device clock until the world-time service is in the build.</summary>
-    public static Func<DateTime> Trusted = static () => DateTime.Now;
+    /// <summary>The trusted world time (tools and tests may put another clock here).</summary>
+    public static Func<DateTime> Trusted = WorldTimeAPI.TrustedNow;
 
     public static DateTime Now(GameManagerSO? flags) => flags?.IsTelco ?? false ? DateTime.Now : Trusted();
 }

@@ -1,3 +1,10 @@
+using Game.Board.Hud;
+using Game.Board;
+using Game.Economy;
+using Game.Shell.Audio;
+using Game.Shell.Figures;
+using Game.Shell.Navigation;
+using Game.Shell.UI;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -5,12 +12,11 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 using Game.Content;
-using Game.Scenes.Hud;
 using Game.Shell;
 using Localization;
 using Tolmero;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Nursery;
 

@@ -1,3 +1,8 @@
+using Game.Board;
+using Game.Economy;
+using Game.Persistence;
+using Game.Shell.Audio;
+using Game.Shell.Figures;
 using System.Collections;
 using Engine;
 using Engine.Rendering;
@@ -7,7 +12,7 @@ using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
 using Utilities.Audio;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 using static Utilities.Audio.AudioEnums;
 

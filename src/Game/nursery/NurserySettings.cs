@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
-using static AthleteEnums;
+using Game.Board;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Nursery;
 

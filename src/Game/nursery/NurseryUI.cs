@@ -1,10 +1,13 @@
+using Game.Board;
+using Game.Shell.Audio;
+using Game.Shell.Navigation;
 using System.Collections;
 using Engine;
 using Engine.UI;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Utilities.Audio.AudioEnums;
 
 namespace Game.Nursery;

@@ -1,8 +1,9 @@
+using Game.Board;
 using System.Numerics;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Nursery;
 

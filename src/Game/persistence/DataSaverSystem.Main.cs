@@ -1,13 +1,21 @@
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
+using Controller.Athletes.BodyParts;
+using Data;
+using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Engine;
+using Game.Board;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Nursery;
+using Game.Persistence;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using Game.Nursery;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace DataSaverSystem
 {
@@ -67,6 +75,7 @@ namespace DataSaverSystem
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Printer.LogError("The game could not be saved (" + e.Message + "); the previous save files are kept.");
+                Record(SaveFailureKind.Other, FilePath, e.Message);
                 return;
             }
             WriteBoth(main, side);
@@ -76,21 +85,6 @@ namespace DataSaverSystem
             grid != null && x < grid.Length && grid[x] != null && y < grid[x].Length && grid[x][y] is NodeGridComponent cell
                 ? cell.GetNodeSaveData()
                 : null;
-
-        /// <summary>
-        /// Writes both files, the main file first. Each write is safe on its own: a failure is
-        /// logged and leaves that file's previous version in place; nothing is thrown.
-        /// </summary>
-        public static void WriteBoth(MainData main, SideData side)
-        {
-            if (!HasDataFolder)
-            {
-                Printer.Log("No data folder: the game is not saved.");
-                return;
-            }
-            WriteRecord(FilePath, "main save file", main, static (MainData d, out int n) => Serialize(d, out n));
-            WriteRecord(SideFilePath, "side save file", side, static (SideData d, out int n) => Serialize(d, out n));
-        }
 
         /// <summary>The main file's text of a record; <paramref name="replaced"/> counts numbers JSON cannot hold.</summary>
         public static string Serialize(MainData data, out int replaced)
@@ -139,7 +133,11 @@ namespace DataSaverSystem
             return d;
         }
 
-        /// <summary>Each live junior entry i takes the price of saved entry i, where both exist.</summary>
+        /// <summary>
+        /// Each live junior entry i takes the price of saved entry i, where both exist. A price that
+        /// is not a positive number (a negative one would pay the player on every purchase) is
+        /// noted and the live price is kept.
+        /// </summary>
         public static void ApplyPrices(ItemNodeGroupData? live, ItemNodeData?[]? saved, LoadNotes notes)
         {
             if (live == null) return;
@@ -151,7 +149,9 @@ namespace DataSaverSystem
             }
             if (saved.Length < entries.Length) notes.Keep("ItemNode entries " + Num(saved.Length) + "–" + Num(entries.Length - 1));
             for (int i = 0; i < entries.Length && i < saved.Length; i++)
-                if (entries[i] != null && saved[i] is { } s) entries[i].Prices = s.Prices;
+                if (entries[i] != null && saved[i] is { } s
+                    && Sound(s.Prices, static p => p > 0, "ItemNode[" + Num(i) + "].Prices", entries[i].Prices, notes))
+                    entries[i].Prices = s.Prices;
         }
 
         // ---- JSON ----
@@ -343,7 +343,7 @@ namespace DataSaverSystem
             if (e.ValueKind == JsonValueKind.Null) return null;
             if (e.ValueKind != JsonValueKind.Object)
             {
-                r.Problem(at, "not an object");
+                r.Damage(at, "not an object");
                 return null;
             }
             var c = new NodeComponentData
@@ -394,7 +394,7 @@ namespace DataSaverSystem
             if (e.ValueKind == JsonValueKind.Null) return System.Array.Empty<NodeComponentData?>();
             if (e.ValueKind != JsonValueKind.Array)
             {
-                r.Problem(at, "not an array");
+                r.Damage(at, "not an array");
                 return System.Array.Empty<NodeComponentData?>();
             }
             var column = new NodeComponentData?[e.GetArrayLength()];

@@ -1,18 +1,31 @@
 using System.Globalization;
 using System.Text.Json;
+using DataSaverSystem;
 using DataSaverSystem.Datas;
-using Utilities;
+using Game.Economy;
+using Game.Economy.Shop;
 using Game.Nursery;
-using static AthleteEnums;
+using Game.Tournament;
+using Utilities;
+using static Game.Board.AthleteEnums;
 
 namespace DataSaverSystem
 {
-    /// <summary>What a load could not use (data dropped) and what kept its live value (no saved value).</summary>
+    /// <summary>
+    /// What a load could not use as saved (values reset, clamped or left out: data dropped) and what
+    /// kept its live value because nothing was saved for it.
+    /// </summary>
     public sealed class LoadNotes
     {
+        const int MaxLinesLogged = 25;
         readonly string _file;
 
         public LoadNotes(string file) => _file = file;
+
+        internal LoadNotes(string file, SaveJsonReader? reader) : this(file) => Reader = reader;
+
+        /// <summary>The read that gave the record, when there was one: it knows which values were unusable.</summary>
+        internal SaveJsonReader? Reader { get; }
 
         public List<string> Dropped { get; } = new();
         public List<string> Kept { get; } = new();
@@ -20,10 +33,16 @@ namespace DataSaverSystem
         public void Drop(string what) => Dropped.Add(what);
         public void Keep(string what) => Kept.Add(what);
 
-        /// <summary>One log line per kind: a warning for dropped data, an info line for kept values.</summary>
+        /// <summary>True when the read found the value at this path unusable (it was reset).</summary>
+        public bool IsRejected(string path) => Reader?.IsRejected(path) ?? false;
+
+        /// <summary>One warning per dropped item (so each names its field), one info line for kept values.</summary>
         public void Log()
         {
-            if (Dropped.Count > 0) Printer.LogWarning("The " + _file + " holds data the game cannot use: " + string.Join("; ", Dropped) + ".");
+            for (int i = 0; i < Dropped.Count && i < MaxLinesLogged; i++)
+                Printer.LogWarning("The " + _file + " holds data the game cannot use as saved: " + Dropped[i] + ".");
+            if (Dropped.Count > MaxLinesLogged)
+                Printer.LogWarning("The " + _file + " holds " + (Dropped.Count - MaxLinesLogged).ToString(CultureInfo.InvariantCulture) + " more such value(s).");
             if (Kept.Count > 0) Printer.Log("The " + _file + " has no saved value for: " + string.Join("; ", Kept) + "; those keep their current values.");
         }
     }
@@ -124,14 +143,15 @@ namespace DataSaverSystem
         /// without a live one is dropped. Texts that do not parse leave their value unchanged.
         /// </summary>
         public static LoadNotes ApplySideData(SideData d, UpgradeProgress? upgradeProgress, CTData? ctData,
-            TournamentGroup? tournaments, NurserySettings? nursery, BonusFlightState? flight)
+            TournamentGroup? tournaments, NurserySettings? nursery, BonusFlightState? flight,
+            int maxCrowdLevel = int.MaxValue, LoadNotes? notes = null)
         {
-            var notes = new LoadNotes("side save file");
+            notes ??= new LoadNotes("side save file");
 
             if (upgradeProgress != null)
             {
-                if (d.CrowdLevel < 0) notes.Drop("crowd level " + Num(d.CrowdLevel));
-                upgradeProgress.crowdLevel = Math.Max(0, d.CrowdLevel);
+                if (notes.IsRejected("CrowdLevel")) notes.Drop("CrowdLevel (unreadable; kept at " + Num(upgradeProgress.crowdLevel) + ")");
+                else upgradeProgress.crowdLevel = ClampNoted(d.CrowdLevel, 0, Math.Max(0, maxCrowdLevel), "CrowdLevel", notes);
             }
 
             if (flight != null && d.EagleLastFlight != null)
@@ -148,13 +168,32 @@ namespace DataSaverSystem
 
             if (ctData != null)
             {
-                Copy(ctData._structurePrices, d.StructurePrices, "StructurePrices", notes);
-                Copy(ctData._structureTPReq, d.StructureTPReq, "StructureTPReq", notes);
+                // A price is never zero or below (it would pay the player); a requirement never below zero.
+                Copy(ctData._structurePrices, d.StructurePrices, "StructurePrices", notes, v => v > 0);
+                Copy(ctData._structureTPReq, d.StructureTPReq, "StructureTPReq", notes, v => v >= 0);
             }
 
             if (tournaments != null) ApplyTournaments(tournaments.Tournaments, d.Tournaments, notes);
             if (nursery != null) ApplyNursery(nursery, d, notes);
             return notes;
+        }
+
+        /// <summary>The value within [lo, hi]; a value outside is clamped and noted under its field's name.</summary>
+        internal static int ClampNoted(int value, int lo, int hi, string field, LoadNotes notes)
+        {
+            if (value >= lo && value <= hi) return value;
+            int clamped = Math.Clamp(value, lo, hi);
+            notes.Drop(field + " = " + Num(value) + " (outside " + Num(lo) + "–" + Num(hi) + "; set to " + Num(clamped) + ")");
+            return clamped;
+        }
+
+        /// <summary>True for a finite value the check accepts; otherwise noted under its field's name (the caller keeps the live value).</summary>
+        internal static bool Sound(float value, Func<float, bool> check, string field, float live, LoadNotes notes)
+        {
+            if (float.IsFinite(value) && check(value)) return true;
+            notes.Drop(field + " = " + (float.IsNaN(value) ? "unreadable" : value.ToString(CultureInfo.InvariantCulture))
+                + " (kept at " + live.ToString(CultureInfo.InvariantCulture) + ")");
+            return false;
         }
 
         static void CopyLevels(List<int> live, List<int>? saved, int max, string name, LoadNotes notes)
@@ -172,10 +211,11 @@ namespace DataSaverSystem
             }
         }
 
-        static void Copy(List<float> live, List<float>? saved, string name, LoadNotes notes)
+        static void Copy(List<float> live, List<float>? saved, string name, LoadNotes notes, Func<float, bool> sound)
         {
             if (!CheckCounts(live.Count, saved?.Count, name, notes)) return;
-            for (int i = 0; i < live.Count && i < saved!.Count; i++) live[i] = saved[i];
+            for (int i = 0; i < live.Count && i < saved!.Count; i++)
+                if (Sound(saved[i], sound, name + "[" + Num(i) + "]", live[i], notes)) live[i] = saved[i];
         }
 
         /// <summary>Notes a count mismatch; false when nothing was saved for the list.</summary>
@@ -202,7 +242,8 @@ namespace DataSaverSystem
                 t.registered = s.Registered;
                 t.won = s.Won;
                 t.waitingAnimation = s.WaitingAnimation;
-                t.canRegister = s.CanRegister;
+                // Nothing is ever locked again: an empty record must not lock the ladder's open first tournament.
+                t.canRegister = s.CanRegister || t.canRegister;
                 t.hcReceived = s.HcReceived;
                 var name = "Tournaments[" + Num(i) + "].TournamentMatches";
                 if (!CheckCounts(t.matches.Count, s.TournamentMatches?.Count, name, notes)) continue;
@@ -237,7 +278,9 @@ namespace DataSaverSystem
                 if (Slot(d.SearchingFor, i, out var pos)) Set(n.searchingFor, i, pos);
                 if (Slot(d.InvestmentLevels, i, out var lvl)) Set(n.investmentLevels, i, lvl);
                 if (Slot(d.RevealedAthletes, i, out var name)) Set(n.revealedAthletesNames, i, name ?? "");
-                if (Slot(d.DecreaseTimePrices, i, out var price)) Set(n.decreaseTimePrices, i, price);
+                if (Slot(d.DecreaseTimePrices, i, out var price) && i < n.decreaseTimePrices.Count
+                    && Sound(price, static v => v >= 0, "DecreaseTimePrices[" + Num(i) + "]", n.decreaseTimePrices[i], notes))
+                    n.decreaseTimePrices[i] = price;
                 // A duration that cannot be used is left empty and a start that does not parse unchanged: the nursery
                 // re-times or restarts such an investment when its screen opens.
                 if (Slot(d.NurseryStartTime, i, out var start) && start != null)
@@ -373,7 +416,7 @@ namespace DataSaverSystem
             if (e.ValueKind == JsonValueKind.Null) return m;
             if (e.ValueKind != JsonValueKind.Object)
             {
-                r.Problem(at, "not an object");
+                r.Damage(at, "not an object");
                 return m;
             }
             m.Available = r.ReadBool(e, "Available", at);
@@ -389,7 +432,7 @@ namespace DataSaverSystem
             if (e.ValueKind == JsonValueKind.Null) return t;
             if (e.ValueKind != JsonValueKind.Object)
             {
-                r.Problem(at, "not an object");
+                r.Damage(at, "not an object");
                 return t;
             }
             t.Registered = r.ReadBool(e, "Registered", at);

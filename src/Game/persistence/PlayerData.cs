@@ -1,5 +1,7 @@
 using Utilities;
 
+namespace Game.Persistence;
+
 /// <summary>
 /// The wallet: process-wide currencies of the player. Coins shadow the board's observable coin
 /// value; every coin movement changes both. Static state: <see cref="ResetForNewRun"/> is called

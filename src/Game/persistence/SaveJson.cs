@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using DataSaverSystem;
 
 namespace DataSaverSystem
 {
@@ -107,10 +108,12 @@ namespace DataSaverSystem
 
     /// <summary>
     /// Reads save records from a parsed document. A missing key (or null) leaves the member at its
-    /// default; unknown keys are ignored. Anything the writer would never produce (a value of the
-    /// wrong kind, a fraction or an out-of-range number where an integer belongs, an undefined
-    /// enumeration value, a date-time or duration text that does not parse) is recorded as a
-    /// problem and read as the default, so the caller can decide whether to trust the record.
+    /// default; unknown keys are ignored. Anything the writer would never produce is recorded:
+    /// a bad single value (wrong kind, a fraction or an out-of-range number where an integer
+    /// belongs, an undefined enumeration value, a date-time or duration text that does not parse)
+    /// is a <em>value</em> problem: that field alone is reset (numbers to NaN, so the caller keeps
+    /// its live value) and its path is remembered as rejected. A record or list of the wrong kind
+    /// is <em>damage</em>: what it held is gone, so the caller may prefer an older copy of the file.
     /// </summary>
     internal sealed class SaveJsonReader
     {
@@ -118,6 +121,7 @@ namespace DataSaverSystem
         const int MaxProblemsListed = 20;
 
         readonly List<string> _problems = new();
+        readonly HashSet<string> _rejected = new(StringComparer.Ordinal);
         int _problemCount;
 
         public static readonly JsonDocumentOptions DocumentOptions = new()
@@ -129,12 +133,25 @@ namespace DataSaverSystem
 
         /// <summary>The first problems found (at most 20 are kept).</summary>
         public IReadOnlyList<string> Problems => _problems;
+        /// <summary>Value problems and damage together.</summary>
         public int ProblemCount => _problemCount;
+        /// <summary>Records or lists of the wrong kind: their content is lost.</summary>
+        public int DamageCount { get; private set; }
+
+        /// <summary>True when the value at this path was unusable and reset.</summary>
+        public bool IsRejected(string at) => _rejected.Contains(at);
 
         public void Problem(string at, string what)
         {
             _problemCount++;
+            _rejected.Add(at);
             if (_problems.Count < MaxProblemsListed) _problems.Add(at + ": " + what);
+        }
+
+        public void Damage(string at, string what)
+        {
+            DamageCount++;
+            Problem(at, what);
         }
 
         static string Kind(JsonElement e) => e.ValueKind switch
@@ -182,28 +199,32 @@ namespace DataSaverSystem
             return 0;
         }
 
+        /// <summary>A finite number; NaN (and a problem) for anything else.</summary>
         public double DoubleValue(JsonElement e, string at)
         {
             if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && double.IsFinite(d)) return d;
             Problem(at, e.ValueKind == JsonValueKind.Number ? "a number out of range" : Kind(e) + " where a number belongs");
-            return 0;
+            return double.NaN;
         }
 
+        /// <summary>A finite 32-bit float; NaN (and a problem) for anything else.</summary>
         public float FloatValue(JsonElement e, string at)
         {
             double d = DoubleValue(e, at);
+            if (double.IsNaN(d)) return float.NaN;
             float f = (float)d;
             if (float.IsFinite(f)) return f;
             Problem(at, "a number out of range");
-            return 0;
+            return float.NaN;
         }
 
+        /// <summary>A boolean; 0 and 1 are read as false and true (noted), anything else is false.</summary>
         public bool BoolValue(JsonElement e, string at)
         {
             if (e.ValueKind == JsonValueKind.True) return true;
             if (e.ValueKind == JsonValueKind.False) return false;
             Problem(at, Kind(e) + " where a boolean belongs");
-            return false;
+            return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i) && i == 1;
         }
 
         public string? TextValue(JsonElement e, string at)
@@ -246,6 +267,7 @@ namespace DataSaverSystem
         // ---- members ----
 
         public int ReadInt(JsonElement obj, string key, string at) => Member(obj, key, out var v) ? IntValue(v, At(at, key)) : 0;
+        /// <summary>The member as a number: 0 when absent, NaN when unusable.</summary>
         public double ReadDouble(JsonElement obj, string key, string at) => Member(obj, key, out var v) ? DoubleValue(v, At(at, key)) : 0;
         public bool ReadBool(JsonElement obj, string key, string at) => Member(obj, key, out var v) && BoolValue(v, At(at, key));
         public string? ReadText(JsonElement obj, string key, string at) => Member(obj, key, out var v) ? TextValue(v, At(at, key)) : null;
@@ -259,7 +281,7 @@ namespace DataSaverSystem
         {
             if (!Member(obj, key, out value)) return false;
             if (value.ValueKind == JsonValueKind.Object) return true;
-            Problem(At(at, key), Kind(value) + " where an object belongs");
+            Damage(At(at, key), Kind(value) + " where an object belongs");
             return false;
         }
 
@@ -268,7 +290,7 @@ namespace DataSaverSystem
         {
             if (!Member(obj, key, out value)) return false;
             if (value.ValueKind == JsonValueKind.Array) return true;
-            Problem(At(at, key), Kind(value) + " where an array belongs");
+            Damage(At(at, key), Kind(value) + " where an array belongs");
             return false;
         }
 

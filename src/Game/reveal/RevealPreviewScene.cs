@@ -1,10 +1,12 @@
 using System.Collections;
 using Controller.Athletes;
 using Engine;
+using Game.Board;
 using Game.Content;
 using Game.Shell;
+using Game.Shell.Audio;
 using Tolmero;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Reveal;
 

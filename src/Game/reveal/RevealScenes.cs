@@ -5,11 +5,16 @@ using Engine.Rendering.Text;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Art;
+using Game.Board;
 using Game.Content;
 using Game.Shell;
+using Game.Shell.Audio;
+using Game.Shell.Figures;
+using Game.Shell.UI;
 using Localization;
 using Tolmero;
 using Utilities;
+using Utilities.Audio;
 
 namespace Game.Reveal;
 

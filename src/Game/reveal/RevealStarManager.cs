@@ -1,8 +1,11 @@
 using System.Collections;
+using Controller.Athletes;
 using Engine;
+using Game.Board;
 using Game.Content;
+using Game.Shell.Audio;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Utilities.Audio.AudioEnums;
 
 namespace Tolmero;

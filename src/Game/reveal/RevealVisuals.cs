@@ -7,6 +7,8 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Art;
+using Game.Board;
+using Game.Shell.Figures;
 
 namespace Tolmero;
 

@@ -5,6 +5,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Art;
+using Game.Board;
+using Game.Shell.Audio;
 using Utilities;
 using Utilities.Audio;
 using static Utilities.Audio.AudioEnums;

@@ -1,5 +1,6 @@
 using Engine;
-using Game.Scenes;
+using Game.Shell.Navigation;
+using Game.Shell.Settings;
 
 namespace Game.Shell;
 

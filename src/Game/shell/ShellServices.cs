@@ -3,6 +3,12 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Art;
+using Game.Board;
+using Game.Shell.Audio;
+using Game.Shell.Navigation;
+using Game.Shell.Settings;
+using Game.Shell.UI;
 using Localization;
 using Tolmero;
 using Utilities;
@@ -12,7 +18,8 @@ namespace Game.Shell;
 
 /// <summary>
 /// The services every scene relies on, made once per run and kept across scene changes: the audio
-/// manager with one source per effect group, the identifier sound manager and the loading overlay.
+/// manager with one source per effect group, the identifier sound manager, the loading overlay and
+/// the notice of a failed save.
 /// </summary>
 public static class ShellServices
 {
@@ -61,6 +68,7 @@ public static class ShellServices
 
         new SceneObject("Screenshot Key", root.Transform).AddComponent<ScreenshotKey>();
         BuildLoadingOverlay(root.Transform);
+        SaveNotice.Build(root.Transform);
     }
 
     static void BuildLoadingOverlay(Transform parent)
@@ -156,9 +164,9 @@ public static class ShellServices
     /// <summary>Every identifier of the sound bank with each of its clips.</summary>
     public static SoundProperties[] AllSounds()
     {
-        var bank = Game.Sound.SoundBank.Shared;
+        var bank = Game.Shell.Audio.SoundBank.Shared;
         var list = new List<SoundProperties>();
-        foreach (var id in Game.Sound.SoundBank.Sounds)
+        foreach (var id in Game.Shell.Audio.SoundBank.Sounds)
             foreach (var clip in bank.Variants(id)) list.Add(new SoundProperties(id, clip));
         return [.. list];
     }
@@ -166,7 +174,7 @@ public static class ShellServices
     /// <summary>The given identifiers with each of their clips.</summary>
     public static SoundProperties[] Sounds(params SoundId[] ids)
     {
-        var bank = Game.Sound.SoundBank.Shared;
+        var bank = Game.Shell.Audio.SoundBank.Shared;
         var list = new List<SoundProperties>();
         foreach (var id in ids)
             foreach (var clip in bank.Variants(id)) list.Add(new SoundProperties(id, clip));

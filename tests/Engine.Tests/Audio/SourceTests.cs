@@ -11,10 +11,11 @@ public sealed class SourceTests : AudioTestBase
         var clip = LoopingSine(4410, 10);
         Source(clip).Play();
         var output = Render(4000);
+        var samples = clip.Samples;
         for (int f = AudioSystem.AttackRampFrames; f < 4000; f++)
         {
-            Assert.Equal(clip.Samples[f], output[f * 2], 5);
-            Assert.Equal(clip.Samples[f], output[f * 2 + 1], 5);
+            Assert.Equal(samples[f], output[f * 2], 5);
+            Assert.Equal(samples[f], output[f * 2 + 1], 5);
         }
         Assert.True(MathF.Abs(output[0]) < 1e-6f);
     }

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Hosts;
-using Game.Art;
+using Game.Services;
 using Xunit;
 
 namespace Game.Tests.Art;

@@ -1,3 +1,4 @@
+using Controller.Athletes.BodyParts;
 using Engine.Rendering;
 using Game.Art;
 using Xunit;

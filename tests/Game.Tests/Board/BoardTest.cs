@@ -1,9 +1,10 @@
 using System.Numerics;
 using Controller.Athletes;
 using Engine;
+using Game.Board;
 using Game.Tests.Framework;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Board;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Game.Board;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Board;
 

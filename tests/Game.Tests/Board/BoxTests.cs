@@ -1,9 +1,13 @@
 using System.Numerics;
+using DataSaverSystem.Datas;
 using Engine.Rendering;
+using Game.Board;
+using Game.Board.Effects;
+using Game.Economy;
 using Utilities;
 using Xunit;
-using static AthleteEnums;
-using static PoolEnums;
+using static Game.Board.AthleteEnums;
+using static Utilities.PoolEnums;
 
 namespace Game.Tests.Board;
 

@@ -1,8 +1,10 @@
 using Controller.Athletes.BodyParts;
+using Data;
 using DataSaverSystem.Datas;
+using Game.Board;
 using Utilities;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Board;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.Board;
+using Game.Economy.Shop;
+using Game.Persistence;
 using Utilities;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Board;
 

@@ -1,7 +1,11 @@
+using Game.Board;
 using Game.Content;
+using Game.Economy.Shop;
+using Game.Shell.Audio;
+using Tolmero;
 using Utilities;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Board;
 
@@ -12,7 +16,7 @@ public sealed class ShippedBoardTests : BoardTest
     public void A_board_from_the_shipped_data_merges_trains_and_earns()
     {
         var content = GameContent.Load(Core, GameContent.FindSourceDataDirectory(), strict: true);
-        var audio = Game.Shell.GameAudio.Current;
+        var audio = Game.Shell.Audio.GameAudio.Current;
         Setup = BoardSetup.FromContent(content).UseSounds(audio);
         var played = new List<string>();
         audio.OnPlaySFX.Subscribe(sfx => played.Add(sfx.Name));

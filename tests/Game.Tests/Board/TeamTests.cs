@@ -1,7 +1,10 @@
+using Game.Board;
+using Game.Economy.Shop;
+using Game.Persistence;
 using Tolmero;
 using Utilities;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Board;
 

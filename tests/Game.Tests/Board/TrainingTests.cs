@@ -1,9 +1,12 @@
 using System.Numerics;
+using Characters;
 using Controller.Athletes.BodyParts;
 using DataSaverSystem.Datas;
+using Game.Board;
+using Game.Persistence;
 using Utilities;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Board;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
 using Engine;
+using Game.Board;
 using Game.Content;
+using Game.Economy.Shop;
 using Game.Tests.Framework;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Content;
 

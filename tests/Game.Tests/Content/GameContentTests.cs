@@ -1,5 +1,7 @@
 using Engine;
+using Game.Board;
 using Game.Content;
+using Game.Economy.Shop;
 using Game.Tests.Framework;
 using Tolmero;
 using Xunit;

@@ -2,9 +2,13 @@ using System.Text.Json;
 using Controller.Athletes;
 using Engine;
 using Game.Content;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Nursery;
 using Game.Tests.Framework;
+using Tolmero;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Content;
 

@@ -7,9 +7,10 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Art;
+using Game.Shell.Figures;
 using Game.Tests.Framework;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Figures;
 

@@ -4,6 +4,7 @@ using Data;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using Game.Shell.Figures;
 
 namespace Game.Tests.Figures;
 

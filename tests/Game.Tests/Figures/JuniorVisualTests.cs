@@ -1,6 +1,7 @@
 using Controller.Athletes.BodyParts;
 using Data;
 using Engine;
+using Game.Shell.Figures;
 using Game.Tests.Framework;
 using Xunit;
 using static Game.Tests.Figures.FigureTestKit;

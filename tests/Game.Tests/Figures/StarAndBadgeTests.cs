@@ -3,10 +3,12 @@ using Characters;
 using Controller.Athletes;
 using Engine;
 using Engine.Animation;
+using Game.Art;
+using Game.Shell.Figures;
 using Game.Tests.Framework;
 using Tolmero;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Game.Tests.Figures.FigureTestKit;
 
 namespace Game.Tests.Figures;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Engine;
 using Engine.Storage;
+using Game.Economy;
+using Game.Persistence;
 using Tolmero;
+using Utilities;
 using Xunit;
 
 namespace Game.Tests.Framework;

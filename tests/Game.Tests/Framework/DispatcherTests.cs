@@ -1,7 +1,7 @@
 using Engine;
 using Utilities;
 using Xunit;
-using static ActionEnums;
+using static Utilities.ActionEnums;
 
 namespace Game.Tests.Framework;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Hosts;
+using Game.Persistence;
 
 namespace Game.Tests.Framework;
 

@@ -2,7 +2,7 @@ using Engine;
 using Engine.Rendering;
 using Utilities;
 using Xunit;
-using static PoolEnums;
+using static Utilities.PoolEnums;
 
 namespace Game.Tests.Framework;
 

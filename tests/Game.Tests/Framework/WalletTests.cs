@@ -1,3 +1,5 @@
+using Game.Economy;
+using Game.Persistence;
 using Utilities;
 using Xunit;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Game.Effects;
+using Game.Board;
+using Game.Board.Effects;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Persistence;
+using Game.Shell.Navigation;
 using Game.Tests.MainScene;
 using Utilities;
 using Xunit;
@@ -49,7 +54,7 @@ public sealed class EffectTests : MainSceneTest
         double before = PlayerData.Coins;
         Board.FxEarnCoin(500, 0, Vector3.Zero);
         Host.Step(5);
-        Core.Scenes.LoadScene(Scenes.TitleScene.Name);
+        Core.Scenes.LoadScene(Game.Shell.Navigation.TitleScene.Name);
         Host.Step(3);
         Assert.Equal(before + 500, PlayerData.Coins, 6);
     }

@@ -1,7 +1,12 @@
+using Game.Board;
 using Game.Content;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Persistence;
 using Game.Tests.MainScene;
 using Tolmero;
 using Utilities;
+using Utilities.SimpleTypes;
 using Xunit;
 
 namespace Game.Tests.Hud;

@@ -1,4 +1,10 @@
-using Game.Scenes.Hud;
+using Game.Art;
+using Game.Board;
+using Game.Board.Hud;
+using Game.Economy;
+using Game.Economy.Sell;
+using Game.Persistence;
+using Game.Services;
 using Game.Tests.MainScene;
 using Tolmero;
 using Xunit;
@@ -120,7 +126,7 @@ public sealed class QuickBuyAndTimedBoxTests : MainSceneTest
         // Selling frees a cell but does not lift the wait; the ready button does.
         Drag(CellAt(4, 1), SellTarget);
         Host.StepSeconds(0.6f);
-        TapObject(Scenes.SellScene.SellButtonName);
+        TapObject(Game.Economy.Sell.SellScene.SellButtonName);
         Host.StepSeconds(1.5f);
         Assert.Null(Board.GetNodeInGrid(4, 1));
         Assert.Equal(0, Boxes());

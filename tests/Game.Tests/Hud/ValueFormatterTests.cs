@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Economy;
 using Xunit;
 
 namespace Game.Tests.Hud;

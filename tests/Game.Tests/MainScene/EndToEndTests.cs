@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Game.Board;
+using Game.Content;
 using Xunit;
 
 namespace Game.Tests.MainScene;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Board;
 using Game.Content;
-using Game.Scenes;
+using Game.Persistence;
 using Game.Tests.Framework;
 using Tolmero;
+using Utilities;
 using Xunit;
 
 namespace Game.Tests.MainScene;
@@ -18,7 +20,7 @@ public abstract class MainSceneTest : GameTest
 {
     protected MainSceneTest(string? dataPath = null) : base(dataPath) { }
 
-    protected MainSceneObjects Main => Scenes.MainScene.Current ?? throw new InvalidOperationException("The main scene was not built.");
+    protected MainSceneObjects Main => Game.Board.MainScene.Current ?? throw new InvalidOperationException("The main scene was not built.");
     protected GameManager Board => Main.Board.Board;
     protected GameContent Content => GameContent.Current;
     protected GameManagerSO Flags => Content.Flags;
@@ -29,7 +31,7 @@ public abstract class MainSceneTest : GameTest
         Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         GameContent.Load(Core, GameContent.FindSourceDataDirectory());
         beforeLoad?.Invoke();
-        GameBoot.Start(Core, Scenes.MainScene.Name);
+        GameBoot.Start(Core, Game.Board.MainScene.Name);
         Host.Step(3);
         Assert.True(Board.HasStarted, "the board did not start");
     }

@@ -1,6 +1,8 @@
-using Game.Nursery;
+using Game.Board;
 using Game.Content;
+using Game.Nursery;
 using Game.Tests.Framework;
+using Game.Tournament;
 using Xunit;
 
 namespace Game.Tests.MainScene;

@@ -1,7 +1,8 @@
 using DataSaverSystem;
 using DataSaverSystem.Datas;
+using Game.Board;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 

@@ -1,5 +1,6 @@
+using Game.Board;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 
 namespace Game.Tests.Nursery;

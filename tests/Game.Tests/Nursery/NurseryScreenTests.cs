@@ -1,8 +1,10 @@
 using Engine.UI;
+using Game.Board;
 using Game.Nursery;
-using Game.Scenes.Hud;
+using Game.Services;
+using Game.Board.Hud;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 
 namespace Game.Tests.Nursery;
@@ -154,5 +156,19 @@ public sealed class NurseryScreenTests : NurseryTest
         Assert.False(Selection.RoutineRunning);
         Assert.Equal(name, Selection.RevealedNameText);
         Assert.True(Selection.IsHireShown);
+    }
+
+    [Fact]
+    public void Opening_the_screen_fetches_the_world_time_and_an_investment_is_timed_by_it()
+    {
+        using var server = new Services.WorldTimeServer(Services.WorldTimeServer.Mode.Success);
+        BootNursery(handClock: false);
+        WorldTimeAPI.Ensure()._baseAddressOverride = server.BaseAddress;
+        Open();
+        Assert.True(Host.StepUntil(() => WorldTimeAPI.Ensure().IsTimeLoaded, 5f), "the world time did not load");
+        Assert.Equal("/api/ip", server.LastPath);
+        StartSlot(0);
+        var served = new DateTime(2024, 5, 6, 7, 8, 9);
+        Assert.InRange(Settings.startTime[0], served, served.AddSeconds(10));
     }
 }

@@ -1,7 +1,9 @@
+using Game.Board;
 using Game.Nursery;
+using Game.Services;
 using Game.Tests.MainScene;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 
 namespace Game.Tests.Nursery;
@@ -17,10 +19,12 @@ public abstract class NurseryTest : MainSceneTest
     protected NurseryManager Nursery => NurseryManager.Instance ?? throw new InvalidOperationException("No nursery service.");
     protected NurserySettings Settings => Nursery.Settings!;
 
-    protected void BootNursery(Action? beforeLoad = null)
+    protected void BootNursery(Action? beforeLoad = null, bool handClock = true)
     {
         Boot(beforeLoad);
-        Nursery.Clock = () => Now;
+        // No world-time service answers here unless a test serves one: a fetch fails at once.
+        WorldTimeAPI.Ensure()._baseAddressOverride = $"http://127.0.0.1:{Services.WorldTimeServer.FreePort()}";
+        if (handClock) Nursery.Clock = () => Now;
     }
 
     protected InvestmentData Level(InvestmentLevel level) => Nursery.Investment(level) ?? throw new InvalidOperationException("No " + level);

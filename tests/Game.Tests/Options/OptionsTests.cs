@@ -1,4 +1,5 @@
 using Engine;
+using Localization;
 using Xunit;
 
 namespace Game.Tests.Options;

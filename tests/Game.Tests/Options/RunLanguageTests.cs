@@ -1,5 +1,5 @@
 using Engine;
-using Game.Scenes;
+using Game.Shell.Settings;
 using Game.Tests.Settings;
 using Localization;
 using Xunit;

@@ -1,8 +1,9 @@
 using Controller.Athletes;
+using Game.Board;
 using Game.Tests.Framework;
 using Tolmero;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Reveal;
 

@@ -1,12 +1,13 @@
 using Engine.UI;
 using Game.Art;
+using Game.Board;
 using Game.Content;
 using Game.Reveal;
-using Game.Shell;
+using Game.Shell.Audio;
 using Tolmero;
 using Utilities;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Reveal;
 
@@ -222,6 +223,30 @@ public sealed class RevealFlowTests : RevealTest
         Assert.Same(service, Board._revealStarManager);
         Assert.Same(Setup.Flags, service.Flags);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_dragged_junior_goes_back_to_its_pool_whatever_the_answer(bool yes)
+    {
+        BuildWithReveal();
+        var pool = Utilities.PoolManager.Instance!;
+        var (dragged, _) = DropPair(9);
+        Assert.True(Host.StepUntil(() => PromptOpen, 2f));
+        int idle = pool.IdleCount(PoolEnums.PoolId.BaseItemGrid);
+        int sunshine = ActiveEffects(PoolEnums.PoolId.FxSunshine);
+
+        Answer(yes);
+
+        Assert.Equal(idle + 1, pool.IdleCount(PoolEnums.PoolId.BaseItemGrid));
+        Assert.False(dragged.Owner.ActiveSelf);
+        Assert.DoesNotContain(dragged, B.Team.Athletes);
+        // The accepted reveal's flash still plays once the presentation has closed.
+        Assert.Equal(yes ? sunshine + 1 : sunshine, ActiveEffects(PoolEnums.PoolId.FxSunshine));
+    }
+
+    int ActiveEffects(PoolEnums.PoolId id) =>
+        B.BoardPools.Owner.GetComponentsInChildren<BoardEffect>(true).Count(e => e.Owner.ActiveSelf && e.poolID == id);
 
     sealed class Vector2Comparer(float tolerance) : IEqualityComparer<System.Numerics.Vector2>
     {

@@ -1,10 +1,11 @@
 using Engine;
 using Engine.UI;
+using Game.Board;
 using Game.Reveal;
 using Game.Tests.Board;
 using Tolmero;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Reveal;
 

@@ -1,8 +1,12 @@
 using System.Text;
+using Controller.Athletes;
+using Controller.Athletes.BodyParts;
+using Data;
 using DataSaverSystem.Datas;
+using Game.Board;
 using Utilities;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;
@@ -56,26 +60,27 @@ public sealed class BoardDamagedStartTests : BoardSaveTest
     }
 
     [Fact]
-    public void A_star_of_an_unknown_player_is_left_out_and_the_file_kept()
+    public void A_star_of_an_unknown_player_stays_without_an_identity_and_the_file_is_kept()
     {
         SaveGame();
         Tamper(MainPath, "\"Bea Midfield\"", "\"Beatriz Renamed\"");
         StartAndAssertAlive();
-        Assert.Null(At(2, 0));
+        Assert.Equal("star 8 Beatriz Renamed", At(2, 0));
+        Assert.Equal(Controller.Athletes.RealLifeAthletesEnum.None, ((Athlete)Board.GetNodeInGrid(2, 0)!).RealLifeData!._realLifeAthlete);
         Assert.Equal("junior 6", At(1, 0));
         Assert.Equal(4242, Setup.Coins.CurrentValue);
         Assert.True(LogHas("unknown player 'Beatriz Renamed'"));
         Assert.Contains("Beatriz Renamed", File.ReadAllText(Assert.Single(FilesLike("SaveDataFile.json.corrupt-"))));
-        Assert.Contains((2, 0), FreeCells());
+        Assert.DoesNotContain((2, 0), FreeCells());
     }
 
     [Fact]
-    public void A_gold_box_of_an_unknown_player_is_left_out()
+    public void A_gold_box_of_an_unknown_player_is_kept()
     {
         SaveGame();
         Tamper(MainPath, "\"Cris Defender\"", "\"Nobody\"");
         StartAndAssertAlive();
-        Assert.Null(At(3, 0));
+        Assert.Equal("box 4 Nobody", At(3, 0));
         Assert.Equal("star 8 Bea Midfield", At(2, 0));
     }
 

@@ -1,6 +1,11 @@
 using System.Text.Json;
+using DataSaverSystem;
+using DataSaverSystem.Datas;
+using Game.Board;
+using Game.Economy.Shop;
+using Game.Persistence;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Saves;
 

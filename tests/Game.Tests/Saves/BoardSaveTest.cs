@@ -1,8 +1,10 @@
 using System.Numerics;
+using Data;
+using Game.Board;
 using Game.Tests.Board;
 using Utilities.SimpleTypes;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Saves;
 

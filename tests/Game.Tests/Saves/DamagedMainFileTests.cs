@@ -18,17 +18,23 @@ public sealed class DamagedMainFileTests : SaveTest
         return text[..i] + with + text[(i + what.Length)..];
     }
 
-    public static TheoryData<string, string> BadValues => new()
+    /// <summary>One bad single value in a sound file, and the field the reader names for it.</summary>
+    public static TheoryData<string, string, string> BadValues => new()
     {
-        { "gender out of range", Replace("\"Gender\": 0", "\"Gender\": 7") },
-        { "level as text", Replace("\"Level\": 7", "\"Level\": \"seven\"") },
+        { "gender out of range", Replace("\"Gender\": 0", "\"Gender\": 7"), "AthleteComponentData.Gender" },
+        { "level as text", Replace("\"Level\": 7", "\"Level\": \"seven\""), "ItemNode[6].Level" },
+        { "coins as text", Replace("\"Coins\": 12345.678", "\"Coins\": \"lots\""), "Coins" },
+        { "price out of range", Replace("\"Prices\": 110,", "\"Prices\": 1e99,"), "ItemNode[0].Prices" },
+        { "tutorial flag as a number", Replace("\"AreLooseTutorialsCompleted\": [\n    false", "\"AreLooseTutorialsCompleted\": [\n    0"), "AreLooseTutorialsCompleted[0]" },
+        { "pool out of range", Replace("\"PoolId\": 2", "\"PoolId\": 999"), "PoolId" },
+    };
+
+    /// <summary>A record or a list of the wrong kind: what it held is gone.</summary>
+    public static TheoryData<string, string> LostRecords => new()
+    {
         { "athlete record as a number", Replace("\"AthleteComponentData\": {", "\"AthleteComponentData\": 5, \"x\": {") },
         { "cell as a number", Replace("\"GridNode\": [\n    [\n      {", "\"GridNode\": [\n    [\n      1, {") },
         { "column as an object", Replace("\"GridNode\": [\n    [", "\"GridNode\": [ {\"a\": 1}, \n    [") },
-        { "coins as text", Replace("\"Coins\": 12345.678", "\"Coins\": \"lots\"") },
-        { "price out of range", Replace("\"Prices\": 110,", "\"Prices\": 1e99,") },
-        { "tutorial flag as a number", Replace("\"AreLooseTutorialsCompleted\": [\n    false", "\"AreLooseTutorialsCompleted\": [\n    0") },
-        { "pool out of range", Replace("\"PoolId\": 2", "\"PoolId\": 999") },
     };
 
     public static TheoryData<string, string> Unreadable => new()
@@ -62,7 +68,25 @@ public sealed class DamagedMainFileTests : SaveTest
 
     [Theory]
     [MemberData(nameof(BadValues))]
-    public void Bad_values_prefer_the_backup_and_else_use_the_good_part(string name, string content)
+    public void One_bad_value_is_reset_on_its_own_and_the_backup_is_left_alone(string name, string content, string field)
+    {
+        File.WriteAllText(MainPath, content);
+        WriteGoodBackup(77);
+        var file = Saver.ReadMainFile();
+        Assert.NotNull(file);
+        Assert.False(file!.Damaged, name);
+        Assert.Equal(42, file.Record.Feathers);          // this file, not the older backup
+        Assert.Equal(1, file.Reader.ProblemCount);
+        Assert.Contains(file.Reader.Problems, p => p.Contains(field, StringComparison.Ordinal));
+        Assert.True(LogHas("reset on its own"), name);
+        Assert.False(LogHas("restored from its backup"), name);
+        Assert.Empty(FilesLike(".corrupt-"));
+        Assert.NotNull(file.Record.GridNode);
+    }
+
+    [Theory]
+    [MemberData(nameof(LostRecords))]
+    public void Lost_records_prefer_the_backup_and_else_use_the_good_part(string name, string content)
     {
         File.WriteAllText(MainPath, content);
         WriteGoodBackup(77);

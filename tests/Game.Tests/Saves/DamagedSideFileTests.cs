@@ -25,20 +25,26 @@ public sealed class DamagedSideFileTests : SaveTest
         { "deep nesting", Encoding.UTF8.GetBytes("{\"CrowdLevel\": " + new string('[', 500) + new string(']', 500) + "}") },
     };
 
-    /// <summary>Side files with values the writer never produces; the rest of each is good.</summary>
-    public static TheoryData<string, string> BadValues => new()
+    /// <summary>Side files with one single value the writer never produces, and its field; the rest of each is good.</summary>
+    public static TheoryData<string, string, string> BadValues => new()
     {
-        { "text for an integer", "{\"CrowdLevel\": \"three\", \"SportCTLevel\": [1, 1]}" },
-        { "fraction for an integer", "{\"CrowdLevel\": 1.5, \"SportCTLevel\": [1, 1]}" },
-        { "integer out of range", "{\"CrowdLevel\": 99999999999, \"SportCTLevel\": [1, 1]}" },
-        { "numbers for booleans", "{\"Bought\": [1, 0, 1], \"SportCTLevel\": [1, 1]}" },
-        { "undefined position", "{\"SearchingFor\": [9, 1, 1], \"SportCTLevel\": [1, 1]}" },
-        { "float out of range", "{\"DecreaseTimePrices\": [1e300, 1, 1], \"SportCTLevel\": [1, 1]}" },
-        { "date that does not parse", "{\"NurseryStartTime\": [\"yesterday\", null, null], \"SportCTLevel\": [1, 1]}" },
-        { "duration that does not parse", "{\"TimeSpan\": [\"forever\", null, null], \"SportCTLevel\": [1, 1]}" },
+        { "text for an integer", "{\"CrowdLevel\": \"three\", \"SportCTLevel\": [1, 1]}", "CrowdLevel" },
+        { "fraction for an integer", "{\"CrowdLevel\": 1.5, \"SportCTLevel\": [1, 1]}", "CrowdLevel" },
+        { "integer out of range", "{\"CrowdLevel\": 99999999999, \"SportCTLevel\": [1, 1]}", "CrowdLevel" },
+        { "numbers for booleans", "{\"Bought\": [1, 0, 1], \"SportCTLevel\": [1, 1]}", "Bought[0]" },
+        { "undefined position", "{\"SearchingFor\": [9, 1, 1], \"SportCTLevel\": [1, 1]}", "SearchingFor[0]" },
+        { "float out of range", "{\"DecreaseTimePrices\": [1e300, 1, 1], \"SportCTLevel\": [1, 1]}", "DecreaseTimePrices[0]" },
+        { "date that does not parse", "{\"NurseryStartTime\": [\"yesterday\", null, null], \"SportCTLevel\": [1, 1]}", "NurseryStartTime[0]" },
+        { "duration that does not parse", "{\"TimeSpan\": [\"forever\", null, null], \"SportCTLevel\": [1, 1]}", "TimeSpan[0]" },
+        { "array for a text", "{\"EagleLastFlight\": [], \"SportCTLevel\": [1, 1]}", "EagleLastFlight" },
+    };
+
+    /// <summary>Side files where a record or list is of the wrong kind; the rest of each is good.</summary>
+    public static TheoryData<string, string> LostRecords => new()
+    {
         { "object for an array", "{\"Tournaments\": {\"a\": 1}, \"SportCTLevel\": [1, 1]}" },
         { "numbers for records", "{\"Tournaments\": [1, 2], \"SportCTLevel\": [1, 1]}" },
-        { "array for a text", "{\"EagleLastFlight\": [], \"SportCTLevel\": [1, 1]}" },
+        { "object for a list of levels", "{\"StructureCtLevel\": {\"a\": 1}, \"SportCTLevel\": [1, 1]}" },
     };
 
     static byte[] Garbage(int n)
@@ -80,7 +86,24 @@ public sealed class DamagedSideFileTests : SaveTest
 
     [Theory]
     [MemberData(nameof(BadValues))]
-    public void Bad_values_send_the_reader_to_the_backup(string name, string content)
+    public void One_bad_value_is_reset_on_its_own_and_the_rest_of_the_file_is_used(string name, string content, string field)
+    {
+        WriteGoodBackup();
+        File.WriteAllText(SidePath, content);
+        var file = Saver.ReadSideFile();
+        Assert.NotNull(file);
+        Assert.False(file!.Damaged, name);
+        Assert.Equal(new[] { 1, 1 }, file.Record.SportCTLevel);
+        Assert.NotEqual(7, file.Record.CrowdLevel);    // not the backup's
+        Assert.True(file.Reader.IsRejected(field), name);
+        Assert.True(LogHas(field + ":"), name);
+        Assert.False(LogHas("restored from its backup"), name);
+        Assert.Empty(FilesLike(".corrupt-"));
+    }
+
+    [Theory]
+    [MemberData(nameof(LostRecords))]
+    public void Lost_records_send_the_reader_to_the_backup(string name, string content)
     {
         WriteGoodBackup();
         File.WriteAllText(SidePath, content);
@@ -92,8 +115,8 @@ public sealed class DamagedSideFileTests : SaveTest
     }
 
     [Theory]
-    [MemberData(nameof(BadValues))]
-    public void Without_a_backup_the_good_part_of_a_file_with_bad_values_is_used(string name, string content)
+    [MemberData(nameof(LostRecords))]
+    public void Without_a_backup_the_good_part_of_a_file_with_lost_records_is_used(string name, string content)
     {
         File.WriteAllText(SidePath, content);
         var file = Saver.ReadSideFile();

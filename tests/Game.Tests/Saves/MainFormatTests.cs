@@ -1,9 +1,12 @@
 using System.Text.Json;
 using Controller.Athletes.BodyParts;
 using Data;
+using DataSaverSystem;
 using DataSaverSystem.Datas;
+using Game.Board;
+using Utilities;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;

@@ -1,13 +1,17 @@
-using Game.Nursery;
 using System.Globalization;
 using System.Text.Json;
 using Engine;
 using Engine.Hosts;
 using DataSaverSystem;
 using DataSaverSystem.Datas;
+using Game.Economy;
+using Game.Economy.Shop;
+using Game.Nursery;
+using Game.Persistence;
 using Game.Tests.Framework;
+using Game.Tournament;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using DataSaverSystem;
 using Xunit;
 
 namespace Game.Tests.Saves;

@@ -1,7 +1,8 @@
 using DataSaverSystem;
 using DataSaverSystem.Datas;
+using Game.Economy;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;

@@ -1,7 +1,9 @@
-using Game.Scenes;
+using Game.Board;
+using Game.Economy.Sell;
+using Game.Persistence;
 using Game.Tests.MainScene;
 using Xunit;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Game.Tests.Sell;
 

@@ -1,9 +1,13 @@
 using Engine;
 using Engine.Storage;
 using Engine.UI;
+using Game.Board;
+using Game.Board.Hud;
 using Game.Content;
-using Game.Scenes;
-using Game.Shell;
+using Game.Services;
+using Game.Shell.Localization;
+using Game.Shell.Navigation;
+using Game.Shell.Settings;
 using Game.Tests.Localization;
 using Localization;
 using Utilities;
@@ -36,7 +40,7 @@ public sealed class SettingsScreenTests : SettingsTest
         }
     }
 
-    string ShopCaption => Core.Scenes.FindAnyObject(Game.Scenes.Hud.MainHud.ShopButtonName)!.Transform.Find("Ribbon/Caption")!.Owner.GetComponent<Label>()!.Text;
+    string ShopCaption => Core.Scenes.FindAnyObject(Game.Board.Hud.MainHud.ShopButtonName)!.Transform.Find("Ribbon/Caption")!.Owner.GetComponent<Label>()!.Text;
 
     [Fact]
     public void A_fresh_install_stores_no_language_until_one_is_chosen()
@@ -172,7 +176,7 @@ public sealed class SettingsScreenTests : SettingsTest
         Assert.Equal(1, closed);
         Assert.Equal(0, Flags.AdditiveSceneCount);
         Assert.Equal(1, CountLog("Scene unloaded: " + SettingsScene.Name));
-        Assert.True(Find<Button>(Game.Scenes.Hud.MainHud.SettingsButtonName).Interactable);
+        Assert.True(Find<Button>(Game.Board.Hud.MainHud.SettingsButtonName).Interactable);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Scenes;
-using Game.Scenes.Hud;
+using Game.Board.Hud;
+using Game.Shell.Settings;
 using Game.Tests.MainScene;
 using Localization;
 using Tolmero;

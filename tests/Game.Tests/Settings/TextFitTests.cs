@@ -1,7 +1,8 @@
 using Engine;
 using Engine.UI;
+using Game.Economy.Sell;
+using Game.Shell.Navigation;
 using Tolmero;
-using Game.Scenes;
 using Localization;
 using Xunit;
 

@@ -1,8 +1,10 @@
 using Engine;
 using Engine.UI;
-using Game.Scenes;
-using Game.Shell;
+using Game.Shell.Audio;
+using Game.Shell.Navigation;
+using Game.Shell.UI;
 using Tolmero;
+using Utilities.Audio;
 using Xunit;
 using static Utilities.Audio.AudioEnums;
 
@@ -234,8 +236,8 @@ public sealed class AudioTests : ShellTest
         Assert.Equal(1, sounds.CountOf(SoundId.PopUpAppear));
         Core.Scenes.LoadScene(Main);
         Host.Step();
-        foreach (var id in Game.Sound.SoundBank.Sounds)
-            Assert.Equal(Game.Sound.SoundBank.Shared.Variants(id).Count, sounds.CountOf(id));
+        foreach (var id in Game.Shell.Audio.SoundBank.Sounds)
+            Assert.Equal(Game.Shell.Audio.SoundBank.Shared.Variants(id).Count, sounds.CountOf(id));
         Assert.Equal(3, sounds.CountOf(SoundId.Coins));
     }
 

@@ -1,7 +1,7 @@
 using Engine;
-using Game.Scenes;
+using Game.Shell.Navigation;
 using Xunit;
-using static SceneEnums;
+using static Game.Shell.Navigation.SceneEnums;
 
 namespace Game.Tests.Shell;
 

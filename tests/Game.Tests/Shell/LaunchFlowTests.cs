@@ -1,5 +1,7 @@
 using Engine;
-using Game.Scenes;
+using Game.Shell.Audio;
+using Game.Shell.Navigation;
+using Tolmero;
 using Xunit;
 
 namespace Game.Tests.Shell;

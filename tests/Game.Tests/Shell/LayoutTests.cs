@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Shell.Layout;
+using Game.Shell.UI;
 using Game.Tests.Framework;
 using Utilities;
 using Xunit;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Scenes;
-using Game.Shell;
+using Game.Economy.Shop;
+using Game.Shell.Navigation;
+using Game.Shell.UI;
 using Utilities;
 using Xunit;
 

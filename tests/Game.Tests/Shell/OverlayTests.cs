@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
-using Game.Scenes;
+using Game.Shell.Navigation;
+using Game.Shell.Settings;
 using Utilities;
 using Xunit;
 

@@ -1,8 +1,12 @@
 using Engine;
 using Engine.UI;
+using Game.Board;
 using Game.Shell;
+using Game.Shell.Audio;
+using Game.Shell.UI;
 using Game.Tests.Framework;
 using Tolmero;
+using Utilities;
 
 namespace Game.Tests.Shell;
 

@@ -1,3 +1,4 @@
+using Game.Board;
 using Xunit;
 
 namespace Game.Tests.Shop;
@@ -34,7 +35,7 @@ public sealed class ShopPriceResetTests : ShopTest
             Board.SaveAllData();
         }
         entry.Prices = 999f;
-        Core.Scenes.LoadScene(Game.Scenes.MainScene.Name);
+        Core.Scenes.LoadScene(Game.Board.MainScene.Name);
         Host.Step(3);
         Assert.True(Board.HasStarted);
         Assert.Equal(expected, entry.Prices);

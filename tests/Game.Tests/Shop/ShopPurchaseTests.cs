@@ -1,4 +1,8 @@
+using Game.Art;
+using Game.Board;
 using Game.Content;
+using Game.Economy.Shop;
+using Game.Persistence;
 using Utilities;
 using Xunit;
 

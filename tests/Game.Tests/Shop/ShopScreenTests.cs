@@ -2,9 +2,16 @@ using System.Numerics;
 using System.Text;
 using Engine;
 using Engine.UI;
+using Game.Art;
+using Game.Board;
+using Game.Board.Effects;
 using Game.Content;
+using Game.Economy;
 using Game.Economy.Shop;
-using Game.Scenes.Hud;
+using Game.Persistence;
+using Game.Shell.Navigation;
+using Game.Tournament;
+using Localization;
 using Utilities;
 using Xunit;
 
@@ -90,7 +97,7 @@ public sealed class ShopScreenTests : ShopTest
         Host.Step();
         Assert.Equal(1e6 - price, Coins, 3);
         var button = screen.GetAthleteElement(2)!.BuyButton!;
-        Assert.Contains(button.Owner.GetComponentsInChildren<Game.Effects.PooledEffect>(), fx => fx.Owner.ActiveSelf);
+        Assert.Contains(button.Owner.GetComponentsInChildren<Game.Board.Effects.PooledEffect>(), fx => fx.Owner.ActiveSelf);
         Host.StepSeconds(0.3f);
         Assert.Equal(1, Boxes(2));
     }
@@ -165,7 +172,7 @@ public sealed class ShopScreenTests : ShopTest
         Assert.True(Host.StepUntil(() => !Core.Scenes.IsLoaded(UpgradeScene.Name), 3f));
         Host.StepSeconds(1f);
         Assert.Equal(1, closed);
-        Assert.False(Core.Scenes.IsLoaded(Game.Scenes.CloseConfirmationScene.Name));
+        Assert.False(Core.Scenes.IsLoaded(Game.Shell.Navigation.CloseConfirmationScene.Name));
     }
 
     [Fact]
@@ -178,7 +185,7 @@ public sealed class ShopScreenTests : ShopTest
         Assert.True(Host.StepUntil(() => !Core.Scenes.IsLoaded(UpgradeScene.Name), 3f));
         Assert.True(Main.Hud.Shop.Interactable);
         Host.PressKey(Key.Escape);
-        Assert.True(Host.StepUntil(() => Core.Scenes.IsLoaded(Game.Scenes.CloseConfirmationScene.Name), 2f));
+        Assert.True(Host.StepUntil(() => Core.Scenes.IsLoaded(Game.Shell.Navigation.CloseConfirmationScene.Name), 2f));
     }
 
     [Fact]
@@ -360,7 +367,7 @@ public sealed class ShopScreenTests : ShopTest
         Assert.True(screen.SportElements[0].IsCheckShown);
         Assert.Equal(11, Board.MaxNodeActive);
         // The opened cell celebrates once the shop has closed.
-        bool Celebrating() => Component.FindObjectsByType<Game.Effects.PooledEffect>()
+        bool Celebrating() => Component.FindObjectsByType<Game.Board.Effects.PooledEffect>()
             .Any(fx => fx.poolID == PoolEnums.PoolId.VFX_SlotUnlocked && fx.Owner.ActiveInHierarchy);
         Assert.False(Celebrating());
         CloseShop();

@@ -1,3 +1,7 @@
+using Game.Art;
+using Game.Board;
+using Game.Board.Hud;
+using Game.Economy;
 using Game.Economy.Shop;
 using Game.Tests.MainScene;
 using Xunit;
@@ -15,7 +19,7 @@ public abstract class ShopTest : MainSceneTest
     /// <summary>Opens the shop with the dock's button and lets its view finish opening.</summary>
     protected UIUpgrade OpenShop()
     {
-        TapObject(Game.Scenes.Hud.MainHud.ShopButtonName);
+        TapObject(Game.Board.Hud.MainHud.ShopButtonName);
         Assert.True(Host.StepUntil(() => Main.Board.UI.OpenShop?.View?.State == Engine.UI.ViewState.Visible, 3f), "the shop did not open");
         return Screen;
     }

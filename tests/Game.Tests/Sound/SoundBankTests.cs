@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Audio.Synth;
-using Game.Sound;
+using Game.Shell.Audio;
+using Utilities;
 using Xunit;
 using static Utilities.Audio.AudioEnums;
 

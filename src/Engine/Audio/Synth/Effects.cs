@@ -107,6 +107,19 @@ public sealed class Reverb
         }
     }
 
+    /// <summary>
+    /// Seconds the tail of a room of <paramref name="roomSize"/> takes to fall by <paramref name="decibels"/>
+    /// after its input stops (the slowest comb, damping left out, so it errs long).
+    /// </summary>
+    public static float TailSeconds(float roomSize, float decibels = 60f)
+    {
+        float feedback = 0.7f + 0.28f * Math.Clamp(roomSize, 0f, 1f);
+        float loops = decibels / 20f * MathF.Log(10f) / -MathF.Log(feedback);
+        int allPasses = 0;
+        foreach (var a in AllPassTuning) allPasses += a + StereoSpread;
+        return (loops * (CombTuning[^1] + StereoSpread) + allPasses) / 44100f;
+    }
+
     /// <summary>Adds the reverb of <paramref name="input"/> (mono) times <paramref name="wet"/> to both outputs.</summary>
     public void Process(ReadOnlySpan<float> input, Span<float> outLeft, Span<float> outRight, float wet)
     {

@@ -1,9 +1,11 @@
 using Engine;
 using Engine.UI;
+using Game.Art;
 using Game.Content;
+using Game.Shell.UI;
 using Utilities;
 
-namespace Game.Effects;
+namespace Game.Board.Effects;
 
 /// <summary>The two registers of the main screen's effect pools: world effects and screen effects.</summary>
 public sealed class EffectPools

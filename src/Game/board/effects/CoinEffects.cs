@@ -3,11 +3,14 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Art;
+using Game.Economy;
+using Game.Persistence;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
 
-namespace Game.Effects;
+namespace Game.Board.Effects;
 
 /// <summary>
 /// The coin effect service of the main screen. A coin gain shows a floating "+N" label where it

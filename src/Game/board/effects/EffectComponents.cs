@@ -4,9 +4,10 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Art;
 using Utilities;
 
-namespace Game.Effects;
+namespace Game.Board.Effects;
 
 /// <summary>
 /// A pooled effect: when its object is shown, its particles burst (they play on enable), its

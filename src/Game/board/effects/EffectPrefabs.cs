@@ -7,7 +7,7 @@ using Engine.UI;
 using Game.Art;
 using Utilities;
 
-namespace Game.Effects;
+namespace Game.Board.Effects;
 
 /// <summary>
 /// Templates of the main screen's pooled effects. World effects are drawn on the effects layer in

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
-using Game.Effects;
+using Game.Board;
+using Game.Board.Effects;
+using Game.Economy;
+using Game.Persistence;
 using Utilities;
 using Utilities.SimpleTypes;
 

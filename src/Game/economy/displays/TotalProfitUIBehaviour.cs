@@ -1,5 +1,8 @@
 using Engine;
 using Engine.UI;
+using Game.Board;
+using Game.Economy;
+using Game.Economy.Shop;
 using Utilities;
 
 namespace Tolmero;

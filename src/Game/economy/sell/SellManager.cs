@@ -4,10 +4,14 @@ using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Board;
+using Game.Shell.Audio;
 using Utilities;
 using Utilities.Audio;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 using static Utilities.Audio.AudioEnums;
+
+namespace Game.Economy.Sell;
 
 /// <summary>
 /// Selling athletes: the sell target on the board lights up while a sellable athlete is dragged;

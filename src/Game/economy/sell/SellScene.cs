@@ -4,13 +4,14 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
+using Game.Board.Hud;
 using Game.Content;
-using Game.Scenes.Hud;
-using Game.Shell;
+using Game.Shell.Figures;
+using Game.Shell.UI;
 using Localization;
 using Utilities;
 
-namespace Game.Scenes;
+namespace Game.Economy.Sell;
 
 /// <summary>
 /// "Scene-Sell": the sell confirmation over the main screen. A card with the athlete standing on a

@@ -2,13 +2,18 @@ using System.Numerics;
 using Characters;
 using Controller.Athletes;
 using Controller.Athletes.BodyParts;
+using Data;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Board;
+using Game.Shell.Figures;
 using Localization;
 using Tolmero;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Economy.Sell;
 
 /// <summary>
 /// The sell confirmation screen: the athlete (its figure, name and level) and the amount the sale

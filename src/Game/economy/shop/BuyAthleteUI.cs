@@ -3,6 +3,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Board;
+using Game.Shell.Figures;
 using Utilities;
 
 namespace Game.Economy.Shop;

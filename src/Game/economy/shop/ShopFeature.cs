@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Board;
+using Game.Board.Hud;
 using Game.Content;
-using Game.Scenes.Hud;
+using Game.Shell.Navigation;
 using Utilities;
 
 namespace Game.Economy.Shop;

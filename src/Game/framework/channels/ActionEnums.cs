@@ -1,3 +1,5 @@
+namespace Utilities;
+
 /// <summary>Identifiers of the keyed dispatcher and their key texts.</summary>
 public static class ActionEnums
 {

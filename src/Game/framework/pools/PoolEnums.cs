@@ -1,3 +1,5 @@
+namespace Utilities;
+
 /// <summary>Pool identities; each pool is addressed by the decimal text of its identity.</summary>
 public static class PoolEnums
 {

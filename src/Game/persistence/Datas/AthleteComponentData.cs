@@ -1,5 +1,6 @@
 using Controller.Athletes.BodyParts;
 using Data;
+using Utilities;
 
 namespace DataSaverSystem.Datas;
 

@@ -1,3 +1,7 @@
+using DataSaverSystem;
+using DataSaverSystem.Datas;
+using Game.Board;
+
 namespace DataSaverSystem.Datas
 {
     /// <summary>

@@ -1,3 +1,5 @@
+using Utilities;
+
 namespace DataSaverSystem.Datas;
 
 /// <summary>One cell of the saved board.</summary>

@@ -1,3 +1,5 @@
+using Game.Board;
+
 namespace DataSaverSystem.Datas;
 
 /// <summary>A cell's look: its level → icon pairs.</summary>

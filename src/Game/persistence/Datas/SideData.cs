@@ -1,5 +1,7 @@
+using DataSaverSystem;
+using DataSaverSystem.Datas;
 using Game.Nursery;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace DataSaverSystem.Datas
 {

@@ -1,3 +1,4 @@
+using Utilities;
 using Utilities.Audio;
 
 namespace Utilities

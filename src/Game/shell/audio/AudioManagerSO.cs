@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Utilities;
 
 namespace Tolmero;
 
@@ -31,10 +32,25 @@ public sealed class AudioManagerSO : DataAsset
     public bool CanPlaySFX { get => _canPlaySFX; set => _canPlaySFX = value; }
     public bool CanPlayLegacySFX { get => _canPlayLegacySFX; set => _canPlayLegacySFX = value; }
 
-    /// <summary>The stored music volume (1 on a fresh install).</summary>
-    public static float StoredMusicVolume => EngineCore.Current.Prefs.GetFloat(MUSIC_KEY, 1f);
-    /// <summary>The stored effects volume (1 on a fresh install).</summary>
-    public static float StoredSFXVolume => EngineCore.Current.Prefs.GetFloat(SFX_KEY, 1f);
+    /// <summary>The stored music volume (1 on a fresh install), within the slider's range.</summary>
+    public static float StoredMusicVolume => StoredVolume(MUSIC_KEY);
+    /// <summary>The stored effects volume (1 on a fresh install), within the slider's range.</summary>
+    public static float StoredSFXVolume => StoredVolume(SFX_KEY);
+
+    /// <summary>
+    /// A stored volume as the sliders can show it: [0.0001, 1]. A damaged value (not a number, or
+    /// far outside, e.g. −2³¹ or 1e30) is clamped, or reset to 1 when it is not a number, and
+    /// logged under its key.
+    /// </summary>
+    static float StoredVolume(string key)
+    {
+        float v = EngineCore.Current.Prefs.GetFloat(key, 1f);
+        if (v >= MIN_SLIDER_VALUE && v <= 1f) return v;
+        float sound = float.IsNaN(v) ? 1f : Math.Clamp(v, MIN_SLIDER_VALUE, 1f);
+        Printer.LogWarning("The stored volume '" + key + "' = " + v.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " is outside 0.0001–1; " + sound.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is used.");
+        return sound;
+    }
 
     /// <summary>Decibels of a linear volume: 20·log10 v, with v at the slider minimum or below giving −80 dB.</summary>
     public static float ToDecibels(float volume) =>

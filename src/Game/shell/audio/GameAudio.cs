@@ -1,13 +1,14 @@
 using Engine;
 using Engine.Audio;
+using Game.Art;
 using Game.Content;
-using Game.Sound;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using static Utilities.Audio.AudioEnums;
 
-namespace Game.Shell;
+namespace Game.Shell.Audio;
 
 /// <summary>
 /// The sound and music assets of the game in one place, made once per run with the synthesised
@@ -19,6 +20,9 @@ namespace Game.Shell;
 public sealed class GameAudio : DataAsset
 {
     public const string AssetName = "GameAudio";
+    /// <summary>Coins that may ring at once, and the least time between two coin starts.</summary>
+    public const int CoinVoices = 2;
+    public const double CoinGapSeconds = 0.18;
     /// <summary>Name of the game flags asset the gameplay group is handed to.</summary>
     public const string GameManagerName = Game.Content.AssetNames.Flags;
 
@@ -97,6 +101,10 @@ public sealed class GameAudio : DataAsset
         var gameplay = new List<SFXDataSO>();
         MergeCompleted = Sfx(gameplay, "SFX_MergeCompleted", bank.Get(SoundId.MergeCompleted));
         EarnCoins = Sfx(gameplay, "SFX_EarnCoins", bank.Get(SoundId.Coins), 0.55f);
+        // Every training athlete earns once a second: a random coin each time, never more than a
+        // couple ringing together, so a full pitch clinks instead of droning.
+        EarnCoins._variants = [.. bank.Variants(SoundId.Coins)];
+        EarnCoins._voiceLimiter = new VoiceLimiter(CoinVoices, CoinGapSeconds);
         BoxSpawn = Sfx(gameplay, "SFX_BoxSpawn", bank.Get(SoundId.BoxAppear));
         BoxOpen = Sfx(gameplay, "SFX_BoxOpen", bank.Get(SoundId.BoxOpen));
         PutItemsEarning = Sfx(gameplay, "SFX_PutItemsEarning", bank.Get(SoundId.PutItemsEarning));

@@ -5,6 +5,8 @@ using Tolmero;
 using Utilities;
 using static Utilities.Audio.AudioEnums;
 
+namespace Game.Shell.Audio;
+
 /// <summary>A clip registered for a sound identifier.</summary>
 public sealed class SoundProperties
 {

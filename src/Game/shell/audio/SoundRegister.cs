@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Shell.Audio;
+
 /// <summary>
 /// A scene's table of identifier sounds: registered with the sound manager while enabled and,
 /// with <see cref="IsAutomaticClear"/>, removed again when disabled.

@@ -5,7 +5,9 @@ using Engine;
 using Engine.Animation;
 using Game.Art;
 using Tolmero;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
+
+namespace Game.Shell.Figures;
 
 /// <summary>A figure's pose animation (an idle or a star's move) as an animator clip.</summary>
 public sealed class PoseAnimationClip : AnimationClip

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
+namespace Game.Shell.Figures;
+
 /// <summary>Something that paints a figure around the origin of the current transform.</summary>
 public interface IFigurePainter
 {

@@ -9,6 +9,8 @@ using Engine.Rendering;
 using Engine.UI;
 using Game.Art;
 
+namespace Game.Shell.Figures;
+
 /// <summary>
 /// Draws one junior figure: the sprites its resolvers show, posed by the clip its animator plays.
 /// The figure stands on the origin of the current transform (art pixels, y down).

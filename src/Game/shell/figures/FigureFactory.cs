@@ -7,6 +7,9 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Art;
+using Tolmero;
+
+namespace Game.Shell.Figures;
 
 /// <summary>What a junior figure is dressed from: its sprite library, vests, gloves and idle clips.</summary>
 public sealed class JuniorFigureData

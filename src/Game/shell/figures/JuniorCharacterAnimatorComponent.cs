@@ -1,6 +1,8 @@
 using Characters;
 using Engine;
 
+namespace Game.Shell.Figures;
+
 /// <summary>Holds a junior figure's look component; athletes keep one per gender.</summary>
 public class JuniorCharacterAnimatorComponent : Component
 {

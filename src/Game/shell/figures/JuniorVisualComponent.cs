@@ -3,6 +3,7 @@ using Data;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using Game.Shell.Figures;
 using Utilities;
 
 namespace Characters;

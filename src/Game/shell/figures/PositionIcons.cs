@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Utilities;
-using static AthleteEnums;
+using static Game.Board.AthleteEnums;
 
 namespace Tolmero;
 

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Rendering;
 
+namespace Game.Shell.Figures;
+
 /// <summary>Training vest sprites per level: entry L − 1 is the vest of level L.</summary>
 public sealed class VestGroup : DataAsset
 {

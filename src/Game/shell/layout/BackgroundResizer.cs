@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
+namespace Game.Shell.Layout;
+
 /// <summary>Scales its sprite each frame so it covers the camera's view, zoomed by <c>zoomFactor</c>.</summary>
 public sealed class BackgroundResizer : Component
 {

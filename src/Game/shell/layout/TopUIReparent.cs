@@ -4,6 +4,8 @@ using Engine.Rendering;
 using Engine.UI;
 using Utilities;
 
+namespace Game.Shell.Layout;
+
 /// <summary>
 /// Moves the top interface block under another parent and layer (to lift it over a highlight)
 /// and back, and rescales or re-places it.

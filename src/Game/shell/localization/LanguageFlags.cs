@@ -2,9 +2,11 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Art;
+using Game.Shell.UI;
 using Localization;
 
-namespace Game.Shell;
+namespace Game.Shell.Localization;
 
 /// <summary>
 /// Flag-like badges of the languages: a rounded banner with an outline, in colour for the chosen

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Shell.Audio;
 using Localization;
 using Utilities;
 using static Utilities.Audio.AudioEnums;

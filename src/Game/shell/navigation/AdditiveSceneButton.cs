@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Economy.Shop;
 using Tolmero;
 using Utilities;
+
+namespace Game.Shell.Navigation;
 
 /// <summary>
 /// A main-screen button that opens a feature scene additively. The button stays off until the

@@ -2,6 +2,8 @@ using Engine;
 using Engine.UI;
 using Tolmero;
 
+namespace Game.Shell.Navigation;
+
 /// <summary>The close confirmation: yes quits the application, no (or the back key) closes the screen.</summary>
 public sealed class ApplicationClose : Component
 {

@@ -2,6 +2,8 @@ using Engine;
 using Tolmero;
 using Utilities;
 
+namespace Game.Shell.Navigation;
+
 /// <summary>
 /// The device back key (Escape): closes the feature screen that registered itself, or on the bare
 /// main screen opens the close confirmation. Ignored while a tutorial plays.

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Shell.Navigation;
+
 /// <summary>Loads its scene: at once when it starts (with <c>executeOnStart</c>), or when asked.</summary>
 public sealed class GameInstance : Component
 {

@@ -1,5 +1,7 @@
 using Engine;
 
+namespace Game.Shell.Navigation;
+
 /// <summary>Turns its logo clockwise on the screen at <c>loadingSpeed</c> degrees per second.</summary>
 public sealed class LoadingLogo : Component
 {

@@ -1,8 +1,9 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
-using Game.Shell;
 using Utilities;
+
+namespace Game.Shell.Navigation;
 
 /// <summary>
 /// The loading overlay, kept across scene changes: fades in, loads a scene in single mode with

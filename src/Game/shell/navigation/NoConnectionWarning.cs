@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+namespace Game.Shell.Navigation;
+
 /// <summary>The no-connection warning: its close button unloads the warning's scene.</summary>
 public sealed class NoConnectionWarning : Component
 {

@@ -1,3 +1,7 @@
+using Game.Shell.Settings;
+
+namespace Game.Shell.Navigation;
+
 /// <summary>The game's scene identifiers and their scene names.</summary>
 public static class SceneEnums
 {

@@ -1,6 +1,10 @@
 using Engine;
 using Engine.UI;
+using Game.Board;
+using Game.Shell.Settings;
 using Utilities;
+
+namespace Game.Shell.Navigation;
 
 /// <summary>
 /// Opens and closes the settings scene over the main screen. Its open button works only while

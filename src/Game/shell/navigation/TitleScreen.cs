@@ -3,6 +3,8 @@ using Engine;
 using Engine.UI;
 using Utilities.Audio;
 
+namespace Game.Shell.Navigation;
+
 /// <summary>The title screen: title music shortly after it starts, and the start button that loads the game.</summary>
 public sealed class TitleScreen : Component
 {

@@ -1,5 +1,7 @@
 using Engine;
 using Engine.UI;
+using Game.Shell.Audio;
+using Game.Shell.Navigation;
 using Utilities;
 using static Utilities.Audio.AudioEnums;
 

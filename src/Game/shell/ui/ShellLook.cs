@@ -3,8 +3,9 @@ using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Art;
 
-namespace Game.Shell;
+namespace Game.Shell.UI;
 
 /// <summary>Colours and builders of the shell's screens: the club's red and black, gold accents, white cards.</summary>
 public static class ShellLook

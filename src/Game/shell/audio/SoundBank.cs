@@ -1,0 +1,99 @@
+using Engine.Audio;
+using static Utilities.Audio.AudioEnums;
+
+namespace Game.Shell.Audio;
+
+/// <summary>Effects the data-driven path plays that have no identifier of their own.</summary>
+public enum ExtraSound { Countdown, Error }
+
+/// <summary>The game's two music loops.</summary>
+public enum MusicTrack { Title, Gameplay }
+
+/// <summary>
+/// Every sound of the game, synthesised on first use and kept. The same seed always gives the
+/// same samples, so one shared bank serves every run in the process.
+/// </summary>
+public sealed class SoundBank
+{
+    public const uint DefaultSeed = 11;
+
+    static readonly Lazy<SoundBank> s_shared = new(() => new SoundBank(DefaultSeed));
+
+    readonly Lazy<AudioClip[]>[] _sounds;
+    readonly Lazy<AudioClip>[] _extras;
+    readonly Lazy<AudioClip>[] _music;
+
+    public SoundBank(uint seed = DefaultSeed)
+    {
+        Seed = seed;
+        var ids = Enum.GetValues<SoundId>();
+        int max = 0;
+        foreach (var id in ids) max = Math.Max(max, (int)id);
+        _sounds = new Lazy<AudioClip[]>[max + 1];
+        foreach (var id in ids)
+        {
+            if (id == SoundId.None) continue;
+            var captured = id;
+            _sounds[(int)id] = new Lazy<AudioClip[]>(() => SoundDesigns.Build(captured, Engine.Audio.Synth.SynthRandom.Seed(seed, (uint)captured)));
+        }
+        var extras = Enum.GetValues<ExtraSound>();
+        _extras = new Lazy<AudioClip>[extras.Length];
+        foreach (var e in extras)
+        {
+            var captured = e;
+            _extras[(int)e] = new Lazy<AudioClip>(() => SoundDesigns.Build(captured, Engine.Audio.Synth.SynthRandom.Seed(seed, 1000u + (uint)captured)));
+        }
+        _music =
+        [
+            new Lazy<AudioClip>(() => MusicDesigns.Title(Engine.Audio.Synth.SynthRandom.Seed(seed, 2001))),
+            new Lazy<AudioClip>(() => MusicDesigns.Gameplay(Engine.Audio.Synth.SynthRandom.Seed(seed, 2002))),
+        ];
+    }
+
+    /// <summary>The bank every run of this process shares.</summary>
+    public static SoundBank Shared => s_shared.Value;
+
+    public uint Seed { get; }
+
+    /// <summary>Every identifier that has sounds (all but None).</summary>
+    public static IReadOnlyList<SoundId> Sounds { get; } = Array.FindAll(Enum.GetValues<SoundId>(), id => id != SoundId.None);
+
+    /// <summary>The clips of an identifier; where there are several the game picks one at random. Empty for None or an unknown value.</summary>
+    public IReadOnlyList<AudioClip> Variants(SoundId id)
+    {
+        int i = (int)id;
+        if (i <= 0 || i >= _sounds.Length || _sounds[i] == null) return Array.Empty<AudioClip>();
+        return _sounds[i].Value;
+    }
+
+    /// <summary>The first clip of an identifier, or null for None or an unknown value.</summary>
+    public AudioClip? Get(SoundId id)
+    {
+        var v = Variants(id);
+        return v.Count == 0 ? null : v[0];
+    }
+
+    public AudioClip Get(ExtraSound id) => _extras[(int)id].Value;
+
+    public AudioClip Music(MusicTrack track) => _music[(int)track].Value;
+
+    /// <summary>The loop for a music identifier: both gameplay identifiers use the gameplay loop (play the speed-up at a higher pitch); null for None.</summary>
+    public AudioClip? Music(MusicId id) => id switch
+    {
+        MusicId.Background or MusicId.Background_SpeedUp => Music(MusicTrack.Gameplay),
+        _ => null,
+    };
+
+    /// <summary>Synthesises everything not built yet, spread over the machine's cores.</summary>
+    public void BuildAll()
+    {
+        var work = new List<Action>();
+        foreach (var m in _music) work.Add(() => _ = m.Value);
+        foreach (var s in _sounds) if (s != null) work.Add(() => _ = s.Value);
+        foreach (var e in _extras) work.Add(() => _ = e.Value);
+        Parallel.ForEach(work, a => a());
+    }
+
+    /// <summary>Starts <see cref="BuildAll"/> in the background, so later requests find their clips ready.</summary>
+    public Task BuildAllAsync() => Task.Run(BuildAll);
+}
