@@ -35,12 +35,17 @@ public sealed record WindowOptions
 
 public enum AntialiasMode
 {
-    /// <summary>4× multisampling when the window really has it, else <see cref="Supersample"/>.</summary>
+    /// <summary>
+    /// 4× multisampling when the window really has it; else shapes drawn live get smooth edges of
+    /// their own, and cached sprites are smooth from being drawn larger and filtered down.
+    /// </summary>
     Auto,
     /// <summary>4× multisampling of the window.</summary>
     Multisample,
     /// <summary>The canvas drawn at twice the window's resolution and scaled down (works everywhere, costs fill rate).</summary>
     Supersample,
+    /// <summary>Smooth edges on filled shapes drawn live and on cached sprites; no multisampling.</summary>
+    SmoothEdges,
     Off,
 }
 
@@ -115,9 +120,10 @@ public sealed class RaylibHost
             RL.BeginDrawing();
             bool msaa = RaylibGraphics.ProbeMultisampling();
             RL.EndDrawing();
-            aa = msaa ? AntialiasMode.Multisample : AntialiasMode.Supersample;
+            aa = msaa ? AntialiasMode.Multisample : AntialiasMode.SmoothEdges;
         }
         Supersampling = aa == AntialiasMode.Supersample;
+        _graphics.SmoothEdges = aa == AntialiasMode.SmoothEdges;
         // A supersampled canvas already smooths what cached sprites draw at its resolution.
         SpriteCache.Supersample = Supersampling ? 1f : 2f;
         ApplyFrameRate();

@@ -129,7 +129,11 @@ public sealed class Label : Graphic
         if (_fitDirty) ApplyFit();
     }
 
-    protected internal override void OnDestroy() => _block.ReleaseCachedTexture();
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        _block.ReleaseCachedTexture();
+    }
 
     /// <summary>Hands the style to the block with the given text colour and the tinted effect colours.</summary>
     void Prepare(Color text, in UIDrawState state = default, bool tint = false)
