@@ -51,7 +51,6 @@ public sealed class NurseryManager : Singleton<NurseryManager>
     public PositionIconDataSO? PositionIcons => _positionIconSO;
     public ActionSO? OnNurseryRevealed => onNurseryRevealed;
     GameManager? Board => _board != null && !_board.IsDestroyed ? _board : GameManager.Instance;
-    double CoinsNow => _coinsSO?.CurrentValue ?? PlayerData.Coins;
 
     public DateTime Now => Clock != null ? Clock() : NurseryClock.Now(_gameManagerSO);
 
@@ -133,11 +132,11 @@ public sealed class NurseryManager : Singleton<NurseryManager>
         return extra + basePrice;
     }
 
+    bool CanPay(float price) => Wallet.CanPayCoins(price, _coinsSO);
+
     void Spend(float price)
     {
-        PlayerData.Coins -= price;
-        if (_coinsSO != null) _coinsSO.CurrentValue -= price;
-        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+        if (Wallet.TryPayCoins(price, _coinsSO)) this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     }
 
     void Refund(float price)
@@ -154,7 +153,7 @@ public sealed class NurseryManager : Singleton<NurseryManager>
     public bool BuySlot(int i, float price, Transform? button)
     {
         this.PlayAudioSound(SoundId.TapOnButton);
-        if (!Valid(i) || IsBought(i) || CoinsNow < price) return false;
+        if (!Valid(i) || IsBought(i) || !CanPay(price)) return false;
         _settings!.boughtData[i] = true;
         Spend(price);
         UpgradeManager.PlayBuyEffect(button);
@@ -170,7 +169,7 @@ public sealed class NurseryManager : Singleton<NurseryManager>
     /// <summary>Starts an investment in an idle bought slot; false (nothing changes) when the coins are short or the slot is busy.</summary>
     public bool StartNursery(int i, InvestmentLevel investmentLevel, AthletePositions searchingFor, InvestmentData inv, float price, Transform? button)
     {
-        if (!Valid(i) || inv == null || CoinsNow < price) return false;
+        if (!Valid(i) || inv == null || !CanPay(price)) return false;
         // A slot holds one investment: a second start would silently drop the first one's star.
         if (!IsBought(i) || IsInProgress(i) || searchingFor == AthletePositions.None || investmentLevel == InvestmentLevel.None) return false;
         var s = _settings!;
@@ -258,7 +257,7 @@ public sealed class NurseryManager : Singleton<NurseryManager>
     public bool DecreaseTime(int i, float price, Transform? button)
     {
         this.PlayAudioSound(SoundId.TapOnButton);
-        if (!IsInProgress(i) || IsCompleted(i) || CoinsNow < price) return false;
+        if (!IsInProgress(i) || IsCompleted(i) || !CanPay(price)) return false;
         var s = _settings!;
         UpgradeManager.PlayBuyEffect(button);
         if (s.startTime[i] == default) s.startTime[i] = Now;
