@@ -73,13 +73,7 @@ public static class NurseryScene
         view.ScaleFrom = 0.9f;
         ShellLook.Dimmer(view.Transform);
 
-        var panel = UIBuilder.Panel(view.Transform, "NurseryPanel", PanelSize, Backdrop, 52f);
-        panel.OutlineWidth = 5f;
-        panel.OutlineColor = Palette.Ink;
-        panel.ShadowSize = 40f;
-        panel.ShadowOffset = new Vector2(0, 18);
-        panel.ShadowColor = new Color(0, 0, 0, 130);
-        panel.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 14), PanelSize);
+        var panel = ShellLook.ScreenPanel(view.Transform, "NurseryPanel", PanelSize, Backdrop);
         view.Content = panel.RectTransform;
 
         Header(panel.Transform, "nursery.title", "nursery", CloseButtonName, "close", out var close, out _);
@@ -314,13 +308,7 @@ public static class NurseryScene
     static SceneObject BuildSelection(Transform view, GameContent content, NurserySettings? settings, List<InvestmentData> investments,
         ActionSO revealed, ActionSO hired, ActionSO coin, out NurserySelectionUI selection)
     {
-        var card = UIBuilder.Panel(view, SelectionName, PanelSize, Backdrop, 52f);
-        card.OutlineWidth = 5f;
-        card.OutlineColor = Palette.Ink;
-        card.ShadowSize = 40f;
-        card.ShadowOffset = new Vector2(0, 18);
-        card.ShadowColor = new Color(0, 0, 0, 130);
-        card.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 14), PanelSize);
+        var card = ShellLook.ScreenPanel(view, SelectionName, PanelSize, Backdrop);
         var c = card.Transform;
         Header(c, "", "magnifier", BackButtonName, "back", out var back, out var title);
 
