@@ -39,6 +39,8 @@ public sealed class BuyNurseryUI : Component
     internal Panel? _buttonFace;
     internal Image? _currencyIcon;
     internal Image? _magnifier;
+    /// <summary>The open button's own magnifier, where the currency icon sat.</summary>
+    internal Image? _openIcon;
     internal Slider? _slider;
     internal Image? _sliderHandle;
     internal Button? _revealButton;
@@ -170,16 +172,18 @@ public sealed class BuyNurseryUI : Component
         {
             _currencyIcon?.Owner.SetActive(false);
             _magnifier?.Owner.SetActive(true);
+            _openIcon?.Owner.SetActive(true);
             if (thisButton != null) thisButton.Interactable = true;
             if (_arrowButton != null) _arrowButton.Interactable = true;
             if (buttonText != null) buttonText.Text = LocalizationController.T(BoughtLabelKey);
-            if (_buttonFace != null) _buttonFace.Color = _openButton;
+            if (_buttonFace != null) Paint(_buttonFace, _openButton);
             SetAvailable();
         }
         else
         {
             _currencyIcon?.Owner.SetActive(true);
             _magnifier?.Owner.SetActive(false);
+            _openIcon?.Owner.SetActive(false);
             if (buttonText != null) buttonText.Text = ValueFormatter.FormatValue(SlotPrice, false);
             if (_arrowButton != null) _arrowButton.Interactable = false;
             SetUnavailable();
@@ -198,12 +202,18 @@ public sealed class BuyNurseryUI : Component
     {
         bool affordable = (_coinsSO?.CurrentValue ?? PlayerData.Coins) >= SlotPrice;
         if (thisButton != null) thisButton.Interactable = affordable;
-        if (_buttonFace != null) _buttonFace.Color = affordable ? _normalButton : _grayButton;
+        if (_buttonFace != null) Paint(_buttonFace, affordable ? _normalButton : _grayButton);
         if (_currencyIcon != null) _currencyIcon.Sprite = affordable ? _normalCurrency ?? _currencyIcon.Sprite : _grayCurrency ?? _currencyIcon.Sprite;
         for (int k = 0; k < _images.Length; k++)
             if (k < _graySprites.Length && _graySprites[k] is { } sprite) _images[k].Sprite = sprite;
         foreach (var t in _texts) t.Color = _grayColor;
         if (_card != null) _card.Color = _grayCard;
+    }
+
+    static void Paint(Panel face, Color color)
+    {
+        face.Color = color;
+        face.GradientBottom = color.Darker(0.12f);
     }
 
     public void ResetSlider() => SetProgress(0f);

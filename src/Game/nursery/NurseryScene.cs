@@ -258,6 +258,9 @@ public static class NurseryScene
         // The main button: the slot's price until it is bought, then "scout".
         var (button, face, label, coin) = IconButton(c, SlotButtonName(id), new Vector2(270, 130), Palette.Gold, ArtBook.Icon("coin"), 44f);
         button.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(270, 130));
+        var openIcon = HudLook.Icon(button.Transform, "OpenIcon", ArtBook.Icon("magnifier"), 82);
+        openIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(10, -6), new Vector2(82, 82));
+        openIcon.Owner.SetActive(false);
         var reveal = ShellLook.GoldButton(c, SlotRevealButtonName(id), "", new Vector2(270, 130), 52f).Localize("nursery.reveal");
         reveal.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(270, 130));
         reveal.Owner.SetActive(false);
@@ -279,6 +282,7 @@ public static class NurseryScene
             b._buttonFace = face;
             b._currencyIcon = coin;
             b._magnifier = magnifier;
+            b._openIcon = openIcon;
             b._slider = bar;
             b._sliderHandle = handle;
             b._revealButton = reveal;
