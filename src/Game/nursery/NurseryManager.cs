@@ -383,16 +383,22 @@ public sealed class NurseryManager : Singleton<NurseryManager>
 
     // ------------------------------------------------------------------ QA and repair
 
-    /// <summary>QA tools: every running slot with a known level lasts <paramref name="seconds"/> from its start.</summary>
-    public void SetRemainingSeconds(float seconds)
+    /// <summary>
+    /// QA tools: every running slot with a known level lasts <paramref name="seconds"/> from its start
+    /// (the time left becomes that less the time already run). Open or not, every running slot takes
+    /// it, so the tools work with the nursery screen closed; false when none is running.
+    /// </summary>
+    public bool SetRemainingSeconds(float seconds)
     {
-        if (!float.IsFinite(seconds)) return;
-        foreach (var slot in _slots)
+        if (!float.IsFinite(seconds) || _settings == null) return false;
+        bool any = false;
+        for (int i = 0; i < SlotCount; i++)
         {
-            if (slot == null || slot.IsDestroyed || !slot._InProgress) continue;
-            int i = slot.Index;
-            if (Investment(LevelOf(i)) != null) _settings!.timeSpans[i] = TimeSpan.FromSeconds(Math.Max(0f, seconds));
+            if (!IsInProgress(i) || IsCompleted(i) || Investment(LevelOf(i)) == null) continue;
+            _settings.timeSpans[i] = TimeSpan.FromSeconds(Math.Max(0f, seconds));
+            any = true;
         }
+        return any;
     }
 
     /// <summary>

@@ -165,7 +165,14 @@ public sealed class NurseryScreenTests : NurseryTest
         BootNursery(handClock: false);
         WorldTimeAPI.Ensure()._baseAddressOverride = server.BaseAddress;
         Open();
-        Assert.True(Host.StepUntil(() => WorldTimeAPI.Ensure().IsTimeLoaded, 5f), "the world time did not load");
+        // The transfer runs on its own: wait for it in wall time.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (WorldTimeAPI.Ensure().IsFetching && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(WorldTimeAPI.Ensure().IsTimeLoaded, "the world time did not load");
         Assert.Equal("/api/ip", server.LastPath);
         StartSlot(0);
         var served = new DateTime(2024, 5, 6, 7, 8, 9);
