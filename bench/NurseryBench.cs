@@ -13,7 +13,7 @@ namespace Bench;
 
 /// <summary>
 /// The nursery screen over the main screen with three scoutings counting down (bars, time left on
-/// the slot panels and on the open selection panel), stepped headless and drawn: µs and managed
+/// the slot panels and on the open selection panel) and a coin tick a second, stepped headless and drawn: µs and managed
 /// bytes per frame, next to the same main screen with the nursery closed. Option: FRAMES.
 /// </summary>
 public sealed class NurseryBench : IBenchmark
@@ -64,6 +64,10 @@ public sealed class NurseryBench : IBenchmark
         }
         else host.StepSeconds(4f);
 
+        // Coins come in about once a second, as with athletes training: every slot panel re-reads its state.
+        var coinEarned = Utilities.Channels.Get<Utilities.ActionSO>(ChannelNames.OnCoinEarned);
+        int frame = 0;
+        host.BeforeFrame += _ => { if (++frame % 60 == 0) coinEarned.InvokeEvent(); };
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         host.Step(frames);

@@ -62,6 +62,8 @@ public sealed class BuyNurseryUI : Component
     Delegates.Action? _onStart, _onCompleted, _onRevealed;
     Action? _open, _buy;
     int _shownLanguage = -1;
+    float _priceShown = float.NaN;
+    string? _priceText;
 
     /// <summary>The slot's index into every settings list (id − 1).</summary>
     public int Index => id - 1;
@@ -184,7 +186,14 @@ public sealed class BuyNurseryUI : Component
             _currencyIcon?.Owner.SetActive(true);
             _magnifier?.Owner.SetActive(false);
             _openIcon?.Owner.SetActive(false);
-            if (buttonText != null) buttonText.Text = ValueFormatter.FormatValue(SlotPrice, false);
+            // Coins tick often while the screen is open: the price text is built once per price.
+            float price = SlotPrice;
+            if (price != _priceShown || _priceText == null)
+            {
+                _priceShown = price;
+                _priceText = ValueFormatter.FormatValue(price, false);
+            }
+            if (buttonText != null) buttonText.Text = _priceText;
             if (_arrowButton != null) _arrowButton.Interactable = false;
             SetUnavailable();
         }
