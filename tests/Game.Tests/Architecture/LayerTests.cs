@@ -36,28 +36,32 @@ public sealed class LayerTests
         path.EndsWith("Scene.cs", StringComparison.Ordinal) || path.EndsWith("Scenes.cs", StringComparison.Ordinal)
         || path.EndsWith("Feature.cs", StringComparison.Ordinal) || path.StartsWith("board/hud/", StringComparison.Ordinal);
 
-    sealed record Allowance(string From, string ToLayer, string Why);
+    /// <summary>
+    /// Files under <paramref name="From"/> (a folder ending in '/', a file, or "" for any file
+    /// above the framework) may use <paramref name="ToLayer"/>: every type of it, or only
+    /// <paramref name="Types"/> when some are named.
+    /// </summary>
+    sealed record Allowance(string From, string ToLayer, string Why, params string[] Types);
 
     /// <summary>
-    /// Upward uses not yet inverted. Each names the files (a folder or a file) and the layer they
-    /// reach; remove an entry when its use is gone (a test below fails on an unused entry).
+    /// Upward uses not yet inverted. Remove an entry when its use is gone (a test below fails on an
+    /// unused entry). The framework gets none.
     /// </summary>
     static readonly Allowance[] Allowed =
     {
+        new("", "content", "Managers and builders look their assets up in the loaded content by name instead of being handed them; to turn round, a scene builder hands each one a setup record.",
+            "GameContent", "AssetNames", "ChannelNames"),
+        new("", "screens", "The navigation's scene ids and back-button handler and the world-time service sit in screen folders but serve feature screens; they belong in a service layer below the features.",
+            "SceneEnums", "SceneID", "BackButtonHandler", "WorldTimeAPI"),
         new("persistence/", "board", "The save records hold the board's athlete enums and junior table entries, and the writers walk the cells."),
         new("persistence/", "features", "The save writers read and apply the upgrade, tournament, nursery and eagle assets directly; each feature should hand the saver a record, as the board does."),
         new("board/", "features", "The board controller and its setup call the shop, sell, crowd, tutorial, tournament and nursery types directly; left for the board controller's split."),
-        new("board/BoardSetup.cs", "content", "The board's setup record is filled from the loaded content."),
         new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
         new("shell/figures/", "board", "The figures draw the athlete enums (gender, hair, uniform, star identity) that live in the board's AthleteEnums; they belong in a shared athlete model."),
-        new("shell/audio/GameAudio.cs", "content", "The sound assets are looked up by the content's asset and channel names."),
         new("shell/audio/GameAudio.cs", "features", "The match music follows the tournament group."),
-        new("art/Pose.cs", "content", "A pose looks up its tween channel by the content's channel names."),
-        new("economy/shop/UIUpgrade.cs", "screens", "The shop screen closes itself through the navigation's scene ids and back-button handler."),
-        new("reveal/RevealStarManager.cs", "content", "The reveal looks up its scene assets by the content's names."),
-        new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder, the navigation's scene ids and back button, and the world-time service in services/ (a service that belongs below the features)."),
+        new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder (TournamentScene.cs)."),
+        new("nursery/NurseryUI.cs", "screens", "The nursery screen uses its scene builder's names (NurseryScene)."),
         new("economy/eagle/RewardedVideoOverlay.cs", "screens", "The overlay draws with the main HUD's look (HudLook in board/hud), which belongs in the shared interface kit."),
-        new("tournament/TournamentManager.cs", "content", "The tournament manager looks up its assets by the content's names."),
     };
 
     static string Root => Path.Combine(SourceScan.RepositoryRoot(), "src", "Game");
@@ -78,7 +82,9 @@ public sealed class LayerTests
         SourceScan.Breaches(tree.Select(kv => SourceScan.Parse(kv.Key, kv.Value)).ToList(), f => LayerOf(f.Path), i => Layers[i].Name);
 
     static bool IsAllowed(LayerBreach b, Allowance a) =>
-        b.ToLayer == a.ToLayer && (a.From.EndsWith('/') ? b.Path.StartsWith(a.From, StringComparison.Ordinal) : b.Path == a.From);
+        b.FromLayer != Layers[0].Name && b.ToLayer == a.ToLayer
+        && (a.Types.Length == 0 || a.Types.Contains(b.Type))
+        && (a.From.Length == 0 || (a.From.EndsWith('/') ? b.Path.StartsWith(a.From, StringComparison.Ordinal) : b.Path == a.From));
 
     [Fact]
     public void No_file_uses_a_higher_layer()
@@ -96,9 +102,10 @@ public sealed class LayerTests
     }
 
     [Fact]
-    public void Framework_has_no_allowance()
+    public void No_allowance_covers_the_framework()
     {
-        Assert.DoesNotContain(Allowed, a => a.From.StartsWith("framework/", StringComparison.Ordinal));
+        Assert.DoesNotContain(Allowed, a => IsAllowed(new LayerBreach("framework/" + a.From, "framework", a.ToLayer, a.Types.FirstOrDefault() ?? "T"), a)
+            || IsAllowed(new LayerBreach(a.From + "X.cs", "framework", a.ToLayer, a.Types.FirstOrDefault() ?? "T"), a));
     }
 
     public static TheoryData<string, string, string> Cases => new()
