@@ -54,6 +54,7 @@ public static class GameBoot
         Game.Economy.Shop.ShopFeature.Register(core);
         Game.Economy.Eagle.EagleFeature.Register(core);
         Game.Tournament.TournamentFeature.Register(core);
+        Game.Nursery.NurseryFeature.Register(core);
         Game.Board.MainScene.Register(core);
     }
 

@@ -130,6 +130,7 @@ public static class MainScene
         Game.Economy.Shop.ShopFeature.AddTo(upgrades, hud);
         Game.Economy.Eagle.EagleFeature.AddTo(services.Transform, board.Board, content, audio);
         Game.Services.QA.QAFeature.AddTo(board.Board, hud);
+        Game.Nursery.NurseryFeature.AddTo(services.Transform, board.Board);
 
         _current = new MainSceneObjects
         {
