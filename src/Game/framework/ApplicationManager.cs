@@ -28,6 +28,8 @@ public sealed partial class ApplicationManager : Singleton<ApplicationManager>
 
     IDialog? _IDialog;
     bool _IsUpdate;
+    bool _paused;
+    float _scaleBeforePause = 1f;
 
     /// <summary>False from the service's creation until the board controller finishes its start-up.</summary>
     public static bool IsGameReady { get; set; }
@@ -74,17 +76,25 @@ public sealed partial class ApplicationManager : Singleton<ApplicationManager>
         }
     }
 
+    /// <summary>
+    /// A pause stops time; the resume gives back the scale that ran before it (a match frozen
+    /// under the settings stays frozen, a QA scale stays), unless something set a new scale while
+    /// paused.
+    /// </summary>
     protected override void OnApplicationPause(bool pause)
     {
         if (pause)
         {
             StoreTimeOnline();
             Printer.Log(LocalNotificationLog);
+            if (!_paused) _scaleBeforePause = Time.TimeScale;
+            _paused = true;
             Time.TimeScale = 0f;
         }
-        else
+        else if (_paused)
         {
-            Time.TimeScale = 1f;
+            _paused = false;
+            if (Time.TimeScale == 0f) Time.TimeScale = _scaleBeforePause;
         }
     }
 
