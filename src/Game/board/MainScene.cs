@@ -129,6 +129,7 @@ public static class MainScene
         ShellServices.AddMainSceneServices(hud.Settings);
         Game.Economy.Shop.ShopFeature.AddTo(upgrades, hud);
         Game.Services.QA.QAFeature.AddTo(board.Board, hud);
+        Game.Shell.Notifications.NotificationBadges.AddTo(services.Transform, hud, board.Team, content);
 
         _current = new MainSceneObjects
         {
