@@ -172,4 +172,18 @@ public sealed class BadgeRuleTests : GameTest
         Assert.Equal(coins >= 100, seen["Nursery"]);
         Assert.Equal(tour, seen["Tour"]);
     }
+
+    [Fact]
+    public void EvaluationAllocatesNothing()
+    {
+        var badge = Channels.Get<ActionBoolSO>("TestAllocBadge");
+        badge.Subscribe(static _ => { });
+        _m._onUpgradeAvailable = _m._onCrowdUpgradeAvailable = _m._onCtUpgradeAvailable = _m._onNurseryAvailable = _m._onTournamentAvailable = badge;
+        _ladder[0].canRegister = true;
+        Set(50, 5, 1, 11);
+        _m.VerifyNotifications();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) _m.VerifyNotifications();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

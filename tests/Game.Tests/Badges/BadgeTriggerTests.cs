@@ -20,6 +20,7 @@ public sealed class BadgeTriggerTests : GameTest
 
     static UINotificationManager Manager() => Spawn<UINotificationManager>("Badges", m =>
     {
+        m._coinsSO = Channels.Get<Utilities.SimpleTypes.DoubleSO>("TestCoins");
         m._onCoinEarned = Channels.Get<ActionSO>(ChannelNames.OnCoinEarned);
         m._onTrainingGridChange = Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange);
         m._onTourWon = Channels.Get<ActionSO>(ChannelNames.OnTourWon);
@@ -32,7 +33,7 @@ public sealed class BadgeTriggerTests : GameTest
     public static TheoryData<string> Triggers => new()
     {
         ChannelNames.OnCoinEarned, ChannelNames.OnTrainingGridChange, ChannelNames.OnTourWon, ChannelNames.OnUpgradeShopOpened,
-        ChannelNames.OnNurserySceneClosed, ChannelNames.OnTourSceneClosed, "crowd", "structure", "sport",
+        ChannelNames.OnNurserySceneClosed, ChannelNames.OnTourSceneClosed, "crowd", "structure", "sport", "coins",
     };
 
     static void Fire(string trigger)
@@ -42,6 +43,7 @@ public sealed class BadgeTriggerTests : GameTest
             case "crowd": UpgradeEvents.RaiseCrowdUpgraded(); break;
             case "structure": UpgradeEvents.RaiseStructureUpgraded(); break;
             case "sport": UpgradeEvents.RaiseSportUpgraded(); break;
+            case "coins": Channels.Get<Utilities.SimpleTypes.DoubleSO>("TestCoins").CurrentValue = 0; break;
             default: Channels.Get<ActionSO>(trigger).InvokeEvent(); break;
         }
     }

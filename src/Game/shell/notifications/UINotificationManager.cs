@@ -11,7 +11,8 @@ namespace Tolmero;
 /// <summary>
 /// The main screen's badge service: re-evaluates what the player can do (a shop upgrade, a
 /// nursery action, a tournament registration) whenever a relevant event fires, and raises one
-/// boolean channel per badge. It runs on its triggers only, never per frame.
+/// boolean channel per badge. It runs on its triggers (and on every change of the coin balance)
+/// only, never per frame, and allocates nothing when it does.
 /// </summary>
 public sealed class UINotificationManager : Component
 {
@@ -72,6 +73,13 @@ public sealed class UINotificationManager : Component
             if (channel == null) continue;
             if (on) channel.Subscribe(_verify);
             else channel.Unsubscribe(_verify);
+        }
+        // Coins also change by spending and by the QA tools, which raise no earned event: without
+        // this a badge would keep offering what the balance no longer covers.
+        if (_coinsSO != null)
+        {
+            if (on) _coinsSO.OnValueChange += _verify;
+            else _coinsSO.OnValueChange -= _verify;
         }
         if (on)
         {
