@@ -178,7 +178,7 @@ public sealed class UINotificationManager : Component
             _nurserySlotBought = n.boughtData[i];
             _enoughCoinsForSlot = Coins >= n.slotPriceData[i];
             _revealAvailable = i < n.completed.Count && n.completed[i];
-            _hireAvailable = i < n.revealedAthletes.Length && n.revealedAthletes[i] != null;
+            _hireAvailable = i < n.revealedAthletes.Length && n.revealedAthletes[i] is { IsDestroyed: false };
             if ((!_nurserySlotBought && _enoughCoinsForSlot) || _revealAvailable || _hireAvailable) return true;
         }
         return false;
