@@ -21,13 +21,7 @@ public sealed class BadgeTriggerTests : GameTest
     static UINotificationManager Manager() => Spawn<UINotificationManager>("Badges", m =>
     {
         m._coinsSO = Channels.Get<Utilities.SimpleTypes.DoubleSO>("TestCoins");
-        m._onCoinEarned = Channels.Get<ActionSO>(ChannelNames.OnCoinEarned);
-        m._onTrainingGridChange = Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange);
-        m._onTourWon = Channels.Get<ActionSO>(ChannelNames.OnTourWon);
-        m._onUpgradeShopOpened = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopOpened);
-        m._onUpgradeShopLoaded = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopLoaded);
-        m._onNurserySceneClosed = Channels.Get<ActionSO>(ChannelNames.OnNurserySceneClosed);
-        m._onTourSceneClosed = Channels.Get<ActionSO>(ChannelNames.OnTourSceneClosed);
+        Game.Shell.Notifications.NotificationBadges.UseChannels(m);
     });
 
     public static TheoryData<string> Triggers => new()

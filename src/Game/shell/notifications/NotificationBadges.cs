@@ -39,24 +39,30 @@ public static class NotificationBadges
         {
             m._coinsSO = content.Coins;
             m._team = team;
-            m._onCoinEarned = Channels.Get<ActionSO>(ChannelNames.OnCoinEarned);
-            m._onTrainingGridChange = Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange);
-            m._onTourWon = Channels.Get<ActionSO>(ChannelNames.OnTourWon);
-            m._onUpgradeShopOpened = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopOpened);
-            m._onUpgradeShopLoaded = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopLoaded);
-            m._onNurserySceneClosed = Channels.Get<ActionSO>(ChannelNames.OnNurserySceneClosed);
-            m._onTourSceneClosed = Channels.Get<ActionSO>(ChannelNames.OnTourSceneClosed);
-            m._onUpgradeAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnUpgradeAvailable);
-            m._onCrowdUpgradeAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnCrowdUpgradeAvailable);
-            m._onCtUpgradeAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnCtUpgradeAvailable);
-            m._onNurseryAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnNurseryAvailable);
-            m._onTournamentAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnTournamentAvailable);
+            UseChannels(m);
             m._upgradeProgress = content.UpgradeProgress;
             m._crowdData = content.CrowdData;
             m._ctData = content.CTData;
             m._nurserySettings = content.Get<NurserySettings>(AssetNames.NurserySettings);
             m._tournaments = content.Get<TournamentGroup>(AssetNames.Tournaments)?.Tournaments ?? new List<TourSettings>();
         });
+    }
+
+    /// <summary>The run's trigger and badge channels, by their shared names.</summary>
+    public static void UseChannels(UINotificationManager m)
+    {
+        m._onCoinEarned = Channels.Get<ActionSO>(ChannelNames.OnCoinEarned);
+        m._onTrainingGridChange = Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange);
+        m._onTourWon = Channels.Get<ActionSO>(ChannelNames.OnTourWon);
+        m._onUpgradeShopOpened = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopOpened);
+        m._onUpgradeShopLoaded = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopLoaded);
+        m._onNurserySceneClosed = Channels.Get<ActionSO>(ChannelNames.OnNurserySceneClosed);
+        m._onTourSceneClosed = Channels.Get<ActionSO>(ChannelNames.OnTourSceneClosed);
+        m._onUpgradeAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnUpgradeAvailable);
+        m._onCrowdUpgradeAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnCrowdUpgradeAvailable);
+        m._onCtUpgradeAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnCtUpgradeAvailable);
+        m._onNurseryAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnNurseryAvailable);
+        m._onTournamentAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnTournamentAvailable);
     }
 
     /// <summary>Badges on the shop's crowd and training-centre tabs.</summary>
