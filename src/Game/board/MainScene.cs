@@ -131,6 +131,7 @@ public static class MainScene
         Game.Economy.Eagle.EagleFeature.AddTo(services.Transform, board.Board, content, audio);
         Game.Services.QA.QAFeature.AddTo(board.Board, hud);
         Game.Nursery.NurseryFeature.AddTo(services.Transform, board.Board);
+        Game.Shell.Notifications.NotificationBadges.AddTo(services.Transform, hud, board.Team, content);
 
         _current = new MainSceneObjects
         {
