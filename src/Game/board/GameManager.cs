@@ -33,57 +33,57 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     public const int SportSlotRow = 2;
     public const int BaseUsableCells = 10;
 
-    // ---- configuration ----
+    // ---- configuration (from the wiring record; internal where a feature binds later or the conventions name it) ----
     internal GameManagerSO? _gameManagerSO;
-    internal UpgradeProgress? _uProgress;
-    internal DataAsset? _tournaments;
-    internal DataAsset? _nurserySettings;
-    internal CTData? _ctData;
-    internal SimpleTypeGroup? _simpleTypeGroup;
+    private UpgradeProgress? _uProgress;
+    private DataAsset? _tournaments;
+    private DataAsset? _nurserySettings;
+    private CTData? _ctData;
+    private SimpleTypeGroup? _simpleTypeGroup;
     internal IStarRevealService? _revealStarManager;
-    internal ISellService? _sellManager;
+    private ISellService? _sellManager;
     internal RealLifeAthleteGroup? _realLifeGroup;
     internal IBoardTutorial? _tutorial;
-    internal IAthleteMessages? _athleteMessages;
+    private IAthleteMessages? _athleteMessages;
     internal IBonusTouch? _bonusManager;
-    internal ICoinEffects? _coinEffects;
+    private ICoinEffects? _coinEffects;
     internal IValueFormatter? _valueFormatter;
-    internal Transform? _trainingArea;
-    internal float _trainingSlotRadius = 0.3f;
-    internal DoubleSO? _coinsSO;
-    internal AudioDataSO? _mergeCompletedSFX;
-    internal AudioDataSO? _gameplayMusic;
-    internal AudioDataSO? _earnCoinsSFX;
-    internal AudioDataSO? _putItemsEarningSFX;
-    internal AudioDataSO? _putItemsBackSFX;
-    internal ActionSO? _onMerge;
-    internal ActionSO? _onEquipped;
-    internal ActionSO? _onAthleteGridPositionChange;
-    internal ActionSO? _onTrainingGridChange;
-    internal ActionSO? _onTitularModalClosed;
-    internal TweenDataSO? _moveNodeTween;
-    internal TweenDataSO? _putNodeTween;
-    internal TweenDataSO? _appearTween;
-    internal TweenDataSO? _mergeNodeTween;
-    internal Prefab? _TransformNode;
-    internal Transform? _TransformStartPosition;
-    internal int _MaxRow = 3;
-    internal int _MaxColumn = 5;
-    internal float _DistanceOffset = 0.08f;
-    internal float _WidthOffset = 0.92f;
-    internal float _HeightOffset = 0.92f;
-    internal ItemNodeGroupData? _ItemNodeGroupData;
-    internal ItemNodeGroupData? _StarItemNodeGroupData;
-    internal LevelData? _LevelData;
-    internal Transform? transform_earth;
+    private Transform? _trainingArea;
+    private float _trainingSlotRadius = 0.3f;
+    private DoubleSO? _coinsSO;
+    private AudioDataSO? _mergeCompletedSFX;
+    private AudioDataSO? _gameplayMusic;
+    private AudioDataSO? _earnCoinsSFX;
+    private AudioDataSO? _putItemsEarningSFX;
+    private AudioDataSO? _putItemsBackSFX;
+    private ActionSO? _onMerge;
+    private ActionSO? _onEquipped;
+    private ActionSO? _onAthleteGridPositionChange;
+    private ActionSO? _onTrainingGridChange;
+    private ActionSO? _onTitularModalClosed;
+    private TweenDataSO? _moveNodeTween;
+    private TweenDataSO? _putNodeTween;
+    private TweenDataSO? _appearTween;
+    private TweenDataSO? _mergeNodeTween;
+    private Prefab? _TransformNode;
+    private Transform? _TransformStartPosition;
+    private int _MaxRow = 3;
+    private int _MaxColumn = 5;
+    private float _DistanceOffset = 0.08f;
+    private float _WidthOffset = 0.92f;
+    private float _HeightOffset = 0.92f;
+    private ItemNodeGroupData? _ItemNodeGroupData;
+    private ItemNodeGroupData? _StarItemNodeGroupData;
+    private LevelData? _LevelData;
+    private Transform? transform_earth;
     internal Transform? _endLine;
-    internal BoardLabel? _TextBaseActive;
-    internal SpriteRenderer? _sellButtonRenderer;
-    internal SpriteRenderer? transform_delete_house;
-    internal BoardAnimation? animation_delete_house;
+    private BoardLabel? _TextBaseActive;
+    private SpriteRenderer? _sellButtonRenderer;
+    private SpriteRenderer? transform_delete_house;
+    private BoardAnimation? animation_delete_house;
     internal BoardAnimation? _AnimationCoin;
     /// <summary>The player level the training cap is read for (the wallet keeps none in this game).</summary>
-    internal int _playerLevel = 1;
+    private int _playerLevel = 1;
 
     // ---- run-time state ----
     internal NodeComponent?[][] _ItemNode = [];
@@ -150,6 +150,60 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     public CTData? CtData => _ctData;
     public bool HasStarted => _started;
     public string TrainingCountText => _TextBaseActive?.Text ?? "";
+
+    // ---- wiring ----
+
+    /// <summary>Takes what the scene builder hands over; call it before the controller starts.</summary>
+    public void Wire(BoardWiring w)
+    {
+        ArgumentNullException.ThrowIfNull(w);
+        _gameManagerSO = w.Flags;
+        _uProgress = w.Progress;
+        _ctData = w.Ct;
+        _tournaments = w.Tournaments;
+        _nurserySettings = w.Nursery;
+        _simpleTypeGroup = w.Values;
+        _realLifeGroup = w.Catalogue;
+        _ItemNodeGroupData = w.JuniorTable;
+        _StarItemNodeGroupData = w.StarTable;
+        _LevelData = w.Levels;
+        _coinsSO = w.Coins;
+        _revealStarManager = w.Reveal;
+        _sellManager = w.Sell;
+        _tutorial = w.Tutorial;
+        _athleteMessages = w.Messages;
+        _bonusManager = w.Bonus;
+        _coinEffects = w.CoinEffects;
+        _valueFormatter = w.Formatter;
+        _mergeCompletedSFX = w.MergeCompletedSFX;
+        _gameplayMusic = w.GameplayMusic;
+        _earnCoinsSFX = w.EarnCoinsSFX;
+        _putItemsEarningSFX = w.PutItemsEarningSFX;
+        _putItemsBackSFX = w.PutItemsBackSFX;
+        _onMerge = w.OnMerge;
+        _onEquipped = w.OnEquipped;
+        _onAthleteGridPositionChange = w.OnAthleteGridPositionChange;
+        _onTrainingGridChange = w.OnTrainingGridChange;
+        _onTitularModalClosed = w.OnTitularModalClosed;
+        _moveNodeTween = w.MoveNode;
+        _putNodeTween = w.PutNode;
+        _appearTween = w.Appear;
+        _mergeNodeTween = w.MergeNode;
+        _TransformNode = w.CellTemplate;
+        _TransformStartPosition = w.GridAnchor;
+        _trainingArea = w.TrainingArea;
+        transform_earth = w.StartLine;
+        _TextBaseActive = w.TrainingCount;
+        _sellButtonRenderer = w.SellButton;
+        transform_delete_house = w.DeleteArea;
+        animation_delete_house = w.DeleteAnimation;
+        _trainingSlotRadius = w.TrainingSlotRadius;
+        _MaxColumn = w.MaxColumn;
+        _MaxRow = w.MaxRow;
+        _DistanceOffset = w.CellGap;
+        _WidthOffset = w.CellWidth;
+        _HeightOffset = w.CellHeight;
+    }
 
     // ---- lifecycle ----
 
