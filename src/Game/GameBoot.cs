@@ -16,6 +16,9 @@ public static class GameBoot
 {
     public const string FirstScene = "Scene-Init";
 
+    /// <summary>The smallest text size, in canvas pixels: 14 px in the 540×960 window, 10.5 px at 720 pixels high.</summary>
+    public const float ReadableTextSize = 28f;
+
     /// <summary>The command line of the run (defaults unless the run was started with options).</summary>
     public static GameOptions Options { get; private set; } = new();
 
@@ -37,6 +40,7 @@ public static class GameBoot
         TeamEvents.ClearAll();
         Localization.LocalizationController.ResetForNewRun();
         Localization.LocalizationController.InitializeLocalizations();
+        Engine.UI.Label.ReadableMinSize = ReadableTextSize;
         Game.Shell.Audio.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
         RegisterScenes(core);

@@ -30,6 +30,8 @@ public sealed record GameOptions
     public bool Stats { get; init; }
     /// <summary>Draw as fast as possible (no frame cap, no vertical sync).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>The window's size in pixels (kept within the screen and remembered for later runs).</summary>
+    public (int Width, int Height)? Window { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -51,6 +53,7 @@ public sealed record GameOptions
           --start-scene NAME      first scene to load, e.g. Scene-Main
           --stats                 print frame-time and memory figures at the end
           --uncapped              no frame-rate cap and no vertical sync
+          --window WxH            window size in pixels, e.g. 1280x720 (kept within the screen, remembered)
           --help                  show this text
         """;
 
@@ -166,6 +169,12 @@ public sealed record GameOptions
                     case "--uncapped":
                         o = o with { Uncapped = true };
                         break;
+                    case "--window":
+                        var sizeText = Value("a size (WxH)");
+                        if (!WindowSize.TryParse(sizeText, out var ww, out var wh, out var sizeError))
+                            throw new OptionError("--window: " + sizeError);
+                        o = o with { Window = (ww, wh) };
+                        break;
                     case "--help" or "-h" or "-?":
                         o = o with { Help = true };
                         break;
@@ -175,6 +184,7 @@ public sealed record GameOptions
             }
             if (o.Frames != null && o.Seconds != null) throw new OptionError("--frames and --seconds cannot be used together.");
             if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new OptionError("--screenshot-at needs --screenshot FILE.");
+            if (o.Window != null && o.Headless) throw new OptionError("--window needs the window; it cannot be used with --headless.");
             if (o.ScreenshotPath != null && o.Headless) throw new OptionError("--screenshot needs the window; it cannot be used with --headless.");
         }
         catch (OptionError e)

@@ -156,8 +156,8 @@ public sealed class RevealFlowTests : RevealTest
         var screen = Find<RevealedStarScreen>("Reveal Star");
         var star = AthleteAt(1, 0)!;
         Assert.Same(star, screen.StarAthlete);
-        Assert.Equal(star.RealLifeData!._athleteName + " nv. 12", screen._titleText!.Text);
-        Assert.Equal("24/seg", screen._profitText!.Text);
+        Assert.Equal(star.RealLifeData!._athleteName + " Lv. 12", screen._titleText!.Text);
+        Assert.Equal("24/s", screen._profitText!.Text);
         Assert.Equal("120", screen._starPowerText!.Text);
         Assert.Same(ArtBook.Portrait((int)star.RealLifeData._realLifeAthlete), screen._starImage!.Sprite);
         Assert.Equal(star.RealLifeData._realLifeAthlete, screen._starCharacterVisualComponent!.PlayingAthlete);

@@ -212,6 +212,8 @@ public static class MainHud
         tournaments = FeatureButton(row.Transform, TournamentsButtonName, "", ArtBook.Icon("tournaments"), 512f, Palette.SkyDark).LocalizeLabel("Ribbon/Caption", "hud.cups");
         nursery = FeatureButton(row.Transform, NurseryButtonName, "", ArtBook.Icon("nursery"), 672f, Palette.Pink).LocalizeLabel("Ribbon/Caption", "hud.nursery");
         timedBox = BuildTimedBox(row.Transform);
+        // The three ribbons read as one row: one size for all of them.
+        new LabelSizeGroup().AddChildren("Ribbon/Caption", shop, tournaments, nursery);
         return dock;
     }
 
