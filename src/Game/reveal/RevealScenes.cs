@@ -33,7 +33,7 @@ public static class RevealScenes
     /// <summary>The star's name and level: the canvas's width less a margin of 90 each side.</summary>
     public const float TitleWidth = 900f;
     /// <summary>The name on the portrait's plate, inside the 250-wide portrait.</summary>
-    public const float PlateNameWidth = 196f;
+    public const float PlateNameWidth = 190f;
     public static string PromptTitle => LocalizationController.T("reveal.prompt.title");
 
     public static void Register(EngineCore core)
@@ -245,10 +245,9 @@ public static class RevealScenes
         portrait.RectTransform.Place(AnchorPreset.Left, new Vector2(34, 0), new Vector2(250, 302));
         portrait.Transform.LocalRotation = -4f;
         // The portrait's name plate (its lower band).
-        // Inset from the plate's edges; a long name goes on two lines rather than below the readable size.
-        var plate = ShellLook.Label(portrait.Transform, "PortraitName", "", new Vector2(PlateNameWidth, 74), 30f, Color.White, Fonts.Display, outline: 3f);
-        plate.Style = plate.Style with { Wrap = true, LineSpacing = -18f };
-        plate.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 211), new Vector2(PlateNameWidth, 74));
+        // Inset from the plate's edges; a name too long for it is shortened (see RevealLook.PlateName).
+        var plate = ShellLook.Label(portrait.Transform, "PortraitName", "", new Vector2(PlateNameWidth, 56), 30f, Color.White, Fonts.Bold, outline: 3f);
+        plate.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 220), new Vector2(PlateNameWidth, 56));
         var profit = StatRow(info.Transform, "Profit", new LocalizedString("reveal.star.earnings"), "coin", 40f);
         var power = StatRow(info.Transform, "StarPower", new LocalizedString("reveal.star.power"), "team_power", 200f);
 

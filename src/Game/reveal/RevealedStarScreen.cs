@@ -85,7 +85,7 @@ public sealed class RevealedStarScreen : Component
         if (real != null)
         {
             if (_starImage != null) _starImage.Sprite = real._sprite ?? ArtBook.Portrait((int)real._realLifeAthlete);
-            if (_portraitName != null) _portraitName.Text = real._athleteName;
+            if (_portraitName != null) RevealLook.PlateName(_portraitName, real._athleteName);
             _starCharacterVisualComponent?.PlayAnimation(real._realLifeAthlete);
         }
         _starRevealSFX?.InvokePlayEvent();

@@ -167,8 +167,10 @@ public sealed class RevealFlowTests : RevealTest
         Assert.True(title.TextSize.X <= MathF.Min(title.RectTransform.Width, 1080f - 2 * 80f) + 0.5f, $"the title is {title.TextSize.X} wide");
         Assert.True(title.FittedSize >= GameBoot.ReadableTextSize);
         var plate = screen._portraitName!;
-        plate.Text = "Idris Okonkwo-Bell";
-        Assert.True(plate.TextSize.X <= plate.RectTransform.Width + 0.5f && plate.TextSize.Y <= plate.RectTransform.Height + 0.5f, $"the plate's name is {plate.TextSize}");
+        RevealLook.PlateName(plate, "Idris Okonkwo-Bell");
+        Assert.EndsWith("Okonkwo-Bell", plate.Text, StringComparison.Ordinal);
+        Assert.NotEqual("Idris Okonkwo-Bell", plate.Text);
+        Assert.True(plate.TextSize.X <= plate.RectTransform.Width + 0.5f && plate.TextSize.Y <= plate.RectTransform.Height + 0.5f, $"the plate's name is {plate.TextSize} at {plate.FittedSize} in {plate.RectTransform.Rect.Size}");
         Assert.False(plate.IsTruncated);
         Assert.True(plate.FittedSize >= GameBoot.ReadableTextSize, $"the plate's name shrank to {plate.FittedSize} (minimum {Engine.UI.Label.ReadableMinSize})");
         Engine.UI.Label.ReadableMinSize = 0f;
