@@ -363,7 +363,8 @@ public static class UpgradeScene
         face.OutlineColor = Palette.Ink;
         face.LipHeight = 12f;
         var price = HudLook.Number(b.Transform, "Price", "", 46f, Color.White, Vector2.Zero, TextAlign.Center, outline: 0.12f);
-        price.RectTransform.Stretch(78, 0, 20, 14);
+        // Starts past the coin (8 + 78) and its outline, so long prices ("800.00M") shrink instead of touching it.
+        price.RectTransform.Stretch(96, 0, 22, 14);
         var coin = HudLook.Icon(b.Transform, "Currency", currency, 78);
         coin.RectTransform.Place(AnchorPreset.Left, new Vector2(8, -6), new Vector2(78, 78));
         return (b, face, coin, price);
