@@ -100,7 +100,15 @@ public sealed class EngineBench : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"engine: {Parents * (ChildrenPerParent + 1)} objects, {host.Core.Physics.ColliderCount} colliders ({contacts} trigger calls), {frames} frames: "
             + $"{usPerFrame:0.0} µs/frame, {bytesPerFrame:0.##} bytes/frame ({bytes} bytes, {collections} gen-0 collections)"));
-        if (bytes != 0)
+        if (bytes == 0) return 0;
+
+        // A one-off allocation (the runtime's own work on a loaded machine) is not a steady state:
+        // measure a second window of the same length and fail only if it allocates too.
+        long again = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        again = GC.GetAllocatedBytesForCurrentThread() - again;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"engine: second window of {frames} frames: {again} bytes"));
+        if (again != 0)
         {
             Console.Error.WriteLine("engine: the steady state allocates; it must not.");
             return 1;

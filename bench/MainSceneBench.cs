@@ -61,14 +61,14 @@ public sealed class MainSceneBench : IBenchmark
     }
 
     /// <summary>Opens every sport slot before the board lays itself out.</summary>
-    static void OpenSportSlots(GameContent content)
+    internal static void OpenSportSlots(GameContent content)
     {
         var progress = content.UpgradeProgress;
         for (int i = 0; i < progress._sportCTLevel.Count; i++) progress._sportCTLevel[i] = 1;
     }
 
     /// <summary>Fills every usable cell with juniors of different levels (no merges), off the free list.</summary>
-    static void FillBoard(GameContent content)
+    internal static void FillBoard(GameContent content)
     {
         var board = GameManager.Instance ?? throw new InvalidOperationException("no board");
         if (board.MaxNodeActive < Athletes) throw new InvalidOperationException($"only {board.MaxNodeActive} usable cells");
@@ -80,14 +80,9 @@ public sealed class MainSceneBench : IBenchmark
         }
     }
 
-    static (double Us, double Bytes, double Coins, int Effects) Headless(int frames)
+    /// <summary>Fills the board of a freshly started main screen and sends eleven athletes to the pitch.</summary>
+    internal static GameManager Train(HeadlessHost host, GameContent content)
     {
-        PlayerData.ResetForNewRun();
-        using var host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false }) { DrawFrames = true };
-        host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
-        var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
-        OpenSportSlots(content);
-        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
         host.Step(3);
         FillBoard(content);
         host.StepSeconds(0.5f);
@@ -100,7 +95,20 @@ public sealed class MainSceneBench : IBenchmark
             host.StepSeconds(0.4f);
         }
         if (board.NumberBaseActive != Trainees) throw new InvalidOperationException($"only {board.NumberBaseActive} athletes are training");
+        return board;
+    }
+
+    static (double Us, double Bytes, double Coins, int Effects) Headless(int frames)
+    {
+        PlayerData.ResetForNewRun();
+        using var host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false }) { DrawFrames = true };
+        host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
+        OpenSportSlots(content);
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
+        Train(host, content);
         content.Flags.CanPlayMainScreenVFX = true;
+        content.Flags.EagleMinutesToFly = 0f;   // the eagle flies pass after pass
         host.Step(600);   // every figure earning, pools and lists at their size
 
         int shown = 0;

@@ -63,7 +63,7 @@ public sealed class RenderBench : IBenchmark
         host.Core.Render.AddLayer(new Labels());
         Console.WriteLine($"render bench: 500 sprites ({(cached ? "cached" : "drawn as shapes")}), 100 outlined labels, {seconds:0.#} s");
         int rc = host.Run();
-        Console.WriteLine($"anti-aliasing: {(host.Supersampling ? "supersampled canvas" : aa == AntialiasMode.Off ? "off" : "multisampling")}");
+        Console.WriteLine($"anti-aliasing: {(host.Supersampling ? "supersampled canvas" : aa == AntialiasMode.Off ? "off" : "multisampling, or smooth edges per shape")}");
         return rc;
     }
 

@@ -19,8 +19,10 @@ namespace Bench;
 /// Both save files of a full board: every usable cell of the 5 × 3 board holds an athlete (a
 /// third of them stars), eleven of them training, with ten tournaments of five matches and three
 /// busy nursery slots. Reports the bytes of each file, the mean time and bytes allocated of the
-/// board's save (records built from the live scene, both files written safely: temporary file,
-/// flush, rename, backup) and of reading both files back into records. Optional argument: iterations.
+/// board's save (records built from the live scene, both files written as one commit: two
+/// temporary files, the journal flushed to disk, backups and renames) and of reading both files
+/// back into records. The save is timed one by one and reported as the median and the mean, as
+/// the disk's flush time varies. Optional argument: iterations.
 /// </summary>
 public sealed class SaveBench : IBenchmark
 {
@@ -44,11 +46,20 @@ public sealed class SaveBench : IBenchmark
                 _ = Saver.LoadSideData();
             }
 
+            var each = new double[iterations];
             long allocBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < iterations; i++) gm.SaveAllData();
+            for (int i = 0; i < iterations; i++)
+            {
+                long t = Stopwatch.GetTimestamp();
+                gm.SaveAllData();
+                each[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000;
+            }
             double saveUs = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000 / iterations;
             long saveAlloc = (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / iterations;
+            System.Array.Sort(each);
+            double saveMedianUs = each[iterations / 2];
+            if (Saver.LastSave.Failed) throw new InvalidOperationException("the save failed: " + Saver.LastSave.Reason);
 
             int cells = 0;
             allocBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -67,7 +78,7 @@ public sealed class SaveBench : IBenchmark
 
             Console.WriteLine($"saves: {cells} athletes on the board ({gm.NumberBaseActive} training), {iterations} iterations");
             Console.WriteLine($"  main file {new FileInfo(Saver.FilePath).Length,8:N0} bytes   side file {new FileInfo(Saver.SideFilePath).Length,8:N0} bytes");
-            Console.WriteLine($"  save both (build + safe write) : {saveUs,9:N1} µs   {saveAlloc,10:N0} bytes allocated");
+            Console.WriteLine($"  save both (build + commit)     : {saveMedianUs,9:N1} µs median, {saveUs:N1} µs mean   {saveAlloc,10:N0} bytes allocated");
             Console.WriteLine($"  read both back into records    : {readUs,9:N1} µs   {readAlloc,10:N0} bytes allocated");
             return cells == 15 ? 0 : 1;
         }

@@ -28,6 +28,7 @@ public static class GameBoot
         Options = options;
         core.Audio.MasterMute = options.Mute;
         Start(core, options.StartScene);
+        if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
         if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
             core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
     }
@@ -55,6 +56,9 @@ public static class GameBoot
         Game.Shell.ShellScenes.Register(core);
         Game.Reveal.RevealScenes.Register(core);
         Game.Economy.Shop.ShopFeature.Register(core);
+        Game.Economy.Eagle.EagleFeature.Register(core);
+        Game.Tournament.TournamentFeature.Register(core);
+        Game.Nursery.NurseryFeature.Register(core);
         Game.Board.MainScene.Register(core);
     }
 

@@ -35,12 +35,17 @@ public sealed record WindowOptions
 
 public enum AntialiasMode
 {
-    /// <summary>4× multisampling when the window really has it, else <see cref="Supersample"/>.</summary>
+    /// <summary>
+    /// 4× multisampling when the window really has it; else shapes drawn live get smooth edges of
+    /// their own, and cached sprites are smooth from being drawn larger and filtered down.
+    /// </summary>
     Auto,
     /// <summary>4× multisampling of the window.</summary>
     Multisample,
     /// <summary>The canvas drawn at twice the window's resolution and scaled down (works everywhere, costs fill rate).</summary>
     Supersample,
+    /// <summary>Smooth edges on filled shapes drawn live and on cached sprites; no multisampling.</summary>
+    SmoothEdges,
     Off,
 }
 
@@ -125,9 +130,10 @@ public sealed class RaylibHost
             RL.BeginDrawing();
             bool msaa = RaylibGraphics.ProbeMultisampling();
             RL.EndDrawing();
-            aa = msaa ? AntialiasMode.Multisample : AntialiasMode.Supersample;
+            aa = msaa ? AntialiasMode.Multisample : AntialiasMode.SmoothEdges;
         }
         Supersampling = aa == AntialiasMode.Supersample;
+        _graphics.SmoothEdges = aa == AntialiasMode.SmoothEdges;
         // A supersampled canvas already smooths what cached sprites draw at its resolution.
         SpriteCache.Supersample = Supersampling ? 1f : 2f;
         ApplyFrameRate();
@@ -257,6 +263,8 @@ public sealed class RaylibHost
             var (x, y, w, h) = Fit.CanvasPixels;
             if (x != 0 || y != 0 || w != image.Width || h != image.Height)
                 RL.ImageCrop(ref image, new Rectangle(x, y, Math.Min(w, image.Width - x), Math.Min(h, image.Height - y)));
+            int scale = Math.Clamp(Core.App.ScreenshotScale, 1, 4);
+            if (scale > 1) RL.ImageResize(ref image, image.Width * scale, image.Height * scale);
             bool ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
             if (ok) Core.Log.Info($"Screenshot written: {full}");

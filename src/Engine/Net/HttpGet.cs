@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Http;
+using System.Text;
 
 namespace Engine.Net;
 
@@ -33,10 +34,10 @@ public sealed class WebRequest : YieldInstruction
 
     internal static WebRequest Failed(string url, string error) => new(url, error);
 
-    internal static WebRequest Start(string url, TimeSpan timeout, HttpClient client)
+    internal static WebRequest Start(string url, TimeSpan timeout, int maxBytes, HttpClient client)
     {
         var cancel = new CancellationTokenSource(timeout);
-        var task = Task.Run(() => Transfer(client, url, timeout, cancel.Token));
+        var task = Task.Run(() => Transfer(client, url, timeout, maxBytes, cancel.Token));
         return new WebRequest(url, task, cancel);
     }
 
@@ -96,16 +97,18 @@ public sealed class WebRequest : YieldInstruction
     internal override void Begin(EngineTime time) { }
     internal override bool IsReady(EngineTime time) => IsDone;
 
-    static async Task<Outcome> Transfer(HttpClient client, string url, TimeSpan timeout, CancellationToken token)
+    static async Task<Outcome> Transfer(HttpClient client, string url, TimeSpan timeout, int maxBytes, CancellationToken token)
     {
         try
         {
-            using var response = await client.GetAsync(url, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
-            string text = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+            using var response = await client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var body = await ReadCapped(response.Content, maxBytes, token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
-            if (response.IsSuccessStatusCode) return new Outcome(WebRequestResult.Success, code, text, "");
+            if (body == null)
+                return new Outcome(WebRequestResult.ConnectionError, code, "", string.Create(CultureInfo.InvariantCulture, $"The answer is longer than {maxBytes} bytes."));
+            if (response.IsSuccessStatusCode) return new Outcome(WebRequestResult.Success, code, body, "");
             var reason = string.IsNullOrEmpty(response.ReasonPhrase) ? "" : " " + response.ReasonPhrase;
-            return new Outcome(WebRequestResult.ProtocolError, code, text, $"HTTP/{response.Version} {code}{reason}");
+            return new Outcome(WebRequestResult.ProtocolError, code, body, $"HTTP/{response.Version} {code}{reason}");
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
         {
@@ -115,6 +118,31 @@ public sealed class WebRequest : YieldInstruction
         {
             return new Outcome(WebRequestResult.ConnectionError, 0, "", e.InnerException is { } inner ? $"{e.Message} ({inner.Message})" : e.Message);
         }
+    }
+
+    /// <summary>The body as text, or null as soon as it passes <paramref name="maxBytes"/> (the rest is never read).</summary>
+    static async Task<string?> ReadCapped(HttpContent content, int maxBytes, CancellationToken token)
+    {
+        if (content.Headers.ContentLength is long announced && announced > maxBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0) break;
+            if (buffer.Length + n > maxBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return DecodingOf(content).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    static Encoding DecodingOf(HttpContent content)
+    {
+        var charset = content.Headers.ContentType?.CharSet?.Trim('"');
+        if (string.IsNullOrEmpty(charset)) return Encoding.UTF8;
+        try { return Encoding.GetEncoding(charset); }
+        catch (ArgumentException) { return Encoding.UTF8; }
     }
 }
 
@@ -143,16 +171,20 @@ public static class HttpGet
 
     /// <summary>
     /// Starts a GET of <paramref name="url"/>. Poll <see cref="WebRequest.IsDone"/> or yield the
-    /// request in a routine. An address that is not http(s), or a time-out that is not a positive
-    /// number of seconds, gives a request that is done at once with a connection error.
+    /// request in a routine. The time-out covers the whole transfer, body included; a body longer
+    /// than <paramref name="maxResponseBytes"/> (at most <see cref="MaxResponseBytes"/>) ends the
+    /// request as a connection error without reading the rest. An address that is not http(s), or
+    /// a time-out that is not a positive number of seconds, gives a request that is done at once
+    /// with a connection error.
     /// </summary>
-    public static WebRequest Send(string url, float timeoutSeconds)
+    public static WebRequest Send(string url, float timeoutSeconds, int maxResponseBytes = MaxResponseBytes)
     {
         if (!IsHttpUrl(url))
             return WebRequest.Failed(url ?? "", $"Only http and https addresses can be requested: '{url}'.");
         if (!(timeoutSeconds > 0) || !float.IsFinite(timeoutSeconds))
             return WebRequest.Failed(url, string.Create(CultureInfo.InvariantCulture, $"The time-out must be a positive number of seconds, not {timeoutSeconds}."));
-        return WebRequest.Start(url, TimeSpan.FromSeconds(timeoutSeconds), Client.Value);
+        int cap = Math.Clamp(maxResponseBytes, 1, MaxResponseBytes);
+        return WebRequest.Start(url, TimeSpan.FromSeconds(timeoutSeconds), cap, Client.Value);
     }
 
     /// <summary>True for an absolute http:// or https:// address with a host.</summary>

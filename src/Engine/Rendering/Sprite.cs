@@ -35,6 +35,16 @@ public abstract class Sprite
     /// <summary>When true the art never changes with time and may be cached in a texture.</summary>
     public virtual bool IsStatic => true;
 
+    /// <summary>
+    /// For animated art: how many poses a second of its animation time it shows (0 = drawn anew
+    /// every frame). Above 0 the art may be cached in a texture and drawn again only when the
+    /// pose changes.
+    /// </summary>
+    public virtual float PoseRate => 0f;
+
+    /// <summary>True when the art may be drawn from a texture cache.</summary>
+    public bool IsCacheable => IsStatic || PoseRate > 0f;
+
     /// <summary>Draws the art around the origin (the pivot) in the current transform.</summary>
     public abstract void Draw(IGraphics g, in SpriteDrawArgs args);
 

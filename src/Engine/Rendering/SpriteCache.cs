@@ -4,9 +4,12 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A static sprite drawn once into a render texture at the pixel scale it is shown at, then drawn
-/// as that texture. The texture is drawn larger than needed (<see cref="SpriteCache.Supersample"/>)
+/// as that texture (an animated one with a <see cref="Sprite.PoseRate"/> is drawn into it again
+/// whenever its pose changes). The texture is drawn larger than needed (<see cref="SpriteCache.Supersample"/>)
 /// and mipmapped, which keeps its edges smooth (render textures have no multisampling). It is
-/// drawn again when the sprite is shown more than 20 % larger than cached, or far smaller.
+/// drawn again when the sprite is shown more than 20 % larger than cached, or far smaller for
+/// <see cref="ShrinkAfterDraws"/> draws in a row (a sprite shown both large and small, like a
+/// counter's coin and the coins flying to it, keeps its large texture).
 /// Headless graphics draw nothing and create no texture. The sprite is drawn with a white tint
 /// and the tint is applied to the texture.
 /// </summary>
@@ -19,6 +22,8 @@ public sealed class CachedSprite
     public float Padding => 4f + 0.08f * MathF.Max(Sprite.Size.X, Sprite.Size.Y);
     const float GrowThreshold = 1.2f;
     const float ShrinkThreshold = 4f;
+    public const int ShrinkAfterDraws = 600;
+    int _smallDraws;
     const int MaxTextureSize = 2048;
 
     TextureHandle? _texture;
@@ -41,8 +46,19 @@ public sealed class CachedSprite
         if (g.IsHeadless) return;
         float needed = ScaleOf(g.Transform);
         if (needed <= 1e-4f) return;
-        if (_texture == null || _owner != g || needed > CachedScale * GrowThreshold || needed * ShrinkThreshold < CachedScale)
-            Render(g, needed * 1.1f);
+        // static art is painted at time 0; animated art at the time its pose starts being shown
+        float time = Sprite.IsStatic ? 0f : args.Time;
+        long pose = Sprite.IsStatic ? 0 : (long)MathF.Floor(time * Sprite.PoseRate);
+        bool small = needed * ShrinkThreshold < CachedScale;
+        _smallDraws = small ? _smallDraws + 1 : 0;
+        if (_texture == null || _owner != g || needed > CachedScale * GrowThreshold || _smallDraws > ShrinkAfterDraws)
+        {
+            Render(g, needed * 1.1f, time);
+            _smallDraws = 0;
+        }
+        else if (pose != _pose)
+            Paint(g, time);
+        _pose = pose;
         if (_texture == null || !_texture.IsValid) return;
         var b = Sprite.Bounds;
         float k = CachedScale * SpriteCache.Supersample;
@@ -51,7 +67,9 @@ public sealed class CachedSprite
         g.DrawTexture(_texture, new Rect(0, 0, _texture.Width, _texture.Height), dest, args.Tint);
     }
 
-    void Render(IGraphics g, float scale)
+    long _pose;
+
+    void Render(IGraphics g, float scale, float time)
     {
         if (_owner == g && _texture != null) g.ReleaseTexture(_texture);
         _owner = g;
@@ -63,14 +81,24 @@ public sealed class CachedSprite
         float k = scale * ss;
         int w = Math.Max(1, (int)MathF.Ceiling((b.Width + 2 * pad) * k));
         int h = Math.Max(1, (int)MathF.Ceiling((b.Height + 2 * pad) * k));
-        _texture = g.CreateRenderTexture(w, h, mipmaps: true);
+        // an animated sprite is drawn into its texture again and again: no mipmaps to rebuild each time
+        _texture = g.CreateRenderTexture(w, h, mipmaps: Sprite.IsStatic);
         CachedScale = scale;
+        Paint(g, time);
+    }
+
+    /// <summary>Draws the art into the texture again, at the scale it has.</summary>
+    void Paint(IGraphics g, float time)
+    {
         Renders++;
-        if (!_texture.IsValid) return;
+        if (_texture == null || !_texture.IsValid) return;
+        var b = Sprite.Bounds;
+        float k = CachedScale * SpriteCache.Supersample;
+        float pad = Padding;
         g.BeginRenderTexture(_texture);
         g.Clear(Color.Clear);
         g.PushTransform(Matrix3x2.CreateTranslation(pad - b.X, pad - b.Y) * Matrix3x2.CreateScale(k));
-        Sprite.Draw(g, new SpriteDrawArgs(Color.White, 0f));
+        Sprite.Draw(g, new SpriteDrawArgs(Color.White, time));
         g.PopTransform();
         g.EndRenderTexture();
     }
@@ -101,10 +129,10 @@ public static class SpriteCache
         return c;
     }
 
-    /// <summary>Draws a static sprite through the cache (dynamic sprites are drawn directly).</summary>
+    /// <summary>Draws a cacheable sprite through the cache (others are drawn directly).</summary>
     public static void Draw(IGraphics g, Sprite sprite, in SpriteDrawArgs args)
     {
-        if (sprite.IsStatic) For(sprite).Draw(g, args);
+        if (sprite.IsCacheable) For(sprite).Draw(g, args);
         else sprite.Draw(g, args);
     }
 
@@ -122,13 +150,13 @@ public static class SpriteDrawing
     /// <summary>
     /// Draws <paramref name="sprite"/> at the origin of the current transform, mirrored about its
     /// pivot for <see cref="SpriteDrawArgs.FlipX"/>/<see cref="SpriteDrawArgs.FlipY"/>; with
-    /// <paramref name="cache"/>, static sprites come from the <see cref="SpriteCache"/>.
+    /// <paramref name="cache"/>, cacheable sprites come from the <see cref="SpriteCache"/>.
     /// </summary>
     public static void DrawSprite(this IGraphics g, Sprite sprite, in SpriteDrawArgs args, bool cache = false)
     {
         bool flip = args.FlipX || args.FlipY;
         if (flip) g.PushTransform(Matrix3x2.CreateScale(args.FlipX ? -1f : 1f, args.FlipY ? -1f : 1f));
-        if (cache && sprite.IsStatic) SpriteCache.For(sprite).Draw(g, args);
+        if (cache && sprite.IsCacheable) SpriteCache.For(sprite).Draw(g, args);
         else sprite.Draw(g, args);
         if (flip) g.PopTransform();
     }

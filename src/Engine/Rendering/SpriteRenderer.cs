@@ -18,7 +18,11 @@ public class SpriteRenderer : Renderer
     public float AnimationTime { get; set; }
     public float AnimationSpeed { get; set; } = 1f;
     public bool UseUnscaledTime { get; set; }
-    /// <summary>Draw a static sprite from the <see cref="SpriteCache"/> (one texture instead of its shapes).</summary>
+    /// <summary>
+    /// Draw a static sprite from the <see cref="SpriteCache"/> (one texture instead of its shapes)
+    /// also on headless graphics, where the cache draws nothing. On a window static sprites always
+    /// come from the cache: their art never changes.
+    /// </summary>
     public bool CacheStatic { get; set; }
 
     protected internal override void Update()
@@ -36,7 +40,7 @@ public class SpriteRenderer : Renderer
         var m = view.ObjectToCanvas(Transform);
         if (!SpriteDrawing.TouchesCanvas(m, s.Bounds)) return;
         g.PushTransform(m);
-        g.DrawSprite(s, new SpriteDrawArgs(Color, AnimationTime, FlipX, FlipY), CacheStatic);
+        g.DrawSprite(s, new SpriteDrawArgs(Color, AnimationTime, FlipX, FlipY), CacheStatic || !g.IsHeadless);
         g.PopTransform();
     }
 }

@@ -7,7 +7,8 @@ namespace Engine.Storage;
 /// <summary>
 /// Key-value preferences (int, float, string) kept as a JSON file in the data folder. A value
 /// belongs to one kind: reading a key as another kind gives the default. A file that cannot be
-/// read is moved aside and the store starts empty, saying so in the log.
+/// read is moved aside and its backup is read; without a good backup the store starts empty,
+/// saying so in the log.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -104,29 +105,66 @@ public sealed class PreferenceStore
         return o;
     }
 
+    /// <summary>
+    /// Reads the file; when it cannot be trusted it is moved aside and its backup (".bak", the
+    /// file before the last save) is read instead, like the save files. Only when neither can be
+    /// read does the store start empty. One log line says what happened.
+    /// </summary>
     void Load()
     {
-        if (FilePath == null || !File.Exists(FilePath)) return;
+        if (FilePath == null) return;
+        var backup = FilePath + AtomicFile.BackupSuffix;
+        var problem = TryLoad(FilePath);
+        if (problem == null) return;
+        string? aside = problem == Missing ? null : MoveAside(FilePath);
+        var backupProblem = File.Exists(backup) ? TryLoad(backup) : Missing;
+        string what = problem == Missing
+            ? $"Preferences file '{FilePath}' is missing"
+            : $"Preferences file '{FilePath}' could not be read ({problem})"
+                + (aside != null ? $", it is kept as '{Path.GetFileName(aside)}'" : "");
+        if (backupProblem == null)
+        {
+            _log.Warning($"{what}; its backup '{Path.GetFileName(backup)}' was read instead.");
+            return;
+        }
+        if (problem == Missing && backupProblem == Missing) return;
+        string? backupAside = backupProblem == Missing ? null : MoveAside(backup);
+        _log.Warning(what
+            + (backupProblem == Missing ? "" : $"; its backup could not be read either ({backupProblem})"
+                + (backupAside != null ? $", it is kept as '{Path.GetFileName(backupAside)}'" : ""))
+            + "; starting with defaults.");
+    }
+
+    const string Missing = "missing";
+
+    /// <summary>Fills the store from one file; returns null when it did, else why not (the store stays empty).</summary>
+    string? TryLoad(string path)
+    {
+        if (!File.Exists(path)) return Missing;
         try
         {
-            long size = new FileInfo(FilePath).Length;
+            long size = new FileInfo(path).Length;
             if (size > MaxFileBytes) throw new FormatException($"the file is {size} bytes long");
-            var root = JsonNode.Parse(File.ReadAllText(FilePath), documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) as JsonObject
+            var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { MaxDepth = 16 }) as JsonObject
                 ?? throw new JsonException("the top level is not an object");
             Read(root, "int", _ints, static n => n.GetValue<int>());
             Read(root, "float", _floats, static n => n.GetValue<float>() is var f && float.IsFinite(f) ? f : throw new FormatException("a float is not finite"));
             Read(root, "string", _strings, static n => n.GetValue<string>());
+            return null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or ArgumentException or UnauthorizedAccessException)
         {
             _ints.Clear();
             _floats.Clear();
             _strings.Clear();
-            string? aside = null;
-            try { aside = AtomicFile.MoveAside(FilePath); } catch (Exception m) when (m is IOException or UnauthorizedAccessException) { }
-            _log.Warning($"Preferences file '{FilePath}' could not be read ({e.Message}); starting with defaults"
-                + (aside != null ? $", the old file is kept as '{Path.GetFileName(aside)}'." : "."));
+            return e.Message;
         }
+    }
+
+    static string? MoveAside(string path)
+    {
+        try { return AtomicFile.MoveAside(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     void Read<T>(JsonObject root, string kind, Dictionary<string, T> into, Func<JsonValue, T> get)

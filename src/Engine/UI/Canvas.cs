@@ -210,7 +210,7 @@ internal static class UITree
                     var (tint, desat) = b.CurrentLook;
                     own = state.Tinted(tint, desat);
                 }
-                try { gr.Draw(g, n.Rect == null ? gr.RectTransform.Rect : rect, own); }
+                try { gr.DrawFrame(g, n.Rect == null ? gr.RectTransform.Rect : rect, own); }
                 catch (Exception e) { ReportDrawError(gr, e); }
             }
         }

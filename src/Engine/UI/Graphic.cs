@@ -69,6 +69,24 @@ public abstract class Graphic : Component
     /// <summary>Draws into <paramref name="rect"/>, given in the object's own space (origin at the pivot).</summary>
     protected internal abstract void Draw(IGraphics g, Rect rect, in UIDrawState state);
 
+    /// <summary>
+    /// Above 0, an animated graphic that is costly to draw: on a window it is drawn into a texture
+    /// this many times a second of interface time at most (and when its rectangle, scale or
+    /// colour state change), and the texture is shown in between.
+    /// </summary>
+    public float RedrawRate { get; set; }
+
+    GraphicTexture? _cache;
+
+    /// <summary>Draws through the texture when <see cref="RedrawRate"/> asks for it, else directly.</summary>
+    internal void DrawFrame(IGraphics g, Rect rect, in UIDrawState state)
+    {
+        if (RedrawRate > 0f && !g.IsHeadless) (_cache ??= new GraphicTexture()).Draw(g, this, rect, state);
+        else Draw(g, rect, state);
+    }
+
+    protected internal override void OnDestroy() => _cache?.Release();
+
     /// <summary>Finer hit test in the object's own space, after the rectangle test passed.</summary>
     protected internal virtual bool HitTest(Vector2 local, Rect rect) => true;
 }
@@ -100,6 +118,8 @@ public class Image : Graphic
     public FillMethod FillMethod { get; set; } = FillMethod.None;
     public FillOrigin Origin { get; set; } = FillOrigin.Left;
     public bool Clockwise { get; set; } = true;
+    /// <summary>Draw a static sprite from the <see cref="SpriteCache"/> (one texture instead of its shapes).</summary>
+    public bool CacheStatic { get; set; } = true;
 
     public float FillAmount
     {
@@ -217,7 +237,10 @@ public class Image : Graphic
         }
         var m = Matrix3x2.CreateTranslation(-b.X, -b.Y) * Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateTranslation(ox, oy);
         g.PushTransform(m);
-        s.Draw(g, new SpriteDrawArgs(tint, time, FlipX));
+        var args = new SpriteDrawArgs(tint, time, FlipX);
+        // the cache mirrors the transform itself; a painted sprite reads the flag
+        if (CacheStatic && s.IsCacheable && !g.IsHeadless) g.DrawSprite(s, args, cache: true);
+        else s.Draw(g, args);
         g.PopTransform();
     }
 
@@ -331,5 +354,54 @@ public sealed class Panel : Graphic
         if (Shape != PanelShape.Ellipse) return true;
         var d = (local - rect.Center) / new Vector2(MathF.Max(1f, rect.Width * 0.5f), MathF.Max(1f, rect.Height * 0.5f));
         return d.LengthSquared() <= 1f;
+    }
+}
+
+/// <summary>The texture an animated <see cref="Graphic"/> is drawn into (see <see cref="Graphic.RedrawRate"/>).</summary>
+sealed class GraphicTexture
+{
+    TextureHandle? _texture;
+    IGraphics? _owner;
+    Rect _rect;
+    float _scale;
+    long _step = long.MinValue;
+    UIDrawState _state;
+
+    public void Draw(IGraphics g, Graphic graphic, Rect rect, in UIDrawState state)
+    {
+        float scale = CachedSprite.ScaleOf(g.Transform);
+        if (scale <= 1e-4f || rect.Width <= 0 || rect.Height <= 0) return;
+        long step = (long)MathF.Floor(state.Time * graphic.RedrawRate);
+        bool resized = _texture == null || _owner != g || rect != _rect || MathF.Abs(scale - _scale) > 1e-3f * _scale;
+        if (resized)
+        {
+            Release();
+            _owner = g;
+            _rect = rect;
+            _scale = scale;
+            _texture = g.CreateRenderTexture(Math.Max(1, (int)MathF.Ceiling(rect.Width * scale)), Math.Max(1, (int)MathF.Ceiling(rect.Height * scale)));
+        }
+        if (!_texture!.IsValid) return;
+        if (resized || step != _step || !Same(state, _state))
+        {
+            _step = step;
+            _state = state;
+            g.BeginRenderTexture(_texture);
+            g.Clear(Color.Clear);
+            g.PushTransform(Matrix3x2.CreateTranslation(-rect.X, -rect.Y) * Matrix3x2.CreateScale(scale));
+            graphic.Draw(g, rect, state);
+            g.PopTransform();
+            g.EndRenderTexture();
+        }
+        g.DrawTexture(_texture, new Rect(0, 0, _texture.Width, _texture.Height), new Rect(rect.X, rect.Y, _texture.Width / scale, _texture.Height / scale), Color.White);
+    }
+
+    static bool Same(in UIDrawState a, in UIDrawState b) => a.Alpha == b.Alpha && a.Tint == b.Tint && a.Desaturate == b.Desaturate;
+
+    public void Release()
+    {
+        if (_texture != null && _owner != null) _owner.ReleaseTexture(_texture);
+        _texture = null;
+        _owner = null;
     }
 }

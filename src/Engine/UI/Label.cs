@@ -199,6 +199,7 @@ public sealed class Label : Graphic
 
     protected internal override void OnDestroy()
     {
+        base.OnDestroy();
         _group?.Forget(this);
         _group = null;
         _block.ReleaseCachedTexture();

@@ -85,8 +85,8 @@ public static class ArtBook
             if (!d.TryAdd(s.Name, s)) throw new InvalidOperationException($"Two pictures are named '{s.Name}'.");
             names.Add(s.Name);
         }
-        ArtSprite S(string name, float w, float h, ArtSprite.Painter p, bool isStatic = true, Vector2? pivot = null) =>
-            new(name, new Vector2(w, h), p, isStatic, pivot);
+        ArtSprite S(string name, float w, float h, ArtSprite.Painter p, bool isStatic = true, Vector2? pivot = null, float poseRate = 0f) =>
+            new(name, new Vector2(w, h), p, isStatic, pivot, poseRate: poseRate);
 
         // junior parts of both figures
         foreach (var lib in new[] { JuniorPartLibrary.Male, JuniorPartLibrary.Female })
@@ -171,7 +171,7 @@ public static class ArtBook
         Add(S("sell/target_active", 320, 320, static (g, _) => BoardArt.SellTarget(g, true)));
         Add(S("sell/delete_area", BoardArt.DeleteAreaSize.X, BoardArt.DeleteAreaSize.Y, static (g, _) => BoardArt.DeleteArea(g)));
         Add(S("logo/title", Logo.Size.X, Logo.Size.Y, static (g, _) => Logo.Draw(g, 0f, false), pivot: new Vector2(0.5f, 350f / 700f)));
-        Add(S("logo/title_animated", Logo.Size.X, Logo.Size.Y, static (g, t) => Logo.Draw(g, t, true), isStatic: false, pivot: new Vector2(0.5f, 350f / 700f)));
+        Add(S("logo/title_animated", Logo.Size.X, Logo.Size.Y, static (g, t) => Logo.Draw(g, t, true), isStatic: false, pivot: new Vector2(0.5f, 350f / 700f), poseRate: 30f));
 
         // stars: portraits and animated figures
         for (int id = 0; id < StarStates.IdentityCount; id++)

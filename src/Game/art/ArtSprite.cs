@@ -15,16 +15,19 @@ public sealed class ArtSprite : Sprite
     readonly Painter _paint;
     readonly bool _static;
     readonly bool _twoPass;
+    readonly float _poseRate;
 
-    public ArtSprite(string name, Vector2 size, Painter paint, bool isStatic = true, Vector2? pivot = null, bool twoPass = true)
+    public ArtSprite(string name, Vector2 size, Painter paint, bool isStatic = true, Vector2? pivot = null, bool twoPass = true, float poseRate = 0f)
         : base(name, size, pivot)
     {
         _paint = paint;
         _static = isStatic;
         _twoPass = twoPass;
+        _poseRate = poseRate;
     }
 
     public override bool IsStatic => _static;
+    public override float PoseRate => _poseRate;
 
     static readonly Ink.Painter<(Painter Paint, float Time)> TwoPassPaint = static (g, in s) => s.Paint(g, s.Time);
 

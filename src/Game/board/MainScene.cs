@@ -128,6 +128,9 @@ public static class MainScene
         WireHud(hud, board, content, coinEffects, upgrades, effects);
         ShellServices.AddMainSceneServices(hud.Settings);
         Game.Economy.Shop.ShopFeature.AddTo(upgrades, hud);
+        Game.Economy.Eagle.EagleFeature.AddTo(services.Transform, board.Board, content, audio);
+        Game.Services.QA.QAFeature.AddTo(board.Board, hud);
+        Game.Nursery.NurseryFeature.AddTo(services.Transform, board.Board);
 
         _current = new MainSceneObjects
         {

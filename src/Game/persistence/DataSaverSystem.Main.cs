@@ -75,6 +75,7 @@ namespace DataSaverSystem
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Printer.LogError("The game could not be saved (" + e.Message + "); the previous save files are kept.");
+                Record(SaveFailureKind.Other, FilePath, e.Message);
                 return;
             }
             WriteBoth(main, side);
@@ -84,21 +85,6 @@ namespace DataSaverSystem
             grid != null && x < grid.Length && grid[x] != null && y < grid[x].Length && grid[x][y] is NodeGridComponent cell
                 ? cell.GetNodeSaveData()
                 : null;
-
-        /// <summary>
-        /// Writes both files, the main file first. Each write is safe on its own: a failure is
-        /// logged and leaves that file's previous version in place; nothing is thrown.
-        /// </summary>
-        public static void WriteBoth(MainData main, SideData side)
-        {
-            if (!HasDataFolder)
-            {
-                Printer.Log("No data folder: the game is not saved.");
-                return;
-            }
-            WriteRecord(FilePath, "main save file", main, static (MainData d, out int n) => Serialize(d, out n));
-            WriteRecord(SideFilePath, "side save file", side, static (SideData d, out int n) => Serialize(d, out n));
-        }
 
         /// <summary>The main file's text of a record; <paramref name="replaced"/> counts numbers JSON cannot hold.</summary>
         public static string Serialize(MainData data, out int replaced)

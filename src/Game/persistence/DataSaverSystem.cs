@@ -30,17 +30,33 @@ namespace DataSaverSystem
         public SaveJsonReader Reader { get; }
     }
 
+    /// <summary>Why the save files could not be written.</summary>
+    public enum SaveFailureKind { None, FolderInTheWay, NoPermission, Other }
+
+    /// <summary>
+    /// The outcome of the latest attempt to write the save files. <see cref="Attempt"/> counts
+    /// attempts in this run, so a watcher sees each new one; <see cref="Path"/> is the file or
+    /// folder that could not be written.
+    /// </summary>
+    public readonly record struct SaveOutcome(int Attempt, SaveFailureKind Failure, string Path, string Reason)
+    {
+        public bool Failed => Failure != SaveFailureKind.None;
+    }
+
     /// <summary>
     /// The two save files in the persistent data folder: the main file (board, wallet, junior
-    /// prices, tutorial flags) and the side file (upgrades, tournaments, nursery, eagle). Files
-    /// are written through a temporary file renamed over the old one, which is kept as ".bak".
-    /// A file that cannot be trusted is moved aside (".corrupt-&lt;time&gt;") and the backup is
-    /// read instead; the log says what happened.
+    /// prices, tutorial flags) and the side file (upgrades, tournaments, nursery, eagle). Both
+    /// are written as one commit (see <see cref="FileSetCommit"/>): after a crash at any instant
+    /// the next start finds both files of the same save; the old ones are kept as ".bak". A file
+    /// that cannot be trusted is moved aside (".corrupt-&lt;time&gt;") and the backup is read
+    /// instead; the log says what happened.
     /// </summary>
     public static partial class DataSaverSystem
     {
         public const string MainFileName = "SaveDataFile.json";
         public const string SideFileName = "SideSaveDataFile.json";
+        /// <summary>Present only while both files are being replaced, or after a crash did that.</summary>
+        public const string CommitFileName = "SaveDataFile.commit";
         /// <summary>Files above this size are not save files of this game and are not read.</summary>
         public const long MaxFileBytes = 4L * 1024 * 1024;
 
@@ -49,6 +65,13 @@ namespace DataSaverSystem
 
         public static string FilePath => InFolder(MainFileName);
         public static string SideFilePath => InFolder(SideFileName);
+        public static string CommitFilePath => InFolder(CommitFileName);
+
+        /// <summary>The latest attempt to write the save files in this run.</summary>
+        public static SaveOutcome LastSave { get; private set; }
+
+        /// <summary>Tests stop a commit after a file-system step by throwing from here.</summary>
+        internal static Action<string>? CommitStepHook;
 
         static string InFolder(string name) =>
             EngineCore.Current.App.PersistentDataPath.TrimEnd('/', '\\') + "/" + name;
@@ -60,6 +83,7 @@ namespace DataSaverSystem
         public static void DeleteSaveFile()
         {
             if (!HasDataFolder) return;
+            RecoverInterruptedSave();   // a pending commit would bring the main file back
             var path = FilePath;
             bool existed = File.Exists(path);
             TryDelete(path);
@@ -71,6 +95,66 @@ namespace DataSaverSystem
         internal static SaveFile<Datas.SideData>? ReadSideFile() => ReadFile(SideFilePath, "side save file", ReadSide);
 
         // ---- writing ----
+
+        /// <summary>
+        /// Writes both files as one commit. A failure is logged and recorded in
+        /// <see cref="LastSave"/> (the game shows it); the previous pair stays; nothing is thrown.
+        /// </summary>
+        public static void WriteBoth(Datas.MainData main, Datas.SideData side)
+        {
+            if (!HasDataFolder)
+            {
+                Printer.Log("No data folder: the game is not saved.");
+                return;
+            }
+            string mainText, sideText;
+            int replaced;
+            try
+            {
+                mainText = Serialize(main, out int inMain);
+                sideText = Serialize(side, out int inSide);
+                replaced = inMain + inSide;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Printer.LogError("The save files could not be built (" + e.Message + "); the previous ones are kept.");
+                Record(SaveFailureKind.Other, FilePath, e.Message);
+                return;
+            }
+            if (replaced > 0)
+                Printer.LogWarning("The save held " + replaced.ToString(CultureInfo.InvariantCulture) + " value(s) that are not finite numbers; they were saved as the nearest finite number.");
+            try
+            {
+                FileSetCommit.Write(CommitFilePath, [(FilePath, mainText), (SideFilePath, sideText)], EngineCore.Current.Log, CommitStepHook);
+                Record(SaveFailureKind.None, "", "");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                var (kind, where) = e switch
+                {
+                    PathBlockedException b => (SaveFailureKind.FolderInTheWay, b.BlockedPath),
+                    UnauthorizedAccessException => (SaveFailureKind.NoPermission, EngineCore.Current.App.PersistentDataPath),
+                    _ => (SaveFailureKind.Other, EngineCore.Current.App.PersistentDataPath),
+                };
+                bool pending = File.Exists(CommitFilePath);
+                Printer.LogError("The game could not be saved to '" + where + "' (" + e.Message + "); "
+                    + (pending ? "the save is kept in '" + CommitFileName + "' and finished at the next save or start." : "the previous save files are kept.")
+                    + " The next save tries again.");
+                Record(kind, where, e.Message);
+            }
+        }
+
+        static void Record(SaveFailureKind kind, string path, string reason) =>
+            LastSave = new SaveOutcome(LastSave.Attempt + 1, kind, path, reason);
+
+        /// <summary>
+        /// Finishes a save that a crash interrupted after both files were ready, or drops one that
+        /// was interrupted before; the start-up runs it before reading either file.
+        /// </summary>
+        public static CommitRecovery RecoverInterruptedSave() =>
+            HasDataFolder
+                ? FileSetCommit.Recover(CommitFilePath, [FilePath, SideFilePath], EngineCore.Current.Log)
+                : CommitRecovery.None;
 
         /// <summary>Writes the text safely; a failure is logged and leaves the previous file as it was.</summary>
         internal static bool WriteFile(string path, string text, string what)
@@ -128,11 +212,9 @@ namespace DataSaverSystem
         internal static SaveFile<T>? ReadFile<T>(string path, string what, Func<SaveJsonReader, JsonElement, T?> read) where T : class
         {
             if (!HasDataFolder) return null;
+            RecoverInterruptedSave();
             SetAsideIfTooLarge(path, what);
             SetAsideIfTooLarge(path + AtomicFile.BackupSuffix, what);
-            if (File.Exists(path + AtomicFile.TempSuffix))
-                Printer.LogWarning("'" + System.IO.Path.GetFileName(path + AtomicFile.TempSuffix)
-                    + "' is left from an interrupted save; it is not read and the next save replaces it.");
 
             SaveFile<T>? bestEffort = null;
             string? usedText = null;

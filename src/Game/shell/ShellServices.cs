@@ -18,7 +18,8 @@ namespace Game.Shell;
 
 /// <summary>
 /// The services every scene relies on, made once per run and kept across scene changes: the audio
-/// manager with one source per effect group, the identifier sound manager and the loading overlay.
+/// manager with one source per effect group, the identifier sound manager, the loading overlay and
+/// the notice of a failed save.
 /// </summary>
 public static class ShellServices
 {
@@ -65,8 +66,9 @@ public static class ShellServices
             m._audioManagerSO = audio.Settings;
         });
 
-        new SceneObject("Screenshot Key", root.Transform).AddComponent<ScreenshotKey>();
+        new SceneObject("Screenshot Handler", root.Transform).AddComponent<Game.Services.QA.ScreenshotHandler>();
         BuildLoadingOverlay(root.Transform);
+        SaveNotice.Build(root.Transform);
     }
 
     static void BuildLoadingOverlay(Transform parent)

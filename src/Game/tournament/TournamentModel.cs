@@ -1,6 +1,8 @@
 using System.Globalization;
 using Engine;
 using Engine.Rendering;
+using Game.Board;
+using Game.Board.Hud;
 
 namespace Game.Tournament;
 
@@ -35,7 +37,7 @@ public sealed class TourSettings : DataAsset
     public int matchID;
     public bool hcReceived;
     public TournamentLocalization? tournamentLocalization;
-    internal ColorGradient _gradient = new();
+    internal ColorGradient _gradient = ColorGradient.Ring();
     internal float _initialSize = 2f;
     internal float _goodSize = 1.5f;
     internal float _perfectSize = 1f;
@@ -48,6 +50,46 @@ public sealed class TourSettings : DataAsset
     public float WrongSize { get => _wrongSize; set => _wrongSize = value; }
 
     public string ReturnTournamentID() => tournamentID.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The localized stage name for <see cref="matchID"/>; empty without stage names.</summary>
+    public string ReturnTournamentLocalization() =>
+        tournamentLocalization == null ? "" : Localization.LocalizationController.T(tournamentLocalization.ReturnCurrentMatch(matchID));
+
+    /// <summary>
+    /// Open to registration: not registered yet, unlocked, the fee covered, the titular team at the
+    /// required power and complete (a match needs all eleven positions filled). Equal values pass.
+    /// </summary>
+    public bool CanBeRegistered(double coins, int titularPower, int titularCount) =>
+        !registered && canRegister && coins >= scToRegister && titularPower >= tpToRegister
+        && titularCount >= TournamentManager.TitularAthletesNeeded;
+
+    /// <summary>The first match is open; every won match opens the next. Nothing closes again.</summary>
+    public void SetMatchAvailable()
+    {
+        if (matches.Count == 0 || matches[0] == null) return;
+        matches[0]._available = true;
+        for (int i = 0; i < matches.Count - 1; i++)
+            if (matches[i] is { _won: true } && matches[i + 1] != null) matches[i + 1]._available = true;
+    }
+
+    /// <summary>True when every match has been won (an empty tournament never is).</summary>
+    public bool AllMatchesWon()
+    {
+        if (matches.Count == 0) return false;
+        foreach (var m in matches) if (m == null || !m._won) return false;
+        return true;
+    }
+
+    /// <summary>Coins still shown as the prize: the matches' rewards, halved once the tournament is won.</summary>
+    public float RewardCoins()
+    {
+        float sum = 0;
+        foreach (var m in matches) if (m != null) sum += m._scReward;
+        return won ? sum / 2f : sum;
+    }
+
+    /// <summary>Feathers still shown as the prize: none once the tournament is won.</summary>
+    public int RewardFeathers() => won ? 0 : hcReward;
 }
 
 /// <summary>The localization keys of the four stage names of a tournament.</summary>
@@ -120,8 +162,49 @@ public sealed class TourMatch : DataAsset
     public int MaxQteCount { get => _maxQteCount; set => _maxQteCount = value; }
     public DateTime LastTimePlayed { get => _lastTimePlayed; set => _lastTimePlayed = value; }
 
-    /// <summary>The player's share of the combined power, in single precision.</summary>
-    public float GetPlayerAdvantage(float playerTeamPower) => playerTeamPower / (_enemyPower + playerTeamPower);
+    /// <summary>The player's share of the combined power, in single precision; 0.5 when both are 0.</summary>
+    public float GetPlayerAdvantage(float playerTeamPower)
+    {
+        float total = _enemyPower + playerTeamPower;
+        return total > 0 ? playerTeamPower / total : 0.5f;
+    }
+
+    /// <summary>The coins a win pays now: the full reward the first time, half on a replay.</summary>
+    public float RewardForWin() => _won ? _scReward / 2f : _scReward;
+
+    /// <summary>The cool-down's length in seconds; a broken value counts as none.</summary>
+    public double CoolDownSeconds => float.IsFinite(_matchCoolDown) && _matchCoolDown > 0 ? _matchCoolDown : 0;
+
+    /// <summary>
+    /// Seconds left of the cool-down at <paramref name="now"/>, between 0 and its length. An ended
+    /// cool-down is cleared. A start time after <paramref name="now"/> that would leave more than
+    /// the whole length (the clock was moved back, or a save came from another clock) restarts
+    /// the cool-down at <paramref name="now"/>, so a timer never shows more than its length.
+    /// </summary>
+    public double UpdateCoolDown(DateTime now)
+    {
+        if (_lastTimePlayed == default) return 0;
+        double length = CoolDownSeconds;
+        double left = length - (now - _lastTimePlayed).TotalSeconds;
+        if (left > length)
+        {
+            Utilities.Printer.LogWarning("The cool-down of " + this + " started after now (" + DataSaverSystem.SaveText.FormatDateTime(_lastTimePlayed)
+                + "); it starts again from now.");
+            _lastTimePlayed = now;
+            left = length;
+        }
+        if (left > 0) return left;
+        _lastTimePlayed = default;
+        return 0;
+    }
+
+    /// <summary>A cool-down as hours:minutes:seconds, the hours counting on past a day; seconds round up, so a running timer never reads 00:00:00.</summary>
+    public static string FormatCoolDown(double secondsLeft)
+    {
+        if (!(secondsLeft > 0)) return "00:00:00";
+        long total = (long)Math.Ceiling(Math.Min(secondsLeft, 359_999_999));
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", total / 3600, total / 60 % 60, total % 60);
+    }
 }
 
 /// <summary>All tournaments in order; the side save file stores their progress by this order.</summary>
@@ -136,6 +219,16 @@ public sealed class TournamentGroup : DataAsset
 public sealed class ColorGradient
 {
     public List<(float Time, Color Color)> Keys = new() { (0f, Color.White), (1f, Color.White) };
+
+    /// <summary>The timing ring's colours over its life with the default sizes: white while too early, gold in the good window, green in the perfect one.</summary>
+    public static ColorGradient Ring() => new()
+    {
+        Keys = new()
+        {
+            (0f, Color.White), (0.4f, Color.White), (0.42f, new Color(0xFE, 0xA8, 0x32)),
+            (0.83f, new Color(0xFE, 0xA8, 0x32)), (0.84f, new Color(0x4C, 0xD9, 0x64)), (1f, new Color(0x4C, 0xD9, 0x64)),
+        },
+    };
 
     public Color Evaluate(float t)
     {

@@ -48,6 +48,12 @@ public sealed class LocalServer : IDisposable
                 case "/api/ip":
                     Answer(ctx, 200, """{"datetime":"2024-05-06T07:08:09.123456+02:00","abbreviation":"CEST"}""");
                     break;
+                case "/big":
+                    Answer(ctx, 200, new string('x', 3 * 1024 * 1024));
+                    break;
+                case "/small":
+                    Answer(ctx, 200, new string('y', 1000));
+                    break;
                 case "/hang":
                     lock (_held) _held.Add(ctx);   // never answered
                     break;
@@ -64,8 +70,15 @@ public sealed class LocalServer : IDisposable
         ctx.Response.StatusCode = code;
         ctx.Response.ContentType = "application/json";
         ctx.Response.ContentLength64 = bytes.Length;
-        ctx.Response.OutputStream.Write(bytes);
-        ctx.Response.Close();
+        try
+        {
+            ctx.Response.OutputStream.Write(bytes);
+            ctx.Response.Close();
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException)
+        {
+            ctx.Response.Abort();   // the client gave up reading
+        }
     }
 
     public void Dispose()
@@ -145,6 +158,19 @@ public sealed class HttpGetTests : IDisposable
         Assert.True(r.IsDone);
         Assert.Equal(WebRequestResult.ConnectionError, r.Result);
         Assert.Contains("time-out must be a positive number", r.Error);
+    }
+
+    [Theory]
+    [InlineData("/big", 64 * 1024, WebRequestResult.ConnectionError, 0)]
+    [InlineData("/small", 64 * 1024, WebRequestResult.Success, 1000)]
+    [InlineData("/small", 999, WebRequestResult.ConnectionError, 0)]
+    [InlineData("/small", 1000, WebRequestResult.Success, 1000)]
+    public void A_body_past_the_cap_is_refused(string path, int cap, WebRequestResult result, int length)
+    {
+        var r = Finish(HttpGet.Send(_server.Url(path), 10f, cap));
+        Assert.Equal(result, r.Result);
+        Assert.Equal(length, r.Text.Length);
+        if (result == WebRequestResult.ConnectionError) Assert.Contains($"longer than {cap} bytes", r.Error);
     }
 
     [Fact]

@@ -9,8 +9,14 @@ public sealed class SpriteTests : EngineTest
     sealed class ProbeSprite : Sprite
     {
         readonly bool _static;
-        public ProbeSprite(bool isStatic = true) : base("probe", new Vector2(100, 50), new Vector2(0.5f, 1f)) => _static = isStatic;
+        readonly float _poseRate;
+        public ProbeSprite(bool isStatic = true, float poseRate = 0f) : base("probe", new Vector2(100, 50), new Vector2(0.5f, 1f))
+        {
+            _static = isStatic;
+            _poseRate = poseRate;
+        }
         public override bool IsStatic => _static;
+        public override float PoseRate => _poseRate;
         public List<(Matrix3x2 Transform, SpriteDrawArgs Args)> Draws { get; } = new();
         public override void Draw(IGraphics g, in SpriteDrawArgs args)
         {
@@ -85,7 +91,7 @@ public sealed class SpriteTests : EngineTest
     [InlineData(1f, 1.2f, 1, 1)]
     [InlineData(1f, 1.5f, 2, 1)]
     [InlineData(1f, 0.4f, 1, 1)]
-    [InlineData(1f, 0.2f, 2, 1)]
+    [InlineData(1f, 0.2f, 1, 1)]
     [InlineData(0.5f, 3f, 2, 1)]
     public void Cache_redraws_only_when_the_scale_changes_notably(float first, float second, int renders, int live)
     {
@@ -102,6 +108,27 @@ public sealed class SpriteTests : EngineTest
         Assert.Equal(renders, sprite.Draws.Count);
         Assert.Equal(live, g.TexturesCreated - g.TexturesReleased);
         Assert.Equal(4, g.Calls.Count(c => c.Name == "DrawTexture"));
+    }
+
+    // draws alternating between two scales, then a long run at the smaller one → renders
+    [Theory]
+    [InlineData(1f, 0.2f, CachedSprite.ShrinkAfterDraws, 1)]
+    [InlineData(1f, 0.2f, CachedSprite.ShrinkAfterDraws + 1, 2)]
+    [InlineData(1f, 0.5f, 2000, 1)]
+    public void Cache_shown_large_and_small_keeps_its_large_texture_until_only_small_draws_follow(float large, float small, int smallRun, int renders)
+    {
+        var cached = new CachedSprite(new ProbeSprite());
+        var g = new RecordingGraphics();
+        void DrawAt(float s)
+        {
+            g.PushTransform(Matrix3x2.CreateScale(s));
+            cached.Draw(g, new SpriteDrawArgs(Color.White, 0));
+            g.PopTransform();
+        }
+        DrawAt(large);
+        for (int i = 0; i < 50; i++) { DrawAt(small); DrawAt(large); }
+        for (int i = 0; i < smallRun; i++) DrawAt(small);
+        Assert.Equal(renders, cached.Renders);
     }
 
     [Fact]
@@ -144,5 +171,54 @@ public sealed class SpriteTests : EngineTest
         var b = sprite.Bounds;
         Assert.Equal(new Vector2(10, 20), Vector2.Transform(new Vector2(b.X, b.Y), m));
         Assert.Equal(new Vector2(210, 220), Vector2.Transform(new Vector2(b.Right, b.Bottom), m));
+    }
+
+    // pose rate (0 = drawn anew every time) → paints over the draws at 0, 0.05, 0.09, 0.1 and 0.25 s, textures made
+    [Theory]
+    [InlineData(10f, 3, 1)]
+    [InlineData(100f, 5, 1)]
+    [InlineData(0f, 5, 0)]
+    public void Animated_sprites_with_a_pose_rate_are_painted_into_their_texture_only_when_the_pose_changes(float poseRate, int paints, int textures)
+    {
+        var sprite = new ProbeSprite(isStatic: false, poseRate);
+        var g = new RecordingGraphics();
+        foreach (var t in new[] { 0f, 0.05f, 0.09f, 0.1f, 0.25f })
+            SpriteCache.Draw(g, sprite, new SpriteDrawArgs(Color.White, t));
+        Assert.Equal(paints, sprite.Draws.Count);
+        Assert.Equal(textures, g.TexturesCreated);
+        Assert.Equal(textures == 0 ? 0 : 5, g.Calls.Count(c => c.Name == "DrawTexture"));
+        SpriteCache.ReleaseAll();
+    }
+
+    [Fact]
+    public void Interface_images_draw_static_sprites_from_the_cache_on_a_window()
+    {
+        var sprite = new ProbeSprite();
+        var image = new SceneObject("image").AddComponent<Engine.UI.Image>(i => i.Sprite = sprite);
+        var g = new RecordingGraphics();
+        for (int i = 0; i < 3; i++) image.Draw(g, new Rect(0, 0, 200, 100), Engine.UI.UIDrawState.Default);
+        Assert.Single(sprite.Draws);
+        Assert.Equal(3, g.Calls.Count(c => c.Name == "DrawTexture"));
+        SpriteCache.ReleaseAll();
+    }
+
+    sealed class CountingGraphic : Engine.UI.Graphic
+    {
+        public int Draws;
+        protected internal override void Draw(IGraphics g, Rect rect, in Engine.UI.UIDrawState state) => Draws++;
+    }
+
+    // interface times of five frames → draws of the graphic itself
+    [Theory]
+    [InlineData(false, 0f, 5)]
+    [InlineData(false, 4f, 3)]
+    [InlineData(true, 4f, 5)]
+    public void Graphics_with_a_redraw_rate_are_drawn_into_a_texture_that_many_times_a_second(bool headless, float rate, int draws)
+    {
+        var graphic = new SceneObject("g").AddComponent<CountingGraphic>(c => c.RedrawRate = rate);
+        IGraphics g = headless ? new NullGraphics() : new RecordingGraphics();
+        foreach (var t in new[] { 0f, 0.1f, 0.2f, 0.3f, 0.6f })
+            graphic.DrawFrame(g, new Rect(0, 0, 300, 200), new Engine.UI.UIDrawState(1f, Color.White, 0f, t));
+        Assert.Equal(draws, graphic.Draws);
     }
 }

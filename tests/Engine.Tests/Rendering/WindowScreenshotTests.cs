@@ -55,6 +55,8 @@ public sealed class WindowScreenshotTests
         host.Core.Render.AddLayer(new KnownShapes());
 
         Assert.Equal(0, host.Run());
+        // smooth edges come from multisampling or from the shapes themselves, never from a frame of four times the pixels
+        Assert.False(host.Supersampling);
         Assert.True(File.Exists(path), "no screenshot written");
         var image = Raylib.LoadImage(path);
         try

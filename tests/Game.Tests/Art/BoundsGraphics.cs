@@ -14,7 +14,8 @@ sealed class BoundsGraphics : IGraphics
     Matrix3x2 _m = Matrix3x2.Identity;
     float _x0 = float.MaxValue, _y0 = float.MaxValue, _x1 = float.MinValue, _y1 = float.MinValue;
 
-    public bool IsHeadless => true;
+    /// <summary>False to stand in for a window (texture caches then draw through it).</summary>
+    public bool IsHeadless { get; init; } = true;
     public int TransformDepth => _transforms.Count;
     public int ClipDepth => _clips.Count;
     public int Draws { get; private set; }

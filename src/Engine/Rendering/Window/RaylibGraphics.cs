@@ -336,11 +336,18 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         RL.DrawRectangleLinesEx(R(r.Inflate(thickness * 0.5f)), thickness, P(c));
     }
 
+    /// <summary>
+    /// When set, filled circles, ellipses and rounded rectangles get a one-pixel edge that fades
+    /// out, so they look smooth on a surface without multisampling.
+    /// </summary>
+    public bool SmoothEdges { get; set; }
+
     public void FillRoundedRect(Rect r, float radius, Color c)
     {
         if (!Ready || c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         float min = MathF.Min(r.Width, r.Height);
         radius = MathF.Min(radius, min * 0.5f);
+        if (SmoothEdges && min * _scale > 2f) { FillSoftRoundedRect(r, radius, 1f / _scale, c); return; }
         Sync();
         if (radius * _scale < 0.5f) { RL.DrawRectangleRec(R(r), P(c)); return; }
         RL.DrawRectangleRounded(R(r), 2f * radius / min, Math.Max(4, Segments(radius, 90)), P(c));
@@ -373,6 +380,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void FillCircle(Vector2 center, float radius, Color c)
     {
         if (!Ready || c.A == 0 || radius <= 0) return;
+        if (SmoothEdges && radius * _scale > 1f) { FillEllipse(center, radius, radius, c); return; }
         Sync();
         RL.DrawCircleSector(center, radius, 0, 360, Segments(radius, 360), P(c));
     }
@@ -417,6 +425,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void FillEllipse(Vector2 center, float radiusX, float radiusY, Color c)
     {
         if (!Ready || c.A == 0 || radiusX <= 0 || radiusY <= 0) return;
+        if (SmoothEdges && MathF.Min(radiusX, radiusY) * _scale > 1f) { FillSmoothEllipse(center, radiusX, radiusY, c); return; }
         Sync();
         int n = Segments(MathF.Max(radiusX, radiusY), 360);
         var col = P(c);
@@ -432,6 +441,39 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             RlglFast.Vertex2f(prev.X, prev.Y);
             RlglFast.Vertex2f(p.X, p.Y);
             prev = p;
+        }
+        EndTriangles();
+    }
+
+    /// <summary>An ellipse whose rim fades from half a pixel inside to half a pixel outside.</summary>
+    void FillSmoothEllipse(Vector2 center, float radiusX, float radiusY, Color c)
+    {
+        Sync();
+        float half = 0.5f / _scale;
+        int n = Segments(MathF.Max(radiusX, radiusY) + half, 360);
+        var solid = P(c);
+        var clear = new RColor(0, 0, 0, 0);
+        BeginTriangles(n * 9);
+        float step = MathF.Tau / n;
+        float ix = radiusX - half, iy = radiusY - half, ox = radiusX + half, oy = radiusY + half;
+        var pi = center + new Vector2(ix, 0);
+        var po = center + new Vector2(ox, 0);
+        for (int i = 1; i <= n; i++)
+        {
+            var (sn, k) = MathF.SinCos(i * step);
+            var qi = center + new Vector2(k * ix, sn * iy);
+            var qo = center + new Vector2(k * ox, sn * oy);
+            Vertex(center.X, center.Y, solid);
+            Vertex(pi.X, pi.Y, solid);
+            Vertex(qi.X, qi.Y, solid);
+            Vertex(pi.X, pi.Y, solid);
+            Vertex(qi.X, qi.Y, solid);
+            Vertex(qo.X, qo.Y, clear);
+            Vertex(qo.X, qo.Y, clear);
+            Vertex(po.X, po.Y, clear);
+            Vertex(pi.X, pi.Y, solid);
+            pi = qi;
+            po = qo;
         }
         EndTriangles();
     }
@@ -483,14 +525,28 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Sync();
         var center = r.Center;
         var cc = P(Color.Lerp(top, bottom, 0.5f));
-        BeginTriangles(rim.Length * 3);
+        bool smooth = SmoothEdges && MathF.Min(r.Width, r.Height) * _scale > 2f;
+        Span<Vector2> outer = stackalloc Vector2[smooth ? rim.Length : 0];
+        if (smooth) Contour(r.Inflate(1f / _scale), radius + 1f / _scale, n, outer);
+        var clear = new RColor(0, 0, 0, 0);
+        BeginTriangles(rim.Length * (smooth ? 9 : 3));
         for (int i = 0; i < rim.Length; i++)
         {
+            int j = i + 1 == rim.Length ? 0 : i + 1;
             var a = rim[i];
-            var b = rim[i + 1 == rim.Length ? 0 : i + 1];
+            var b = rim[j];
+            var ca = P(Color.Lerp(top, bottom, (a.Y - r.Y) / r.Height));
+            var cb = P(Color.Lerp(top, bottom, (b.Y - r.Y) / r.Height));
             Vertex(center.X, center.Y, cc);
-            Vertex(a.X, a.Y, P(Color.Lerp(top, bottom, (a.Y - r.Y) / r.Height)));
-            Vertex(b.X, b.Y, P(Color.Lerp(top, bottom, (b.Y - r.Y) / r.Height)));
+            Vertex(a.X, a.Y, ca);
+            Vertex(b.X, b.Y, cb);
+            if (!smooth) continue;
+            Vertex(a.X, a.Y, ca);
+            Vertex(b.X, b.Y, cb);
+            Vertex(outer[j].X, outer[j].Y, clear);
+            Vertex(outer[j].X, outer[j].Y, clear);
+            Vertex(outer[i].X, outer[i].Y, clear);
+            Vertex(a.X, a.Y, ca);
         }
         EndTriangles();
     }

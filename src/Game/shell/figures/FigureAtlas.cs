@@ -11,24 +11,34 @@ public interface IFigurePainter
     Rect Bounds { get; }
     /// <summary>What painting it costs, a junior counting 1.</summary>
     int Cost { get; }
+    /// <summary>
+    /// Names what the figure shows now: its parts, its clip and its pose time in steps of
+    /// <see cref="FigureRepaints.PoseRate"/>; a figure whose key did not change is not painted again.
+    /// </summary>
+    long PoseKey { get; }
     void Paint(IGraphics g, Color tint);
 }
 
 /// <summary>
 /// Paints the poses of the figures in the world into one shared texture and draws them from it.
-/// Every frame the figures whose turn has come are painted in one pass (one switch of drawing
-/// surface for all of them), and every figure is then drawn as one quad of the same texture, so
-/// a full board costs a handful of draw batches instead of one per body part. While the figures
-/// on screen cost at most <see cref="BudgetUnits"/> they are simply painted on screen every frame;
-/// past it they use the texture and take turns, each painting every <see cref="Interval"/>
-/// frames, so a crowded board animates its poses a little less often instead of slowing the game
-/// down. Movement of the figures (drags, tweens)
-/// is not affected: only the pose waits. The rule counts figures, not time, so runs and
-/// screenshots stay repeatable.
+/// Every frame the figures whose pose changed and whose turn has come are painted in one pass
+/// (one switch of drawing surface for all of them), and every figure is then drawn as one quad of
+/// the same texture, so a full board costs a handful of draw batches instead of one per body part.
+/// A pose changes <see cref="PoseRate"/> times a second of game time at most, so a fast frame
+/// rate costs no more paints. While the figures on screen cost more than <see cref="BudgetUnits"/>
+/// they also take turns, each painting every <see cref="Interval"/> frames at most, so a crowded
+/// board animates its poses a little less often instead of slowing the game down. Movement of the
+/// figures (drags, tweens) is not affected: only the pose waits. The rule counts figures and game
+/// time, not the wall clock, so runs and screenshots stay repeatable.
 /// </summary>
 public static class FigureRepaints
 {
     public const int MaxInterval = 6;
+    /// <summary>Poses shown per second of game time (the animation steps at this rate).</summary>
+    public const float PoseRate = 30f;
+
+    /// <summary>The step of <paramref name="time"/> at <see cref="PoseRate"/>, for pose keys.</summary>
+    public static long PoseStep(float time) => (long)MathF.Floor(time * PoseRate);
     const int CalmFrames = 30;
     /// <summary>Figures not drawn for this many frames give their place in the texture back.</summary>
     const int ForgetFrames = 90;
@@ -224,6 +234,7 @@ public sealed class FigureImage
     float _needed;
     const int Never = -1_000_000;
     int _paintedFrame = Never;
+    long _key, _paintedKey = long.MinValue;
     internal int _drawnFrame = Never;
     internal bool _registered;
     internal bool _released;
@@ -247,14 +258,9 @@ public sealed class FigureImage
             return;
         }
         _needed = CachedSprite.ScaleOf(g.Transform);
-        if (FigureRepaints.Interval <= 1)
-        {
-            // within the budget: painting on screen is cheaper than painting into the texture
-            painter.Paint(g, tint);
-            return;
-        }
+        _key = painter.PoseKey;
         FigureRepaints.Register(this);
-        if (HasSlot && !TooCoarse() && frame - _paintedFrame <= FigureRepaints.MaxInterval)
+        if (HasSlot && !TooCoarse() && (_key == _paintedKey || frame - _paintedFrame <= FigureRepaints.MaxInterval))
         {
             var b = painter.Bounds;
             float k = _slotScale;
@@ -270,7 +276,8 @@ public sealed class FigureImage
     bool IsTurn(int frame, int interval) => interval <= 1 || ((frame + _turn) % interval + interval) % interval == 0;
 
     internal bool WantsPaint(int frame, int interval) =>
-        !HasSlot || TooCoarse() || IsTurn(frame, interval) || frame - _paintedFrame >= FigureRepaints.MaxInterval;
+        !HasSlot || TooCoarse() ||
+        (_painter!.PoseKey != _paintedKey && (IsTurn(frame, interval) || frame - _paintedFrame >= FigureRepaints.MaxInterval));
 
     /// <summary>Makes sure the figure has a place of the right size for the scale it was last drawn at.</summary>
     internal bool EnsureSlot(IGraphics g)
@@ -303,6 +310,7 @@ public sealed class FigureImage
         g.PopTransform();
         g.PopClip();
         _paintedFrame = frame;
+        _paintedKey = _painter.PoseKey;
     }
 
     internal void FreeSlot()

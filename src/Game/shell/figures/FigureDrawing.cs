@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Characters;
 using Controller.Athletes;
 using Controller.Athletes.BodyParts;
@@ -52,23 +53,29 @@ public sealed class JuniorFigureDrawer : IFigurePainter
     int IFigurePainter.Cost => 1;
     void IFigurePainter.Paint(IGraphics g, Color tint) => Draw(g, tint);
 
+    long IFigurePainter.PoseKey
+    {
+        get
+        {
+            var (clip, time) = Pose();
+            long key = FigureRepaints.PoseStep(time) * 31 + RuntimeHelpers.GetHashCode(clip);
+            for (int i = 0; i < _slots.Length; i++) key = key * 31 + (_slots[i]?.CurrentSprite is { } s ? RuntimeHelpers.GetHashCode(s) : 0);
+            return key;
+        }
+    }
+
+    (PoseClip Clip, float Time) Pose()
+    {
+        var animator = _look._animation;
+        if (animator?.CurrentClip is PoseAnimationClip playing) return (playing.Pose, animator.StateTime + _phase);
+        return (JuniorRig.Idle(_look.UniformEnum == Uniform.GoalKeeper, _look.AnimationClipIndex), (float)(Time.TimeSinceStart % 3600.0) + _phase);
+    }
+
     /// <summary>Draws the figure at the origin of the current transform.</summary>
     public void Draw(IGraphics g, Color tint)
     {
         for (int i = 0; i < _slots.Length; i++) _parts[(JuniorSlot)i] = _slots[i]?.CurrentSprite;
-        var animator = _look._animation;
-        PoseClip clip;
-        float time;
-        if (animator?.CurrentClip is PoseAnimationClip playing)
-        {
-            clip = playing.Pose;
-            time = animator.StateTime + _phase;
-        }
-        else
-        {
-            clip = JuniorRig.Idle(_look.UniformEnum == Uniform.GoalKeeper, _look.AnimationClipIndex);
-            time = (float)(Time.TimeSinceStart % 3600.0) + _phase;
-        }
+        var (clip, time) = Pose();
         JuniorRig.Draw(g, _parts, clip, time, _seed, tint == Color.White ? null : tint);
     }
 
@@ -112,26 +119,31 @@ public sealed class StarRigDrawer : IFigurePainter
     int IFigurePainter.Cost => 7;
     void IFigurePainter.Paint(IGraphics g, Color tint) => Draw(g, tint);
 
+    long IFigurePainter.PoseKey
+    {
+        get
+        {
+            var (state, time) = Pose();
+            var id = _star?.PlayingAthlete ?? RealLifeAthletesEnum.None;
+            return (FigureRepaints.PoseStep(time) * 31 + RuntimeHelpers.GetHashCode(state)) * 31 + (int)id;
+        }
+    }
+
+    (PoseClip State, float Time) Pose()
+    {
+        if (_animator.CurrentClip is PoseAnimationClip playing) return (playing.Pose, _animator.StateTime);
+        return (_rig.States.Count > 0 ? _rig.States[0] : JuniorRig.RegularIdles[0], (float)(Time.TimeSinceStart % 3600.0));
+    }
+
     public void Draw(IGraphics g, Color tint)
     {
         var id = _star?.PlayingAthlete ?? RealLifeAthletesEnum.None;
-        if (id != _lookOf && id != RealLifeAthletesEnum.None)
+        if (id != _lookOf)
         {
             _lookOf = id;
-            _look = StarRig.LookFor((int)id);
+            _look = StarRig.LookFor(id == RealLifeAthletesEnum.None ? _rig.Index : (int)id);
         }
-        PoseClip state;
-        float time;
-        if (_animator.CurrentClip is PoseAnimationClip playing)
-        {
-            state = playing.Pose;
-            time = _animator.StateTime;
-        }
-        else
-        {
-            state = _rig.States.Count > 0 ? _rig.States[0] : JuniorRig.RegularIdles[0];
-            time = (float)(Time.TimeSinceStart % 3600.0);
-        }
+        var (state, time) = Pose();
         using var tinted = Ink.Tinted(tint);
         _rig.Draw(g, state, time, _look, _seed);
     }

@@ -7,8 +7,8 @@ namespace Game.Shell.Navigation;
 
 /// <summary>
 /// A stadium at night over its rectangle: starry sky, floodlights with their beams, the stands
-/// with a twinkling crowd and the pitch in perspective. Drawn from primitives every frame,
-/// allocating nothing.
+/// with a twinkling crowd and the pitch in perspective. Drawn from primitives into a texture
+/// fifteen times a second (the twinkle is slow), allocating nothing.
 /// </summary>
 public sealed class StadiumBackdrop : Graphic
 {
@@ -22,7 +22,11 @@ public sealed class StadiumBackdrop : Graphic
     /// <summary>Where the far touchline lies, as a fraction of the height.</summary>
     public float HorizonY { get; set; } = 0.6f;
 
-    public StadiumBackdrop() => RaycastTarget = false;
+    public StadiumBackdrop()
+    {
+        RaycastTarget = false;
+        RedrawRate = 15f;
+    }
 
     protected override void Draw(IGraphics g, Rect r, in UIDrawState s)
     {

@@ -1,0 +1,291 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Hosts;
+using Game;
+using Game.Board;
+using Game.Content;
+using Game.Persistence;
+using Game.Shell.Navigation;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Bench;
+
+/// <summary>
+/// The game's screens against an empty raylib window of the same size (540×960, no frame cap),
+/// each run in a child process of its own, a screen's run right after an empty window's run so
+/// that the machine's drift hits both alike. Per screen it prints the medians over the rounds of
+/// wall and CPU time per frame as ratios to the empty window's, managed bytes per frame on the
+/// frame thread, resident memory at the end, and the start-up (process start to the first drawn
+/// frame). The main screen is a full board (15 athletes, 11 training, every sport slot open),
+/// restored from a save made headless before the rounds; the shop opens over it.
+/// Options: --rounds N (5), --seconds S measured per run (3), --warmup S (2), --screens a,b,c
+/// (title,main,shop); --save-board DIR only writes the full board's saves into DIR. Needs a
+/// display: run under xvfb-run -a.
+/// </summary>
+public sealed class RatioBench : IBenchmark
+{
+    public string Name => "ratio";
+    public string Description => "title, main screen and shop against an empty window: wall and CPU ratios, B per frame, memory, start-up";
+
+    static readonly string[] AllScreens = { "title", "main", "shop" };
+
+    /// <summary>One child's figures.</summary>
+    sealed record Figures(double WallMs, double CpuMs, double Bytes, double ResidentMb, double StartMs, long Frames);
+
+    public int Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--child") return Child(args.Skip(1).ToArray());
+        if (args.Length > 1 && args[0] == "--save-board")
+        {
+            // the full board's saves alone, for looking at it: the game's --data-dir DIR --start-scene Scene-Main
+            Directory.CreateDirectory(args[1]);
+            SaveFullBoard(args[1]);
+            return 0;
+        }
+        int rounds = 5;
+        float seconds = 3f, warmup = 2f;
+        string[] screens = AllScreens;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--seconds" when i + 1 < args.Length: seconds = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--warmup" when i + 1 < args.Length: warmup = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--screens" when i + 1 < args.Length:
+                    screens = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (screens.Any(s => !AllScreens.Contains(s))) { Console.Error.WriteLine($"Screens are {string.Join(", ", AllScreens)}."); return 2; }
+                    break;
+                default:
+                    Console.Error.WriteLine($"Unknown option '{args[i]}'.");
+                    return 2;
+            }
+        }
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("The ratio benchmark needs a display: run it under xvfb-run -a.");
+            return 2;
+        }
+
+        string root = Path.Combine(Path.GetTempPath(), "me-ratio-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        string fullBoard = Path.Combine(root, "full");
+        try
+        {
+            Directory.CreateDirectory(fullBoard);
+            SaveFullBoard(fullBoard);
+            Console.WriteLine($"ratio: {rounds} rounds, {warmup:0.#} s warm-up + {seconds:0.#} s measured per run, each screen right after an empty window");
+            var empty = new Dictionary<string, List<Figures>>();
+            var game = new Dictionary<string, List<Figures>>();
+            for (int r = 0; r < rounds; r++)
+            {
+                foreach (var screen in screens)
+                {
+                    string data = Path.Combine(root, $"{screen}-{r}");
+                    if (screen != "title") CopyFolder(fullBoard, data);
+                    else Directory.CreateDirectory(data);
+                    var e = Spawn("empty", root, seconds, warmup);
+                    var g = Spawn(screen, data, seconds, warmup);
+                    if (e == null || g == null) return 1;
+                    Add(empty, screen, e);
+                    Add(game, screen, g);
+                }
+            }
+            Print(screens, empty, game);
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    static void Add(Dictionary<string, List<Figures>> d, string key, Figures run)
+    {
+        if (!d.TryGetValue(key, out var list)) d[key] = list = new List<Figures>();
+        list.Add(run);
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var v = values.Where(x => !double.IsNaN(x)).OrderBy(x => x).ToArray();
+        if (v.Length == 0) return double.NaN;
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
+    static void Print(string[] screens, Dictionary<string, List<Figures>> empty, Dictionary<string, List<Figures>> game)
+    {
+        var all = empty.Values.SelectMany(l => l).ToList();
+        Console.WriteLine($"  empty window : {Median(all.Select(x => x.WallMs)),7:F2} ms wall  {Median(all.Select(x => x.CpuMs)),7:F2} ms CPU per frame  " +
+                          $"{Median(all.Select(x => x.ResidentMb)),6:F0} MB resident  start {Median(all.Select(x => x.StartMs)),6:F0} ms");
+        Console.WriteLine("  screen   wall ms   ×empty   CPU ms   ×empty   B/frame   resident MB   start ms   ×empty   (medians of the pairs)");
+        foreach (var s in screens)
+        {
+            var e = empty[s];
+            var g = game[s];
+            int n = Math.Min(e.Count, g.Count);
+            var pairs = Enumerable.Range(0, n).ToArray();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {s,-6} {Median(g.Select(x => x.WallMs)),9:F2} {Median(pairs.Select(i => g[i].WallMs / e[i].WallMs)),7:F1}× {Median(g.Select(x => x.CpuMs)),8:F2} {Median(pairs.Select(i => g[i].CpuMs / e[i].CpuMs)),7:F1}× " +
+                $"{Median(g.Select(x => x.Bytes)),9:F0} {Median(g.Select(x => x.ResidentMb)),12:F0} {Median(g.Select(x => x.StartMs)),10:F0} {Median(pairs.Select(i => g[i].StartMs / e[i].StartMs)),7:F1}×"));
+        }
+    }
+
+    /// <summary>Runs one child process and reads its figures line.</summary>
+    static Figures? Spawn(string screen, string data, float seconds, float warmup)
+    {
+        var exe = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started as "dotnet Bench.dll" or as the apphost: pass the assembly on when the host is dotnet.
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(typeof(RatioBench).Assembly.Location);
+        foreach (var a in new[] { "ratio", "--child", screen, data, seconds.ToString(CultureInfo.InvariantCulture), warmup.ToString(CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var errTask = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("FIGURES ", StringComparison.Ordinal));
+        if (p.ExitCode != 0 || line == null)
+        {
+            Console.Error.WriteLine($"The {screen} run failed (exit {p.ExitCode}):\n{output}\n{errTask.Result}");
+            return null;
+        }
+        var f = line.Split(' ').Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5]);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+    }
+
+    /// <summary>Plays a full board headless in <paramref name="folder"/> and quits, which writes the saves.</summary>
+    static void SaveFullBoard(string folder)
+    {
+        PlayerData.ResetForNewRun();
+        var host = new HeadlessHost(new EngineConfig { DataPath = folder, Seed = 7, LogToConsole = false, LogToFile = false });
+        host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
+        MainSceneBench.OpenSportSlots(content);
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
+        MainSceneBench.Train(host, content);
+        host.StepSeconds(1f);
+        host.Dispose();
+    }
+
+    // ---------- the child ----------
+
+    /// <summary>Measures one window and prints "FIGURES wallMs cpuMs bytesPerFrame residentMB startMs frames".</summary>
+    static int Child(string[] args)
+    {
+        string screen = args[0], data = args[1];
+        float seconds = float.Parse(args[2], CultureInfo.InvariantCulture), warmup = float.Parse(args[3], CultureInfo.InvariantCulture);
+        var meter = new Meter(warmup, seconds);
+        if (screen == "empty") return EmptyWindow(meter);
+
+        var host = new RaylibHost(new EngineConfig { DataPath = data, Seed = 7, LogToConsole = false, LogToFile = false },
+            new WindowOptions { Title = "ratio bench", Uncapped = true });
+        host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        host.Started += () => { if (host.Graphics != null) Engine.Rendering.Text.Fonts.Preload(host.Graphics); };
+        GameBoot.Start(host.Core, new GameOptions { StartScene = screen == "title" ? null : "Scene-Main", Mute = true });
+        bool shopOpened = false;
+        string? problem = null;
+        host.BeforeFrame += _ =>
+        {
+            if (screen == "shop" && !shopOpened && meter.SinceFirstFrame >= warmup * 0.5)
+            {
+                shopOpened = true;
+                host.Core.Scenes.LoadSceneAsync(AdditiveSceneButton.UpgradeScene, LoadSceneMode.Additive);
+            }
+            if (!meter.Tick()) return;
+            if (screen != "title" && GameManager.Instance?.NumberBaseActive != 11) problem = $"only {GameManager.Instance?.NumberBaseActive ?? 0} athletes were training";
+            if (screen == "shop" && !host.Core.Scenes.IsLoaded(AdditiveSceneButton.UpgradeScene)) problem = "the shop was not open";
+            host.Core.App.Quit();
+        };
+        int rc = host.Run();
+        if (problem != null)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+        meter.Print();
+        return rc;
+    }
+
+    static int EmptyWindow(Meter meter)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(540, 960, "ratio bench: empty");
+        RL.SetTargetFPS(0);
+        while (!RL.WindowShouldClose())
+        {
+            if (meter.Tick()) break;
+            RL.BeginDrawing();
+            RL.ClearBackground(new Raylib_cs.Color(12, 16, 14, 255));
+            RL.EndDrawing();
+        }
+        RL.CloseWindow();
+        meter.Print();
+        return 0;
+    }
+
+    /// <summary>
+    /// Called at the start of every frame: the first call after the first drawn frame is the
+    /// start-up; then a warm-up; then the measured span. True once the span is over.
+    /// </summary>
+    sealed class Meter(float warmup, float seconds)
+    {
+        readonly Process _self = Process.GetCurrentProcess();
+        int _ticks;
+        long _first, _start;
+        long _frames, _bytes;
+        TimeSpan _cpu;
+        double _startMs, _wallMs, _cpuMs, _bytesPerFrame, _residentMb;
+        bool _measuring, _done;
+
+        public double SinceFirstFrame => _first == 0 ? 0 : Stopwatch.GetElapsedTime(_first).TotalSeconds;
+
+        public bool Tick()
+        {
+            if (_done) return true;
+            _ticks++;
+            long now = Stopwatch.GetTimestamp();
+            if (_ticks == 2)
+            {
+                _first = now;
+                _startMs = (DateTime.Now - _self.StartTime).TotalMilliseconds;
+                return false;
+            }
+            if (_ticks < 2) return false;
+            double since = Stopwatch.GetElapsedTime(_first, now).TotalSeconds;
+            if (!_measuring)
+            {
+                if (since < warmup) return false;
+                _measuring = true;
+                _start = now;
+                _frames = 0;
+                _self.Refresh();
+                _cpu = _self.TotalProcessorTime;
+                _bytes = GC.GetAllocatedBytesForCurrentThread();
+                return false;
+            }
+            _frames++;
+            if (Stopwatch.GetElapsedTime(_start, now).TotalSeconds < seconds) return false;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
+            _self.Refresh();
+            _cpuMs = (_self.TotalProcessorTime - _cpu).TotalMilliseconds / _frames;
+            _wallMs = Stopwatch.GetElapsedTime(_start, now).TotalMilliseconds / _frames;
+            _bytesPerFrame = bytes / (double)_frames;
+            _residentMb = _self.WorkingSet64 / (1024.0 * 1024.0);
+            _done = true;
+            return true;
+        }
+
+        public void Print() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames}"));
+    }
+}

@@ -1,0 +1,300 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Art;
+using Game.Board;
+using Game.Economy;
+using Localization;
+using Tolmero;
+using Utilities;
+
+namespace Game.Tournament;
+
+/// <summary>
+/// The match screen: the start button kicks off, each point shows a goal message and a
+/// countdown before the next round, the deciding point pays through the win rule and shows the
+/// victory or defeat panel. Leaving (continue, leave, or the settings' quit-match button, which
+/// counts as a silent defeat) goes back to the match list. Draws the bar, pointer, ball and ring
+/// from the match parts every frame without allocating.
+/// </summary>
+public sealed class TournamentMatchUI : Component
+{
+    internal GameManagerSO? _gameManagerSO;
+    internal TournamentManager? _manager;
+    internal TourSettings? _tournament;
+    internal TourMatch? _match;
+    internal int _roundCount;
+    internal bool _canPlaySFX = true;
+    internal float messageInterval = 1.2f;
+    internal float countdownStep = 0.8f;
+    internal TourBarBehaviour? _bar;
+    internal QTEBehaviour? _qte;
+    internal MatchBallRotation? _ballSpin;
+    internal SceneObject? selectGame, _victoryScreen, _defeatScreen, _goalMessage, _enemyGoalMessage;
+    internal Label? _playerPowerText, _enemyPowerText, _playerScoreText, _enemyScoreText, _warnings, _victoryRewardText, _resultText, _titleText;
+    internal Button? _startButton, _continueButton, _leaveButton, _tryAgainButton, _ballButton, _outsideButton;
+    internal ActionBoolSO? _onRoundEnd, _onMatchEnd, _onSetBeginQTEButton, onMatchWon;
+    internal ActionSO? _onQuitMatchButtonPressed, _onMatchScreenOpened;
+    internal Func<(int Power, int Count)>? _team;
+
+    // Drawing targets.
+    internal Engine.UI.Image? _barFill;
+    internal RectTransform? _pointer, _ring, _ball;
+    internal Engine.UI.Image? _ringImage;
+    internal float _barWidth = 880f, _ballDiameter = 250f;
+
+    Delegates.Action<bool>? _roundEnded, _matchEnded, _setStart;
+    Delegates.Action? _abandon;
+    Action? _start, _leave, _repeat, _tap, _wrong;
+    Action<QteResult, float>? _judged;
+    Action? _wrongShown;
+    float _resultTimer;
+
+    public float LastPaid { get; private set; }
+    public bool VictoryShown => _victoryScreen?.ActiveSelf ?? false;
+    public bool DefeatShown => _defeatScreen?.ActiveSelf ?? false;
+    public TourBarBehaviour? Bar => _bar;
+    public QTEBehaviour? Rings => _qte;
+    public int RoundCount => _roundCount;
+
+    protected override void Awake()
+    {
+        _roundEnded = OnRoundEnd;
+        _matchEnded = OnMatchEnd;
+        _setStart = SetStartButton;
+        _abandon = AbandonMatch;
+        _start = StartMatch;
+        _leave = LeaveMatch;
+        _repeat = RepeatMatch;
+        _tap = () => _qte?.Tap();
+        _wrong = () => _qte?.WrongArea();
+        _wrongShown = () => ShowResult("tour.match.wrong", Color.White);
+        _judged = ShowQTEResult;
+    }
+
+    /// <summary>Before the screen shows: the match, the tournament and both powers.</summary>
+    public void SetMatchUI(TourSettings tournament, TourMatch match)
+    {
+        _tournament = tournament;
+        _match = match;
+        var (power, _) = Team();
+        if (_bar != null)
+        {
+            _bar.MatchData = match;
+            _bar._teamPowerSource = () => Team().Power;   // the bar reads it again when it first wakes
+            _bar._playerTeamPower = power;
+            _bar.AdjustFill();
+        }
+        if (_qte != null) _qte._tournamentSource = () => _tournament;
+        if (_playerPowerText != null) _playerPowerText.Text = ValueFormatter.FormatValue(power, false);
+        if (_enemyPowerText != null) _enemyPowerText.Text = ValueFormatter.FormatValue(match.EnemyPower, false);
+        if (_titleText != null && tournament.tournamentLocalization != null)
+            _titleText.Text = LocalizationController.T(tournament.tournamentLocalization.ReturnCurrentMatch(tournament.matches.IndexOf(match)));
+    }
+
+    (int Power, int Count) Team()
+    {
+        if (_team != null) return _team();
+        var team = Player.Instance?.playerTeam;
+        return team == null ? (0, 0) : (team.TeamPower, team.TitularTeam.Count);
+    }
+
+    protected override void OnEnable()
+    {
+        SetPrompt("");
+        _canPlaySFX = true;
+        _roundCount = 0;
+        UpdateScore(true);
+        UpdateScore(false);
+        _victoryScreen?.SetActive(false);
+        _defeatScreen?.SetActive(false);
+        _goalMessage?.SetActive(false);
+        _enemyGoalMessage?.SetActive(false);
+        _resultText?.Owner.SetActive(false);
+        _startButton?.Owner.SetActive(true);
+        bool tutorial = _gameManagerSO?.IsPlayingTutorial ?? false;
+        if (tutorial) _onMatchScreenOpened?.InvokeEvent();
+        if (_startButton != null) _startButton.Interactable = !tutorial;
+
+        _startButton?.OnClick.AddListener(_start!);
+        _continueButton?.OnClick.AddListener(_leave!);
+        _leaveButton?.OnClick.AddListener(_leave!);
+        _tryAgainButton?.OnClick.AddListener(_repeat!);
+        _ballButton?.OnClick.AddListener(_tap!);
+        _outsideButton?.OnClick.AddListener(_wrong!);
+        if (_qte != null)
+        {
+            _qte.Judged += _judged;
+            _qte.WrongAreaPressed += _wrongShown;
+        }
+        _onRoundEnd?.Subscribe(_roundEnded!);
+        _onMatchEnd?.Subscribe(_matchEnded!);
+        _onQuitMatchButtonPressed?.Subscribe(_abandon!);
+        _onSetBeginQTEButton?.Subscribe(_setStart!);
+    }
+
+    protected override void OnDisable()
+    {
+        _startButton?.OnClick.RemoveListener(_start!);
+        _continueButton?.OnClick.RemoveListener(_leave!);
+        _leaveButton?.OnClick.RemoveListener(_leave!);
+        _tryAgainButton?.OnClick.RemoveListener(_repeat!);
+        _ballButton?.OnClick.RemoveListener(_tap!);
+        _outsideButton?.OnClick.RemoveListener(_wrong!);
+        if (_qte != null)
+        {
+            _qte.Judged -= _judged;
+            _qte.WrongAreaPressed -= _wrongShown;
+        }
+        _onRoundEnd?.Unsubscribe(_roundEnded!);
+        _onMatchEnd?.Unsubscribe(_matchEnded!);
+        _onQuitMatchButtonPressed?.Unsubscribe(_abandon!);
+        _onSetBeginQTEButton?.Unsubscribe(_setStart!);
+        if (_gameManagerSO != null) _gameManagerSO.IsPlayingMatch = false;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_bar == null) return;
+        if (_barFill != null) _barFill.FillAmount = _bar.Fill;
+        if (_pointer != null) _pointer.AnchoredPosition = new Vector2((_bar.PointerShare - 0.5f) * _barWidth, _pointer.AnchoredPosition.Y);
+        if (_qte != null && _ring != null)
+        {
+            bool shown = _qte.RingShown;
+            if (_ring.Owner.ActiveSelf != shown) _ring.Owner.SetActive(shown);
+            float d = _ballDiameter * _qte.RingScale;
+            _ring.SizeDelta = new Vector2(d, d);
+            if (_ringImage != null) _ringImage.Color = _qte.RingColor;
+        }
+        if (_ball != null && _ballSpin != null) _ball.Transform.LocalRotation = _ballSpin.Angle;
+        if (_bar.IsPlaying && !_bar.IsQTEPlaying && _warnings != null && _warnings.Owner.ActiveSelf) SetPrompt("");
+        if (_resultTimer > 0)
+        {
+            _resultTimer -= Time.DeltaTime;
+            if (_resultTimer <= 0) _resultText?.Owner.SetActive(false);
+        }
+    }
+
+    public void StartMatch()
+    {
+        if (_bar == null || _match == null) return;
+        _startButton?.Owner.SetActive(false);
+        _bar.StartMatch();
+        SetPrompt(LocalizationController.T("tour.match.tap"));
+    }
+
+    void OnRoundEnd(bool player)
+    {
+        UpdateScore(player);
+        StartRoutine(GoalThenNextRound(player));
+    }
+
+    void OnMatchEnd(bool player)
+    {
+        UpdateScore(player);
+        EndMatch(player);
+    }
+
+    IEnumerator GoalThenNextRound(bool player)
+    {
+        var message = player ? _goalMessage : _enemyGoalMessage;
+        message?.SetActive(true);
+        SetPrompt("");
+        yield return new WaitForSeconds(messageInterval);
+        message?.SetActive(false);
+        _roundCount++;
+        SetPrompt(LocalizationController.T("tour.match.prepare"));
+        yield return new WaitForSeconds(countdownStep);
+        for (int n = 3; n >= 1; n--)
+        {
+            SetPrompt(NumberTexts.Get(n));
+            yield return new WaitForSeconds(countdownStep);
+        }
+        SetPrompt(LocalizationController.T("tour.match.tap"));
+        _bar?.StartRound();
+    }
+
+    public void UpdateScore(bool player)
+    {
+        if (_bar == null) return;
+        var text = player ? _playerScoreText : _enemyScoreText;
+        if (text != null) text.Text = NumberTexts.Get(player ? _bar.PlayerScore : _bar.EnemyScore);
+    }
+
+    /// <summary>The deciding point: a win pays through the rules and shows the victory panel, a loss the defeat panel.</summary>
+    public void EndMatch(bool player)
+    {
+        SetPrompt("");
+        if (player && _tournament != null && _match != null)
+        {
+            var manager = _manager ?? TournamentManager.Ensure();
+            LastPaid = manager.RecordWin(_tournament, _match).PaidCoins;
+            if (_victoryRewardText != null) _victoryRewardText.Text = ValueFormatter.FormatValue(LastPaid, false);
+            _victoryScreen?.SetActive(true);
+            onMatchWon?.InvokeEvent(true);
+        }
+        else if (!player) _defeatScreen?.SetActive(true);
+        _ballSpin?.ResetRotation();
+    }
+
+    public void RepeatMatch()
+    {
+        _defeatScreen?.SetActive(false);
+        _startButton?.Owner.SetActive(true);
+        if (_startButton != null) _startButton.Interactable = true;
+        _bar?.ResetMatch();
+        _bar?.AdjustFill();
+        UpdateScore(true);
+        UpdateScore(false);
+    }
+
+    public void LeaveMatch()
+    {
+        StopAllRoutines();
+        _victoryScreen?.SetActive(false);
+        _defeatScreen?.SetActive(false);
+        _bar?.ResetMatch();
+        _qte?.ResetAll();
+        _startButton?.Owner.SetActive(true);
+        if (_gameManagerSO != null) _gameManagerSO.IsPlayingMatch = false;
+        selectGame?.SetActive(true);
+        Owner.SetActive(false);
+    }
+
+    /// <summary>The settings' quit-match button: a silent defeat that changes no record, then back to the list.</summary>
+    public void AbandonMatch()
+    {
+        if (!Owner.ActiveInHierarchy) return;
+        _canPlaySFX = false;
+        StopAllRoutines();
+        LeaveMatch();
+    }
+
+    public void SetStartButton(bool state)
+    {
+        if (_startButton != null) _startButton.Interactable = state;
+    }
+
+    void ShowQTEResult(QteResult result, float amount) => ShowResult(
+        result switch { QteResult.Perfect => "tour.match.perfect", QteResult.Good => "tour.match.good", _ => "tour.match.miss" },
+        result switch { QteResult.Perfect => Palette.Mint, QteResult.Good => Palette.Gold, _ => Color.White });
+
+    void ShowResult(string key, Color color)
+    {
+        if (_resultText == null) return;
+        _resultText.Text = LocalizationController.T(key);
+        _resultText.Color = color;
+        _resultText.Owner.SetActive(true);
+        _resultTimer = 0.5f;
+    }
+
+    void SetPrompt(string text)
+    {
+        if (_warnings == null) return;
+        if (_warnings.Text != text) _warnings.Text = text;
+        _warnings.Owner.SetActive(text.Length > 0);
+    }
+}

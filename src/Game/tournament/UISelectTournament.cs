@@ -1,0 +1,196 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Game.Board;
+using Game.Economy;
+using Localization;
+using Tolmero;
+using Utilities;
+
+namespace Game.Tournament;
+
+/// <summary>
+/// A tournament's match list: its matches in order with the opponent's power, which are open,
+/// which are won, the cool-down of each won match counting down live, and the prize still to be
+/// won. Refreshed every time it is shown and after each win.
+/// </summary>
+public sealed class UISelectTournament : Component
+{
+    internal ActionBoolSO? onMatchWon;
+    internal GameManagerSO? _gameManagerSO;
+    internal TourSettings? _tournament;
+    internal List<MatchSelectionUI> _matchesUI = new();
+    internal Button? _closeButton;
+    internal Label? _titleText, _coinRewardText, _featherRewardText;
+    internal SceneObject? tournamentScroll;
+    internal TournamentManager? _manager;
+
+    Delegates.Action<bool>? _refresh;
+    Action? _close;
+
+    public TourSettings? Tournament { get => _tournament; set => _tournament = value; }
+    public IReadOnlyList<MatchSelectionUI> Rows => _matchesUI;
+
+    protected override void Awake()
+    {
+        _refresh = SetTournamentData;
+        _close = CloseSelectionScreen;
+    }
+
+    protected override void Start() => onMatchWon?.Subscribe(_refresh!);
+
+    protected override void OnEnable()
+    {
+        SetTournamentData(true);
+        _closeButton?.OnClick.AddListener(_close!);
+        if (_closeButton != null) _closeButton.Interactable = !(_gameManagerSO?.IsPlayingTutorial ?? false);
+    }
+
+    protected override void OnDisable() => _closeButton?.OnClick.RemoveListener(_close!);
+
+    protected override void OnDestroy() => onMatchWon?.Unsubscribe(_refresh!);
+
+    protected override void Update()
+    {
+        var manager = _manager ?? TournamentManager.Instance;
+        if (manager == null) return;
+        foreach (var row in _matchesUI) row.UpdateTimer(manager);
+    }
+
+    /// <summary>Binds the rows to the tournament's matches, opens what is open and shows the prize.</summary>
+    public void SetTournamentData(bool state)
+    {
+        var t = _tournament;
+        if (t == null) return;
+        for (int k = 0; k < _matchesUI.Count; k++)
+        {
+            var row = _matchesUI[k];
+            bool has = k < t.matches.Count && t.matches[k] != null;
+            row.Owner.SetActive(has);
+            if (has) row.Bind(t, t.matches[k], k);
+        }
+        SetMatchAvailable();
+        foreach (var row in _matchesUI) if (row.Owner.ActiveSelf) row.SetMatchUI();
+        if (_titleText != null)
+            _titleText.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", LocalizationController.T("tour.word"), t.ReturnTournamentID());
+        SetRewards();
+    }
+
+    public void SetMatchAvailable()
+    {
+        _tournament?.SetMatchAvailable();
+        foreach (var row in _matchesUI)
+        {
+            if (row.Match == null) continue;
+            if (row.Match.Available) row.SetAvailable();
+            else row.SetUnavailable();
+        }
+    }
+
+    public void SetRewards()
+    {
+        if (_tournament == null) return;
+        if (_coinRewardText != null) _coinRewardText.Text = ValueFormatter.FormatValue(_tournament.RewardCoins(), false);
+        if (_featherRewardText != null) _featherRewardText.Text = _tournament.RewardFeathers().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void CloseSelectionScreen()
+    {
+        tournamentScroll?.SetActive(true);
+        Owner.SetActive(false);
+    }
+}
+
+/// <summary>One row of the match list: stage, opponent and power, open or won, and the cool-down timer.</summary>
+public sealed class MatchSelectionUI : Component
+{
+    internal TourMatch? _match;
+    internal TourSettings? _tournament;
+    internal int _index;
+    internal Label? matchType, _enemyPowerText, _timerText;
+    internal Button? startMatchButton;
+    internal SceneObject? _checkMark, _wonMark, _timer;
+    internal Engine.UI.Image? _checkMarkImage;
+    internal Panel? _face;
+    internal Action<MatchSelectionUI>? _openPreview;
+    internal ActionBoolSO? _onSetMatchButton;
+
+    Action? _select;
+    Delegates.Action<bool>? _setButton;
+    double _shownSeconds = -1;
+
+    public TourMatch? Match => _match;
+    public TourSettings? Tournament => _tournament;
+    public string StageText => matchType?.Text ?? "";
+    public string TimerText => _timerText?.Text ?? "";
+    public bool TimerShown => _timer?.ActiveSelf ?? false;
+
+    protected override void Awake()
+    {
+        _select = SelectMatch;
+        _setButton = OnSetMatchButton;
+    }
+
+    protected override void OnEnable()
+    {
+        _onSetMatchButton?.Subscribe(_setButton!);
+        startMatchButton?.OnClick.AddListener(_select!);
+    }
+
+    protected override void OnDisable()
+    {
+        _onSetMatchButton?.Unsubscribe(_setButton!);
+        startMatchButton?.OnClick.RemoveListener(_select!);
+    }
+
+    internal void Bind(TourSettings t, TourMatch m, int index)
+    {
+        _tournament = t;
+        _match = m;
+        _index = index;
+    }
+
+    public void SetMatchUI()
+    {
+        if (_match == null) return;
+        if (matchType != null)
+            matchType.Text = _tournament?.tournamentLocalization is { } stages ? LocalizationController.T(stages.ReturnCurrentMatch(_index)) : "";
+        if (_enemyPowerText != null) _enemyPowerText.Text = ValueFormatter.FormatValue(_match.EnemyPower, false);
+        _checkMark?.SetActive(_match.Available);
+        _wonMark?.SetActive(_match.Available && _match.Won);
+        _shownSeconds = -1;
+    }
+
+    public void SetAvailable()
+    {
+        if (startMatchButton != null) startMatchButton.Interactable = true;
+        if (_face != null) _face.Color = Engine.Rendering.Color.White;
+    }
+
+    public void SetUnavailable()
+    {
+        if (startMatchButton != null) startMatchButton.Interactable = false;
+        if (_face != null) _face.Color = new Engine.Rendering.Color(0xD9, 0xD3, 0xD6);
+    }
+
+    /// <summary>The cool-down timer of a won match; hidden once it ends and for matches without one.</summary>
+    public void UpdateTimer(TournamentManager manager)
+    {
+        if (_match == null || !Owner.ActiveInHierarchy) return;
+        double left = manager.CoolDownLeft(_match);
+        bool show = left > 0;
+        if (_timer != null && _timer.ActiveSelf != show) _timer.SetActive(show);
+        if (!show || _timerText == null) return;
+        double whole = Math.Ceiling(left);
+        if (whole == _shownSeconds) return;   // the text only changes once a second
+        _shownSeconds = whole;
+        _timerText.Text = TourMatch.FormatCoolDown(left);
+    }
+
+    public void SelectMatch() => _openPreview?.Invoke(this);
+
+    public void OnSetMatchButton(bool state)
+    {
+        if (startMatchButton != null) startMatchButton.Interactable = state;
+    }
+}
