@@ -16,8 +16,8 @@ public static class GameBoot
 {
     public const string FirstScene = "Scene-Init";
 
-    /// <summary>The smallest text size, in canvas pixels: 14 px in the 540×960 window, 10.5 px at 720 pixels high.</summary>
-    public const float ReadableTextSize = 28f;
+    /// <summary>The smallest text size, in canvas pixels: 13 px in the 540×960 window, nearly 10 px at 720 pixels high.</summary>
+    public const float ReadableTextSize = 26f;
 
     /// <summary>The command line of the run (defaults unless the run was started with options).</summary>
     public static GameOptions Options { get; private set; } = new();

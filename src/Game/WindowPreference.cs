@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>The window size chosen with --window, kept in the preferences for the runs after.</summary>
 public static class WindowPreference
 {
-    public const string Key = "window.size";
+    public const string PreferenceKey = "window.size";
 
     /// <summary>
     /// The size of this run: the command line's (which is then stored), else the stored one, else
@@ -17,15 +17,15 @@ public static class WindowPreference
     {
         if (fromCommandLine is { } chosen)
         {
-            Prefs.SetString(Key, WindowSize.Format(chosen.Width, chosen.Height));
+            Prefs.SetString(PreferenceKey, WindowSize.Format(chosen.Width, chosen.Height));
             Prefs.Save();
             return chosen;
         }
-        if (!Prefs.HasKey(Key)) return null;
-        var stored = Prefs.GetString(Key);
+        if (!Prefs.HasKey(PreferenceKey)) return null;
+        var stored = Prefs.GetString(PreferenceKey);
         if (WindowSize.TryParse(stored, out int w, out int h, out var error)) return (w, h);
-        log.Warning($"Preference {Key}: {error} The default size is used.");
-        Prefs.DeleteKey(Key);
+        log.Warning($"Preference {PreferenceKey}: {error} The default size is used.");
+        Prefs.DeleteKey(PreferenceKey);
         return null;
     }
 }

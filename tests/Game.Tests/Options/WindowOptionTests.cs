@@ -56,12 +56,12 @@ public sealed class WindowOptionTests : GameTest
     {
         Assert.Null(WindowPreference.Resolve(null, Core.Log));
         Assert.Equal((1280, 720), WindowPreference.Resolve((1280, 720), Core.Log));
-        Assert.Equal("1280x720", Prefs.GetString(WindowPreference.Key));
+        Assert.Equal("1280x720", Prefs.GetString(WindowPreference.PreferenceKey));
         Assert.Equal((1280, 720), WindowPreference.Resolve(null, Core.Log));
 
-        Prefs.SetString(WindowPreference.Key, "huge");
+        Prefs.SetString(WindowPreference.PreferenceKey, "huge");
         Assert.Null(WindowPreference.Resolve(null, Core.Log));
-        Assert.Contains(LogMessages(), m => m.Contains(WindowPreference.Key, StringComparison.Ordinal) && m.Contains("huge", StringComparison.Ordinal));
-        Assert.False(Prefs.HasKey(WindowPreference.Key));
+        Assert.Contains(LogMessages(), m => m.Contains(WindowPreference.PreferenceKey, StringComparison.Ordinal) && m.Contains("huge", StringComparison.Ordinal));
+        Assert.False(Prefs.HasKey(WindowPreference.PreferenceKey));
     }
 }

@@ -236,7 +236,7 @@ public static class MainHud
         ribbon.RaycastTarget = false;
         ribbon.RectTransform.Place(AnchorPreset.Bottom, new Vector2(0, -18), new Vector2(150, 42));
         var text = HudLook.Caption(ribbon.Transform, "Caption", caption, 30f, Color.White, Vector2.Zero);
-        text.RectTransform.Stretch(6, 0, 6, 3);
+        text.RectTransform.Stretch(3, 0, 3, 3);
         return b;
     }
 
