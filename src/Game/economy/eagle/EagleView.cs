@@ -35,8 +35,6 @@ public sealed class EagleView : Component
         if (s == null) return;
         float dt = Time.DeltaTime;
         _time += dt;
-        // The facing is drawn as a mirrored scale, so the flight's sprite flip is not applied twice.
-        if (s.FlipX) s.FlipX = false;
         if (Facing != _flip)
         {
             _flip = Facing;
@@ -54,7 +52,7 @@ public sealed class EagleView : Component
         float tilt = MathF.Sin(_time * 1.7f) * 4f * (_flip ? -1f : 1f);
         Transform.LocalPosition = new Vector3(0f, bob, 0f);
         Transform.LocalRotation = tilt;
-        Transform.LocalScale = new Vector3(_restScale.X * sx * (_flip ? -1f : 1f), _restScale.Y, 1f);
+        Transform.LocalScale = new Vector3(_restScale.X * sx, _restScale.Y, 1f);
         bool shown = s.Enabled;
         if (_glow != null && _glow.Enabled != shown) _glow.Enabled = shown;
         if (_shadow != null)
