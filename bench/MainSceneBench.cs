@@ -105,7 +105,7 @@ public sealed class MainSceneBench : IBenchmark
         host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
         OpenSportSlots(content);
-        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, NoTutorials = true });
         Train(host, content);
         content.Flags.CanPlayMainScreenVFX = true;
         host.Step(600);   // every figure earning, pools and lists at their size
@@ -132,7 +132,7 @@ public sealed class MainSceneBench : IBenchmark
         host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
         OpenSportSlots(content);
-        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, NoTutorials = true });
 
         // The drags to the pitch are played as a script: the board fills at frame 3, the drags follow.
         var lines = new System.Text.StringBuilder();
