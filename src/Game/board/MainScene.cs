@@ -129,6 +129,8 @@ public static class MainScene
         ShellServices.AddMainSceneServices(hud.Settings);
         Game.Economy.Shop.ShopFeature.AddTo(upgrades, hud);
         Game.Services.QA.QAFeature.AddTo(board.Board, hud);
+        // The tutorials: presenter, managers and the gameplay tutorial; off with --no-tutorials.
+        Game.Tutorial.TutorialFeature.AddTo(board.Board, hud, content, audio, GameBoot.Options.NoTutorials);
 
         _current = new MainSceneObjects
         {
