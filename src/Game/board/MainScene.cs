@@ -128,7 +128,9 @@ public static class MainScene
         WireHud(hud, board, content, coinEffects, upgrades, effects);
         ShellServices.AddMainSceneServices(hud.Settings);
         Game.Economy.Shop.ShopFeature.AddTo(upgrades, hud);
+        Game.Economy.Eagle.EagleFeature.AddTo(services.Transform, board.Board, content, audio);
         Game.Services.QA.QAFeature.AddTo(board.Board, hud);
+        Game.Nursery.NurseryFeature.AddTo(services.Transform, board.Board);
         // The tutorials: presenter, managers and the gameplay tutorial; off with --no-tutorials.
         Game.Tutorial.TutorialFeature.AddTo(board.Board, hud, content, audio, GameBoot.Options.NoTutorials);
 

@@ -40,7 +40,8 @@ public sealed class QAPanelTests : QATest
         Assert.True(Shown(QAFeature.PanelName));
         Assert.False(Flags.CanTouch);
         Assert.Equal(QAManager.DefaultMaxLevel, Field(QAFeature.MaxLevelFieldName).Text);
-        Assert.Equal(QAManager.NurseryMissingNote, Field(QAFeature.NurseryFieldName).Note);
+        // The nursery is in the game: its field is offered without a refusal.
+        Assert.NotEqual(QAManager.NurseryMissingNote, Field(QAFeature.NurseryFieldName).Note);
         Tap(QAFeature.CloseButtonName);
         Assert.False(Shown(QAFeature.PanelName));
         Assert.True(Flags.CanTouch);
@@ -150,13 +151,23 @@ public sealed class QAPanelTests : QATest
     }
 
     [Fact]
-    public void The_nursery_button_says_the_nursery_is_not_there_and_changes_nothing()
+    public void The_nursery_button_says_when_no_slot_runs_and_sets_the_time_left_of_a_running_one()
     {
         BootWithQa();
+        var nursery = Game.Nursery.NurseryManager.Instance!;
+        var settings = nursery.Settings!;
         OpenPanel();
         Tap(QAFeature.NurseryButtonName);
-        Assert.Equal(QAManager.NurseryMissingNote, Field(QAFeature.NurseryFieldName).Note);
-        Assert.Equal(QAManager.NurseryMissingNote, Panel.Status);
+        Assert.Equal("no nursery slot is running", Field(QAFeature.NurseryFieldName).Note);
+
+        PlayerData.Coins = Content.Coins.CurrentValue = 1e9;
+        Assert.True(nursery.BuySlot(0, settings.slotPriceData[0], null));
+        var ultra = nursery.Investment(Game.Nursery.NurseryEnums.InvestmentLevel.ultra)!;
+        Assert.True(nursery.StartNursery(0, ultra.invLevel, AthletePositions.Striker, ultra, 1f, null));
+        TypeInto(QAFeature.NurseryFieldName, "30");
+        Tap(QAFeature.NurseryButtonName);
+        Assert.Equal(TimeSpan.FromSeconds(30), settings.timeSpans[0]);
+        Assert.InRange(nursery.TimeLeft(0), TimeSpan.FromSeconds(25), TimeSpan.FromSeconds(30));
     }
 
     [Fact]
