@@ -26,6 +26,8 @@ public sealed class GameplayTutorialBehaviour : Component
         _onSellShopOpened, _onAthleteSold, _onAwakeSellUI;
     internal ActionBoolSO? _onSetActiveOverlayPanel, _onSetActiveAllButtons, _onSetActiveQuickbuyButton;
     internal FuncVec3SO? _onGetSellButtonPos;
+    /// <summary>The sell screen's scene: closed without a sale, the sell step ends.</summary>
+    internal string? _sellSceneName;
     /// <summary>Where the quick-buy button is on the canvas.</summary>
     internal Func<Vector2>? _quickBuyCanvas;
 
@@ -97,6 +99,12 @@ public sealed class GameplayTutorialBehaviour : Component
         foreach (var (c, h) in _steps) c?.Unsubscribe(h);
         if (_sellUIAwake != null) _onAwakeSellUI?.Unsubscribe(_sellUIAwake);
         StopWaiting();
+        // Left mid-step (the screen went away): the shared flags must not stay locked.
+        if (_tutorialDataSO is { IsRunning: true })
+        {
+            SetFlags(true);
+            if (_gameManagerSO != null) _gameManagerSO.HasDialogEnabled = false;
+        }
     }
 
     // ---- dialog steps ----
@@ -161,8 +169,17 @@ public sealed class GameplayTutorialBehaviour : Component
         if (overlay != null) _onSetActiveOverlayPanel?.Subscribe(overlay);
     }
 
+    bool _awaitSale;
+
+    protected override void Update()
+    {
+        // The sell screen went away without a sale (closed some other way): nothing left to point at.
+        if (_awaitSale && _sellSceneName != null && !EngineCore.Current.Scenes.IsLoaded(_sellSceneName)) EndActionStep();
+    }
+
     void StopWaiting()
     {
+        _awaitSale = false;
         if (_waitOn != null && _waitEnd != null) _waitOn.Unsubscribe(_waitEnd);
         _waitOn = null;
         if (_recheck != null) foreach (var c in _recheckOn) c.Unsubscribe(_recheck);
@@ -281,7 +298,11 @@ public sealed class GameplayTutorialBehaviour : Component
         Lock();
         if (_gameManagerSO != null) _gameManagerSO.CanSell = true;
         WaitFor(_onAthleteSold, null, null);
-        if (_onGetSellButtonPos is { HasResponder: true } pos) _tutorialManager?.SetHandPress(pos.InvokeEvent());
+        if (_onGetSellButtonPos is { HasResponder: true } pos)
+        {
+            _tutorialManager?.SetHandPress(pos.InvokeEvent());
+            _awaitSale = true;
+        }
         else EndActionStep();
     }
 }

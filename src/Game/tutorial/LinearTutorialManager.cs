@@ -77,6 +77,9 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
     protected override void OnDestroy()
     {
         if (_endTutorial != null) _onTutorialEnd?.Unsubscribe(_endTutorial);
+        // A tutorial cut short by leaving the screen no longer counts as playing.
+        if (_gameManagerSO != null && (uint)_currentTutorial < (uint)_tutorials.Length && _tutorials[_currentTutorial] is { IsRunning: true })
+            _gameManagerSO.IsPlayingTutorial = false;
     }
 
     public bool[] GetLinearTutorialsData()

@@ -86,6 +86,7 @@ public static class TutorialFeature
             b._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
             b._onSetActiveQuickbuyButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveQuickbuyButton);
             b._onGetSellButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetSellButtonPos);
+            b._sellSceneName = Game.Economy.Sell.SellScene.Name;
             var quick = hud.QuickBuy.GetComponent<RectTransform>();
             b._quickBuyCanvas = () => quick?.Center ?? Vector2.Zero;
             b._onWelcomeDialogTut = Step(0);

@@ -110,6 +110,18 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
         AnimatePointers(Time.DeltaTime);
     }
 
+    protected override void OnDestroy()
+    {
+        // Gone mid-dialog: the interface and the game take input again.
+        if (_IsShowingMessage)
+        {
+            _IsShowingMessage = false;
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractUI, true);
+            this.PostActionEvent(ActionEnums.ActionID.SetStateInteractGame, true);
+        }
+        base.OnDestroy();
+    }
+
     // ---- dialog ----
 
     public void PlayDialog(DialogDataSO dialog, bool localize)

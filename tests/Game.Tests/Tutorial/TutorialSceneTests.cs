@@ -63,6 +63,18 @@ public sealed class TutorialStartTests : TutorialSceneTest
     }
 
     [Fact]
+    public void Leaving_the_main_screen_mid_dialog_leaves_no_tutorial_playing_and_gameplay_on()
+    {
+        BootWithTutorials();
+        StepUntil(() => Presenter.DialogText.Length > 0, 3f, "the welcome dialog");
+        Core.Scenes.LoadScene(Game.Shell.Navigation.TitleScene.Name);
+        Host.StepSeconds(1f);
+        Assert.False(Flags.IsPlayingTutorial);
+        Assert.False(Flags.HasDialogEnabled);
+        Assert.True(Flags.CanSell && Flags.CanEquip && Flags.CanDropBoxes);
+    }
+
+    [Fact]
     public void With_no_tutorials_nothing_starts_and_the_flags_read_complete()
     {
         BootWithTutorials(noTutorials: true);
@@ -105,5 +117,32 @@ public sealed class GameplayTutorialRunTests : TutorialSceneTest
         Assert.True(Flags.CanSell && Flags.CanEquip && Flags.CanUnequip && Flags.CanDropBoxes && Flags.CanEagleMove);
         Assert.False(Presenter.IsHandShown);
         Assert.Equal([true, false], Board.GetLinearTutorialStates());
+    }
+}
+
+public sealed class AthleteMessageTests : TutorialSceneTest
+{
+    [Theory]
+    // Second notice after (s, or none); seconds later; still showing.
+    [InlineData(-1f, 0.5f, true)]
+    [InlineData(-1f, 1.2f, false)]
+    [InlineData(0.5f, 1.5f, true)]
+    [InlineData(0.5f, 2.2f, false)]
+    public void The_in_training_notice_shows_a_second_and_a_repeat_keeps_it_a_second_longer(float repeatAt, float lookAt, bool showing)
+    {
+        BootWithTutorials(noTutorials: true);
+        var messages = Tut.Messages;
+        messages.ShowAthleteAlreadyInTraining("x");
+        Assert.True(messages.IsShowing);
+        Assert.NotNull(Engine.SceneObject.Find(TutorialFeature.MessageName));
+        if (repeatAt >= 0)
+        {
+            Host.StepSeconds(repeatAt);
+            messages.ShowAthleteAlreadyInTraining("x");
+            Host.StepSeconds(lookAt - repeatAt);
+        }
+        else Host.StepSeconds(lookAt);
+        Assert.Equal(showing, messages.IsShowing);
+        Assert.Equal(showing, Engine.SceneObject.Find(TutorialFeature.MessageName) != null);
     }
 }

@@ -110,6 +110,44 @@ public sealed class GameplayStepTests : TutorialSceneTest
     }
 
     [Fact]
+    public void The_sell_screen_closed_without_a_sale_ends_the_sell_step_and_releases_the_board()
+    {
+        BootWithTutorials(noTutorials: true);
+        Put(1, 0, 0);
+        Raise(ChannelNames.OnOpenSellUITutStart);
+        Assert.Equal(HandMode.Moving, Presenter.HandMode);
+        Drag(Presenter.HandFrom, Presenter.HandTarget, 1.5f);
+        Assert.True(Core.Scenes.IsLoaded(Game.Economy.Sell.SellScene.Name), "the sell screen did not open");
+        Raise(ChannelNames.OnSellAthleteTutStart);
+        Assert.Equal(HandMode.Press, Presenter.HandMode);
+        Core.Scenes.UnloadSceneAsync(Game.Economy.Sell.SellScene.Name);
+        Host.StepSeconds(1f);
+        Assert.True(Tut.GameplayTutorial.IsCompleted);
+        Assert.True(Released, "the board was left locked");
+        Assert.NotNull(AthleteAt(0, 0));
+    }
+
+    [Fact]
+    public void The_equip_dialog_lifts_the_team_power_pill_above_the_mask_with_the_arrow_and_puts_it_back()
+    {
+        BootWithTutorials(noTutorials: true);
+        var pill = Main.Hud.TeamPowerPill;
+        var home = pill.Transform.Parent;
+        var centre = pill.Center;
+        Raise(ChannelNames.OnEquipDialogTut);
+        StepUntil(() => Presenter.DialogText.Length > 0, 3f, "the equip dialog");
+        Assert.Equal("TeamPowerHighlight", pill.Transform.Parent?.Owner.Name);
+        Assert.Equal(centre, pill.Center);
+        Assert.True(Presenter.IsArrowShown);
+        CloseDialog();
+        Assert.Same(home, pill.Transform.Parent);
+        Assert.Equal(centre, pill.Center);
+        Assert.False(Presenter.IsArrowShown);
+        Assert.True(Tut.GameplayTutorial.IsCompleted);
+        Assert.True(Released);
+    }
+
+    [Fact]
     public void Three_lines_need_three_touches_and_a_touch_while_a_line_is_being_read_is_ignored()
     {
         BootWithTutorials();
