@@ -84,3 +84,40 @@ public sealed class PointerArrowGraphic : Graphic
         g.FillRoundedRect(new Rect(-22f - grow, y - 130f - grow, 44f + 2 * grow, 80f + 2 * grow), 12f + grow, c);
     }
 }
+
+/// <summary>
+/// The dotted path of a moving hand, from where to pick up to where to drop, with a ring on the
+/// drop point. Drawn in canvas points (the object sits at the canvas's top-left corner).
+/// </summary>
+public sealed class PointerTrailGraphic : Graphic
+{
+    public PointerTrailGraphic() => RaycastTarget = false;
+
+    public Vector2 From { get; set; }
+    public Vector2 To { get; set; }
+    /// <summary>0..1 of the way the hand has gone: the dots behind it are brighter.</summary>
+    public float Progress { get; set; }
+
+    const float Spacing = 34f, Dot = 7f;
+
+    protected override void Draw(IGraphics g, Rect rect, in UIDrawState state)
+    {
+        var ink = state.Apply(Palette.Ink.WithAlpha(0.55f));
+        var lit = state.Apply(Palette.White);
+        var dim = state.Apply(Palette.White.WithAlpha(0.55f));
+        var d = To - From;
+        float length = d.Length();
+        if (length < 1f) return;
+        var step = d / length;
+        int n = (int)(length / Spacing);
+        for (int i = 1; i < n; i++)
+        {
+            var p = From + step * (i * Spacing);
+            g.FillCircle(p, Dot + 3f, ink);
+            g.FillCircle(p, Dot, i * Spacing / length <= Progress ? lit : dim);
+        }
+        var gold = state.Apply(Palette.Gold);
+        g.StrokeCircle(To, 46f, 9f, ink);
+        g.StrokeCircle(To, 46f, 5f, gold);
+    }
+}

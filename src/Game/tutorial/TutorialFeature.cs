@@ -214,6 +214,9 @@ public static class TutorialFeature
         // The pointers, above the dialog.
         var pointers = UIBuilder.Rect(root, "TutorialPointers");
         pointers.Stretch();
+        var trail = UIBuilder.Add<PointerTrailGraphic>(pointers.Transform, "TutorialTrail", Vector2.Zero);
+        trail.RectTransform.Stretch();
+        trail.RectTransform.Pivot = Vector2.Zero;
         var arrow = UIBuilder.Add<PointerArrowGraphic>(pointers.Transform, "TutorialArrow", new Vector2(120f, 150f));
         Pin(arrow.RectTransform);
         var hand = UIBuilder.Add<PointingHandGraphic>(pointers.Transform, "TutorialHand", new Vector2(160f, 230f));
@@ -235,6 +238,7 @@ public static class TutorialFeature
             m._handGraphic = hand;
             m._handFrom = from;
             m._handTarget = target;
+            m._trail = trail;
             m._arrow = arrow.RectTransform;
             m._arrowGraphic = arrow;
             m._TransformBoardMessage = dialogRoot.Owner;

@@ -43,6 +43,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
     internal PointingHandGraphic? _handGraphic;
     internal RectTransform? _handFrom;
     internal RectTransform? _handTarget;
+    internal PointerTrailGraphic? _trail;
     internal RectTransform? _arrow;
     internal PointerArrowGraphic? _arrowGraphic;
 
@@ -84,8 +85,10 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
     {
         if (!RegisterInstance()) return;
         _TransformBoardMessage?.SetActive(false);
+        _TransformMessagePanel?.Owner.SetActive(false);
         _TransformHand?.Owner.SetActive(false);
         _arrow?.Owner.SetActive(false);
+        _trail?.Owner.SetActive(false);
         SetTargetsActive(false);
     }
 
@@ -151,7 +154,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
         var box = _TransformMessagePanel;
         if (box != null && !box.Owner.ActiveSelf)
         {
-            box.Transform.LocalScale = Vector3.Zero;
+            ScaleBox(0f);
             box.Owner.SetActive(true);
         }
         if (_boardRect != null)
@@ -216,8 +219,10 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
         if (_PanelMaskMessage != null) _PanelMaskMessage.Alpha = MaskAlpha * Math.Clamp(k, 0f, 1f);
     }
 
+    /// <summary>A scale of 0 cannot be drawn through (no inverse), so the closed box keeps a speck of size.</summary>
     void ScaleBox(float s)
     {
+        s = MathF.Max(s, 0.001f);
         if (_TransformMessagePanel != null) _TransformMessagePanel.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
@@ -242,6 +247,12 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
         if (_handFrom != null) _handFrom.AnchoredPosition = a;
         if (_handTarget != null) _handTarget.AnchoredPosition = b;
         SetTargetsActive(true);
+        if (_trail != null)
+        {
+            _trail.From = a;
+            _trail.To = b;
+            _trail.Owner.SetActive(mode == HandMode.Moving);
+        }
     }
 
     public void DisableHand(bool forceDisable)
@@ -249,6 +260,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
         if (!forceDisable && (_gameManagerSO == null || !_gameManagerSO.IsPlayingTutorial)) return;
         _handMode = HandMode.Hidden;
         _TransformHand?.Owner.SetActive(false);
+        _trail?.Owner.SetActive(false);
         SetTargetsActive(false);
     }
 
@@ -294,6 +306,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
                     float k = Eases.Evaluate(Ease.InOutQuad, Math.Clamp(m / 1f, 0f, 1f));
                     _handGraphic.Press = m < 1f ? 0.6f : 0f;
                     _TransformHand.AnchoredPosition = Vector2.Lerp(_handA, _handB, k);
+                    if (_trail != null) _trail.Progress = m < 1f ? k : 0f;
                     break;
             }
         }

@@ -63,6 +63,23 @@ public sealed class TutorialStartTests : TutorialSceneTest
     }
 
     [Fact]
+    public void The_box_pops_in_from_nothing_and_never_shows_without_its_line()
+    {
+        BootWithTutorials();
+        var box = Presenter._TransformMessagePanel!;
+        bool seenEmpty = false;
+        for (int i = 0; i < 120; i++)
+        {
+            Host.Step();
+            if (!box.Owner.ActiveInHierarchy || Presenter.DialogText.Length > 0) continue;
+            seenEmpty = true;
+            Assert.True(box.Transform.LocalScale.X < 0.01f, $"an empty box at scale {box.Transform.LocalScale.X}");
+        }
+        Assert.True(seenEmpty);
+        Assert.True(Presenter.DialogText.Length > 0);
+    }
+
+    [Fact]
     public void Leaving_the_main_screen_mid_dialog_leaves_no_tutorial_playing_and_gameplay_on()
     {
         BootWithTutorials();
