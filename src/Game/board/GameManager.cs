@@ -44,7 +44,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     private ISellService? _sellManager;
     internal RealLifeAthleteGroup? _realLifeGroup;
     internal IBoardTutorial? _tutorial;
-    private IAthleteMessages? _athleteMessages;
+    internal IAthleteMessages? _athleteMessages;
     internal IBonusTouch? _bonusManager;
     private ICoinEffects? _coinEffects;
     internal IValueFormatter? _valueFormatter;
