@@ -103,7 +103,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     internal int _NumberBaseActive;
     internal int _MaxBaseActive;
     internal int _maxLevelAchieved;
-    internal readonly List<TrainingPosition> _trainingPositions = new(16);
+    internal List<TrainingPosition> _trainingPositions => Training.Spots;
     internal TrainingAreaManager? _trainingAreaManager;
     internal Vector3 _SetPosition, _DragPosition, _OffsetPosition;
     internal (int X, int Y) _PreviousIndex, _LastIndex;
@@ -126,7 +126,6 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     internal Vector3 _earthPosition, _endLinePosition;
 
     readonly MovingRegistry _movingRegistry = new();
-    readonly Collider2D[] _overlaps = new Collider2D[16];
     Action? _setMaxLevelAchieved, _instanceBase;
     Delegates.Action? _playRevealFX;
     Delegates.Action<object?>? _interactGameHandler;
@@ -294,16 +293,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         _IsInteractGame = true;
     }
 
-    void InitTrainingArea()
-    {
-        _trainingPositions.Clear();
-        if (_trainingArea == null) return;
-        foreach (var child in _trainingArea.Children)
-        {
-            var spot = child.Owner.GetComponent<TrainingPosition>();
-            if (spot != null) _trainingPositions.Add(spot);
-        }
-    }
+    void InitTrainingArea() => Training.Collect(_trainingArea);
 
     void InitParameters()
     {
