@@ -11,7 +11,7 @@ namespace Game.Board;
 /// cells numbered past the usable count are locked. The field names are the board's older ones
 /// (saves and tools know them).
 /// </summary>
-public sealed class BoardGrid
+internal sealed class BoardGrid
 {
     /// <summary>Cells every club has before any sport slot is bought.</summary>
     public const int BaseUsableCells = 10;

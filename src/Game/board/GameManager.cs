@@ -14,8 +14,11 @@ using static Game.Board.AthleteEnums;
 namespace Game.Board;
 
 /// <summary>
-/// The club board: the grid of cells, what stands in each cell, the free cells, the player's
-/// touch on the board and merging, the athletes sent to training and the highest junior level.
+/// The club board's front: the operations other code and the tests call, under their known names.
+/// The work is done by its parts: <see cref="BoardGrid"/> (cells, layout, geometry, free cells),
+/// <see cref="BoxDrops"/> (new athletes and boxes), <see cref="TrainingFlow"/> (the training spot
+/// queries); touch and merging, equipping and the save snapshot are in this class's other files.
+/// The scene builder hands everything over in one <see cref="BoardWiring"/> record.
 /// It also runs the main scene's start-up and asks for saving.
 /// </summary>
 public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
