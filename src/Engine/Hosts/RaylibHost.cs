@@ -142,6 +142,7 @@ public sealed class RaylibHost
         {
             Core.Shutdown();
             SpriteCache.ReleaseAll();
+            Core.Render.ReleaseTextures();
             _graphics.Dispose();
             _graphics = null;
             RL.CloseWindow();
