@@ -72,6 +72,37 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public int TransformDepth => _depth;
     public int ClipDepth => _clipCount;
     public int LiveRenderTextures { get; private set; }
+
+    /// <summary>Bytes the live render textures hold (RGBA, with their smaller levels), for memory reports.</summary>
+    public long RenderTextureBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var t in _targets)
+            {
+                if (!t.Live) continue;
+                long b = 4L * t.Rt.Texture.Width * t.Rt.Texture.Height;
+                sum += t.Mipmaps ? b * 4 / 3 : b;
+            }
+            return sum;
+        }
+    }
+
+    /// <summary>Bytes the font atlases hold (RGBA, with their smaller levels).</summary>
+    public long FontBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var f in _fonts)
+            {
+                int texel = f.Texture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+                sum += (long)texel * f.Texture.Width * f.Texture.Height * 4 / 3;
+            }
+            return sum;
+        }
+    }
     /// <summary>True when the last frame was drawn into a canvas twice the window's resolution and scaled down.</summary>
     public bool Supersampled { get; private set; }
 
@@ -853,6 +884,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         if (ok)
         {
+            DropGlyphImages(font);
             Premultiply(font.Texture);
             var tex = font.Texture;
             RL.GenTextureMipmaps(ref tex);
@@ -879,6 +911,22 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Premultiply(f.Texture);
         }
         return f;
+    }
+
+    /// <summary>
+    /// Frees the copy of every glyph's pixels that raylib keeps beside the atlas: drawing reads
+    /// the atlas and the glyph rectangles only.
+    /// </summary>
+    static void DropGlyphImages(Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var glyph = ref font.Glyphs[i];
+            if (glyph.Image.Data == null) continue;
+            RL.UnloadImage(glyph.Image);
+            glyph.Image = default;
+        }
     }
 
     /// <summary>Rewrites a glyph atlas (white with coverage in alpha) as premultiplied alpha.</summary>
