@@ -39,6 +39,8 @@ public sealed class ApplicationManager : Singleton<ApplicationManager>
 
     IDialog? _IDialog;
     bool _IsUpdate;
+    bool _paused;
+    float _scaleBeforePause = 1f;
     double _feathersValue = double.NaN;
     int _feathersUnit;
     string _feathersText = "";
@@ -88,6 +90,11 @@ public sealed class ApplicationManager : Singleton<ApplicationManager>
         }
     }
 
+    /// <summary>
+    /// A pause stops time; the resume gives back the scale that ran before it (a match frozen
+    /// under the settings stays frozen, a QA scale stays), unless something set a new scale while
+    /// paused.
+    /// </summary>
     protected override void OnApplicationPause(bool pause)
     {
         if (pause)
@@ -95,11 +102,14 @@ public sealed class ApplicationManager : Singleton<ApplicationManager>
             PlayerData.LastTimeOnline = DateTime.UtcNow.ToString(CultureInfo.InvariantCulture);
             EngineCore.Current.Prefs.SetString(PlayerData.PLAYER_TIME_ONLINE, PlayerData.LastTimeOnline);
             Printer.Log(LocalNotificationLog);
+            if (!_paused) _scaleBeforePause = Time.TimeScale;
+            _paused = true;
             Time.TimeScale = 0f;
         }
-        else
+        else if (_paused)
         {
-            Time.TimeScale = 1f;
+            _paused = false;
+            if (Time.TimeScale == 0f) Time.TimeScale = _scaleBeforePause;
         }
     }
 

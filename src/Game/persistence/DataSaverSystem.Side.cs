@@ -269,12 +269,9 @@ namespace DataSaverSystem
             if (saved > slots) notes.Drop("nursery slots " + Num(slots) + "–" + Num(saved - 1));
             for (int i = 0; i < slots; i++)
             {
-                if (!Slot(d.Bought, i, out bool bought))
-                {
-                    notes.Keep("nursery slot " + Num(i));
-                    continue;
-                }
-                n.boughtData[i] = bought;
+                // Without its bought flag a slot still takes the rest of its record: a running investment is not dropped.
+                if (Slot(d.Bought, i, out bool bought)) n.boughtData[i] = bought;
+                else notes.Keep("nursery slot " + Num(i));
                 if (Slot(d.InProgress, i, out bool b)) Set(n.inProgress, i, b);
                 if (Slot(d.Completed, i, out b)) Set(n.completed, i, b);
                 if (Slot(d.Revealed, i, out b)) Set(n.revealed, i, b);
@@ -284,6 +281,8 @@ namespace DataSaverSystem
                 if (Slot(d.DecreaseTimePrices, i, out var price) && i < n.decreaseTimePrices.Count
                     && Sound(price, static v => v >= 0, "DecreaseTimePrices[" + Num(i) + "]", n.decreaseTimePrices[i], notes))
                     n.decreaseTimePrices[i] = price;
+                // A duration that cannot be used is left empty and a start that does not parse unchanged: the nursery
+                // re-times or restarts such an investment when its screen opens.
                 if (Slot(d.NurseryStartTime, i, out var start) && start != null)
                 {
                     if (SaveText.TryParseDateTime(start, out var t)) Set(n.startTime, i, t);
@@ -291,8 +290,12 @@ namespace DataSaverSystem
                 }
                 if (Slot(d.TimeSpan, i, out var span) && span != null)
                 {
-                    if (SaveText.TryParseDuration(span, out var ts)) Set(n.timeSpans, i, ts);
-                    else notes.Drop("TimeSpan[" + Num(i) + "] '" + span + "'");
+                    if (SaveText.TryParseDuration(span, out var ts) && ts >= TimeSpan.Zero && ts <= NurserySettings.LongestInvestment) Set(n.timeSpans, i, ts);
+                    else
+                    {
+                        Set(n.timeSpans, i, TimeSpan.Zero);
+                        notes.Drop("TimeSpan[" + Num(i) + "] '" + span + "'");
+                    }
                 }
             }
         }

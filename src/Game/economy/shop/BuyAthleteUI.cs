@@ -126,6 +126,9 @@ public sealed class BuyAthleteUI : Component
         if (price != null) price.Text = ValueFormatter.FormatValue(value, false);
     }
 
+    /// <summary>Whether the price label shows <paramref name="value"/> in the entry's currency.</summary>
+    public bool ShowsPrice(float value) => _shownMethod == _buyMethod && value.Equals(_shownPrice);
+
     void SetFace(Color c)
     {
         if (_buyButtonFace == null) return;

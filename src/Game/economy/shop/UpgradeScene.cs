@@ -95,6 +95,7 @@ public static class UpgradeScene
         Color[] tabColors = [AthleteTab, CrowdTab, TrainingTab];
         for (int i = 0; i < UIUpgrade.TabCount; i++)
             tabButtons[i] = BuildTab(tabBar.Transform, i, tabIconSprites[i], tabColors[i], out tabLabels[i], out tabIcons[i]);
+        Game.Shell.Notifications.NotificationBadges.AddToShopTabs(tabButtons[UpgradeManager.CrowdTab]!.Transform, tabButtons[UpgradeManager.TrainingCentreTab]!.Transform, content);
         var frame = UIBuilder.Panel(tabButtons[0]!.Transform, "TabFrame", Vector2.Zero, Color.White, 42f);
         frame.OutlineWidth = 4f;
         frame.OutlineColor = Palette.Ink;
