@@ -6,25 +6,9 @@ namespace Engine.Rendering;
 /// What a world renderer of static art draws, as values: when two frames give the same state
 /// the renderer draws the same pixels.
 /// </summary>
-public readonly struct StaticDrawState
+public readonly record struct StaticDrawState(Matrix3x2 ToCanvas, object? Art, Color Color, bool FlipX, bool FlipY, bool Shown)
 {
-    public StaticDrawState(in Matrix3x2 toCanvas, object? art, Color color, bool flipX, bool flipY, bool shown)
-    {
-        ToCanvas = toCanvas;
-        Art = art;
-        Color = color;
-        FlipX = flipX;
-        FlipY = flipY;
-        Shown = shown;
-    }
-
-    public Matrix3x2 ToCanvas { get; }
-    public object? Art { get; }
-    public Color Color { get; }
-    public bool FlipX { get; }
-    public bool FlipY { get; }
-    public bool Shown { get; }
-
+    /// <summary>Equal values, the art compared by reference.</summary>
     public bool Same(in StaticDrawState o) =>
         Shown == o.Shown && ReferenceEquals(Art, o.Art) && ToCanvas.Equals(o.ToCanvas) && Color == o.Color && FlipX == o.FlipX && FlipY == o.FlipY;
 }
