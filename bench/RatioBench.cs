@@ -173,7 +173,7 @@ public sealed class RatioBench : IBenchmark
         host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
         MainSceneBench.OpenSportSlots(content);
-        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, NoTutorials = true });
         MainSceneBench.Train(host, content);
         host.StepSeconds(1f);
         host.Dispose();
@@ -193,7 +193,7 @@ public sealed class RatioBench : IBenchmark
             new WindowOptions { Title = "ratio bench", Uncapped = true });
         host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         host.Started += () => { if (host.Graphics != null) Engine.Rendering.Text.Fonts.Preload(host.Graphics); };
-        GameBoot.Start(host.Core, new GameOptions { StartScene = screen == "title" ? null : "Scene-Main", Mute = true });
+        GameBoot.Start(host.Core, new GameOptions { StartScene = screen == "title" ? null : "Scene-Main", Mute = true, NoTutorials = true });
         bool shopOpened = false;
         string? problem = null;
         host.BeforeFrame += _ =>

@@ -49,7 +49,6 @@ public sealed class AthleteTraining : Component, IMoving
     public TrainingPosition? ActivePosition => activePosition;
     public int TrainingSlotID => _trainingSlotID;
     public RealLifeAthlete? RealLifeAthleteData => _realLifeAthleteData;
-    public Athlete? TrainedAthlete => _athlete;
     public ItemNodeData? ItemData => _ItemNodeData;
     public JuniorCharacterAnimatorComponent? SelectedJunior => _selectedCharacterJunior;
     public bool IsPositionIconShown => positionIcon?.Visible ?? false;

@@ -62,7 +62,6 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
     public bool IsOutlineShown => _TransformOutlineSelect?.ActiveSelf ?? false;
     public bool IsFigureCopyShown =>
         (_selectedCharacterJunior?.Owner.ActiveSelf ?? false) || (_selectedCharacterStar?.ShownRig ?? -1) >= 0;
-    public bool IsLevelBadgeShown => transform_level_group?.Visible ?? false;
     public bool IsLevelTextShown => _levelText?.Shown ?? false;
     public string LevelText => _levelText?.Text ?? "";
     public bool WaitingToPlayUnlockFX => _waitingToPlayFX;

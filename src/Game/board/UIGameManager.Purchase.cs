@@ -85,11 +85,7 @@ public sealed partial class UIGameManager
     {
         _boxIcon?.Punch();
         var board = GameManager.Instance;
-        if (board == null || !board.IsFreeIndexGrid())
-        {
-            ApplicationManager.Instance?.AlertNoMorePark();
-            return false;
-        }
+        if (board == null || !board.IsFreeIndexGrid()) return false;
         double cost = CostOf(withFeathers);
         if (shown != null && !shown.ShowsPrice((float)cost))
         {

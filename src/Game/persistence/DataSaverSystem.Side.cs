@@ -327,45 +327,27 @@ namespace DataSaverSystem
             w.Int("CrowdLevel", d.CrowdLevel);
             w.Ints("StructureCtLevel", d.StructureCtLevel);
             w.Ints("SportCTLevel", d.SportCTLevel);
-            if (d.Tournaments == null) j.WriteNull("Tournaments");
-            else
+            w.Array("Tournaments", d.Tournaments, static (w, t) => w.ObjectValue(t, static (w, t) =>
             {
-                j.WriteStartArray("Tournaments");
-                foreach (var t in d.Tournaments)
+                w.Bool("Registered", t.Registered);
+                w.Bool("Won", t.Won);
+                w.Bool("WaitingAnimation", t.WaitingAnimation);
+                w.Bool("CanRegister", t.CanRegister);
+                w.Bool("HcReceived", t.HcReceived);
+                w.Array("TournamentMatches", t.TournamentMatches, static (w, m) => w.ObjectValue(m, static (w, m) =>
                 {
-                    if (t == null) { j.WriteNullValue(); continue; }
-                    j.WriteStartObject();
-                    w.Bool("Registered", t.Registered);
-                    w.Bool("Won", t.Won);
-                    w.Bool("WaitingAnimation", t.WaitingAnimation);
-                    w.Bool("CanRegister", t.CanRegister);
-                    w.Bool("HcReceived", t.HcReceived);
-                    if (t.TournamentMatches == null) j.WriteNull("TournamentMatches");
-                    else
-                    {
-                        j.WriteStartArray("TournamentMatches");
-                        foreach (var m in t.TournamentMatches)
-                        {
-                            if (m == null) { j.WriteNullValue(); continue; }
-                            j.WriteStartObject();
-                            w.Bool("Available", m.Available);
-                            w.Bool("Won", m.Won);
-                            w.Bool("TutorialMatch", m.TutorialMatch);
-                            w.Text("LastTimePlayed", m.LastTimePlayed);
-                            j.WriteEndObject();
-                        }
-                        j.WriteEndArray();
-                    }
-                    j.WriteEndObject();
-                }
-                j.WriteEndArray();
-            }
+                    w.Bool("Available", m.Available);
+                    w.Bool("Won", m.Won);
+                    w.Bool("TutorialMatch", m.TutorialMatch);
+                    w.Text("LastTimePlayed", m.LastTimePlayed);
+                }));
+            }));
             w.Bools("Bought", d.Bought);
             w.Bools("InProgress", d.InProgress);
             w.Bools("Completed", d.Completed);
             w.Bools("Revealed", d.Revealed);
-            WriteEnums("SearchingFor", d.SearchingFor, w);
-            WriteEnums("InvestmentLevels", d.InvestmentLevels, w);
+            w.Enums("SearchingFor", d.SearchingFor);
+            w.Enums("InvestmentLevels", d.InvestmentLevels);
             w.Texts("RevealedAthletes", d.RevealedAthletes);
             w.Floats("DecreaseTimePrices", d.DecreaseTimePrices);
             w.Texts("NurseryStartTime", d.NurseryStartTime);
@@ -374,14 +356,6 @@ namespace DataSaverSystem
             w.Floats("StructureTPReq", d.StructureTPReq);
             w.Text("EagleLastFlight", d.EagleLastFlight);
             j.WriteEndObject();
-        }
-
-        static void WriteEnums<T>(string key, T[]? values, SaveJsonWriter w) where T : struct, Enum
-        {
-            if (values == null) { w.W.WriteNull(key); return; }
-            w.W.WriteStartArray(key);
-            foreach (var v in values) w.W.WriteNumberValue(Convert.ToInt32(v, CultureInfo.InvariantCulture));
-            w.W.WriteEndArray();
         }
 
         internal static SideData? ReadSide(SaveJsonReader r, JsonElement root)

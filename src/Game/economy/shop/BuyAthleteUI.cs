@@ -52,7 +52,6 @@ public sealed class BuyAthleteUI : Component
     public string GainsText => coinsGains?.Text ?? "";
     public string TeamPowerText => teampowerGains?.Text ?? "";
     public Button? BuyButton => _buyButton;
-    public Color BoardColor => _board?.Color ?? Color.Clear;
 
     protected override void Awake()
     {

@@ -192,6 +192,12 @@ public static class UpgradeScene
 
     // ------------------------------------------------------------------ header
 
+    /// <summary>The shop header's pills, under its title.</summary>
+    static readonly CurrencyPillsLayout PillsLayout = new(150, 84, 54f,
+        Coins: new(78, 330, 112, new Vector2(-40, 0), 82, 16),
+        Feathers: new(466, 210, 108, new Vector2(-38, -4), 76, 14),
+        Power: new(734, 230, 110, new Vector2(-40, -2), 76, 14));
+
     static Panel BuildHeader(Transform panel, GameContent content, out Button close)
     {
         var header = UIBuilder.Panel(panel, "Header", Vector2.Zero, Palette.ClubRed, 48f);
@@ -216,33 +222,12 @@ public static class UpgradeScene
         title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 24), new Vector2(560, 110));
 
         // Coins, feathers and team power, as on the main screen's header.
-        var coins = HudLook.Pill(header.Transform, "CoinsPill", new Vector2(330, 84));
-        coins.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(78, 150), new Vector2(330, 84));
-        var coinIcon = HudLook.Icon(coins.Transform, "CoinIcon", ArtBook.Icon("coin"), 112);
-        coinIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(-40, 0), new Vector2(112, 112));
-        var coinsText = HudLook.Number(coins.Transform, "CoinsText", "0", 54f, Color.White, Vector2.Zero);
-        coinsText.RectTransform.Stretch(82, 0, 16, 6);
-
-        var feathers = HudLook.Pill(header.Transform, "FeathersPill", new Vector2(210, 84));
-        feathers.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(466, 150), new Vector2(210, 84));
-        var featherIcon = HudLook.Icon(feathers.Transform, "FeatherIcon", ArtBook.Icon("feather"), 108);
-        featherIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(-38, -4), new Vector2(108, 108));
-        var feathersText = HudLook.Number(feathers.Transform, "FeathersText", "0", 54f, Color.White, Vector2.Zero);
-        feathersText.RectTransform.Stretch(76, 0, 14, 6);
-
-        var power = HudLook.Pill(header.Transform, "TeamPowerPill", new Vector2(230, 84));
-        power.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(734, 150), new Vector2(230, 84));
-        var powerIcon = HudLook.Icon(power.Transform, "TeamPowerIcon", ArtBook.Icon("team_power"), 110);
-        powerIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(-40, -2), new Vector2(110, 110));
-        var powerText = HudLook.Number(power.Transform, "TeamPowerText", "0", 54f, Color.White, Vector2.Zero);
-        powerText.RectTransform.Stretch(76, 0, 14, 6);
+        var pills = CurrencyPills.Build(header.Transform, PillsLayout);
 
         header.Owner.AddComponent<MainCurrenciesUIHeader>(h =>
         {
             h._coinsSO = content.Coins;
-            h._coinsText = coinsText;
-            h._feathersText = feathersText;
-            h._teamPowerText = powerText;
+            pills.WireTexts(h);
         });
 
         // The close button: a white disc whose ring takes the colour of the open tab.
@@ -364,7 +349,8 @@ public static class UpgradeScene
         face.OutlineColor = Palette.Ink;
         face.LipHeight = 12f;
         var price = HudLook.Number(b.Transform, "Price", "", 46f, Color.White, Vector2.Zero, TextAlign.Center, outline: 0.12f);
-        price.RectTransform.Stretch(78, 0, 20, 14);
+        // Starts past the coin (8 + 78) and its outline, so long prices ("800.00M") shrink instead of touching it.
+        price.RectTransform.Stretch(96, 0, 22, 14);
         var coin = HudLook.Icon(b.Transform, "Currency", currency, 78);
         coin.RectTransform.Place(AnchorPreset.Left, new Vector2(8, -6), new Vector2(78, 78));
         return (b, face, coin, price);
@@ -497,6 +483,8 @@ public static class UpgradeScene
         var title = HudLook.Caption(card.Transform, "Title", "", 50f, accent, new Vector2(366, 66), TextAlign.Left, outline: 0f);
         title.Font = Fonts.Display;
         title.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 26), new Vector2(366, 66));
+        // The cards of a list are read as one column: their titles share a size.
+        LabelSizeGroup.Of(list).Add(title);
         var gains = HudLook.Caption(card.Transform, "Gains", "", 40f, Palette.Mint, new Vector2(420, 54), TextAlign.Left, outline: 0f);
         gains.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 94), new Vector2(420, 54));
         gains.Style = gains.Style with { OutlineWidth = 0f, Font = Fonts.Bold };
@@ -599,9 +587,9 @@ public static class UpgradeScene
             levelText = HudLook.Number(b.Transform, "Level", "0", 38f, Color.White, Vector2.Zero, TextAlign.Center);
             levelText.RectTransform.Stretch(2, 0, 2, 4);
             badge = b.Owner;
-            var caption = HudLook.Caption(c.Card.Transform, "LevelCaption", "", 30f, Palette.GreyDark, new Vector2(130, 40), TextAlign.Left, outline: 0f).Localize(UIUpgrade.LevelKey);
-            caption.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 150), new Vector2(130, 40));
-            float captionWidth = MathF.Min(130f, caption.PreferredSize().X);
+            var caption = HudLook.Caption(c.Card.Transform, "LevelCaption", "", 34f, Palette.GreyDark, new Vector2(150, 44), TextAlign.Left, outline: 0f).Localize(UIUpgrade.LevelKey);
+            caption.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 146), new Vector2(150, 44));
+            float captionWidth = MathF.Min(150f, caption.PreferredSize().X);
             for (int p = 0; p < pips.Length; p++)
             {
                 var pip = UIBuilder.Image(c.Card.Transform, "Pip" + NumberTexts.Get(p + 1), new Vector2(40, 24), Palette.GreyLight);

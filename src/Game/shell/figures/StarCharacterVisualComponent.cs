@@ -12,21 +12,7 @@ public class AthetesRealLifeAthletesEnumPairString : SerializedDictionary<RealLi
 /// <summary>A star figure: seven rigs, each with its animator; plays the animation of its real-life player.</summary>
 public class StarCharacterVisualComponent : Component
 {
-    public const int RigCount = 7;
-
-    // identity 0..29 → rig
-    static readonly int[] RigByIdentity =
-    {
-        0, 0, 0, 0, 0, 0,
-        1, 1, 1, 1, 1,
-        2, 2, 2, 2, 2,
-        3, 3, 3, 3, 3, 3, 3, 3,
-        2,
-        1, 1,
-        4,
-        5,
-        6,
-    };
+    public const int RigCount = StarRig.RigCount;
 
     internal int _titularBaseIndex;
     internal Animator?[] _animators = Array.Empty<Animator?>();
@@ -50,7 +36,7 @@ public class StarCharacterVisualComponent : Component
     }
 
     /// <summary>The rig of a real-life identity, or −1 for one outside 0..29.</summary>
-    public static int RigOf(RealLifeAthletesEnum id) => (int)id is >= 0 and < 30 ? RigByIdentity[(int)id] : -1;
+    public static int RigOf(RealLifeAthletesEnum id) => StarStates.RigOf((int)id);
 
     /// <summary>
     /// Shows the rig of <paramref name="id"/> playing its player's state. Nothing happens while
