@@ -17,7 +17,8 @@ namespace Game.Board;
 /// The club board's front: the operations other code and the tests call, under their known names.
 /// The work is done by its parts: <see cref="BoardGrid"/> (cells, layout, geometry, free cells),
 /// <see cref="BoxDrops"/> (new athletes and boxes), <see cref="TrainingFlow"/> (the training spot
-/// queries); touch and merging, equipping and the save snapshot are in this class's other files.
+/// queries), <see cref="SaveSnapshot"/> (what the saver reads); touch and merging, equipping and
+/// applying a loaded save are still in this class's other files.
 /// The scene builder hands everything over in one <see cref="BoardWiring"/> record.
 /// It also runs the main scene's start-up and asks for saving.
 /// </summary>
