@@ -97,7 +97,7 @@ public sealed partial class GameManager : IBoardSaveState
 
     SaveSnapshot? _snapshot;
     /// <summary>What the saver reads from the board, and the cells' save records.</summary>
-    internal SaveSnapshot Snapshot => _snapshot ??= new SaveSnapshot(this, _coinsSO, _pendingMerges);
+    internal SaveSnapshot Snapshot => _snapshot ??= new SaveSnapshot(this, _coinsSO, Drag._pendingMerges);
 
     DoubleSO? IBoardSaveState.CoinsValue => Snapshot.CoinsValue;
     public bool[] GetLinearTutorialStates() => Snapshot.GetLinearTutorialStates();

@@ -89,6 +89,11 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     /// <summary>The cells, the layout and the free list (built from the wiring's tuning).</summary>
     internal BoardGrid Grid => _grid ??= NewGrid(new BoardWiring());
     BoardGrid NewGrid(BoardWiring w) => new(w.MaxColumn, w.MaxRow, w.CellGap, w.CellWidth, w.CellHeight, IsReservedByMerge);
+    DragDrop? _drag;
+    /// <summary>Touch, drag and drop, and the running merges.</summary>
+    internal DragDrop Drag => _drag ??= NewDrag(new BoardWiring());
+    DragDrop NewDrag(BoardWiring w) => new(this, w.Sell, w.OnMerge, w.OnAthleteGridPositionChange, w.OnTrainingGridChange,
+        w.MergeCompletedSFX, w.MoveNode, w.PutNode, w.MergeNode);
     // The grid's state under the board's older names (saves, tools and tests know them).
     internal int _MaxColumn => Grid._MaxColumn;
     internal int _MaxRow => Grid._MaxRow;
@@ -109,17 +114,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     internal int _maxLevelAchieved;
     internal List<TrainingPosition> _trainingPositions => Training.Spots;
     internal TrainingAreaManager? _trainingAreaManager;
-    internal Vector3 _SetPosition, _DragPosition, _OffsetPosition;
-    internal (int X, int Y) _PreviousIndex, _LastIndex;
-    internal NodeComponent? _NodeComponentInDrag, _NodeComponentMerge;
-    internal Transform? _TransformInDrag;
     internal bool _IsReady;
     internal bool _IsTouchReady;
     internal bool _IsInteractGame;
-    internal bool _IsBeginDrag;
-    internal bool _IsDrag;
-    internal bool _IsRenderDrag;
-    internal bool _IsNodeInBusy;
     internal bool _IsEnableOutline;
     internal Vector3 position_delete_house;
     internal float width_delete_house, height_delete_house;
@@ -206,6 +203,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         animation_delete_house = w.DeleteAnimation;
         _trainingSlotRadius = w.TrainingSlotRadius;
         _grid = NewGrid(w);
+        _drag = NewDrag(w);
     }
 
     // ---- lifecycle ----
@@ -385,6 +383,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     public void SetFreeIndexGrid(int column, int row) => Grid.SetFreeIndexGrid(column, row);
     public bool IsFreeIndexGrid() => Grid.IsFreeIndexGrid();
 
+    internal ItemNodeGroupData? TableOf(Athlete athlete) =>
+        athlete.Category == AthleteCategory.Star ? _StarItemNodeGroupData : _ItemNodeGroupData;
+
     // ---- highest level ----
 
     public void SetMaxLevelAchieved()
@@ -394,7 +395,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         _maxLevelAchieved = Math.Max(_maxLevelAchieved, m);
     }
 
-    void SetUnlockHighItem(int level) => PlayerData.LastLevelUnlocked = level;
+    internal void SetUnlockHighItem(int level) => PlayerData.LastLevelUnlocked = level;
 
     // ---- training count ----
 
@@ -409,6 +410,58 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     {
         _NumberBaseActive = 0;
         UpdateBaseActiveForEarning();
+    }
+
+    // ---- touch (the work is DragDrop's) ----
+
+    protected override void Update()
+    {
+        if (!_started) return;
+        Drag.Update();
+    }
+
+    protected override void LateUpdate() => Drag.LateUpdate();
+
+    /// <summary>Same category, equal level below 30, two different nodes, and a matching star identity.</summary>
+    public static bool CanMerge(Athlete dragged, Athlete target) => DragDrop.CanMerge(dragged, target);
+
+    /// <summary>
+    /// Merges the dragged athlete into the target: both leave the team, the dragged one its cell;
+    /// after the merge animation the target takes the next level (or becomes a star after an
+    /// accepted reveal) and rejoins the team.
+    /// </summary>
+    public void Merge(NodeComponent dragged, NodeComponent target, bool revealStar) => Drag.Merge(dragged, target, revealStar);
+
+    /// <summary>Running reveals, whose pair a save keeps until they complete.</summary>
+    internal int PendingRevealPairs => Drag.PendingRevealPairs;
+    bool IsReservedByMerge(int column, int row) => Drag.IsReservedByMerge(column, row);
+
+    // The touch state under the board's older names.
+    internal Vector3 _SetPosition { get => Drag._SetPosition; set => Drag._SetPosition = value; }
+    internal Vector3 _DragPosition { get => Drag._DragPosition; set => Drag._DragPosition = value; }
+    internal Vector3 _OffsetPosition { get => Drag._OffsetPosition; set => Drag._OffsetPosition = value; }
+    internal (int X, int Y) _PreviousIndex { get => Drag._PreviousIndex; set => Drag._PreviousIndex = value; }
+    internal (int X, int Y) _LastIndex { get => Drag._LastIndex; set => Drag._LastIndex = value; }
+    internal NodeComponent? _NodeComponentInDrag { get => Drag._NodeComponentInDrag; set => Drag._NodeComponentInDrag = value; }
+    internal NodeComponent? _NodeComponentMerge { get => Drag._NodeComponentMerge; set => Drag._NodeComponentMerge = value; }
+    internal Transform? _TransformInDrag { get => Drag._TransformInDrag; set => Drag._TransformInDrag = value; }
+    internal bool _IsBeginDrag { get => Drag._IsBeginDrag; set => Drag._IsBeginDrag = value; }
+    internal bool _IsDrag { get => Drag._IsDrag; set => Drag._IsDrag = value; }
+    internal bool _IsRenderDrag { get => Drag._IsRenderDrag; set => Drag._IsRenderDrag = value; }
+    internal bool _IsNodeInBusy { get => Drag._IsNodeInBusy; set => Drag._IsNodeInBusy = value; }
+
+    // ---- delete area ----
+
+    public void EnableDeleteHouse()
+    {
+        animation_delete_house?.Play();
+        is_enable_delete_house = true;
+    }
+
+    public void DisableDeleteHouse()
+    {
+        animation_delete_house?.Stop();
+        is_enable_delete_house = false;
     }
 
     // ---- touch gating ----
