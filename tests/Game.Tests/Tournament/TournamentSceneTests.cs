@@ -220,4 +220,63 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.False(Flags.IsPlayingMatch);
         Assert.True(Find<UISelectTournament>(TournamentScene.MatchListName).Owner.ActiveSelf);
     }
+    [Fact]
+    public void A_registered_club_wins_its_first_match_by_tapping_the_ball_inside_the_perfect_ring()
+    {
+        BootOffline();
+        var manager = TournamentManager.Ensure();
+        var first = manager.Tournaments[0];
+        SetCoins(first.scToRegister);
+        var team = (first.tpToRegister, TournamentManager.TitularAthletesNeeded);
+        var screen = OpenCups();
+        var card = screen.Cards[0];
+        card._team = () => team;
+        card.SetTournamentUI();
+        screen.OnTourModalOpened();
+        TapObject(TournamentScene.BuyButtonName(1));
+        Host.Step(2);
+        Assert.True(first.registered);
+
+        card.CheckTeam();
+        TapObject(TournamentScene.SelectButtonName(1));
+        Host.Step(2);
+        Assert.True(Find<UISelectTournament>(TournamentScene.MatchListName).Owner.ActiveInHierarchy);
+        Core.Scenes.FindAnyObject(TournamentScene.PreviewName)!.GetComponent<PreviewTournamentUI>()!._team = () => team;
+        var match = Core.Scenes.FindAnyObject(TournamentScene.MatchScreenName)!.GetComponent<TournamentMatchUI>()!;
+        match._team = () => team;
+        TapObject(TournamentScene.MatchRowName(1));
+        Host.Step();
+        TapObject(TournamentScene.PlayButtonName);
+        Host.Step();
+        Assert.True(match.Owner.ActiveInHierarchy);
+        TapObject(TournamentScene.KickOffButtonName);
+        Host.Step();
+        Assert.True(match.Bar!.IsPlaying);
+
+        var results = new List<QteResult>();
+        match.Rings!.Judged += (r, _) => results.Add(r);
+        float floor = first.matches[0]._minFillAmount;
+        float highest = 0;
+        for (int frame = 0; frame < 60 * 120 && !match.VictoryShown; frame++)
+        {
+            var rings = match.Rings;
+            // Tap while the ring is inside the perfect window: below the perfect size, above the wrong one.
+            if (rings.IsMoving && rings.RingScale < first._perfectSize - 0.05f && rings.RingScale > first._wrongSize)
+            {
+                TapObject(TournamentScene.BallButtonName);
+                Host.Step();
+            }
+            else Host.Step();
+            highest = MathF.Max(highest, match.Bar!.Fill);
+        }
+        Assert.True(match.VictoryShown, $"no victory: {match.Bar!.PlayerScore}-{match.Bar.EnemyScore}, playing {match.Bar.IsPlaying}, rings {string.Join(",", results)}, defeat {match.DefeatShown}, on screen {match.Owner.ActiveInHierarchy}");
+        Assert.NotEmpty(results);
+        Assert.All(results, r => Assert.Equal(QteResult.Perfect, r));
+        Assert.True(highest > floor, "the perfect taps never raised the bar above its floor");
+        Assert.Equal(3, match.Bar!.PlayerScore);
+        Assert.True(first.matches[0].Won);
+        Assert.Equal(first.matches[0].SCReward, Coins);
+        Assert.False(first.won);
+        Assert.Equal(0, CountLog("Tournament won:"));
+    }
 }
