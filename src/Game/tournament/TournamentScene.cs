@@ -8,6 +8,7 @@ using Game.Board;
 using Game.Board.Hud;
 using Game.Content;
 using Game.Economy;
+using Game.Shell.Audio;
 using Game.Shell;
 using Game.Shell.Navigation;
 using Game.Shell.UI;
@@ -751,6 +752,7 @@ public static class TournamentScene
             m._ball = ball.RectTransform;
             m._barWidth = BarWidth;
             m._ballDiameter = BallDiameter;
+            m._audio = GameAudio.Current;
         });
     }
 

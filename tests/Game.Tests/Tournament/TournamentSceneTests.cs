@@ -249,10 +249,11 @@ public sealed class TournamentSceneTests : MainSceneTest
         TapObject(TournamentScene.PlayButtonName);
         Host.Step();
         Assert.True(match.Owner.ActiveInHierarchy);
+        var played = new List<string>();
+        Game.Shell.Audio.GameAudio.Current.OnPlaySFX.Subscribe(sfx => played.Add(sfx.Name));
         TapObject(TournamentScene.KickOffButtonName);
         Host.Step();
         Assert.True(match.Bar!.IsPlaying);
-
         var results = new List<QteResult>();
         match.Rings!.Judged += (r, _) => results.Add(r);
         float floor = first.matches[0]._minFillAmount;
@@ -278,5 +279,13 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.Equal(first.matches[0].SCReward, Coins);
         Assert.False(first.won);
         Assert.Equal(0, CountLog("Tournament won:"));
+        // Kick-off whistle, a click per ring, a cheer per point, the countdowns, the pointer's bounces and the win.
+        Assert.Equal(1, played.Count(n => n == "SFX_StartMatch"));
+        Assert.Equal(results.Count, played.Count(n => n == "SFX_QTEClicked"));
+        Assert.Equal(3, played.Count(n => n == "SFX_PlayerScore"));
+        Assert.Equal(0, played.Count(n => n == "SFX_EnemyScore" || n == "SFX_QTEFailed" || n == "SFX_Defeat"));
+        Assert.Equal(6, played.Count(n => n == "SFX_CountdownStart"));
+        Assert.Contains("SFX_PointerHit", played);
+        Assert.Equal("SFX_Victory", played[^1]);
     }
 }
