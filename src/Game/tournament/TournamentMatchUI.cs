@@ -54,6 +54,7 @@ public sealed class TournamentMatchUI : Component
     Delegates.Action? _abandon;
     Action? _start, _leave, _repeat, _tap, _wrong;
     Action<QteResult, float>? _judged;
+    Action<float>? _ringStarted;
     Action? _kickOffSound, _playerScoredSound, _enemyScoredSound, _pointerHitSound;
     Action? _wrongShown;
     float _resultTimer;
@@ -78,11 +79,16 @@ public sealed class TournamentMatchUI : Component
         _wrong = () => _qte?.WrongArea();
         _wrongShown = () => ShowResult("tour.match.wrong", Color.White);
         _judged = ShowQTEResult;
+        _ringStarted = LogRing;
         _kickOffSound = () => Play(_audio?.StartMatch);
         _playerScoredSound = () => Play(_audio?.PlayerScore);
         _enemyScoredSound = () => Play(_audio?.EnemyScore);
         _pointerHitSound = () => Play(_audio?.PointerHit);
     }
+
+    // A line per ring (a few a round): replays and scripts can time their taps by it.
+    void LogRing(float life) => Printer.Log(string.Create(CultureInfo.InvariantCulture,
+        $"Match: round {_roundCount + 1}, ring {(_qte?.CurrentCount ?? 0) + 1} shrinks over {life:0.00} s"));
 
     void Play(AudioDataSO? sound)
     {
@@ -143,6 +149,7 @@ public sealed class TournamentMatchUI : Component
         {
             _qte.Judged += _judged;
             _qte.WrongAreaPressed += _wrongShown;
+            _qte.RingStarted += _ringStarted;
         }
         if (_bar != null)
         {
@@ -169,6 +176,7 @@ public sealed class TournamentMatchUI : Component
         {
             _qte.Judged -= _judged;
             _qte.WrongAreaPressed -= _wrongShown;
+            _qte.RingStarted -= _ringStarted;
         }
         if (_bar != null)
         {
@@ -314,6 +322,7 @@ public sealed class TournamentMatchUI : Component
 
     void ShowQTEResult(QteResult result, float amount)
     {
+        Printer.Log(result switch { QteResult.Perfect => "Match: perfect", QteResult.Good => "Match: good", _ => "Match: miss" });
         Play(result == QteResult.Miss ? _audio?.QTEFailed : _audio?.QTEClicked);
         ShowResult(
         result switch { QteResult.Perfect => "tour.match.perfect", QteResult.Good => "tour.match.good", _ => "tour.match.miss" },
