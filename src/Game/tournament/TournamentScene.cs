@@ -75,20 +75,7 @@ public static class TournamentScene
         var manager = TournamentManager.Ensure();
         var ladder = manager.Tournaments;
 
-        var canvas = UIBuilder.Canvas("Tournament Canvas", SortingOrder);
-        var view = UIBuilder.View(canvas.Transform, ViewName, ViewAnimation.Fade | ViewAnimation.Scale);
-        view.ShowDuration = 0.3f;
-        view.ScaleFrom = 0.9f;
-        ShellLook.Dimmer(view.Transform);
-
-        var panel = UIBuilder.Panel(view.Transform, "TournamentPanel", PanelSize, Backdrop, 52f);
-        panel.OutlineWidth = 5f;
-        panel.OutlineColor = Palette.Ink;
-        panel.ShadowSize = 40f;
-        panel.ShadowOffset = new Vector2(0, 18);
-        panel.ShadowColor = new Color(0, 0, 0, 130);
-        panel.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 14), PanelSize);
-        view.Content = panel.RectTransform;
+        var (canvas, view, panel) = OverlayPanel.Build("Tournament Canvas", SortingOrder, ViewName, "TournamentPanel", PanelSize, Backdrop);
 
         var close = BuildHeader(panel.Transform, content);
 
@@ -150,20 +137,7 @@ public static class TournamentScene
 
     static Button BuildHeader(Transform panel, GameContent content)
     {
-        var header = UIBuilder.Panel(panel, "Header", Vector2.Zero, Palette.ClubRed, 48f);
-        header.GradientBottom = Palette.ClubRedDark;
-        header.OutlineWidth = 5f;
-        header.OutlineColor = Palette.Ink;
-        header.Gloss = 0.18f;
-        header.RectTransform.Place(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, HeaderHeight));
-        var gold = UIBuilder.Panel(header.Transform, "GoldLine", Vector2.Zero, Palette.Gold, 3f);
-        gold.RaycastTarget = false;
-        gold.RectTransform.Place(AnchorPreset.StretchBottom, new Vector2(0, -14), new Vector2(-90, 6));
-
-        var icon = HudLook.Icon(header.Transform, "TrophyIcon", ArtBook.Icon("tournaments"), 124);
-        icon.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(34, 16), new Vector2(124, 124));
-        var title = HudLook.Number(header.Transform, "Title", "", 88f, Color.White, new Vector2(600, 110), TextAlign.Center, outline: 0.1f).Localize("tour.title");
-        title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 24), new Vector2(600, 110));
+        var header = OverlayPanel.Header(panel, HeaderHeight, "TrophyIcon", ArtBook.Icon("tournaments"), "tour.title", 600f);
 
         var coinsText = Counter(header.Transform, "Coins", "coin", new Vector2(-180, 148), 360f);
         var powerText = Counter(header.Transform, "TeamPower", "team_power", new Vector2(190, 148), 260f);
@@ -175,14 +149,7 @@ public static class TournamentScene
             h._teamPowerText = powerText;
         });
 
-        var close = UIBuilder.RoundButton(header.Transform, CloseButtonName, 116f, Color.White);
-        close.Rect().Place(AnchorPreset.TopRight, new Vector2(-22, 20), new Vector2(116, 116));
-        var face = close.GetComponent<Panel>()!;
-        face.OutlineWidth = 9f;
-        face.OutlineColor = Palette.Gold;
-        face.Gloss = 0.3f;
-        var x = HudLook.Icon(close.Transform, "CloseIcon", ArtBook.Icon("close"), 96);
-        x.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96));
+        var close = OverlayPanel.CloseButton(header.Transform, CloseButtonName, Palette.Gold);
         return close;
     }
 
