@@ -207,7 +207,7 @@ public static class TournamentScene
         disc.OutlineColor = Palette.Ink;
         disc.RaycastTarget = false;
         disc.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(24, 124), new Vector2(190, 190));
-        var trophy = HudLook.Icon(disc.Transform, "Trophy", ArtBook.Icon("tournaments"), 160);
+        var trophy = HudLook.Icon(disc.Transform, "Trophy", ArtBook.Get("trophy/" + NumberTexts.Get(Math.Clamp(t.tournamentID - 1, 0, Trophies.TrophyCount - 1))), 160);
         trophy.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -4), new Vector2(160, 160));
         var glow = UIBuilder.Panel(disc.Transform, "TrophyEffect", new Vector2(230, 230), Palette.Gold.WithAlpha(0.35f));
         glow.Shape = PanelShape.Ellipse;
