@@ -43,6 +43,8 @@ public sealed class TournamentMatchUI : Component
     internal Func<(int Power, int Count)>? _team;
     /// <summary>The match sounds: kick-off whistle, scores, ring taps, the pointer's bounces, the end.</summary>
     internal GameAudio? _audio;
+    /// <summary>The opponent's flag on the scoreboard (field, band, emblem), coloured as in the match list.</summary>
+    internal Engine.UI.Panel?[] _flagParts = [];
 
     // Drawing targets.
     internal Engine.UI.Image? _barFill;
@@ -109,6 +111,9 @@ public sealed class TournamentMatchUI : Component
             _bar.AdjustFill();
         }
         if (_qte != null) _qte._tournamentSource = () => _tournament;
+        var colors = TourFlags.Colors(tournament.matches.IndexOf(match));
+        for (int i = 0; i < _flagParts.Length && i < colors.Length; i++)
+            if (_flagParts[i] is { } part) part.Color = colors[i];
         if (_playerPowerText != null) _playerPowerText.Text = ValueFormatter.FormatValue(power, false);
         if (_enemyPowerText != null) _enemyPowerText.Text = ValueFormatter.FormatValue(match.EnemyPower, false);
         if (_titleText != null && tournament.tournamentLocalization != null)

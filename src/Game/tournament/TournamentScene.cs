@@ -720,6 +720,7 @@ public static class TournamentScene
             m._barWidth = BarWidth;
             m._ballDiameter = BallDiameter;
             m._audio = GameAudio.Current;
+            m._flagParts = [flag, flag.Transform.GetChild(0).Owner.GetComponent<Panel>()!, flag.Transform.GetChild(1).Owner.GetComponent<Panel>()!];
         });
     }
 

@@ -203,6 +203,16 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.True(list.Rows[3].TimerShown);   // the final's cool-down runs
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_scoreboard_shows_the_flag_of_the_opponent_being_played(int index)
+    {
+        var match = StartMatch(index, 100_000);
+        Assert.Equal(TourFlags.Colors(index)[0], match._flagParts[0]!.Color);
+        Assert.Equal(TourFlags.Colors(index)[2], match._flagParts[2]!.Color);
+    }
+
     [Fact]
     public void Quitting_mid_match_pays_nothing_and_changes_no_record()
     {
