@@ -39,7 +39,7 @@ public sealed class BoardBench : IBenchmark
         using var host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false }) { DrawFrames = true };
         var setup = Setup();
         BoardObjects board = null!;
-        host.Core.Scenes.Register("Board", s => board = BoardScene.Build(s, setup));
+        host.Core.Scenes.Register("Board", _ => board = BoardScene.Build(setup));
         host.Core.Scenes.LoadImmediate("Board");
         host.Step(2);
         var gm = board.Board;

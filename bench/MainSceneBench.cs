@@ -108,6 +108,7 @@ public sealed class MainSceneBench : IBenchmark
         GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
         Train(host, content);
         content.Flags.CanPlayMainScreenVFX = true;
+        content.Flags.EagleMinutesToFly = 0f;   // the eagle flies pass after pass
         host.Step(600);   // every figure earning, pools and lists at their size
 
         int shown = 0;

@@ -23,7 +23,7 @@ public static class Program
         {
             Console.WriteLine("Usage: bench NAME [args]   (or 'all')");
             foreach (var b in all) Console.WriteLine($"  {b.Name,-12} {b.Description}");
-            return args.Length == 0 ? 0 : 0;
+            return 0;
         }
         var chosen = args[0] == "all" ? all : all.Where(b => b.Name == args[0]).ToList();
         if (chosen.Count == 0)

@@ -67,6 +67,8 @@ public sealed class RenderBench : IBenchmark
         return rc;
     }
 
+    static readonly Color Gold = new(0xFE, 0xA8, 0x32);
+
     static Sprite[] Sprites()
     {
         var red = new Color(0xD3, 0x1F, 0x2D);
@@ -75,13 +77,13 @@ public sealed class RenderBench : IBenchmark
             new ProceduralSprite("badge", new Vector2(160, 160), (IGraphics g, in SpriteDrawArgs a) =>
             {
                 g.Badge(Vector2.Zero, 76, red, ShapeKit.Outline);
-                g.Star(Vector2.Zero, 44, 20, 5, 0, Color.Gold, ShapeKit.Outline, 3);
+                g.Star(Vector2.Zero, 44, 20, 5, 0, Gold, ShapeKit.Outline, 3);
             }),
             new ProceduralSprite("card", new Vector2(150, 190), (IGraphics g, in SpriteDrawArgs a) =>
             {
                 g.Panel(new Rect(-75, -95, 150, 190), 22, Color.White);
                 g.FillRoundedRectGradientV(new Rect(-60, -80, 120, 90), 14, new Color(120, 200, 255), new Color(40, 120, 220));
-                g.Pill(new Rect(-50, 30, 100, 40), Color.Gold, ShapeKit.Outline);
+                g.Pill(new Rect(-50, 30, 100, 40), Gold, ShapeKit.Outline);
             }),
             new ProceduralSprite("figure", new Vector2(140, 200), (IGraphics g, in SpriteDrawArgs a) =>
             {

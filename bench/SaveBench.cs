@@ -139,9 +139,9 @@ public sealed class SaveBench : IBenchmark
         };
 
         BoardObjects board = null!;
-        host.Core.Scenes.Register("Board", scene =>
+        host.Core.Scenes.Register("Board", _ =>
         {
-            board = BoardScene.Build(scene, s);
+            board = BoardScene.Build(s);
             board.Board.Tournaments = tours;
             board.Board.Nursery = nursery;
         });

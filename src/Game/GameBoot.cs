@@ -52,7 +52,9 @@ public static class GameBoot
         Game.Shell.ShellScenes.Register(core);
         Game.Reveal.RevealScenes.Register(core);
         Game.Economy.Shop.ShopFeature.Register(core);
+        Game.Economy.Eagle.EagleFeature.Register(core);
         Game.Tournament.TournamentFeature.Register(core);
+        Game.Nursery.NurseryFeature.Register(core);
         Game.Board.MainScene.Register(core);
     }
 

@@ -20,8 +20,16 @@ public sealed record GameOptions
     public string? WorldTimeUrl { get; init; }
     /// <summary>Timers use the device clock instead of the world-time service.</summary>
     public bool Telco { get; init; }
-    /// <summary>The QA tools are offered.</summary>
+    /// <summary>The QA tools are offered (see <see cref="ApplyQa"/>).</summary>
     public bool Qa { get; init; }
+
+    /// <summary>With <c>--qa</c>, switches on the flags' QA panel and the QA overlay; without it leaves them as the data has them.</summary>
+    public void ApplyQa(Tolmero.GameManagerSO flags, Game.Services.QA.QASettings settings)
+    {
+        if (!Qa) return;
+        flags.EnableQA = true;
+        settings.QAMode = true;
+    }
     /// <summary>Code of one of the game's languages ("en", "pt-BR", "es"), as the game spells it; for this run only.</summary>
     public string? Lang { get; init; }
     public bool Mute { get; init; }

@@ -18,6 +18,7 @@ public sealed class AudioSystem
     internal const int ScratchFrames = 4096;
     const float LimitKnee = 0.8f;
     public const string NoDeviceMessage = "Audio: no output device; running silent";
+    public const string MutedMessage = "Audio: muted; no output device opened";
 
     readonly Voice[] _voices = new Voice[MaxVoices];
     readonly float[] _scratch = new float[ScratchFrames * 2];
@@ -40,8 +41,25 @@ public sealed class AudioSystem
 
     public AudioMixer Mixer { get; }
 
-    /// <summary>Silences the whole output (mixing goes on, so nothing jumps when it is switched back).</summary>
-    public bool MasterMute { get; set; }
+    /// <summary>
+    /// Silences the whole output (mixing goes on, so nothing jumps when it is switched back). A
+    /// device asked for while muted opens only when the mute is switched off.
+    /// </summary>
+    public bool MasterMute
+    {
+        get => _masterMute;
+        set
+        {
+            _masterMute = value;
+            if (!value && _deviceWanted) UseDevice();
+        }
+    }
+
+    bool _masterMute, _deviceWanted;
+
+    /// <summary>Opens the output device; tests replace it.</summary>
+    internal Func<(DeviceOutput? Device, string? Problem)> OpenDevice { get; set; } =
+        static () => (DeviceOutput.TryOpen(out string? problem), problem);
 
     /// <summary>Sound reaches a real output device.</summary>
     public bool HasDevice => _device != null;
@@ -69,13 +87,21 @@ public sealed class AudioSystem
 
     /// <summary>
     /// Opens the sound device through raylib and streams the mix to it. When there is none the
-    /// run stays silent and the log says so once. True when sound reaches a device.
+    /// run stays silent and the log says so once. A muted run opens no device until the mute is
+    /// switched off. True when sound reaches a device.
     /// </summary>
     public bool UseDevice()
     {
         if (_device != null) return true;
         if (_deviceFailed) return false;
-        _device = DeviceOutput.TryOpen(out string? problem);
+        if (_masterMute)
+        {
+            if (!_deviceWanted) LogInfo(MutedMessage);
+            _deviceWanted = true;
+            return false;
+        }
+        _deviceWanted = false;
+        (_device, string? problem) = OpenDevice();
         if (_device != null)
         {
             LogInfo($"Audio: output device open ({OutputRate} Hz stereo)");
@@ -115,6 +141,7 @@ public sealed class AudioSystem
 
     internal void Shutdown()
     {
+        _deviceWanted = false;
         _device?.Close();
         _device = null;
         foreach (var v in _voices) Free(v);

@@ -30,6 +30,9 @@ public sealed class ApplicationState
 
     readonly Queue<string> _screenshots = new();
 
+    /// <summary>Resolution multiplier of the screenshots written by the window (1 to 4).</summary>
+    public int ScreenshotScale { get; set; } = 1;
+
     /// <summary>Asks the host to write the next drawn frame as a PNG file.</summary>
     public void RequestScreenshot(string path) => _screenshots.Enqueue(path);
 

@@ -131,6 +131,4 @@ public sealed class EngineCore
             Log.Close();
         }
     }
-
-    internal void OnObjectDestroyed(SceneObject o) { }
 }

@@ -253,6 +253,8 @@ public sealed class RaylibHost
             var (x, y, w, h) = Fit.CanvasPixels;
             if (x != 0 || y != 0 || w != image.Width || h != image.Height)
                 RL.ImageCrop(ref image, new Rectangle(x, y, Math.Min(w, image.Width - x), Math.Min(h, image.Height - y)));
+            int scale = Math.Clamp(Core.App.ScreenshotScale, 1, 4);
+            if (scale > 1) RL.ImageResize(ref image, image.Width * scale, image.Height * scale);
             bool ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
             if (ok) Core.Log.Info($"Screenshot written: {full}");

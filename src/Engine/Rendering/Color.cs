@@ -10,7 +10,6 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     public static readonly Color Clear = new(0, 0, 0, 0);
     public static readonly Color Red = new(230, 41, 55);
     public static readonly Color Green = new(0, 200, 80);
-    public static readonly Color Gold = new(0xFE, 0xA8, 0x32);
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
     public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)

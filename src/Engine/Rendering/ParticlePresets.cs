@@ -6,19 +6,11 @@ namespace Engine.Rendering;
 /// Ready-made looks for <see cref="ParticleEmitter"/>. Sizes and speeds are world units; pass
 /// <c>scale</c> to resize (e.g. 192 for canvas pixels) and <c>yDown</c> for an emitter that
 /// simulates in canvas space. Each returns the emitter, so presets can be tweaked after.
+/// The presets give motion and shape only and draw in white: the game sets its own colours.
 /// </summary>
 public static class ParticlePresets
 {
-    static readonly Color[] Gold = { new(0xFE, 0xA8, 0x32), new(0xFF, 0xD3, 0x6B), new(0xFF, 0xF1, 0xB8) };
-    static readonly Color[] Sparkles = { Color.White, new(0xFF, 0xF1, 0xB8), new(0xFF, 0xD3, 0x6B) };
-    static readonly Color[] Party =
-    {
-        new(0xD3, 0x1F, 0x2D), new(0xFE, 0xA8, 0x32), Color.White, new(0x2F, 0xB5, 0x5A),
-        new(0x3A, 0x8D, 0xF0), new(0xF2, 0x6C, 0xB0), new(0x22, 0x22, 0x2A),
-    };
-    static readonly Color[] Blossoms = { new(0xFF, 0x9E, 0xC4), Color.White, new(0xC9, 0xA7, 0xF5), new(0xFF, 0xE0, 0x6A) };
-
-    /// <summary>A gentle twinkle of white-gold stars (merges, highlights).</summary>
+    /// <summary>A gentle twinkle of stars (merges, highlights).</summary>
     public static ParticleEmitter Sparkle(ParticleEmitter e, float scale = 1f, bool yDown = false)
     {
         Reset(e);
@@ -30,7 +22,6 @@ public static class ParticlePresets
         e.StartSize = new(0.14f, 0.26f);
         e.EndSize = 0.04f;
         e.AngularVelocity = new(-90f, 90f);
-        e.Palette = Sparkles;
         e.FadeStart = 0.5f;
         e.Shape = ParticleShape.Sparkle;
         e.Emission = EmissionShape.Circle;
@@ -49,7 +40,6 @@ public static class ParticlePresets
         e.Drag = 5f;
         e.StartSize = new(0.1f, 0.2f);
         e.EndSize = 0f;
-        e.Palette = Gold;
         e.Shape = ParticleShape.Circle;
         e.Emission = EmissionShape.Circle;
         e.EmissionRadius = 0.1f;
@@ -57,7 +47,7 @@ public static class ParticlePresets
         return Apply(e, scale, yDown);
     }
 
-    /// <summary>A shower of fluttering paper in club and party colours (wins, reveals).</summary>
+    /// <summary>A shower of fluttering paper (wins, reveals).</summary>
     public static ParticleEmitter Confetti(ParticleEmitter e, float scale = 1f, bool yDown = false)
     {
         Reset(e);
@@ -72,7 +62,6 @@ public static class ParticlePresets
         e.StartSize = new(0.14f, 0.22f);
         e.EndSize = new(0.12f, 0.18f);
         e.AngularVelocity = new(-400f, 400f);
-        e.Palette = Party;
         e.FadeStart = 0.75f;
         e.Shape = ParticleShape.Confetti;
         e.Emission = EmissionShape.Circle;
@@ -80,7 +69,7 @@ public static class ParticlePresets
         return Apply(e, scale, yDown);
     }
 
-    /// <summary>Spinning gold coins tossed up and falling (earnings, rewards).</summary>
+    /// <summary>Spinning coins tossed up and falling (earnings, rewards).</summary>
     public static ParticleEmitter Coins(ParticleEmitter e, float scale = 1f, bool yDown = false)
     {
         Reset(e);
@@ -92,8 +81,6 @@ public static class ParticlePresets
         e.Gravity = new Vector2(0, -10f);
         e.StartSize = new(0.2f, 0.26f);
         e.EndSize = new(0.16f, 0.2f);
-        e.StartColor = new Color(0xFE, 0xB8, 0x32);
-        e.EndColor = e.StartColor with { A = 0 };
         e.FadeStart = 0.75f;
         e.Shape = ParticleShape.Coin;
         return Apply(e, scale, yDown);
@@ -134,7 +121,6 @@ public static class ParticlePresets
         e.StartSize = new(0.2f, 0.28f);
         e.EndSize = new(0.14f, 0.2f);
         e.AngularVelocity = new(-180f, 180f);
-        e.Palette = Blossoms;
         e.FadeStart = 0.6f;
         e.Shape = ParticleShape.Flower;
         e.Emission = EmissionShape.Circle;

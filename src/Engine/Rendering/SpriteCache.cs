@@ -154,11 +154,21 @@ public static class SpriteDrawing
     /// </summary>
     public static void DrawSprite(this IGraphics g, Sprite sprite, in SpriteDrawArgs args, bool cache = false)
     {
-        bool flip = args.FlipX || args.FlipY;
-        if (flip) g.PushTransform(Matrix3x2.CreateScale(args.FlipX ? -1f : 1f, args.FlipY ? -1f : 1f));
+        bool flip = g.PushMirror(args);
         if (cache && sprite.IsCacheable) SpriteCache.For(sprite).Draw(g, args);
         else sprite.Draw(g, args);
         if (flip) g.PopTransform();
+    }
+
+    /// <summary>
+    /// Mirrors the transform about the origin for the flips of <paramref name="args"/>; true when
+    /// it pushed a transform to pop. The one place a flip is applied: sprites paint unflipped.
+    /// </summary>
+    public static bool PushMirror(this IGraphics g, in SpriteDrawArgs args)
+    {
+        if (!args.FlipX && !args.FlipY) return false;
+        g.PushTransform(Matrix3x2.CreateScale(args.FlipX ? -1f : 1f, args.FlipY ? -1f : 1f));
+        return true;
     }
 
     /// <summary>Draws <paramref name="sprite"/> stretched so its bounds fill <paramref name="rect"/> (interface images).</summary>

@@ -301,7 +301,6 @@ internal sealed class Lifecycle
         }
         o.Transform.Detach();
         foreach (var s in subtree) s.Scene = null;
-        _core.OnObjectDestroyed(o);
     }
 
     void DestroyComponentNow(Component c)

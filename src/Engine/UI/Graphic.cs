@@ -238,9 +238,7 @@ public class Image : Graphic
         var m = Matrix3x2.CreateTranslation(-b.X, -b.Y) * Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateTranslation(ox, oy);
         g.PushTransform(m);
         var args = new SpriteDrawArgs(tint, time, FlipX);
-        // the cache mirrors the transform itself; a painted sprite reads the flag
-        if (CacheStatic && s.IsCacheable && !g.IsHeadless) g.DrawSprite(s, args, cache: true);
-        else s.Draw(g, args);
+        g.DrawSprite(s, args, cache: CacheStatic && !g.IsHeadless);
         g.PopTransform();
     }
 

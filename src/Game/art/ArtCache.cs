@@ -26,15 +26,19 @@ public static class ArtCache
         var tint = Ink.CurrentTint;
         var a = tint == Color.White ? args : args with { Tint = args.Tint * tint };
         bool cached = sprite.IsStatic && (Installed != null || (UseTextures && !g.IsHeadless));
+        bool flip = g.PushMirror(a);
         if (!cached)
         {
             using var plain = Ink.Untinted();
             sprite.Draw(g, a);
-            return;
         }
-        // a texture may be painted now: paint it from the defaults, never half-way through a pass
-        using var fresh = Ink.Fresh();
-        if (Installed != null) Installed.Draw(g, sprite, a);
-        else SpriteCache.For(sprite).Draw(g, a);
+        else
+        {
+            // a texture may be painted now: paint it from the defaults, never half-way through a pass
+            using var fresh = Ink.Fresh();
+            if (Installed != null) Installed.Draw(g, sprite, a);
+            else SpriteCache.For(sprite).Draw(g, a);
+        }
+        if (flip) g.PopTransform();
     }
 }

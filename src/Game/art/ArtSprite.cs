@@ -4,8 +4,9 @@ using Engine.Rendering;
 namespace Game.Art;
 
 /// <summary>
-/// A code-drawn picture of the game: applies the tint and the flips of the draw arguments and,
-/// unless told otherwise, draws its painter in two passes (outlines, then fills).
+/// A code-drawn picture of the game: applies the tint of the draw arguments and, unless told
+/// otherwise, draws its painter in two passes (outlines, then fills). It paints unflipped: the
+/// caller mirrors for the flips (<see cref="SpriteDrawing.DrawSprite"/>).
 /// </summary>
 public sealed class ArtSprite : Sprite
 {
@@ -33,14 +34,11 @@ public sealed class ArtSprite : Sprite
 
     public override void Draw(IGraphics g, in SpriteDrawArgs args)
     {
-        bool flip = args.FlipX || args.FlipY;
-        if (flip) g.PushTransform(Matrix3x2.CreateScale(args.FlipX ? -1f : 1f, args.FlipY ? -1f : 1f));
         using (Ink.Tinted(args.Tint))
         {
             if (_twoPass) Ink.TwoPass(g, (_paint, args.Time), TwoPassPaint);
             else _paint(g, args.Time);
         }
-        if (flip) g.PopTransform();
     }
 
     /// <summary>Draws <paramref name="sprite"/> at <paramref name="at"/>, scaled, with time (static ones through <see cref="ArtCache"/>).</summary>

@@ -7,6 +7,9 @@ namespace Game.Art;
 public static class StarStates
 {
     public const int IdentityCount = 30;
+    /// <summary>A star without a known identity stands on this rig (the speedster, no signature gear) in <see cref="NeutralClipName"/>.</summary>
+    public const int NeutralRig = 3;
+    public const string NeutralClipName = "StarIdle";
 
     static readonly int[] RigByIdentity =
     {
@@ -79,6 +82,7 @@ public static class StarStates
             var states = new List<PoseClip>();
             for (int id = 0; id < IdentityCount; id++)
                 if (RigByIdentity[id] == r) states.Add(Clips[ClipNames[id]]);
+            if (r == NeutralRig) states.Add(Clips[NeutralClipName]);
             rigs[r] = new StarRig(r, builds[r], states);
         }
         return rigs;
@@ -89,6 +93,11 @@ public static class StarStates
         var d = new Dictionary<string, PoseClip>(StringComparer.Ordinal);
         void C(string name, float duration, string keys) => d.Add(name, new PoseClip(name, duration, keys));
         const string Rest = "armR=10 armL=10 elbowR=0 elbowL=0 gripR=Open gripL=Open handR=0 handL=0 eyes=Open mouth=Smile fx=None front=0 squash=0 lean=0 x=0 y=0 head=0 headY=0 legR=0 legL=0 liftR=0 liftL=0";
+
+        // a star without an identity: weight shifting from foot to foot, arms at rest
+        C(NeutralClipName, 2.4f,
+            "0: " + Rest + "; 0.6: squash=0.02 lean=-2 x=-2 headY=-1; 1.2: squash=0 lean=0 x=0 headY=0 eyes=Closed;" +
+            " 1.3: eyes=Open; 1.8: squash=0.02 lean=2 x=2 headY=-1; 2.3: " + Rest);
 
         // rig 0: the captain
         C("PointToSky", 2.4f,

@@ -138,7 +138,7 @@ public sealed class Athlete : NodeComponent
         {
             _selectedCharacterJunior?.Owner.SetActive(false);
             SetPositionIcon(true);
-            if (_realLifeAthleteData != null) _selectedStar?.PlayAnimation(_realLifeAthleteData._realLifeAthlete);
+            _selectedStar?.Show(IdentityShown);
         }
         else
         {
@@ -237,8 +237,12 @@ public sealed class Athlete : NodeComponent
             return;
         }
         SetPositionIcon(true);
-        if (IsValidIdentity(record._realLifeAthlete)) _selectedStar?.PlayAnimation(record._realLifeAthlete);
+        _selectedStar?.Show(IdentityShown);
     }
+
+    /// <summary>The identity the star figure shows: None (the neutral star) for one the catalogue does not hold.</summary>
+    RealLifeAthletesEnum IdentityShown =>
+        _realLifeAthleteData is { } r && IsValidIdentity(r._realLifeAthlete) ? r._realLifeAthlete : RealLifeAthletesEnum.None;
 
     bool IsValidIdentity(RealLifeAthletesEnum id)
     {
@@ -269,6 +273,8 @@ public sealed class Athlete : NodeComponent
     public void SetPositionIcon(bool active)
     {
         if (positionIcon == null) return;
+        // a star without an identity has no position to show until it has trained on one
+        active &= _optimalPosition != AthletePositions.None;
         positionIcon.Visible = active;
         if (!active) return;
         var table = _positionIconSO;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Characters;
+using Controller.Athletes;
 using Controller.Athletes.BodyParts;
 using Data;
 using Engine;
@@ -48,7 +49,6 @@ public sealed class AthleteTraining : Component, IMoving
     public TrainingPosition? ActivePosition => activePosition;
     public int TrainingSlotID => _trainingSlotID;
     public RealLifeAthlete? RealLifeAthleteData => _realLifeAthleteData;
-    public Athlete? TrainedAthlete => _athlete;
     public ItemNodeData? ItemData => _ItemNodeData;
     public JuniorCharacterAnimatorComponent? SelectedJunior => _selectedCharacterJunior;
     public bool IsPositionIconShown => positionIcon?.Visible ?? false;
@@ -77,8 +77,8 @@ public sealed class AthleteTraining : Component, IMoving
         _athlete = athlete;
         activePosition = spot;
         if (spot != null) spot.IsOccupied = true;
-        if (athlete != null && athlete.Category == AthleteCategory.Star && athlete.RealLifeData != null)
-            _selectedCharacterStar?.PlayAnimation(athlete.RealLifeData._realLifeAthlete);
+        if (athlete != null && athlete.Category == AthleteCategory.Star)
+            _selectedCharacterStar?.Show(athlete.RealLifeData?._realLifeAthlete ?? RealLifeAthletesEnum.None);
         else if (athlete != null)
         {
             _selectedCharacterStar?.DisableAll();
@@ -128,7 +128,7 @@ public sealed class AthleteTraining : Component, IMoving
         _selectedCharacterStar?.DisableAll();
         foreach (var c in _characters) c?.Owner.SetActive(false);
         _realLifeAthleteData = realLifeAthlete;
-        if (realLifeAthlete != null) _selectedCharacterStar?.PlayAnimation(realLifeAthlete._realLifeAthlete);
+        _selectedCharacterStar?.Show(realLifeAthlete?._realLifeAthlete ?? RealLifeAthletesEnum.None);
         if (sprite_renderer != null) sprite_renderer.Visible = false;
     }
 

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Rendering.Text;
+using Game.Art;
 using Game.Shell.Figures;
 using Utilities;
 
@@ -202,12 +203,12 @@ public static class BoardPrefabs
         var particles = root.AddComponent<ParticleEmitter>();
         switch (id)
         {
-            case PoolEnums.PoolId.VFXBallGiftCommon: ParticlePresets.Burst(particles, 0.8f); break;
-            case PoolEnums.PoolId.VFXBallGiftGold: ParticlePresets.Confetti(particles, 0.9f); break;
-            case PoolEnums.PoolId.VFXEarnings: ParticlePresets.Coins(particles, 0.5f); break;
-            case PoolEnums.PoolId.FxTapFlower: ParticlePresets.Flowers(particles, 0.7f); break;
-            case PoolEnums.PoolId.VFX_TeamPower: ParticlePresets.Sparkle(particles, 1.2f); break;
-            default: ParticlePresets.Sparkle(particles, 0.8f); break;
+            case PoolEnums.PoolId.VFXBallGiftCommon: ParticleLooks.Burst(particles, 0.8f); break;
+            case PoolEnums.PoolId.VFXBallGiftGold: ParticleLooks.Confetti(particles, 0.9f); break;
+            case PoolEnums.PoolId.VFXEarnings: ParticleLooks.Coins(particles, 0.5f); break;
+            case PoolEnums.PoolId.FxTapFlower: ParticleLooks.Flowers(particles, 0.7f); break;
+            case PoolEnums.PoolId.VFX_TeamPower: ParticleLooks.Sparkle(particles, 1.2f); break;
+            default: ParticleLooks.Sparkle(particles, 0.8f); break;
         }
         // The effect starts its particles itself each time it is shown.
         particles.PlayOnEnable = false;

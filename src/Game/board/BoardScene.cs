@@ -40,10 +40,10 @@ public sealed class BoardObjects
 public static class BoardScene
 {
     /// <summary>
-    /// Builds the board into <paramref name="scene"/> (call it from the scene's builder). The
+    /// Builds the board into the scene being built (call it from the scene's builder). The
     /// setup's data assets are loaded here; run-time flags are reset by that, so change them after.
     /// </summary>
-    public static BoardObjects Build(Scene scene, BoardSetup setup)
+    public static BoardObjects Build(BoardSetup setup)
     {
         ArgumentNullException.ThrowIfNull(setup);
         TeamEvents.ClearAll();

@@ -18,7 +18,7 @@ using Saver = DataSaverSystem.DataSaverSystem;
 namespace Game.Board;
 
 // Saving and loading the two save files: when to save, and how the loaded records go back onto the board.
-public sealed partial class GameManager
+public sealed partial class GameManager : IBoardSaveState
 {
     /// <summary>The linear tutorial manager's completion flags (gameplay, titular).</summary>
     internal ILinearTutorialStates? _linearTutorialManager;
@@ -48,7 +48,7 @@ public sealed partial class GameManager
         PayOutPendingOccupants();
         SettleSaveRecords();
         Saver.Save(_MaxColumn, _MaxRow, _ItemNodeGroupData, _GridNode, null, _uProgress,
-            Tournaments, Nursery, _simpleTypeGroup);
+            Tournaments, Nursery, _simpleTypeGroup, this);
     }
 
     /// <summary>
@@ -151,6 +151,8 @@ public sealed partial class GameManager
         if (Saver.KeepCopyAside(file.Path, file.Text) is { } copy)
             Printer.LogWarning("A copy of the file is kept as '" + Path.GetFileName(copy) + "'.");
     }
+
+    DoubleSO? IBoardSaveState.CoinsValue => _coinsSO;
 
     public bool[] GetLinearTutorialStates() =>
         Sized(_linearTutorialManager?.GetLinearTutorialsData() ?? _heldLinearStates, TutorialCompletion.LinearCount);

@@ -64,9 +64,6 @@ public sealed partial class GameManager
         }
         if (node is Athlete athlete)
         {
-            if (!athlete.IsBusy() && _trainingAreaManager != null
-                && _trainingAreaManager.CheckEmptySpace(athlete.Category, athlete.OptimalPosition))
-                ApplicationManager.Instance?.AlertNoMorePark();
             if (!athlete.training)
             {
                 if (_gameManagerSO == null || _gameManagerSO.CanSell) _sellManager?.EnableVisuals();

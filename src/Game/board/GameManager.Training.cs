@@ -57,10 +57,7 @@ public sealed partial class GameManager
             var figure = spot.GetComponentInChildren<AthleteTraining>();
             if (figure == null || !SamePlayer(figure.RealLifeAthleteData, star.RealLifeData)) continue;
             if (!CheckSell(_SetPosition))
-            {
                 _athleteMessages?.ShowAthleteAlreadyInTraining(star.RealLifeData?._athleteName ?? "");
-                ApplicationManager.Instance?.AlertAlreadyInTraining();
-            }
             return false;
         }
         return true;

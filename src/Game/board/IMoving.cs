@@ -40,12 +40,6 @@ public sealed class MovingRegistry
         return true;
     }
 
-    public ItemNodeData? DataOf(IMoving moving)
-    {
-        int i = _moving.IndexOf(moving);
-        return i < 0 ? null : _data[i];
-    }
-
     public void Clear()
     {
         _moving.Clear();

@@ -117,7 +117,7 @@ public static class MainScene
         setup.CoinEffects = coinEffects;
         setup.Formatter = formatter;
 
-        var board = BoardScene.Build(scene, setup);
+        var board = BoardScene.Build(setup);
         RevealStarManager.AddTo(services.Transform, board.Board);
         BuildBackdrop(setup);
         var hud = MainHud.Build();
@@ -128,6 +128,10 @@ public static class MainScene
         WireHud(hud, board, content, coinEffects, upgrades, effects);
         ShellServices.AddMainSceneServices(hud.Settings);
         Game.Economy.Shop.ShopFeature.AddTo(upgrades, hud);
+        Game.Economy.Eagle.EagleFeature.AddTo(services.Transform, board.Board, content, audio);
+        Game.Services.QA.QAFeature.AddTo(board.Board, hud);
+        Game.Nursery.NurseryFeature.AddTo(services.Transform, board.Board);
+        Game.Shell.Notifications.NotificationBadges.AddTo(services.Transform, hud, board.Team, content);
 
         _current = new MainSceneObjects
         {

@@ -61,8 +61,7 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
     public Athlete? CellAthlete => athlete;
     public bool IsOutlineShown => _TransformOutlineSelect?.ActiveSelf ?? false;
     public bool IsFigureCopyShown =>
-        (_selectedCharacterJunior?.Owner.ActiveSelf ?? false) || (_selectedCharacterStar?.PlayingAthlete is { } p && p != RealLifeAthletesEnum.None);
-    public bool IsLevelBadgeShown => transform_level_group?.Visible ?? false;
+        (_selectedCharacterJunior?.Owner.ActiveSelf ?? false) || (_selectedCharacterStar?.ShownRig ?? -1) >= 0;
     public bool IsLevelTextShown => _levelText?.Shown ?? false;
     public string LevelText => _levelText?.Text ?? "";
     public bool WaitingToPlayUnlockFX => _waitingToPlayFX;
@@ -163,7 +162,7 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
     {
         this.athlete = athlete;
         if (athlete == null) return;
-        if (IsStarWithIdentity(athlete)) PlayStar();
+        if (athlete.Category == AthleteCategory.Star) PlayStar();
         else if ((uint)athlete.Gender < (uint)_characters.Length)
         {
             _selectedCharacterJunior = _characters[(int)athlete.Gender];
@@ -215,14 +214,10 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
         _athleteComponentData = null;
     }
 
-    static bool IsStarWithIdentity(Athlete? a) =>
-        a != null && a.Category == AthleteCategory.Star && a.RealLifeData != null
-        && a.RealLifeData._realLifeAthlete != RealLifeAthletesEnum.None;
-
     void PlayStar()
     {
-        var a = athlete;
-        if (IsStarWithIdentity(a)) _selectedCharacterStar?.PlayAnimation(a!.RealLifeData!._realLifeAthlete);
+        if (athlete is { Category: AthleteCategory.Star } a)
+            _selectedCharacterStar?.Show(a.RealLifeData?._realLifeAthlete ?? RealLifeAthletesEnum.None);
     }
 
     // ---- figure copy, marker, badge ----
@@ -251,6 +246,12 @@ public sealed class NodeGridComponent : NodeComponent, INodeGrid
     void ShowBadge(AthletePositions position)
     {
         if (_positionIcon == null) return;
+        // a star without an identity has no position to show
+        if (position == AthletePositions.None)
+        {
+            _positionIcon.Visible = false;
+            return;
+        }
         var table = _positionIconSO;
         if (table != null && table._positions.Length > 0)
         {

@@ -10,9 +10,6 @@ public sealed class TimeManager : Singleton<TimeManager>
     internal float _CurrentTime;
     Delegates.Action? _own;
 
-    public float CurrentTime => _CurrentTime;
-    public int CallbackCount => _callbacks.Count;
-
     protected override void Start()
     {
         _own = AddFrameTime;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Board.Effects;
+using Game.Economy;
 using Game.Economy.Shop;
 using Game.Persistence;
 using Tolmero;
@@ -63,31 +64,44 @@ public sealed partial class UIGameManager
 
     /// <summary>
     /// Pays for the athlete and completes the purchase: with feathers when the open shop offers the
-    /// level for feathers, else with coins. With a full board nothing is bought.
+    /// level for feathers, else with coins. Nothing is bought with a full board, when the open shop's
+    /// entry shows another price than the one that would be charged (the entry is refreshed), or
+    /// when the balance does not cover the price.
     /// </summary>
     public void InteractBuyItems()
     {
+        var shopEntry = _uiUpgrade?.GetAthleteElement(level_buying);
+        Buy(shopEntry is { BuyMethod: BuyMethodEnum.FeatherBuy }, shopEntry);
+    }
+
+    /// <summary>Buys the level for coins whatever the shop shows (the quick buy); false when nothing was bought.</summary>
+    public bool BuyForCoins() => Buy(withFeathers: false, shown: null);
+
+    /// <summary>What the purchase of the level costs now, in feathers or in coins.</summary>
+    public double CostOf(bool withFeathers) =>
+        withFeathers ? item_group?.GetDataItemWithLevel(level_buying)?.FeatherPrice ?? 0 : price;
+
+    bool Buy(bool withFeathers, BuyAthleteUI? shown)
+    {
         _boxIcon?.Punch();
         var board = GameManager.Instance;
-        if (board == null || !board.IsFreeIndexGrid())
+        if (board == null || !board.IsFreeIndexGrid()) return false;
+        double cost = CostOf(withFeathers);
+        if (shown != null && !shown.ShowsPrice((float)cost))
         {
-            ApplicationManager.Instance?.AlertNoMorePark();
-            return;
+            _uiUpgrade?.SetAthleteElementsUI();
+            return false;
         }
-        var shopEntry = _uiUpgrade?.GetAthleteElement(level_buying);
-        if (shopEntry != null && shopEntry.BuyMethod == BuyMethodEnum.FeatherBuy)
+        bool paid = withFeathers ? Wallet.TryPayFeathers((int)cost) : Wallet.TryPayCoins(cost, _coinsSO);
+        if (!paid)
         {
-            PlayerData.Feathers -= item_group?.GetDataItemWithLevel(level_buying)?.FeatherPrice ?? 0;
-            OnBuyCompleted();
-            _onAthleteBought?.InvokeEvent();
-            this.PostActionEvent(ActionEnums.ActionID.RefreshUIFeathers);
-            return;
+            Printer.Log("Level " + level_buying + " costs " + cost + (withFeathers ? " feathers" : " coins") + "; the balance falls short, nothing is bought.");
+            return false;
         }
-        PlayerData.Coins -= price;
-        if (_coinsSO != null) _coinsSO.CurrentValue -= price;
         OnBuyCompleted();
         _onAthleteBought?.InvokeEvent();
-        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+        this.PostActionEvent(withFeathers ? ActionEnums.ActionID.RefreshUIFeathers : ActionEnums.ActionID.RefreshUICoins);
+        return true;
     }
 
     /// <summary>The level gets dearer, the box drops, the tutorial hook hears of it and the purchase sounds.</summary>

@@ -63,7 +63,7 @@ public sealed class GameContent
     public static readonly IReadOnlyList<string> PendingTypes =
     [
         "TweenDataSO", "TourSettings", "TourMatch", "TournamentGroup", "NurserySettings",
-        "InvestmentData", "NurseryPosition", "RevealStarSettings", "EagleRewards",
+        "InvestmentData", "NurseryPosition", "RevealStarSettings",
     ];
 
     /// <summary>Upper bound of the coin value when the data gives none: far above any price of the game.</summary>

@@ -104,9 +104,6 @@ public sealed class QuickBuyButtonController : Component
         return Math.Clamp(level, 1, 30);
     }
 
-    /// <summary>The price of the quick-buy level now.</summary>
-    public float CurrentPrice => _nodes?.GetDataItemWithLevel(GetQuickBuyLevel())?.Prices ?? 0f;
-
     /// <summary>
     /// The level a tap buys: the one the button shows (the live offer before it has shown one).
     /// False, after refreshing the button, when the shown price is no longer that level's price.

@@ -16,8 +16,7 @@ namespace Game.Economy;
 /// <summary>
 /// The shop service of the main scene: opens and closes the shop scene, and performs every
 /// purchase: juniors (through the main screen's purchase state), crowd levels and training-centre
-/// items. Purchases of crowd levels and training-centre items check the coins; athlete purchases
-/// rely on their buttons being interactable only while affordable.
+/// items. Every purchase tests the price against the balance before anything changes (see <see cref="Wallet"/>).
 /// </summary>
 public sealed class UpgradeManager : Singleton<UpgradeManager>
 {
@@ -177,10 +176,10 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
         var ui = UIGameManager.Instance;
         if (ui == null) return;
         ui.InitDataBuy(level);
-        if (Coins < ui.Price) return;
+        if (!Wallet.CanPayCoins(ui.Price, _coinsSO)) return;
         var board = GameManager.Instance;
         if (board != null && board.IsFreeIndexGrid() && quickBuy != null) PlayBuyEffect(quickBuy);
-        ui.InteractBuyItems();
+        ui.BuyForCoins();
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     }
 
@@ -194,10 +193,18 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     }
 
-    /// <summary>Buys crowd level <paramref name="lvl"/> for <paramref name="price"/> coins; nothing when the coins fall short.</summary>
+    /// <summary>
+    /// Buys crowd level <paramref name="lvl"/> for <paramref name="price"/> coins; nothing when the
+    /// coins fall short or the level is not the next one.
+    /// </summary>
     public void BuyCrowd(int lvl, float price, Button? button, int layer)
     {
-        if (Coins < price) return;
+        if (!Wallet.CanPayCoins(price, _coinsSO)) return;
+        if (_uProgress != null && lvl != _uProgress.crowdLevel + 1)
+        {
+            Printer.LogWarning("Crowd level " + lvl + " is not the next one (" + (_uProgress.crowdLevel + 1) + "); nothing is bought.");
+            return;
+        }
         PlayBuyEffect(button?.Transform);
         _upgradeBoughtSFX?.InvokePlayEvent();
         if (_uProgress != null) _uProgress.crowdLevel = lvl;
@@ -212,7 +219,7 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
     /// </summary>
     public void BuyCTUpgrade(int id, UpgradeEnums.CTQuarter quarter, float price, int lvl, Button? button, int layer)
     {
-        if (Coins < price) return;
+        if (!Wallet.CanPayCoins(price, _coinsSO)) return;
         if (PlayBuyEffect(button?.Transform) == null) Printer.LogError("item is Null");
         _onCTSportBought?.InvokeEvent();
         _upgradeBoughtSFX?.InvokePlayEvent();
@@ -258,13 +265,9 @@ public sealed class UpgradeManager : Singleton<UpgradeManager>
         }
     }
 
-    double Coins => _coinsSO?.CurrentValue ?? PlayerData.Coins;
-
     void Pay(float price)
     {
-        PlayerData.Coins -= price;
-        if (_coinsSO != null) _coinsSO.CurrentValue -= price;
-        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
+        if (Wallet.TryPayCoins(price, _coinsSO)) this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     }
 
     /// <summary>A purchase effect under <paramref name="at"/>, at its origin; null without a place or when the pools have none.</summary>

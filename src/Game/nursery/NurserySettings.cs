@@ -48,6 +48,8 @@ public sealed class NurseryPosition : DataAsset
 public sealed class NurserySettings : DataAsset
 {
     public const int SlotCount = 3;
+    /// <summary>The longest investment a saved duration may describe; anything longer is taken as damage.</summary>
+    public static readonly TimeSpan LongestInvestment = TimeSpan.FromDays(30);
 
     /// <summary>Per-position extra costs: Striker, Midfield, Defender, Goalkeeper.</summary>
     public List<NurseryPosition> positionData = new();

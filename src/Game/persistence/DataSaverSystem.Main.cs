@@ -48,21 +48,20 @@ namespace DataSaverSystem
 
         /// <summary>
         /// Builds both records from the live objects and writes both files: the cells' save
-        /// records, the junior table, the wallet, the board's counts, free lists and tutorial
-        /// states (read through the board's instance), the upgrade, tournament and nursery
+        /// records, the junior table, the wallet, the counts, free lists and tutorial states the
+        /// board hands over in <paramref name="board"/>, the upgrade, tournament and nursery
         /// assets and the eagle's last flight. The board passes no cell-look matrix; none is
         /// needed. Nothing is thrown: a failure is logged and the previous files are kept.
         /// </summary>
         public static void Save(int col, int row, ItemNodeGroupData? itemNode, NodeComponent?[][]? gridNode,
             NodeGridComponent?[][]? nodeGridComponents, UpgradeProgress? upgradeProgress, TournamentGroup? tournaments,
-            NurserySettings? nursery, SimpleTypeGroup? simpleTypeGroup)
+            NurserySettings? nursery, SimpleTypeGroup? simpleTypeGroup, IBoardSaveState? board)
         {
             MainData main;
             SideData side;
             try
             {
-                var board = GameManager.Instance;
-                var coins = simpleTypeGroup?.GetCoinsSO() ?? board?._coinsSO;
+                var coins = simpleTypeGroup?.GetCoinsSO() ?? board?.CoinsValue;
                 main = BuildMainData(col, row, itemNode, (x, y) => CellRecord(gridNode, x, y),
                     coins?.CurrentValue ?? PlayerData.Coins, PlayerData.CoinUnit, PlayerData.Feathers,
                     board?.NumberBaseActive ?? 0, board?.MaxBaseActive ?? 0, board?.MaxLevelAchieved ?? 0,
@@ -158,62 +157,30 @@ namespace DataSaverSystem
 
         internal static void WriteMain(SaveJsonWriter w, MainData d)
         {
-            var j = w.W;
-            j.WriteStartObject();
+            w.W.WriteStartObject();
             w.Int("CollumValue", d.CollumValue);
             w.Int("RowValue", d.RowValue);
-            if (d.ItemNode == null) j.WriteNull("ItemNode");
-            else
-            {
-                j.WriteStartArray("ItemNode");
-                foreach (var e in d.ItemNode) WriteItemNode(w, e);
-                j.WriteEndArray();
-            }
-            if (d.GridNode == null) j.WriteNull("GridNode");
-            else
-            {
-                j.WriteStartArray("GridNode");
-                foreach (var column in d.GridNode)
-                {
-                    if (column == null) { j.WriteNullValue(); continue; }
-                    j.WriteStartArray();
-                    foreach (var cell in column) WriteCell(w, cell);
-                    j.WriteEndArray();
-                }
-                j.WriteEndArray();
-            }
+            w.Array("ItemNode", d.ItemNode, WriteItemNode);
+            w.Array("GridNode", d.GridNode, static (w, column) => w.ArrayValue(column, WriteCell));
             w.Number("Coins", d.Coins);
             w.Int("CoinUnit", d.CoinUnit);
             w.Int("Feathers", d.Feathers);
             w.Int("NumberBaseActive", d.NumberBaseActive);
             w.Int("MaxBaseActive", d.MaxBaseActive);
-            if (d.NodeGrids == null) j.WriteNull("NodeGrids");
-            else
-            {
-                j.WriteStartArray("NodeGrids");
-                foreach (var column in d.NodeGrids)
-                {
-                    if (column == null) { j.WriteNullValue(); continue; }
-                    j.WriteStartArray();
-                    for (int i = 0; i < column.Length; i++) j.WriteNullValue();
-                    j.WriteEndArray();
-                }
-                j.WriteEndArray();
-            }
+            // The cells' looks are not kept: each column is written as nulls.
+            w.Array("NodeGrids", d.NodeGrids, static (w, column) => w.ArrayValue(column, static (w, _) => w.W.WriteNullValue()));
             w.Int("MaxLevelAchieved", d.MaxLevelAchieved);
             w.Bool("CanPlayLinearTutorial", d.CanPlayLinearTutorial);
             w.Bools("AreLinearTutorialsCompleted", d.AreLinearTutorialsCompleted);
             w.Bools("AreLooseTutorialsCompleted", d.AreLooseTutorialsCompleted);
             w.Ints("FreeIndexX", d.FreeIndexX);
             w.Ints("FreeIndexY", d.FreeIndexY);
-            j.WriteEndObject();
+            w.W.WriteEndObject();
         }
 
-        static void WriteItemNode(SaveJsonWriter w, ItemNodeData? e)
+        static void WriteItemNode(SaveJsonWriter w, ItemNodeData? e) => w.ObjectValue(e, static (w, e) =>
         {
             var j = w.W;
-            if (e == null) { j.WriteNullValue(); return; }
-            j.WriteStartObject();
             foreach (var f in ItemNodeFields)
             {
                 var value = f.GetValue(e);
@@ -231,22 +198,17 @@ namespace DataSaverSystem
             }
             w.Text("name", e.AssetName);
             j.WriteNumber("hideFlags", 0);
-            j.WriteEndObject();
-        }
+        });
 
-        static void WriteCell(SaveJsonWriter w, NodeComponentData? c)
+        static void WriteCell(SaveJsonWriter w, NodeComponentData? c) => w.ObjectValue(c, static (w, c) =>
         {
-            var j = w.W;
-            if (c == null) { j.WriteNullValue(); return; }
-            j.WriteStartObject();
             w.Int("IndexId", c.IndexId);
             w.Int("XColumn", c.XColumn);
             w.Int("YRow", c.YRow);
             w.Bool("IsUnbox", c.IsUnbox);
             w.Int("PoolId", (int)c.PoolId);
-            if (c.AthleteComponentData is { } a)
+            w.Object("AthleteComponentData", c.AthleteComponentData, static (w, a) =>
             {
-                j.WriteStartObject("AthleteComponentData");
                 w.Bool("IsTitular", a.IsTitular);
                 w.Int("PoolId", (int)a.PoolId);
                 w.Int("Gender", (int)a.Gender);
@@ -259,23 +221,17 @@ namespace DataSaverSystem
                 w.Int("TrainingSlotId", a.TrainingSlotId);
                 w.Int("BodyColor", (int)a.BodyColor);
                 w.Int("Uniform", (int)a.Uniform);
-                j.WriteEndObject();
-            }
-            else j.WriteNull("AthleteComponentData");
-            if (c.BoxComponentData is { } b)
+            });
+            w.Object("BoxComponentData", c.BoxComponentData, static (w, b) =>
             {
-                j.WriteStartObject("BoxComponentData");
                 w.Bool("IsTitular", b.IsTitular);
                 w.Int("Level", b.Level);
                 w.Text("RealLifeName", b.RealLifeName);
                 w.Int("Posx", b.Posx);
                 w.Int("Posy", b.Posy);
-                j.WriteEndObject();
-            }
-            else j.WriteNull("BoxComponentData");
+            });
             w.Bool("IsUnlocked", c.IsUnlocked);
-            j.WriteEndObject();
-        }
+        });
 
         internal static MainData? ReadMain(SaveJsonReader r, JsonElement root)
         {

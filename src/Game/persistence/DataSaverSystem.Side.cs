@@ -269,12 +269,9 @@ namespace DataSaverSystem
             if (saved > slots) notes.Drop("nursery slots " + Num(slots) + "–" + Num(saved - 1));
             for (int i = 0; i < slots; i++)
             {
-                if (!Slot(d.Bought, i, out bool bought))
-                {
-                    notes.Keep("nursery slot " + Num(i));
-                    continue;
-                }
-                n.boughtData[i] = bought;
+                // Without its bought flag a slot still takes the rest of its record: a running investment is not dropped.
+                if (Slot(d.Bought, i, out bool bought)) n.boughtData[i] = bought;
+                else notes.Keep("nursery slot " + Num(i));
                 if (Slot(d.InProgress, i, out bool b)) Set(n.inProgress, i, b);
                 if (Slot(d.Completed, i, out b)) Set(n.completed, i, b);
                 if (Slot(d.Revealed, i, out b)) Set(n.revealed, i, b);
@@ -284,6 +281,8 @@ namespace DataSaverSystem
                 if (Slot(d.DecreaseTimePrices, i, out var price) && i < n.decreaseTimePrices.Count
                     && Sound(price, static v => v >= 0, "DecreaseTimePrices[" + Num(i) + "]", n.decreaseTimePrices[i], notes))
                     n.decreaseTimePrices[i] = price;
+                // A duration that cannot be used is left empty and a start that does not parse unchanged: the nursery
+                // re-times or restarts such an investment when its screen opens.
                 if (Slot(d.NurseryStartTime, i, out var start) && start != null)
                 {
                     if (SaveText.TryParseDateTime(start, out var t)) Set(n.startTime, i, t);
@@ -291,8 +290,12 @@ namespace DataSaverSystem
                 }
                 if (Slot(d.TimeSpan, i, out var span) && span != null)
                 {
-                    if (SaveText.TryParseDuration(span, out var ts)) Set(n.timeSpans, i, ts);
-                    else notes.Drop("TimeSpan[" + Num(i) + "] '" + span + "'");
+                    if (SaveText.TryParseDuration(span, out var ts) && ts >= TimeSpan.Zero && ts <= NurserySettings.LongestInvestment) Set(n.timeSpans, i, ts);
+                    else
+                    {
+                        Set(n.timeSpans, i, TimeSpan.Zero);
+                        notes.Drop("TimeSpan[" + Num(i) + "] '" + span + "'");
+                    }
                 }
             }
         }
@@ -324,45 +327,27 @@ namespace DataSaverSystem
             w.Int("CrowdLevel", d.CrowdLevel);
             w.Ints("StructureCtLevel", d.StructureCtLevel);
             w.Ints("SportCTLevel", d.SportCTLevel);
-            if (d.Tournaments == null) j.WriteNull("Tournaments");
-            else
+            w.Array("Tournaments", d.Tournaments, static (w, t) => w.ObjectValue(t, static (w, t) =>
             {
-                j.WriteStartArray("Tournaments");
-                foreach (var t in d.Tournaments)
+                w.Bool("Registered", t.Registered);
+                w.Bool("Won", t.Won);
+                w.Bool("WaitingAnimation", t.WaitingAnimation);
+                w.Bool("CanRegister", t.CanRegister);
+                w.Bool("HcReceived", t.HcReceived);
+                w.Array("TournamentMatches", t.TournamentMatches, static (w, m) => w.ObjectValue(m, static (w, m) =>
                 {
-                    if (t == null) { j.WriteNullValue(); continue; }
-                    j.WriteStartObject();
-                    w.Bool("Registered", t.Registered);
-                    w.Bool("Won", t.Won);
-                    w.Bool("WaitingAnimation", t.WaitingAnimation);
-                    w.Bool("CanRegister", t.CanRegister);
-                    w.Bool("HcReceived", t.HcReceived);
-                    if (t.TournamentMatches == null) j.WriteNull("TournamentMatches");
-                    else
-                    {
-                        j.WriteStartArray("TournamentMatches");
-                        foreach (var m in t.TournamentMatches)
-                        {
-                            if (m == null) { j.WriteNullValue(); continue; }
-                            j.WriteStartObject();
-                            w.Bool("Available", m.Available);
-                            w.Bool("Won", m.Won);
-                            w.Bool("TutorialMatch", m.TutorialMatch);
-                            w.Text("LastTimePlayed", m.LastTimePlayed);
-                            j.WriteEndObject();
-                        }
-                        j.WriteEndArray();
-                    }
-                    j.WriteEndObject();
-                }
-                j.WriteEndArray();
-            }
+                    w.Bool("Available", m.Available);
+                    w.Bool("Won", m.Won);
+                    w.Bool("TutorialMatch", m.TutorialMatch);
+                    w.Text("LastTimePlayed", m.LastTimePlayed);
+                }));
+            }));
             w.Bools("Bought", d.Bought);
             w.Bools("InProgress", d.InProgress);
             w.Bools("Completed", d.Completed);
             w.Bools("Revealed", d.Revealed);
-            WriteEnums("SearchingFor", d.SearchingFor, w);
-            WriteEnums("InvestmentLevels", d.InvestmentLevels, w);
+            w.Enums("SearchingFor", d.SearchingFor);
+            w.Enums("InvestmentLevels", d.InvestmentLevels);
             w.Texts("RevealedAthletes", d.RevealedAthletes);
             w.Floats("DecreaseTimePrices", d.DecreaseTimePrices);
             w.Texts("NurseryStartTime", d.NurseryStartTime);
@@ -371,14 +356,6 @@ namespace DataSaverSystem
             w.Floats("StructureTPReq", d.StructureTPReq);
             w.Text("EagleLastFlight", d.EagleLastFlight);
             j.WriteEndObject();
-        }
-
-        static void WriteEnums<T>(string key, T[]? values, SaveJsonWriter w) where T : struct, Enum
-        {
-            if (values == null) { w.W.WriteNull(key); return; }
-            w.W.WriteStartArray(key);
-            foreach (var v in values) w.W.WriteNumberValue(Convert.ToInt32(v, CultureInfo.InvariantCulture));
-            w.W.WriteEndArray();
         }
 
         internal static SideData? ReadSide(SaveJsonReader r, JsonElement root)

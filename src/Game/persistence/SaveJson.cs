@@ -69,40 +69,54 @@ namespace DataSaverSystem
             else W.WriteString(key, value);
         }
 
-        public void Ints(string key, IReadOnlyList<int>? values)
+        public void Ints(string key, IReadOnlyList<int>? values) => Array(key, values, static (w, v) => w.W.WriteNumberValue(v));
+        public void Floats(string key, IReadOnlyList<float>? values) => Array(key, values, static (w, v) => w.Number(v));
+        public void Bools(string key, IReadOnlyList<bool>? values) => Array(key, values, static (w, v) => w.W.WriteBooleanValue(v));
+
+        public void Texts(string key, IReadOnlyList<string?>? values) => Array(key, values, static (w, v) =>
         {
-            if (values == null) { W.WriteNull(key); return; }
+            if (v != null) w.W.WriteStringValue(v);
+            else w.W.WriteNullValue();
+        });
+
+        /// <summary>Enum values as their numbers.</summary>
+        public void Enums<T>(string key, IReadOnlyList<T>? values) where T : struct, Enum =>
+            Array(key, values, static (w, v) => w.W.WriteNumberValue(Convert.ToInt32(v, CultureInfo.InvariantCulture)));
+
+        /// <summary>An array under <paramref name="key"/> (null when there is none), each item written by <paramref name="item"/>.</summary>
+        public void Array<T>(string key, IReadOnlyList<T>? items, Action<SaveJsonWriter, T> item)
+        {
+            if (items == null) { W.WriteNull(key); return; }
             W.WriteStartArray(key);
-            for (int i = 0; i < values.Count; i++) W.WriteNumberValue(values[i]);
+            for (int i = 0; i < items.Count; i++) item(this, items[i]);
             W.WriteEndArray();
         }
 
-        public void Floats(string key, IReadOnlyList<float>? values)
+        /// <summary>An array as an item of the enclosing array (null when there is none).</summary>
+        public void ArrayValue<T>(IReadOnlyList<T>? items, Action<SaveJsonWriter, T> item)
         {
-            if (values == null) { W.WriteNull(key); return; }
-            W.WriteStartArray(key);
-            for (int i = 0; i < values.Count; i++) Number(values[i]);
+            if (items == null) { W.WriteNullValue(); return; }
+            W.WriteStartArray();
+            for (int i = 0; i < items.Count; i++) item(this, items[i]);
             W.WriteEndArray();
         }
 
-        public void Bools(string key, IReadOnlyList<bool>? values)
+        /// <summary>An object under <paramref name="key"/> (null when there is none), its members written by <paramref name="members"/>.</summary>
+        public void Object<T>(string key, T? value, Action<SaveJsonWriter, T> members) where T : class
         {
-            if (values == null) { W.WriteNull(key); return; }
-            W.WriteStartArray(key);
-            for (int i = 0; i < values.Count; i++) W.WriteBooleanValue(values[i]);
-            W.WriteEndArray();
+            if (value == null) { W.WriteNull(key); return; }
+            W.WriteStartObject(key);
+            members(this, value);
+            W.WriteEndObject();
         }
 
-        public void Texts(string key, IReadOnlyList<string?>? values)
+        /// <summary>An object as an item of the enclosing array (null when there is none).</summary>
+        public void ObjectValue<T>(T? value, Action<SaveJsonWriter, T> members) where T : class
         {
-            if (values == null) { W.WriteNull(key); return; }
-            W.WriteStartArray(key);
-            for (int i = 0; i < values.Count; i++)
-            {
-                if (values[i] is { } s) W.WriteStringValue(s);
-                else W.WriteNullValue();
-            }
-            W.WriteEndArray();
+            if (value == null) { W.WriteNullValue(); return; }
+            W.WriteStartObject();
+            members(this, value);
+            W.WriteEndObject();
         }
     }
 

@@ -22,7 +22,7 @@ public static class RevealPreviewScene
     {
         ShellServices.Ensure();
         var content = GameContent.Current;
-        var board = BoardScene.Build(scene, BoardSetup.FromContent(content).UseSounds(GameAudio.Current));
+        var board = BoardScene.Build(BoardSetup.FromContent(content).UseSounds(GameAudio.Current));
         var manager = RevealStarManager.AddTo(null, board.Board);
         new SceneObject("RevealPreview").AddComponent<RevealPreviewPairs>(p =>
         {

@@ -30,7 +30,6 @@ public static class RevealScenes
     public const string YesButtonName = "RevealYesButton";
     public const string NoButtonName = "RevealNoButton";
     public const string ConfirmButtonName = "RevealConfirmButton";
-    public static string PromptTitle => LocalizationController.T("reveal.prompt.title");
 
     public static void Register(EngineCore core)
     {
@@ -204,11 +203,11 @@ public static class RevealScenes
 
         var celebration = new List<ParticleEmitter>
         {
-            Emitter(s, "ConfettiLeft", new Vector2(-330, -120), e => ParticlePresets.Confetti(e, 170f, true)),
-            Emitter(s, "ConfettiRight", new Vector2(330, -120), e => ParticlePresets.Confetti(e, 170f, true)),
+            Emitter(s, "ConfettiLeft", new Vector2(-330, -120), e => ParticleLooks.Confetti(e, 170f, true)),
+            Emitter(s, "ConfettiRight", new Vector2(330, -120), e => ParticleLooks.Confetti(e, 170f, true)),
             Emitter(s, "Sparkles", new Vector2(0, -300), e =>
             {
-                ParticlePresets.Sparkle(e, 190f, true);
+                ParticleLooks.Sparkle(e, 190f, true);
                 e.Loop = true;
                 e.RateOverTime = 10f;
                 e.EmissionRadius = 260f;

@@ -782,12 +782,12 @@ static class GalleryEffects
 {
     static readonly (string Name, Func<ParticleEmitter, float, bool, ParticleEmitter> Preset)[] Presets =
     {
-        ("Sparkle", ParticlePresets.Sparkle),
-        ("Burst", ParticlePresets.Burst),
-        ("Confetti", ParticlePresets.Confetti),
-        ("Coins", ParticlePresets.Coins),
-        ("Smoke", ParticlePresets.Smoke),
-        ("Flowers", ParticlePresets.Flowers),
+        ("Sparkle", ParticleLooks.Sparkle),
+        ("Burst", ParticleLooks.Burst),
+        ("Confetti", ParticleLooks.Confetti),
+        ("Coins", ParticleLooks.Coins),
+        ("Smoke", ParticleLooks.Smoke),
+        ("Flowers", ParticleLooks.Flowers),
     };
 
     public static void Build(Transform card, Transform page)
@@ -827,7 +827,7 @@ static class GalleryEffects
         var idle = UIBuilder.Rect(stage.Transform, "Idle Sparkle", new Vector2(10, 10));
         idle.Owner.AddComponent<ParticleEmitter>(e =>
         {
-            ParticlePresets.Sparkle(e, 150f, true);
+            ParticleLooks.Sparkle(e, 150f, true);
             e.Loop = true;
             e.Duration = 1.2f;
             e.Space = SimulationSpace.Local;

@@ -66,7 +66,7 @@ public static class ShellServices
             m._audioManagerSO = audio.Settings;
         });
 
-        new SceneObject("Screenshot Key", root.Transform).AddComponent<ScreenshotKey>();
+        new SceneObject("Screenshot Handler", root.Transform).AddComponent<Game.Services.QA.ScreenshotHandler>();
         BuildLoadingOverlay(root.Transform);
         SaveNotice.Build(root.Transform);
     }

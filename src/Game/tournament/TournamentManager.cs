@@ -1,3 +1,4 @@
+using Game.Economy;
 using Engine;
 using Game.Board;
 using Game.Board.Hud;
@@ -72,9 +73,8 @@ public sealed class TournamentManager : Singleton<TournamentManager>
     public bool Register(TourSettings t, int titularPower, int titularCount)
     {
         if (t == null || !t.CanBeRegistered(Coins, titularPower, titularCount)) return false;
+        if (!Wallet.TryPayCoins(t.scToRegister, _coinsSO)) return false;
         t.registered = true;
-        PlayerData.Coins -= t.scToRegister;
-        if (_coinsSO != null) _coinsSO.CurrentValue -= t.scToRegister;
         if (t.tournamentID == 1) onFirstTournamentRegistered?.InvokeEvent();
         else Printer.Log("Setando Tournament " + t.ReturnTournamentID());
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);

@@ -138,7 +138,7 @@ public sealed class SpriteTests : EngineTest
         var cached = new CachedSprite(sprite);
         var g = new RecordingGraphics();
         g.PushTransform(Matrix3x2.CreateScale(0.5f) * Matrix3x2.CreateTranslation(300, 200));
-        cached.Draw(g, new SpriteDrawArgs(Color.Gold, 3f, FlipX: true));
+        cached.Draw(g, new SpriteDrawArgs(Color.Hex("#FEA832"), 3f, FlipX: true));
 
         float pad = cached.Padding;
         float k = cached.CachedScale * SpriteCache.Supersample;

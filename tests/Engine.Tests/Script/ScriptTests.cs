@@ -22,6 +22,9 @@ public sealed class ScriptParserTests
     [InlineData("4 key F11", "4.00 key f11")]
     [InlineData("4 key 1", "4.00 key 1")]
     [InlineData("4 key q", "4.00 key q")]
+    [InlineData("4.5 type 2500", "4.50 type \"2500\"")]
+    [InlineData("4.5 TYPE \"12 500\"  # quoted text keeps its blank", "4.50 type \"12 500\"")]
+    [InlineData("4.5 type -3.5", "4.50 type \"-3.5\"")]
     [InlineData("5.0 screenshot shots/main.png", "5.00 screenshot shots/main.png")]
     [InlineData("5 screenshot \"my shots/a b.png\"", "5.00 screenshot my shots/a b.png")]
     [InlineData("9 quit\r", "9.00 quit")]
@@ -65,6 +68,11 @@ public sealed class ScriptParserTests
     [InlineData("2 key f13", "line 3: unknown key 'f13'")]
     [InlineData("2 key shift", "line 3: unknown key 'shift'")]
     [InlineData("2 screenshot", "line 3: screenshot needs a file name")]
+    [InlineData("2 type", "line 3: type needs the text to enter (in double quotes when it holds blanks)")]
+    [InlineData("2 type \"\"", "line 3: type needs the text to enter (in double quotes when it holds blanks)")]
+    [InlineData("2 type 12 500", "line 3: unexpected '500' after the action")]
+    [InlineData("2 type ab\"c", "line 3: the text of type cannot hold a double quote")]
+    [InlineData("2 type \"12", "line 3: a quote is not closed")]
     [InlineData("2 quit now", "line 3: unexpected 'now' after the action")]
     [InlineData("1e308 quit", "line 3: time 1e308 is beyond the longest run (10000000 seconds)")]
     [InlineData("10000001 quit", "line 3: time 10000001 is beyond the longest run (10000000 seconds)")]
@@ -131,6 +139,7 @@ public sealed class ScriptPlayerTests : IDisposable
             else if (Input.PointerHeld) Lines.Add($"{f} held {at}");
             foreach (var k in new[] { Key.Escape, Key.A, Key.F11 })
                 if (Input.GetKeyDown(k)) Lines.Add($"{f} key {k}");
+            if (Input.TextTyped.Length > 0) Lines.Add($"{f} text {Input.TextTyped}");
         }
     }
 
@@ -191,6 +200,21 @@ public sealed class ScriptPlayerTests : IDisposable
     {
         Play("0.1 down at 1 1\n0.1 move at 2 2\n0.3 up at 3 3\n0.5 key escape\n0.5 key a\n0.6 key f11", 8);
         Assert.Equal(new[] { "1 down 1,1", "2 held 2,2", "3 up 3,3", "5 key Escape", "5 key A", "6 key F11" }, _log.Lines);
+    }
+
+    [Fact]
+    public void The_same_key_twice_in_one_frame_comes_on_two_frames()
+    {
+        Play("0.1 key a\n0.1 key escape\n0.1 key a\n0.1 key a", 6);
+        Assert.Equal(new[] { "1 key Escape", "1 key A", "2 key A", "3 key A" }, _log.Lines);
+    }
+
+    [Fact]
+    public void Typed_text_arrives_on_its_frame_after_the_keyboard_s_and_only_once()
+    {
+        _host.TypeText("7");
+        Play("0.1 type 25\n0.1 type \"0 0\"\n0.3 type x", 6);
+        Assert.Equal(new[] { "1 text 7250 0", "3 text x" }, _log.Lines);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public sealed class LabelTests : UITest
     [Fact]
     public void A_text_button_has_a_bold_label_inside_its_face()
     {
-        var b = UIBuilder.TextButton(Root, "Play", "PLAY", new Vector2(300, 120), Color.Gold, Color.White);
+        var b = UIBuilder.TextButton(Root, "Play", "PLAY", new Vector2(300, 120), Color.Hex("#FEA832"), Color.White);
         var label = b.Transform.Find("Label")!.Owner.GetComponent<Label>()!;
         Assert.Equal("PLAY", label.Text);
         Assert.Same(Fonts.Bold, label.Style.ResolvedFont);

@@ -12,7 +12,7 @@ public sealed class SliderTests : UITest
 
     Slider MakeSlider(float min, float max, bool whole, float value)
     {
-        var s = UIBuilder.Slider(Root, "Volume", new Vector2(600, 60), Color.Gold);
+        var s = UIBuilder.Slider(Root, "Volume", new Vector2(600, 60), Color.Hex("#FEA832"));
         s.MinValue = min;
         s.MaxValue = max;
         s.WholeNumbers = whole;

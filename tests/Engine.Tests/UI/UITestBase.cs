@@ -28,7 +28,7 @@ public abstract class UITest : EngineTest
 
     protected Button MakeButton(string name, Vector2 center, Vector2 size, Transform? parent = null)
     {
-        var b = UIBuilder.Button(parent ?? Root, name, size, Color.Gold, ButtonAnimation.None);
+        var b = UIBuilder.Button(parent ?? Root, name, size, Color.Hex("#FEA832"), ButtonAnimation.None);
         b.GetComponent<RectTransform>()!.Place(AnchorPreset.TopLeft, center, size);
         b.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f);
         b.GetComponent<RectTransform>()!.AnchoredPosition = center;

@@ -87,7 +87,7 @@ public sealed class ViewTests : UITest
     {
         var v = MakeView("Dialog", ViewAnimation.Fade);
         v.HideDuration = 1f;
-        var b = UIBuilder.Button(v.Transform, "Ok", new Vector2(300, 120), Color.Gold, ButtonAnimation.None);
+        var b = UIBuilder.Button(v.Transform, "Ok", new Vector2(300, 120), Color.Hex("#FEA832"), ButtonAnimation.None);
         int clicks = 0;
         b.OnClick.AddListener(() => clicks++);
         Host.Step();

@@ -128,7 +128,7 @@ public sealed class WidgetTests : UITest
     [MemberData(nameof(RadialCases))]
     public void A_radial_fill_draws_the_sector_from_its_origin(FillOrigin origin, bool clockwise, float fill, float start, float end)
     {
-        var ring = UIBuilder.Ring(Root, "Timer", 200, 20, Color.Gold);
+        var ring = UIBuilder.Ring(Root, "Timer", 200, 20, Color.Hex("#FEA832"));
         ring.Origin = origin;
         ring.Clockwise = clockwise;
         ring.FillAmount = fill;

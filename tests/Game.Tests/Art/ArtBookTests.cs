@@ -22,7 +22,7 @@ public class ArtBookTests
                 var nul = new NullGraphics();
                 sprite.Draw(nul, new SpriteDrawArgs(Color.White, t));
                 var g = new BoundsGraphics();
-                sprite.Draw(g, new SpriteDrawArgs(Color.White, t, FlipX: true));
+                g.DrawSprite(sprite, new SpriteDrawArgs(Color.White, t, FlipX: true));
                 if (nul.TransformDepth != 0 || g.TransformDepth != 0 || g.ClipDepth != 0) faults.Add($"{name} at t={t} leaves transforms or clips pushed");
                 if (g.SawNaN) faults.Add($"{name} at t={t} computed a NaN");
                 if (!g.HasBounds) continue;

@@ -68,7 +68,7 @@ public abstract class BoardTest : GameTest
     protected void Build(Action<BoardSetup>? configure = null)
     {
         configure?.Invoke(Setup);
-        Core.Scenes.Register("Board", s => B = BoardScene.Build(s, Setup));
+        Core.Scenes.Register("Board", _ => B = BoardScene.Build(Setup));
         Core.Scenes.LoadImmediate("Board");
         Host.Step(2);
     }

@@ -202,13 +202,13 @@ public sealed class LayoutTests : BoardTest
     {
         Setup.CreateCamera = false;
         Setup.CreateServices = false;
-        Core.Scenes.Register("Main", s =>
+        Core.Scenes.Register("Main", _ =>
         {
             new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
             new SceneObject("ActionEventDispatcher").AddComponent<ActionEventDispatcher>();
             new SceneObject("ApplicationManager").AddComponent<ApplicationManager>();
             new SceneObject("PoolManager").AddComponent<PoolManager>();
-            B = BoardScene.Build(s, Setup);
+            B = BoardScene.Build(Setup);
         });
         Core.Scenes.LoadImmediate("Main");
         Host.Step(2);

@@ -86,14 +86,15 @@ public sealed class MainSceneLayoutTests : MainSceneTest
     {
         Boot(() => Flags.IsTelco = true);   // the cups screen asks no world-time service then
         int errors = Core.Log.Recent.Count(l => l.Level == LogLevel.Error);
-        foreach (var name in new[] { MainHud.NurseryButtonName })
-        {
-            TapObject(name);
-            Host.StepSeconds(0.3f);
-            Assert.Equal(1, Find<PlaceholderButton>(name).Presses);
-            Assert.True(Find<Button>(name).Interactable);
-        }
-        Assert.Equal(errors, Core.Log.Recent.Count(l => l.Level == LogLevel.Error));
+        // Every feature of the dock has its screen now: none only wiggles.
+        Assert.Null(Core.Scenes.FindAnyObject(MainHud.NurseryButtonName)!.GetComponent<PlaceholderButton>());
+        TapObject(MainHud.NurseryButtonName);
+        Assert.True(Host.StepUntil(() => Core.Scenes.IsLoaded(AdditiveSceneButton.NurseryScene), 2f));
+        Assert.False(Find<Button>(MainHud.NurseryButtonName).Interactable);
+        Host.StepSeconds(0.5f);
+        TapObject(Game.Nursery.NurseryScene.CloseButtonName);
+        Assert.True(Host.StepUntil(() => !Core.Scenes.IsLoaded(AdditiveSceneButton.NurseryScene), 3f));
+        Assert.True(Find<Button>(MainHud.NurseryButtonName).Interactable);
 
         TapObject(MainHud.TournamentsButtonName);
         Assert.True(Host.StepUntil(() => Core.Scenes.IsLoaded(AdditiveSceneButton.TournamentScene), 2f));

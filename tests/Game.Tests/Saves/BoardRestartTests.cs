@@ -231,7 +231,7 @@ public sealed class BoardRestartTests : BoardSaveTest
 
         Setup = Game.Tests.Board.BoardFixtures.Setup();
         Setup.Flags.CanSave = Setup.Flags.CanLoad = true;
-        Run.Core.Scenes.Register("Board", s => B = BoardScene.Build(s, Setup));
+        Run.Core.Scenes.Register("Board", _ => B = BoardScene.Build(Setup));
         Run.Core.Scenes.LoadImmediate("Board");
         Assert.False(B.Board.HasStarted);
         Run.Focus(false);

@@ -32,9 +32,9 @@ public abstract class BoardSaveTest : SaveTest
         Setup.Ct._structureTPReq = new() { 10, 10, 10, 10, 10 };
         Run.Core.Assets.Add(Side.Flight);
         configure?.Invoke(Setup, Side);
-        Run.Core.Scenes.Register("Board", s =>
+        Run.Core.Scenes.Register("Board", _ =>
         {
-            B = BoardScene.Build(s, Setup);
+            B = BoardScene.Build(Setup);
             B.Board.Tournaments = Side.Tours;
             B.Board.Nursery = Side.Nursery;
         });

@@ -80,6 +80,7 @@ public sealed class SellTests : MainSceneTest
         Host.Tap(Find<Engine.UI.RectTransform>(SellScene.CancelButtonName).Center);
         WaitClosed();
 
+        SetCoins(1000);
         Main.Upgrades.BuyAthlete(1);
         Assert.Equal(1100f, Content.JuniorTable.GetDataItemWithLevel(1)!.Prices);
         DropOnSellTarget(0, 0);

@@ -12,6 +12,8 @@ namespace Game.Tests.Settings;
 /// <summary>The real main screen with the settings opened over it by its header button.</summary>
 public abstract class SettingsTest : MainSceneTest
 {
+    protected SettingsTest(string? dataPath = null) : base(dataPath) { }
+
     public override void Dispose()
     {
         LocalizationController.ResetForNewRun();

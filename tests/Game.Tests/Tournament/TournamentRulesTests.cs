@@ -140,6 +140,18 @@ public sealed class TournamentRulesTests : TournamentTest
         Assert.Equal(999, PlayerData.Coins);
     }
 
+    [Fact]
+    public void A_wallet_short_of_the_fee_behind_the_display_registers_nothing()
+    {
+        var ladder = Ladder(1);
+        var m = Manager(ladder, coins: 5000);
+        PlayerData.Coins = 999;
+        Assert.False(m.Register(ladder[0], 100, 11));
+        Assert.False(ladder[0].registered);
+        Assert.Equal(999, PlayerData.Coins);
+        Assert.Equal(5000, CoinsSO.CurrentValue);
+    }
+
     [Theory]
     [InlineData("FFFF", "TFFF")]   // the first match is always open
     [InlineData("TFFF", "TTFF")]

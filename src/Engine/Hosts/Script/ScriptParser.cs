@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Engine.Hosts;
 
-public enum ScriptVerb { Tap, Down, Move, Up, Drag, Key, Screenshot, Quit }
+public enum ScriptVerb { Tap, Down, Move, Up, Drag, Key, Type, Screenshot, Quit }
 
 public enum ScriptTargetKind { None, At, Cell, Training, Object }
 
@@ -37,6 +37,8 @@ public sealed record ScriptAction(int Line, double Time, ScriptVerb Verb)
     public Key Key { get; init; }
     /// <summary>The file of a screenshot.</summary>
     public string? Path { get; init; }
+    /// <summary>The text a <c>type</c> line enters.</summary>
+    public string? Text { get; init; }
 
     public override string ToString()
     {
@@ -46,6 +48,7 @@ public sealed record ScriptAction(int Line, double Time, ScriptVerb Verb)
             ScriptVerb.Drag => string.Create(CultureInfo.InvariantCulture, $"{t} drag {Target} {To} over {Over}"),
             ScriptVerb.Up when Target.Kind == ScriptTargetKind.None => $"{t} up",
             ScriptVerb.Key => $"{t} key {ScriptParser.KeyName(Key)}",
+            ScriptVerb.Type => $"{t} type \"{Text}\"",
             ScriptVerb.Screenshot => $"{t} screenshot {Path}",
             ScriptVerb.Quit => $"{t} quit",
             _ => $"{t} {Verb.ToString().ToLowerInvariant()} {Target}",
@@ -57,7 +60,7 @@ public sealed record ScriptAction(int Line, double Time, ScriptVerb Verb)
 /// Reads scripts of timed input, one action a line:
 /// <code>
 /// T tap|down|move TARGET        T up [TARGET]        T drag TARGET TARGET [over S]
-/// T key NAME                    T screenshot FILE    T quit
+/// T key NAME                    T type TEXT          T screenshot FILE    T quit
 /// </code>
 /// T is seconds from the start of the run (a plain number, '.' for decimals), never smaller
 /// than the line before and at most <see cref="MaxTime"/>. Targets: <c>at X Y</c> (canvas pixels), <c>cell C R</c>, <c>training N</c>,
@@ -183,6 +186,11 @@ public static class ScriptParser
                 if (!TryParseKey(t[at], out var key)) throw new ParseError($"unknown key '{t[at]}'");
                 at++;
                 action = new ScriptAction(line, time, ScriptVerb.Key) { Key = key };
+                break;
+            case "type":
+                if (at >= t.Count || t[at].Length == 0) throw new ParseError("type needs the text to enter (in double quotes when it holds blanks)");
+                if (t[at].Contains('"')) throw new ParseError("the text of type cannot hold a double quote");
+                action = new ScriptAction(line, time, ScriptVerb.Type) { Text = t[at++] };
                 break;
             case "screenshot":
                 if (at >= t.Count || t[at].Length == 0) throw new ParseError("screenshot needs a file name");

@@ -60,7 +60,10 @@ public sealed class ScriptPlayer
         }
         while (_next < _actions.Count && _actions[_next].Time <= time + Epsilon)
         {
-            var a = _actions[_next++];
+            var a = _actions[_next];
+            // A frame sees a key go down once: a second press of the same key waits for the next frame.
+            if (a.Verb == ScriptVerb.Key && _input.KeysPressed.Contains(a.Key)) break;
+            _next++;
             if (Run(a, time)) break;
         }
     }
@@ -129,6 +132,9 @@ public sealed class ScriptPlayer
                 return true;
             case ScriptVerb.Key:
                 _input.KeysPressed.Add(a.Key);
+                return false;
+            case ScriptVerb.Type:
+                _input.TypeText(a.Text!);
                 return false;
             case ScriptVerb.Screenshot:
                 var path = Path.GetFullPath(a.Path!);

@@ -74,13 +74,6 @@ public sealed class CoinEffects : Singleton<CoinEffects>, ICoinEffects
         Launch(WorldToCanvas(position), 0, 0, 0);
     }
 
-    /// <summary>A coin flying from a canvas point (a button, a screen) to the counter, for the look only.</summary>
-    public void FlyVisualCoinFromCanvas(Vector2 canvas, int index = 0)
-    {
-        if (!EffectsOn || _counter == null || _flightLayer == null) return;
-        Launch(canvas, index, 0, 0);
-    }
-
     public static int IconsFor(double amount)
     {
         if (!(amount > 0)) return MinIcons;
@@ -250,7 +243,6 @@ public sealed class FlyingCoin : Component
     /// <summary>The coin no longer carries coins (they were credited another way).</summary>
     internal void Release() => Amount = 0;
     public int Unit { get; private set; }
-    public bool IsFlying => _flying;
 
     RectTransform Rect => _rect ??= RectTransform.Of(Owner);
     Image? Picture => _image ??= GetComponent<Image>();

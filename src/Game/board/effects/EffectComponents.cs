@@ -125,8 +125,6 @@ public sealed class Punchable : Component
     float _time = -1f;
     float _amount;
 
-    public bool IsPunching => _time >= 0f;
-
     protected override void Awake() => _rest = Transform.LocalScale;
 
     /// <summary>Starts (or restarts) the punch; <paramref name="scale"/> multiplies the strength.</summary>

@@ -54,7 +54,7 @@ public static class EffectPrefabs
         Rays(root, "Rays", ArtBook.Get("fx/rays"), 0.15f, 0.75f, 1.2f, spin: 30f, fadeOutFrom: 0.55f);
         Glow(root, "Glow", 0.3f, 1.3f, 1.0f, 0.8f);
         var stars = Particles(root, "Stars");
-        ParticlePresets.Sparkle(stars);
+        ParticleLooks.Sparkle(stars);
         stars.Bursts = [new ParticleBurst(0.05f, 14, 18), new ParticleBurst(0.35f, 8, 10)];
         stars.Shape = ParticleShape.Star;
         stars.Palette = StarColors;
@@ -89,7 +89,7 @@ public static class EffectPrefabs
         var ring = Sprite(bloom, "Ring", ArtBook.Get("box/common/burst"), 5);
         Animate(ring, 0f, 0.4f, 0.3f, 0.95f, Ease.OutQuad, fadeOutFrom: 0.35f, maxAlpha: 0.7f, spin: 60f);
         var flowers = Particles(bloom, "Flowers");
-        ParticlePresets.Flowers(flowers);
+        ParticleLooks.Flowers(flowers);
         flowers.Bursts = [new ParticleBurst(0f, 12, 16)];
         flowers.Speed = new(1.6f, 3.2f);
         Sparkles(bloom, "Sparkles", 10, 0.35f, 0.7f);
@@ -104,7 +104,7 @@ public static class EffectPrefabs
         var star = Sprite(at, "Twinkle", ArtBook.Get("fx/sparkle"), 10);
         Animate(star, 0f, 0.45f, 0.2f, 1.3f, Ease.OutBack, fadeOutFrom: 0.5f, spin: 120f);
         var e = Particles(at, "Sparkles");
-        ParticlePresets.Sparkle(e);
+        ParticleLooks.Sparkle(e);
         e.Bursts = [new ParticleBurst(0f, 4, 6)];
         e.EmissionRadius = 0.15f;
         e.Speed = new(0.2f, 0.7f);
@@ -119,7 +119,7 @@ public static class EffectPrefabs
         Rays(root, "Rays", ArtBook.Get("box/gold/burst"), 0.3f, 1.1f, 0.8f, spin: 45f);
         Burst(root, "Bits", SlotColors, 20, 26, 0.1f, 0.2f, 3.4f);
         var ring = Particles(root, "Ring");
-        ParticlePresets.Sparkle(ring);
+        ParticleLooks.Sparkle(ring);
         ring.Bursts = [new ParticleBurst(0f, 16, 16), new ParticleBurst(0.25f, 10, 12)];
         ring.EmitFromEdge = true;
         ring.EmissionRadius = 0.55f;
@@ -131,7 +131,7 @@ public static class EffectPrefabs
     public static Prefab TapCoins() => World(PoolEnums.PoolId.FxTapCoins, 1.3f, root =>
     {
         var e = Particles(root, "Coins");
-        ParticlePresets.Coins(e);
+        ParticleLooks.Coins(e);
         e.Bursts = [new ParticleBurst(0f, 8, 10)];
         Sparkles(root, "Sparkles", 8, 0.3f, 0.6f);
     });
@@ -197,13 +197,13 @@ public static class EffectPrefabs
     {
         const float k = 1f / 50f;
         var coins = ScreenParticles(root, "Coins");
-        ParticlePresets.Coins(coins, 192f * k, yDown: true);
+        ParticleLooks.Coins(coins, 192f * k, yDown: true);
         coins.Bursts = [new ParticleBurst(0f, 7, 9)];
         var sparks = ScreenParticles(root, "Sparks");
-        ParticlePresets.Burst(sparks, 192f * k, yDown: true);
+        ParticleLooks.Burst(sparks, 192f * k, yDown: true);
         sparks.Palette = GoldColors;
         var stars = ScreenParticles(root, "Stars");
-        ParticlePresets.Sparkle(stars, 192f * k, yDown: true);
+        ParticleLooks.Sparkle(stars, 192f * k, yDown: true);
     });
 
     /// <summary>The team-power display lights up (after crowd upgrades): red-gold sparks and stars around it.</summary>
@@ -211,11 +211,11 @@ public static class EffectPrefabs
     {
         ScreenGlow(root, 1.3f);
         var sparks = ScreenParticles(root, "Sparks");
-        ParticlePresets.Burst(sparks, 192f, yDown: true);
+        ParticleLooks.Burst(sparks, 192f, yDown: true);
         sparks.Palette = PowerColors;
         sparks.Bursts = [new ParticleBurst(0f, 22, 28)];
         var stars = ScreenParticles(root, "Stars");
-        ParticlePresets.Sparkle(stars, 192f, yDown: true);
+        ParticleLooks.Sparkle(stars, 192f, yDown: true);
         stars.Bursts = [new ParticleBurst(0.1f, 12, 14), new ParticleBurst(0.45f, 8, 10)];
         stars.EmissionRadius = 0.45f * 192f;
     });
@@ -225,10 +225,10 @@ public static class EffectPrefabs
     {
         ScreenGlow(root, 1.1f);
         var coins = ScreenParticles(root, "Coins");
-        ParticlePresets.Coins(coins, 192f, yDown: true);
+        ParticleLooks.Coins(coins, 192f, yDown: true);
         coins.Bursts = [new ParticleBurst(0f, 10, 12)];
         var stars = ScreenParticles(root, "Stars");
-        ParticlePresets.Sparkle(stars, 192f, yDown: true);
+        ParticleLooks.Sparkle(stars, 192f, yDown: true);
         stars.EmissionRadius = 0.6f * 192f;
         stars.Bursts = [new ParticleBurst(0.05f, 14, 16)];
     });
@@ -326,7 +326,7 @@ public static class EffectPrefabs
     static void Burst(SceneObject root, string name, Color[] palette, int min, int max, float sizeMin, float sizeMax, float speed)
     {
         var e = Particles(root, name);
-        ParticlePresets.Burst(e);
+        ParticleLooks.Burst(e);
         e.Bursts = [new ParticleBurst(0f, min, max)];
         e.Palette = palette;
         e.StartSize = new(sizeMin, sizeMax);
@@ -338,7 +338,7 @@ public static class EffectPrefabs
     static void Confetti(SceneObject root, string name, int count, float life)
     {
         var e = Particles(root, name);
-        ParticlePresets.Confetti(e);
+        ParticleLooks.Confetti(e);
         e.MaxParticles = count + 8;
         e.Bursts = [new ParticleBurst(0f, count, count + 4)];
         e.Lifetime = new(life * 0.7f, life);
@@ -351,7 +351,7 @@ public static class EffectPrefabs
     static void Sparkles(SceneObject root, string name, int count, float radius, float life)
     {
         var e = Particles(root, name);
-        ParticlePresets.Sparkle(e);
+        ParticleLooks.Sparkle(e);
         e.Bursts = [new ParticleBurst(0f, count, count + 3)];
         e.EmissionRadius = radius;
         e.Lifetime = new(life * 0.6f, life);

@@ -86,6 +86,12 @@ public static class MainHud
 
     // ------------------------------------------------------------------ header
 
+    /// <summary>The main header's pills: coins, feathers and team power across the red bar.</summary>
+    public static readonly CurrencyPillsLayout PillsLayout = new(36, 92, 62f,
+        Coins: new(52, 336, 128, new Vector2(-44, 0), 88, 20),
+        Feathers: new(438, 214, 120, new Vector2(-40, -4), 80, 16),
+        Power: new(702, 232, 122, new Vector2(-42, -2), 82, 16));
+
     static MainCurrenciesUIHeader BuildHeader(Transform root, out Button settings, out RectTransform coinIcon, out Punchable coinPill, out RectTransform powerPill)
     {
         var bar = UIBuilder.Panel(root, "Header", Vector2.Zero, HudLook.BarTop, 0f);
@@ -108,34 +114,12 @@ public static class MainHud
         gold.RaycastTarget = false;
         gold.RectTransform.Place(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0f, 5f));
 
-        // Coins.
-        var coins = HudLook.Pill(bar.Transform, "CoinsPill", new Vector2(336, 92));
-        coins.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(52, 36), new Vector2(336, 92));
-        coinPill = coins.Owner.AddComponent<Punchable>(p => { p.strength = 0.09f; p.duration = 0.3f; });
-        var coinImage = HudLook.Icon(coins.Transform, "CoinIcon", ArtBook.Icon("coin"), 128);
-        coinImage.RectTransform.Place(AnchorPreset.Left, new Vector2(-44, 0), new Vector2(128, 128));
-        coinIcon = coinImage.RectTransform;
-        var coinsText = HudLook.Number(coins.Transform, "CoinsText", "0", 62f, Color.White, Vector2.Zero);
-        coinsText.RectTransform.Stretch(88, 0, 20, 6);
-
-        // Feathers.
-        var feathers = HudLook.Pill(bar.Transform, "FeathersPill", new Vector2(214, 92));
-        feathers.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(438, 36), new Vector2(214, 92));
-        var featherPunch = feathers.Owner.AddComponent<Punchable>(p => p.strength = 0.12f);
-        var featherIcon = HudLook.Icon(feathers.Transform, "FeatherIcon", ArtBook.Icon("feather"), 120);
-        featherIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(-40, -4), new Vector2(120, 120));
-        var feathersText = HudLook.Number(feathers.Transform, "FeathersText", "0", 62f, Color.White, Vector2.Zero);
-        feathersText.RectTransform.Stretch(80, 0, 16, 6);
-
-        // Team power.
-        var power = HudLook.Pill(bar.Transform, "TeamPowerPill", new Vector2(232, 92));
-        power.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(702, 36), new Vector2(232, 92));
-        powerPill = power.RectTransform;
-        var powerPunch = power.Owner.AddComponent<Punchable>(p => p.strength = 0.12f);
-        var powerIcon = HudLook.Icon(power.Transform, "TeamPowerIcon", ArtBook.Icon("team_power"), 122);
-        powerIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(-42, -2), new Vector2(122, 122));
-        var powerText = HudLook.Number(power.Transform, "TeamPowerText", "0", 62f, Color.White, Vector2.Zero);
-        powerText.RectTransform.Stretch(82, 0, 16, 6);
+        var pills = CurrencyPills.Build(bar.Transform, PillsLayout);
+        coinPill = pills.CoinsPill.Owner.AddComponent<Punchable>(p => { p.strength = 0.09f; p.duration = 0.3f; });
+        coinIcon = pills.CoinIcon.RectTransform;
+        var featherPunch = pills.FeathersPill.Owner.AddComponent<Punchable>(p => p.strength = 0.12f);
+        powerPill = pills.PowerPill.RectTransform;
+        var powerPunch = pills.PowerPill.Owner.AddComponent<Punchable>(p => p.strength = 0.12f);
 
         // Settings.
         settings = UIBuilder.RoundButton(bar.Transform, SettingsButtonName, 112, Palette.ClubBlackLight);
@@ -145,9 +129,7 @@ public static class MainHud
 
         var headerComponent = bar.Owner.AddComponent<MainCurrenciesUIHeader>(h =>
         {
-            h._coinsText = coinsText;
-            h._feathersText = feathersText;
-            h._teamPowerText = powerText;
+            pills.WireTexts(h);
             h._teamPowerPunch = powerPunch;
             h._feathersPunch = featherPunch;
         });

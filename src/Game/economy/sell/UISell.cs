@@ -109,7 +109,7 @@ public sealed class UISell : Component
             if (_starCharacter != null)
             {
                 _starCharacter.Owner.SetActive(true);
-                _starCharacter.PlayAnimation(star._realLifeAthlete);
+                _starCharacter.Show(star._realLifeAthlete);
             }
         }
         else

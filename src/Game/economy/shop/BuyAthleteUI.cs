@@ -52,7 +52,6 @@ public sealed class BuyAthleteUI : Component
     public string GainsText => coinsGains?.Text ?? "";
     public string TeamPowerText => teampowerGains?.Text ?? "";
     public Button? BuyButton => _buyButton;
-    public Color BoardColor => _board?.Color ?? Color.Clear;
 
     protected override void Awake()
     {
@@ -125,6 +124,9 @@ public sealed class BuyAthleteUI : Component
         _shownMethod = _buyMethod;
         if (price != null) price.Text = ValueFormatter.FormatValue(value, false);
     }
+
+    /// <summary>Whether the price label shows <paramref name="value"/> in the entry's currency.</summary>
+    public bool ShowsPrice(float value) => _shownMethod == _buyMethod && value.Equals(_shownPrice);
 
     void SetFace(Color c)
     {

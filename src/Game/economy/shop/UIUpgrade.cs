@@ -101,7 +101,6 @@ public sealed class UIUpgrade : Component
     public Button? GetTabButton(int tab) => (uint)tab < TabCount ? _tabButtons[tab] : null;
     public SceneObject? GetTab(int tab) => (uint)tab < TabCount ? _tabs[tab] : null;
     public Label? GetTabLabel(int tab) => (uint)tab < TabCount ? _tabLabels[tab] : null;
-    public Image? GetTabIcon(int tab) => (uint)tab < TabCount ? _tabIcons[tab] : null;
     /// <summary>A tab button's size before any tab widened it.</summary>
     public Vector2 GetInitialTabSize(int tab) => (uint)tab < TabCount ? _initialTabSizes[tab] : Vector2.Zero;
     public float WidthIncrease => _widthIncrease;

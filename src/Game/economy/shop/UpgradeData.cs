@@ -20,17 +20,6 @@ public sealed class UpgradeProgress : DataAsset
     {
         for (int i = 0; i < _sportCTLevel.Count; i++) _sportCTLevel[i] = 1;
     }
-
-    /// <summary>Sport items bought (entries equal to 1).</summary>
-    public int SportSlotsBought
-    {
-        get
-        {
-            int n = 0;
-            foreach (var s in _sportCTLevel) if (s == 1) n++;
-            return n;
-        }
-    }
 }
 
 /// <summary>Training-centre data: structures and sport items, indexed by item (identity = index + 1).</summary>

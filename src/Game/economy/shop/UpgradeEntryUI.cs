@@ -65,8 +65,6 @@ public abstract class UpgradeEntryUI : Component
     public string TitleText => _titleText?.Text ?? "";
     public string GainsText => _gainsText?.Text ?? "";
     public string PriceText => _priceText?.Text ?? "";
-    public string TeamPowerRequirementText => _tpReqText?.Text ?? "";
-    public string TournamentRequirementText => _tourReqText?.Text ?? "";
     public Button? TournamentButton => _tourReqButton;
 
     protected override void Awake()

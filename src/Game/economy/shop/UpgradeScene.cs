@@ -82,6 +82,7 @@ public static class UpgradeScene
         Color[] tabColors = [AthleteTab, CrowdTab, TrainingTab];
         for (int i = 0; i < UIUpgrade.TabCount; i++)
             tabButtons[i] = BuildTab(tabBar.Transform, i, tabIconSprites[i], tabColors[i], out tabLabels[i], out tabIcons[i]);
+        Game.Shell.Notifications.NotificationBadges.AddToShopTabs(tabButtons[UpgradeManager.CrowdTab]!.Transform, tabButtons[UpgradeManager.TrainingCentreTab]!.Transform, content);
         var frame = UIBuilder.Panel(tabButtons[0]!.Transform, "TabFrame", Vector2.Zero, Color.White, 42f);
         frame.OutlineWidth = 4f;
         frame.OutlineColor = Palette.Ink;
@@ -178,6 +179,12 @@ public static class UpgradeScene
 
     // ------------------------------------------------------------------ header
 
+    /// <summary>The shop header's pills, under its title.</summary>
+    static readonly CurrencyPillsLayout PillsLayout = new(150, 84, 54f,
+        Coins: new(78, 330, 112, new Vector2(-40, 0), 82, 16),
+        Feathers: new(466, 210, 108, new Vector2(-38, -4), 76, 14),
+        Power: new(734, 230, 110, new Vector2(-40, -2), 76, 14));
+
     static Panel BuildHeader(Transform panel, GameContent content, out Button close)
     {
         var header = OverlayPanel.Header(panel, HeaderHeight, "ShopIcon", ArtBook.Icon("shop"), "shop.title", 560f, band =>
@@ -191,33 +198,12 @@ public static class UpgradeScene
         });
 
         // Coins, feathers and team power, as on the main screen's header.
-        var coins = HudLook.Pill(header.Transform, "CoinsPill", new Vector2(330, 84));
-        coins.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(78, 150), new Vector2(330, 84));
-        var coinIcon = HudLook.Icon(coins.Transform, "CoinIcon", ArtBook.Icon("coin"), 112);
-        coinIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(-40, 0), new Vector2(112, 112));
-        var coinsText = HudLook.Number(coins.Transform, "CoinsText", "0", 54f, Color.White, Vector2.Zero);
-        coinsText.RectTransform.Stretch(82, 0, 16, 6);
-
-        var feathers = HudLook.Pill(header.Transform, "FeathersPill", new Vector2(210, 84));
-        feathers.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(466, 150), new Vector2(210, 84));
-        var featherIcon = HudLook.Icon(feathers.Transform, "FeatherIcon", ArtBook.Icon("feather"), 108);
-        featherIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(-38, -4), new Vector2(108, 108));
-        var feathersText = HudLook.Number(feathers.Transform, "FeathersText", "0", 54f, Color.White, Vector2.Zero);
-        feathersText.RectTransform.Stretch(76, 0, 14, 6);
-
-        var power = HudLook.Pill(header.Transform, "TeamPowerPill", new Vector2(230, 84));
-        power.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(734, 150), new Vector2(230, 84));
-        var powerIcon = HudLook.Icon(power.Transform, "TeamPowerIcon", ArtBook.Icon("team_power"), 110);
-        powerIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(-40, -2), new Vector2(110, 110));
-        var powerText = HudLook.Number(power.Transform, "TeamPowerText", "0", 54f, Color.White, Vector2.Zero);
-        powerText.RectTransform.Stretch(76, 0, 14, 6);
+        var pills = CurrencyPills.Build(header.Transform, PillsLayout);
 
         header.Owner.AddComponent<MainCurrenciesUIHeader>(h =>
         {
             h._coinsSO = content.Coins;
-            h._coinsText = coinsText;
-            h._feathersText = feathersText;
-            h._teamPowerText = powerText;
+            pills.WireTexts(h);
         });
 
         // The close button: a white disc whose ring takes the colour of the open tab.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Utilities.Audio;
 
 namespace Utilities;
 
@@ -8,7 +7,6 @@ public sealed class ActionBoolSO : ActionAbstract1SO<bool> { }
 public sealed class ActionIntSO : ActionAbstract1SO<int> { }
 public sealed class ActionFloatSO : ActionAbstract1SO<float> { }
 public sealed class ActionStringSO : ActionAbstract1SO<string> { }
-public sealed class ActionAudioGroupSO : ActionAbstract1SO<AudioGroupSO> { }
 
 /// <summary>Answers a world position (a screen button's, for the tutorial pointer).</summary>
 public sealed class FuncVec3SO : FuncAbstractSO<Vector3> { }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Utilities.Audio;
 
 namespace Utilities;
 
@@ -18,8 +17,6 @@ public static class Delegates
     public delegate void ActionFloat(float value);
     public delegate void ActionString(string value);
     public delegate void ActionBool(bool value);
-    public delegate void ActionAudioData(AudioDataSO value);
-    public delegate void ActionAudioGroup(AudioGroupSO value);
     public delegate Vector3 FuncVec3();
     public delegate Vector3 FuncIntVec3(int value);
 }

@@ -22,8 +22,6 @@ public sealed class PoolComponent : Component
     bool _returnPending;
     double _returnAt;
 
-    public bool IsReturnPending => _returnPending;
-
     protected override void OnEnable()
     {
         _returnPending = duration >= MinimumDuration;

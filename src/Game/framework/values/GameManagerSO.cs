@@ -1,6 +1,5 @@
 using Engine;
 using Utilities;
-using Utilities.Audio;
 
 namespace Tolmero;
 
@@ -31,7 +30,7 @@ public sealed class GameManagerSO : DataAsset
     internal bool _enableQA;
     internal bool _enableFpsDisplay;
     internal ActionBoolSO? _onSetActiveOverlayPanel;
-    internal AudioGroupSO? _gameplaySFXGroup;
+    internal IAudioGroupSwitch? _gameplaySFXGroup;
     internal bool _hasOverlayPanelEnabled;
     internal int _additiveSceneCount;
     internal bool _canOpenBoxes = true;

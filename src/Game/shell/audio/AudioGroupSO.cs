@@ -1,4 +1,5 @@
 using Engine;
+using Tolmero;
 
 namespace Utilities.Audio;
 
@@ -6,7 +7,7 @@ namespace Utilities.Audio;
 /// A set of sound assets switched together. Forbidding the group also raises <c>_onStopThis</c>
 /// so sounds already playing stop at once.
 /// </summary>
-public sealed class AudioGroupSO : DataAsset
+public sealed class AudioGroupSO : DataAsset, IAudioGroupSwitch
 {
     internal ActionAudioGroupSO? _onStopThis;
     internal AudioDataSO[] _audios = [];

@@ -42,7 +42,6 @@ public sealed class AudioManager : Singleton<AudioManager>
     internal ActionAudioGroupSO? _onStopSFXGroup;
 
     readonly Dictionary<AudioGroupSO, AudioSource> _dic = new(ReferenceEqualityComparer.Instance);
-    AudioSource? _tempAudioSource;
     Delegates.Action<MusicDataSO>? _playMusic;
     Delegates.Action<SFXDataSO>? _playSFX, _fadeOutSFX;
     Delegates.Action<AudioGroupSO>? _stopGroup;
@@ -89,7 +88,6 @@ public sealed class AudioManager : Singleton<AudioManager>
         if (sfx == null || _audioManager is { CanPlaySFX: false }) return;
         var group = sfx.AudioGroup;
         if (group == null || !_dic.TryGetValue(group, out var source)) return;
-        _tempAudioSource = source;
         source.Volume = 1f;
         sfx.Play(source);
     }

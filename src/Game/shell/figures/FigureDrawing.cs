@@ -138,10 +138,10 @@ public sealed class StarRigDrawer : IFigurePainter
     public void Draw(IGraphics g, Color tint)
     {
         var id = _star?.PlayingAthlete ?? RealLifeAthletesEnum.None;
-        if (id != _lookOf && id != RealLifeAthletesEnum.None)
+        if (id != _lookOf)
         {
             _lookOf = id;
-            _look = StarRig.LookFor((int)id);
+            _look = StarRig.LookFor(id == RealLifeAthletesEnum.None ? _rig.Index : (int)id);
         }
         var (state, time) = Pose();
         using var tinted = Ink.Tinted(tint);

@@ -1,6 +1,7 @@
 using Controller.Athletes;
 using Engine;
 using Engine.Animation;
+using Game.Art;
 using Utilities;
 
 namespace Characters;
@@ -11,21 +12,7 @@ public class AthetesRealLifeAthletesEnumPairString : SerializedDictionary<RealLi
 /// <summary>A star figure: seven rigs, each with its animator; plays the animation of its real-life player.</summary>
 public class StarCharacterVisualComponent : Component
 {
-    public const int RigCount = 7;
-
-    // identity 0..29 → rig
-    static readonly int[] RigByIdentity =
-    {
-        0, 0, 0, 0, 0, 0,
-        1, 1, 1, 1, 1,
-        2, 2, 2, 2, 2,
-        3, 3, 3, 3, 3, 3, 3, 3,
-        2,
-        1, 1,
-        4,
-        5,
-        6,
-    };
+    public const int RigCount = StarRig.RigCount;
 
     internal int _titularBaseIndex;
     internal Animator?[] _animators = Array.Empty<Animator?>();
@@ -37,9 +24,19 @@ public class StarCharacterVisualComponent : Component
     public RealLifeAthletesEnum PlayingAthlete { get; protected set; } = RealLifeAthletesEnum.None;
     public IReadOnlyList<Animator?> Animators => _animators;
     public AthetesRealLifeAthletesEnumPairString ClipNames => _clipNames;
+    /// <summary>The rig on screen, or −1 when none is.</summary>
+    public int ShownRig
+    {
+        get
+        {
+            for (int i = 0; i < _animators.Length; i++)
+                if (_animators[i] is { } a && a.Owner.ActiveInHierarchy) return i;
+            return -1;
+        }
+    }
 
     /// <summary>The rig of a real-life identity, or −1 for one outside 0..29.</summary>
-    public static int RigOf(RealLifeAthletesEnum id) => (int)id is >= 0 and < 30 ? RigByIdentity[(int)id] : -1;
+    public static int RigOf(RealLifeAthletesEnum id) => StarStates.RigOf((int)id);
 
     /// <summary>
     /// Shows the rig of <paramref name="id"/> playing its player's state. Nothing happens while
@@ -66,6 +63,33 @@ public class StarCharacterVisualComponent : Component
             animator.Play(Animator.BaseLayerPrefix + state, 0);
         else
             Printer.LogWarning($"'{Owner.Name}' has no animation for {id}.");
+    }
+
+    /// <summary>
+    /// Shows the figure of <paramref name="id"/>; for a star without a known identity (outside 0..29,
+    /// such as <c>None</c>) the neutral star instead of whatever rig was shown before.
+    /// </summary>
+    public void Show(RealLifeAthletesEnum id)
+    {
+        if (RigOf(id) >= 0) PlayAnimation(id);
+        else PlayNeutral();
+    }
+
+    /// <summary>The neutral star: its rig in its calm state, with the gold rim every star has. Nothing while inactive.</summary>
+    public virtual void PlayNeutral()
+    {
+        if (!Owner.ActiveInHierarchy) return;
+        _titularBaseIndex = StarStates.NeutralRig;
+        PlayingAthlete = RealLifeAthletesEnum.None;
+        for (int i = 0; i < _animators.Length; i++)
+            _animators[i]?.Owner.SetActive(false);
+        if (_titularBaseIndex >= _animators.Length || _animators[_titularBaseIndex] is not { } animator)
+        {
+            Printer.LogWarning($"'{Owner.Name}' has no rig {_titularBaseIndex}.");
+            return;
+        }
+        animator.Owner.SetActive(true);
+        animator.Play(Animator.BaseLayerPrefix + StarStates.NeutralClipName, 0);
     }
 
     /// <summary>Hides every rig.</summary>

@@ -27,7 +27,6 @@ public sealed class LocalizationUIFlagBehaviour : Component
     Action? _click;
     Delegates.Action<int>? _check;
 
-    public int MyIndex => _myIndex;
     public bool IsSelected { get; private set; }
 
     protected override void Awake()

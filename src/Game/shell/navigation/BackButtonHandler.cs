@@ -18,7 +18,6 @@ public sealed class BackButtonHandler : Singleton<BackButtonHandler>
 
     /// <summary>The screen the back key acts on.</summary>
     public SceneEnums.SceneID ActiveScene => _activeScene;
-    public bool HasBackMethod => m_backMethod != null;
 
     protected override void Start()
     {

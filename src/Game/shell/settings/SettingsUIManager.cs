@@ -38,8 +38,6 @@ public sealed class SettingsUIManager : Component
     bool _closing;
 
     public bool IsClosing => _closing;
-    public bool IsLanguagesPanelOpen => _languagesPanel is { ActiveSelf: true };
-    public bool IsAlertPanelOpen => _alertPanel is { ActiveSelf: true };
 
     protected override void Awake()
     {

@@ -108,4 +108,17 @@ public static class ShellLook
         d.RectTransform.Stretch();
         return d;
     }
+
+    /// <summary>The tall card of a feature screen over the main screen (shop, cups, nursery): ink outline, deep shadow, centred.</summary>
+    public static Panel ScreenPanel(Transform parent, string name, Vector2 size, Color backdrop)
+    {
+        var p = UIBuilder.Panel(parent, name, size, backdrop, 52f);
+        p.OutlineWidth = 5f;
+        p.OutlineColor = Palette.Ink;
+        p.ShadowSize = 40f;
+        p.ShadowOffset = new Vector2(0, 18);
+        p.ShadowColor = new Color(0, 0, 0, 130);
+        p.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 14), size);
+        return p;
+    }
 }
