@@ -5,12 +5,13 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 using Game.Board.Hud;
+using Game.Shell.UI;
 using Localization;
 
-namespace Game.Shell.UI;
+namespace Game.Shell;
 
 /// <summary>
-/// The tall overlay screens over the main screen (shop, cups): a dimmed view that fades and
+/// The tall overlay screens over the main screen (shop, cups), built by the scene builders: a dimmed view that fades and
 /// scales in, one rounded panel with an ink outline and a soft shadow, a club-red header band
 /// with a gold line, an icon and a title, and the white close disc with a coloured ring.
 /// </summary>
