@@ -45,6 +45,7 @@ public sealed class TournamentMatchUI : Component
     internal GameAudio? _audio;
     /// <summary>The opponent's flag on the scoreboard (field, band, emblem), coloured as in the match list.</summary>
     internal Engine.UI.Panel?[] _flagParts = [];
+    internal Engine.UI.Image? _victoryTrophy;
 
     // Drawing targets.
     internal Engine.UI.Image? _barFill;
@@ -111,6 +112,8 @@ public sealed class TournamentMatchUI : Component
             _bar.AdjustFill();
         }
         if (_qte != null) _qte._tournamentSource = () => _tournament;
+        if (_victoryTrophy != null)
+            _victoryTrophy.Sprite = ArtBook.Get("trophy/" + NumberTexts.Get(Math.Clamp(tournament.tournamentID - 1, 0, Trophies.TrophyCount - 1)));
         var colors = TourFlags.Colors(tournament.matches.IndexOf(match));
         for (int i = 0; i < _flagParts.Length && i < colors.Length; i++)
             if (_flagParts[i] is { } part) part.Color = colors[i];

@@ -648,10 +648,13 @@ public static class TournamentScene
         var enemyGoal = GoalMessage(root.Transform, "EnemyGoal", "tour.match.enemy_goal", Palette.ClubRed);
 
         var victory = EndPanel(root.Transform, "VictoryScreen", "tour.match.victory", Palette.Gold);
+        // The cup being played for above the coins the win pays.
+        var victoryTrophy = HudLook.Icon(victory.Card, "VictoryTrophy", ArtBook.Get("trophy/0"), 170);
+        victoryTrophy.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 128), new Vector2(170, 170));
         var rewardIcon = HudLook.Icon(victory.Card, "RewardIcon", ArtBook.Icon("coin"), 100);
-        rewardIcon.RectTransform.Place(AnchorPreset.Top, new Vector2(-150, 250), new Vector2(100, 100));
+        rewardIcon.RectTransform.Place(AnchorPreset.Top, new Vector2(-150, 322), new Vector2(100, 100));
         var reward = HudLook.Number(victory.Card, "Reward", "", 80f, Palette.Gold, new Vector2(380, 110));
-        reward.RectTransform.Place(AnchorPreset.Top, new Vector2(80, 244), new Vector2(380, 110));
+        reward.RectTransform.Place(AnchorPreset.Top, new Vector2(80, 316), new Vector2(380, 110));
         for (int i = 0; i < 14; i++)
         {
             var bit = UIBuilder.Panel(victory.Root, "Confetti" + NumberTexts.Get(i), new Vector2(26, 40), TourFlags.Colors(i)[i % 3], 6f);
@@ -720,6 +723,7 @@ public static class TournamentScene
             m._barWidth = BarWidth;
             m._ballDiameter = BallDiameter;
             m._audio = GameAudio.Current;
+            m._victoryTrophy = victoryTrophy;
             m._flagParts = [flag, flag.Transform.GetChild(0).Owner.GetComponent<Panel>()!, flag.Transform.GetChild(1).Owner.GetComponent<Panel>()!];
         });
     }
