@@ -61,13 +61,16 @@ public sealed class MatchBench : IBenchmark
         match.StartMatch();
         host.Step(30);   // the first frames of the round settle the labels' texts
 
-        // A ring's start and its judgement log a line and play a sound: those frames are events, every other one is steady.
+        // A ring's start, its judgement and the pointer's bounce play a sound (the first two log a line): those frames
+        // are events, every other one is steady.
         int frames = 0, events = 0, steadyFrames = 0;
         long steadyBytes = 0;
         Action<float> started = _ => events++;
         Action<QteResult, float> judged = (_, _) => events++;
+        Action hit = () => events++;
         match.Rings!.RingStarted += started;
         match.Rings.Judged += judged;
+        match.Bar!.PointerHit += hit;
         long start = Stopwatch.GetTimestamp();
         while (match.Bar!.IsPlaying && frames < 20_000)
         {
@@ -83,6 +86,7 @@ public sealed class MatchBench : IBenchmark
         var elapsed = Stopwatch.GetElapsedTime(start);
         match.Rings.RingStarted -= started;
         match.Rings.Judged -= judged;
+        match.Bar.PointerHit -= hit;
         return (elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), steadyBytes / (double)Math.Max(1, steadyFrames), frames);
     }
 }
