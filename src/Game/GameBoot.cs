@@ -16,6 +16,9 @@ public static class GameBoot
 {
     public const string FirstScene = "Scene-Init";
 
+    /// <summary>The smallest text size, in canvas pixels: 13 px in the 540×960 window, nearly 10 px at 720 pixels high.</summary>
+    public const float ReadableTextSize = 26f;
+
     /// <summary>The command line of the run (defaults unless the run was started with options).</summary>
     public static GameOptions Options { get; private set; } = new();
 
@@ -24,13 +27,20 @@ public static class GameBoot
     {
         Options = options;
         core.Audio.MasterMute = options.Mute;
-        Start(core, options.StartScene);
+        Boot(core, options.StartScene);
         if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
         if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
             core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
     }
 
-    public static void Start(EngineCore core, string? startScene = null)
+    /// <summary>
+    /// A run for harnesses that drive the board directly (tests, tools): default options, except
+    /// that every tutorial counts as complete.
+    /// </summary>
+    public static void Start(EngineCore core, string? startScene = null) =>
+        Start(core, new GameOptions { StartScene = startScene, NoTutorials = true });
+
+    static void Boot(EngineCore core, string? startScene)
     {
         // Static game state starts clean with every run.
         PlayerData.ResetForNewRun();
@@ -38,6 +48,7 @@ public static class GameBoot
         TeamEvents.ClearAll();
         Localization.LocalizationController.ResetForNewRun();
         Localization.LocalizationController.InitializeLocalizations();
+        Engine.UI.Label.ReadableMinSize = ReadableTextSize;
         Game.Shell.Audio.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
         RegisterScenes(core);

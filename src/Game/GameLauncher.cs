@@ -96,6 +96,8 @@ public static class GameLauncher
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotAt = options.ScreenshotAt,
         });
+        if (WindowPreference.Resolve(options.Window, host.Core.Log) is { } size)
+            host.Options = host.Options with { Width = size.Width, Height = size.Height };
         host.Core.App.ReachabilityProbe = NetworkProbe.Check;
         // Rasterise the fonts before the first frame rather than during it.
         host.Started += () => { if (host.Graphics != null) Engine.Rendering.Text.Fonts.Preload(host.Graphics); };

@@ -22,6 +22,8 @@ public sealed record GameOptions
     public bool Telco { get; init; }
     /// <summary>The QA tools are offered (see <see cref="ApplyQa"/>).</summary>
     public bool Qa { get; init; }
+    /// <summary>Every tutorial counts as complete (and is saved so): for runs that drive the board directly.</summary>
+    public bool NoTutorials { get; init; }
 
     /// <summary>With <c>--qa</c>, switches on the flags' QA panel and the QA overlay; without it leaves them as the data has them.</summary>
     public void ApplyQa(Tolmero.GameManagerSO flags, Game.Services.QA.QASettings settings)
@@ -38,6 +40,8 @@ public sealed record GameOptions
     public bool Stats { get; init; }
     /// <summary>Draw as fast as possible (no frame cap, no vertical sync).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>The window's size in pixels (kept within the screen and remembered for later runs).</summary>
+    public (int Width, int Height)? Window { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -54,11 +58,13 @@ public sealed record GameOptions
           --world-time-url URL    base address (http or https) of the world-time service
           --telco                 timers use the device clock instead of the world-time service
           --qa                    offer the QA tools
+          --no-tutorials          play as if every tutorial were complete (and save them so)
           --lang CODE             language of this run: en, pt-BR or es (the settings' choice is kept)
           --mute                  start with sound and music off
           --start-scene NAME      first scene to load, e.g. Scene-Main
           --stats                 print frame-time and memory figures at the end
           --uncapped              no frame-rate cap and no vertical sync
+          --window WxH            window size in pixels, e.g. 1280x720 (kept within the screen, remembered)
           --help                  show this text
         """;
 
@@ -153,6 +159,9 @@ public sealed record GameOptions
                     case "--qa":
                         o = o with { Qa = true };
                         break;
+                    case "--no-tutorials":
+                        o = o with { NoTutorials = true };
+                        break;
                     case "--lang":
                         var lang = Value("a language code");
                         int index = LocalizationController.IndexOfCode(lang);
@@ -174,6 +183,12 @@ public sealed record GameOptions
                     case "--uncapped":
                         o = o with { Uncapped = true };
                         break;
+                    case "--window":
+                        var sizeText = Value("a size (WxH)");
+                        if (!WindowSize.TryParse(sizeText, out var ww, out var wh, out var sizeError))
+                            throw new OptionError("--window: " + sizeError);
+                        o = o with { Window = (ww, wh) };
+                        break;
                     case "--help" or "-h" or "-?":
                         o = o with { Help = true };
                         break;
@@ -183,6 +198,7 @@ public sealed record GameOptions
             }
             if (o.Frames != null && o.Seconds != null) throw new OptionError("--frames and --seconds cannot be used together.");
             if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new OptionError("--screenshot-at needs --screenshot FILE.");
+            if (o.Window != null && o.Headless) throw new OptionError("--window needs the window; it cannot be used with --headless.");
             if (o.ScreenshotPath != null && o.Headless) throw new OptionError("--screenshot needs the window; it cannot be used with --headless.");
         }
         catch (OptionError e)

@@ -63,7 +63,7 @@ public sealed class RaylibHost
     /// <summary>The colour of the letterbox bars.</summary>
     public static readonly Rendering.Color BarColor = new(12, 16, 14);
 
-    readonly WindowOptions _options;
+    WindowOptions _options;
     readonly HashSet<Key> _held = new();
     readonly List<Key> _pressed = new();
     readonly StringBuilder _typed = new();
@@ -79,7 +79,16 @@ public sealed class RaylibHost
     }
 
     public EngineCore Core { get; }
-    public WindowOptions Options => _options;
+    /// <summary>The options; they can be changed until <see cref="Run"/> opens the window.</summary>
+    public WindowOptions Options
+    {
+        get => _options;
+        set
+        {
+            if (_graphics != null) throw new InvalidOperationException("The window is open; its options are fixed.");
+            _options = value ?? throw new ArgumentNullException(nameof(value));
+        }
+    }
     /// <summary>The window's graphics while the window is open.</summary>
     public IGraphics? Graphics => _graphics;
     /// <summary>Frame statistics when <see cref="WindowOptions.CollectStats"/> is set.</summary>
@@ -112,6 +121,7 @@ public sealed class RaylibHost
             return 1;
         }
         RL.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        KeepWithinScreen();
         RL.SetExitKey(KeyboardKey.Null);
         Core.Audio.UseDevice();
         _graphics = new RaylibGraphics(Core.Log);
@@ -142,6 +152,7 @@ public sealed class RaylibHost
         {
             Core.Shutdown();
             SpriteCache.ReleaseAll();
+            Core.Render.ReleaseTextures();
             _graphics.Dispose();
             _graphics = null;
             RL.CloseWindow();
@@ -178,7 +189,7 @@ public sealed class RaylibHost
                 ReportFrameError(e);
             }
             if (Core.IsShutDown) break;
-            HandleWindowKeys();
+            HandleWindowKeys(input);
             ApplyFrameRate();
             RequestTimedScreenshot(last: false);
             DrawFrame(draw: !minimized);
@@ -266,9 +277,25 @@ public sealed class RaylibHost
         }
     }
 
-    void HandleWindowKeys()
+    /// <summary>True when the frame's keys (the keyboard's and a script's) ask to toggle full screen.</summary>
+    public static bool TogglesFullScreen(in InputFrame input) => input.KeysPressed?.Contains(Key.F11) == true;
+
+    /// <summary>Shrinks the window to the monitor it opened on when it is larger, and centres it there.</summary>
+    void KeepWithinScreen()
     {
-        if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+        int monitor = RL.GetCurrentMonitor();
+        int sw = RL.GetMonitorWidth(monitor), sh = RL.GetMonitorHeight(monitor);
+        var (w, h) = WindowSize.Clamp(_options.Width, _options.Height, sw, sh, _options.MinWidth, _options.MinHeight);
+        if (w == RL.GetScreenWidth() && h == RL.GetScreenHeight()) return;
+        Core.Log.Info($"Window {WindowSize.Format(_options.Width, _options.Height)} kept within the {WindowSize.Format(sw, sh)} screen: {WindowSize.Format(w, h)}.");
+        RL.SetWindowSize(w, h);
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (sw - w) / 2, (int)origin.Y + (sh - h) / 2);
+    }
+
+    void HandleWindowKeys(in InputFrame input)
+    {
+        if (TogglesFullScreen(input)) RL.ToggleBorderlessWindowed();
         if (Core.App.RequestedResolution is { } wanted)
         {
             // The window's size is the player's; only the full-screen wish is carried out.

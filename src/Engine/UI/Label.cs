@@ -22,8 +22,9 @@ public enum LabelFit
 /// outline, shadow and rich-text tags (colour, size, bold, line breaks). The graphic's
 /// <see cref="Graphic.Color"/> is the text colour; canvas-group fades and button looks apply to
 /// it, its outline and its shadow. Shrinking to fit (<see cref="TextOverflow.Shrink"/>) and
-/// <see cref="Fit"/> are the automatic sizes. Labels do not catch the pointer unless asked.
-/// Drawing an unchanged label allocates nothing.
+/// <see cref="Fit"/> are the automatic sizes; labels in one <see cref="LabelSizeGroup"/> share
+/// the smallest fitted size of the group, and no label is drawn below <see cref="ReadableMinSize"/>.
+/// Labels do not catch the pointer unless asked. Drawing an unchanged label allocates nothing.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -31,6 +32,15 @@ public sealed class Label : Graphic
     TextStyle _style = new() { Size = 40f };
     LabelFit _fit;
     bool _fitDirty = true;
+    LabelSizeGroup? _group;
+    float _sizeCap = float.PositiveInfinity;
+    Vector2 _groupBox;
+
+    /// <summary>
+    /// The smallest em size any label is drawn at, in pixels of the space it is laid out in
+    /// (0 = no floor): raises small sizes and the floor of shrinking to fit.
+    /// </summary>
+    public static float ReadableMinSize { get; set; }
 
     public Label() => RaycastTarget = false;
 
@@ -43,6 +53,7 @@ public sealed class Label : Graphic
             if (string.Equals(value, _block.Text, StringComparison.Ordinal)) return;
             _block.Text = value;
             _fitDirty = true;
+            _group?.MarkDirty();
         }
     }
 
@@ -55,6 +66,7 @@ public sealed class Label : Graphic
             if (value == _style) return;
             _style = value;
             _fitDirty = true;
+            _group?.MarkDirty();
         }
     }
 
@@ -107,6 +119,50 @@ public sealed class Label : Graphic
         return _block.PreferredSize(maxWidth);
     }
 
+    /// <summary>The em size the text is drawn at after the minimum, the group's size and shrinking.</summary>
+    public float FittedSize
+    {
+        get
+        {
+            _group?.Refresh();
+            Prepare(Color);
+            _block.BoxSize = RectTransform.Rect.Size;
+            return _block.FittedSize;
+        }
+    }
+
+    /// <summary>The group whose members share one fitted size; null = none (see <see cref="LabelSizeGroup.Add"/>).</summary>
+    public LabelSizeGroup? SizeGroup => _group;
+
+    internal void JoinGroup(LabelSizeGroup? group)
+    {
+        if (ReferenceEquals(group, _group)) return;
+        _group?.Forget(this);
+        _group = group;
+        _sizeCap = float.PositiveInfinity;
+        _fitDirty = true;
+    }
+
+    /// <summary>The style with the readable minimum applied (what the label fits with on its own).</summary>
+    internal TextStyle OwnStyle => WithMinimum(_style, ReadableMinSize);
+
+    internal Vector2 BoxSize => RectTransform.Rect.Size;
+
+    internal float SizeCap
+    {
+        get => _sizeCap;
+        set => _sizeCap = value;
+    }
+
+    /// <summary>A style with its size and its shrink floor raised to <paramref name="min"/>.</summary>
+    public static TextStyle WithMinimum(TextStyle s, float min)
+    {
+        if (min <= 0f) return s;
+        if (s.Size < min) s = s with { Size = min };
+        if (s.MinSize < min) s = s with { MinSize = min };
+        return s;
+    }
+
     public int LineCount { get { _ = TextSize; return _block.LineCount; } }
     public bool IsTruncated { get { _ = TextSize; return _block.IsTruncated; } }
 
@@ -122,23 +178,38 @@ public sealed class Label : Graphic
         if (_fit is LabelFit.Height or LabelFit.Both) rt.SetSize(1, MathF.Ceiling(pref.Y));
     }
 
-    protected internal override void OnEnable() => _fitDirty = true;
+    protected internal override void OnEnable()
+    {
+        _fitDirty = true;
+        _group?.MarkDirty();
+    }
+
+    protected internal override void OnDisable() => _group?.MarkDirty();
 
     protected internal override void LateUpdate()
     {
         if (_fitDirty) ApplyFit();
+        if (_group != null)
+        {
+            var box = RectTransform.Rect.Size;
+            if (box != _groupBox) { _groupBox = box; _group.MarkDirty(); }
+            _group.Refresh();
+        }
     }
 
     protected internal override void OnDestroy()
     {
         base.OnDestroy();
+        _group?.Forget(this);
+        _group = null;
         _block.ReleaseCachedTexture();
     }
 
     /// <summary>Hands the style to the block with the given text colour and the tinted effect colours.</summary>
     void Prepare(Color text, in UIDrawState state = default, bool tint = false)
     {
-        var s = _style;
+        var s = WithMinimum(_style, ReadableMinSize);
+        if (_sizeCap < s.Size) s = s with { Size = MathF.Max(_sizeCap, ReadableMinSize) };
         var outline = s.OutlineColor;
         var shadow = s.ShadowColor;
         if (tint)

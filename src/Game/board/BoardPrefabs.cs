@@ -119,14 +119,27 @@ public static class BoardPrefabs
         unlock._onUnlockGridButtonClicked = Channels.Get<ActionIntSO>(BoardChannels.OnUnlockGridButtonClicked);
         unlock._collider = collider;
         cell._unlockButtonScript = unlock;
-        cell.label_unlock_price = LabelChild(locked, "Price", active: true, new Vector2(setup.CellWidth * 0.09f, -setup.CellHeight * 0.25f), 34f);
-        // Long prices ("40.00M") shrink to fit the price pill instead of running past it.
+        // The price sits in the pill right of its coin, with a gap to the coin and to the pill's end;
+        // long prices ("90000", "40.00M") shrink to that box.
+        var area = UnlockPriceBox;
+        var centre = new Vector2(area.X + area.Width * 0.5f, -(area.Y + area.Height * 0.5f)) / ArtPixelsPerUnit;
+        cell.label_unlock_price = LabelChild(locked, "Price", active: true, centre * new Vector2(setup.CellWidth, setup.CellHeight), 34f);
         if (cell.label_unlock_price.GetComponent<TextRenderer>() is { } price)
         {
-            price.BoxSize = new Vector2(setup.CellWidth * 0.55f * 192f, 44f);
-            price.Style = price.Style with { Overflow = TextOverflow.Shrink, MinSize = 18f };
+            price.BoxSize = area.Size;
+            price.Style = price.Style with { Overflow = TextOverflow.Shrink, MinSize = 22f };
         }
     });
+
+    /// <summary>The cells' art is drawn at this many pixels per world unit.</summary>
+    public const float ArtPixelsPerUnit = 192f;
+
+    /// <summary>
+    /// Where a locked cell's price is laid out, in art pixels from the cell's centre (y down): the
+    /// price area of the pill, starting 7 px right of the coin and ending 8 px before the pill's end.
+    /// </summary>
+    public static Rect UnlockPriceBox => new(BoardArt.LockedPriceArea.X + 6f, BoardArt.LockedPriceArea.Y + 2f,
+        BoardArt.LockedPriceArea.Width - 10f, BoardArt.LockedPriceArea.Height - 4f);
 
     /// <summary>How a cell draws the copy of an athlete that is away from it.</summary>
     static readonly Color AwayCopyTint = new(255, 255, 255, 120);

@@ -30,6 +30,10 @@ public static class RevealScenes
     public const string YesButtonName = "RevealYesButton";
     public const string NoButtonName = "RevealNoButton";
     public const string ConfirmButtonName = "RevealConfirmButton";
+    /// <summary>The star's name and level: the canvas's width less a margin of 90 each side.</summary>
+    public const float TitleWidth = 900f;
+    /// <summary>The name on the portrait's plate, inside the 250-wide portrait.</summary>
+    public const float PlateNameWidth = 190f;
 
     public static void Register(EngineCore core)
     {
@@ -228,8 +232,9 @@ public static class RevealScenes
         figureRect.Place(AnchorPreset.Center, new Vector2(0, -250), new Vector2(820, 900));
         var figure = FigureFactory.CreateStarFigure(figureRect.Transform);
 
-        var title = ShellLook.Label(s, "StarTitle", "", new Vector2(1020, 130), 84f, Color.White, Fonts.Display, outline: 9f, shadow: true);
-        title.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 175), new Vector2(1020, 130));
+        // Name and level keep a margin from the screen's edges and shrink to stay inside it.
+        var title = ShellLook.Label(s, "StarTitle", "", new Vector2(TitleWidth, 130), 84f, Color.White, Fonts.Display, outline: 9f, shadow: true);
+        title.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 175), new Vector2(TitleWidth, 130));
 
         var info = ShellLook.CardPanel(s, "InfoCard", new Vector2(940, 370));
         info.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 430), new Vector2(940, 370));
@@ -239,8 +244,9 @@ public static class RevealScenes
         portrait.RectTransform.Place(AnchorPreset.Left, new Vector2(34, 0), new Vector2(250, 302));
         portrait.Transform.LocalRotation = -4f;
         // The portrait's name plate (its lower band).
-        var plate = ShellLook.Label(portrait.Transform, "PortraitName", "", new Vector2(206, 56), 30f, Color.White, Fonts.Display, outline: 3f);
-        plate.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 220), new Vector2(206, 56));
+        // Inset from the plate's edges; a name too long for it is shortened (see RevealLook.PlateName).
+        var plate = ShellLook.Label(portrait.Transform, "PortraitName", "", new Vector2(PlateNameWidth, 56), 30f, Color.White, Fonts.Bold, outline: 3f);
+        plate.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 220), new Vector2(PlateNameWidth, 56));
         var profit = StatRow(info.Transform, "Profit", new LocalizedString("reveal.star.earnings"), "coin", 40f);
         var power = StatRow(info.Transform, "StarPower", new LocalizedString("reveal.star.power"), "team_power", 200f);
 

@@ -15,6 +15,35 @@ namespace Tolmero;
 /// <summary>Colours and small helpers of the reveal screens.</summary>
 public static class RevealLook
 {
+    /// <summary>
+    /// Shows <paramref name="name"/> on a label, or the first of its shorter forms ("I. Okonkwo-Bell",
+    /// then "Okonkwo-Bell") that fits the label's box at a size it may shrink to.
+    /// </summary>
+    public static void PlateName(Label label, string name)
+    {
+        foreach (var text in new[] { name, ShortName(name), Surname(name) })
+        {
+            label.Text = text;
+            if (label.TextSize.X <= label.RectTransform.Width + 0.5f) return;
+        }
+    }
+
+    /// <summary>The first name's initial and the rest: "Idris Okonkwo-Bell" → "I. Okonkwo-Bell"; one word stays as it is.</summary>
+    public static string ShortName(string name)
+    {
+        var n = (name ?? "").Trim();
+        int space = n.IndexOf(' ');
+        return space <= 0 ? n : char.ToUpperInvariant(n[0]) + ". " + Surname(n);
+    }
+
+    /// <summary>Everything after the first name: "Idris Okonkwo-Bell" → "Okonkwo-Bell"; one word stays as it is.</summary>
+    public static string Surname(string name)
+    {
+        var n = (name ?? "").Trim();
+        int space = n.IndexOf(' ');
+        return space <= 0 ? n : n[(space + 1)..].TrimStart();
+    }
+
     public static readonly Color Gold = new(0xFE, 0xA8, 0x32);
     public static readonly Color GoldLight = new(0xFF, 0xD2, 0x6E);
     public static readonly Color GoldPale = new(0xFF, 0xF1, 0xC4);

@@ -7,6 +7,7 @@ using Engine.UI;
 using Game.Art;
 using Game.Board;
 using Game.Shell.Audio;
+using Localization;
 using Utilities;
 using Utilities.Audio;
 using static Utilities.Audio.AudioEnums;
@@ -19,9 +20,6 @@ namespace Tolmero;
 /// </summary>
 public sealed class RevealedStarScreen : Component
 {
-    public const string ProfitSuffix = "/seg";
-    public const string LevelSeparator = " nv. ";
-
     internal string _sceneName = RevealStarManager.StarSceneName;
     internal RevealStarManager? _revealStarManager;
     internal GameManagerSO? _gameManagerSO;
@@ -79,15 +77,15 @@ public sealed class RevealedStarScreen : Component
         if (athlete == null) Printer.LogWarning("The star presentation opened without a revealed star.");
         else
         {
-            if (_titleText != null) _titleText.Text = (real?._athleteName ?? "") + LevelSeparator + NumberTexts.Get(athlete.GetLevel());
+            if (_titleText != null) _titleText.Text = (real?._athleteName ?? "") + " " + UnitTexts.Level(athlete.GetLevel());
             var data = athlete.ItemNode;
-            if (_profitText != null) _profitText.Text = RevealLook.AmountText(data?.ProfitPerSecTraining ?? 0f, _revealStarManager?.Formatter) + ProfitSuffix;
+            if (_profitText != null) _profitText.Text = UnitTexts.PerSecond(RevealLook.AmountText(data?.ProfitPerSecTraining ?? 0f, _revealStarManager?.Formatter));
             if (_starPowerText != null) _starPowerText.Text = NumberTexts.Get(data?.StarPower ?? 0);
         }
         if (real != null)
         {
             if (_starImage != null) _starImage.Sprite = real._sprite ?? ArtBook.Portrait((int)real._realLifeAthlete);
-            if (_portraitName != null) _portraitName.Text = real._athleteName;
+            if (_portraitName != null) RevealLook.PlateName(_portraitName, real._athleteName);
             _starCharacterVisualComponent?.PlayAnimation(real._realLifeAthlete);
         }
         _starRevealSFX?.InvokePlayEvent();

@@ -156,9 +156,24 @@ public sealed class RevealFlowTests : RevealTest
         var screen = Find<RevealedStarScreen>("Reveal Star");
         var star = AthleteAt(1, 0)!;
         Assert.Same(star, screen.StarAthlete);
-        Assert.Equal(star.RealLifeData!._athleteName + " nv. 12", screen._titleText!.Text);
-        Assert.Equal("24/seg", screen._profitText!.Text);
+        Assert.Equal(star.RealLifeData!._athleteName + " Lv. 12", screen._titleText!.Text);
+        Assert.Equal("24/s", screen._profitText!.Text);
         Assert.Equal("120", screen._starPowerText!.Text);
+        // The longest name keeps a margin from the screen's edges and stays inside the portrait's plate.
+        Engine.UI.Label.ReadableMinSize = GameBoot.ReadableTextSize;
+        var title = screen._titleText;
+        title.Text = "Idris Okonkwo-Bell Lv. 30";
+        Assert.Equal(540f, title.RectTransform.Center.X, 1f);
+        Assert.True(title.TextSize.X <= MathF.Min(title.RectTransform.Width, 1080f - 2 * 80f) + 0.5f, $"the title is {title.TextSize.X} wide");
+        Assert.True(title.FittedSize >= GameBoot.ReadableTextSize);
+        var plate = screen._portraitName!;
+        RevealLook.PlateName(plate, "Idris Okonkwo-Bell");
+        Assert.EndsWith("Okonkwo-Bell", plate.Text, StringComparison.Ordinal);
+        Assert.NotEqual("Idris Okonkwo-Bell", plate.Text);
+        Assert.True(plate.TextSize.X <= plate.RectTransform.Width + 0.5f && plate.TextSize.Y <= plate.RectTransform.Height + 0.5f, $"the plate's name is {plate.TextSize} at {plate.FittedSize} in {plate.RectTransform.Rect.Size}");
+        Assert.False(plate.IsTruncated);
+        Assert.True(plate.FittedSize >= GameBoot.ReadableTextSize, $"the plate's name shrank to {plate.FittedSize} (minimum {Engine.UI.Label.ReadableMinSize})");
+        Engine.UI.Label.ReadableMinSize = 0f;
         Assert.Same(ArtBook.Portrait((int)star.RealLifeData._realLifeAthlete), screen._starImage!.Sprite);
         Assert.Equal(star.RealLifeData._realLifeAthlete, screen._starCharacterVisualComponent!.PlayingAthlete);
         Assert.Contains(GameAudio.Current.StarReveal.Name, played);

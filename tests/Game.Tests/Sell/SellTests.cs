@@ -43,7 +43,7 @@ public sealed class SellTests : MainSceneTest
 
         Assert.Same(athlete, Screen.Athlete);
         Assert.Equal(text, Screen.PriceText);
-        Assert.Equal("nv. 2", Screen.LevelText);
+        Assert.Equal("Lv. 2", Screen.LevelText);
         Assert.Equal(star?._athleteName ?? "Junior", Screen.NameText);
         Assert.False(Flags.CanTouch);
 

@@ -194,6 +194,8 @@ public static class MainHud
         tournaments = FeatureButton(row.Transform, TournamentsButtonName, "", ArtBook.Icon("tournaments"), 512f, Palette.SkyDark).LocalizeLabel("Ribbon/Caption", "hud.cups");
         nursery = FeatureButton(row.Transform, NurseryButtonName, "", ArtBook.Icon("nursery"), 672f, Palette.Pink).LocalizeLabel("Ribbon/Caption", "hud.nursery");
         timedBox = BuildTimedBox(row.Transform);
+        // The three ribbons read as one row: one size for all of them.
+        new LabelSizeGroup().AddChildren("Ribbon/Caption", shop, tournaments, nursery);
         return dock;
     }
 
@@ -216,7 +218,7 @@ public static class MainHud
         ribbon.RaycastTarget = false;
         ribbon.RectTransform.Place(AnchorPreset.Bottom, new Vector2(0, -18), new Vector2(150, 42));
         var text = HudLook.Caption(ribbon.Transform, "Caption", caption, 30f, Color.White, Vector2.Zero);
-        text.RectTransform.Stretch(6, 0, 6, 3);
+        text.RectTransform.Stretch(3, 0, 3, 3);
         return b;
     }
 

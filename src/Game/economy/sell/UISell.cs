@@ -22,7 +22,6 @@ namespace Game.Economy.Sell;
 /// </summary>
 public sealed class UISell : Component
 {
-    public const string LevelPrefix = "nv. ";
     public const string PricePrefix = "+ ";
 
     internal GameManagerSO? _gameManagerSO;
@@ -123,7 +122,7 @@ public sealed class UISell : Component
             _starCharacter?.Owner.SetActive(false);
             EnableAthlete();
         }
-        if (_levelText != null) _levelText.Text = LevelPrefix + NumberTexts.Get(a.GetLevel());
+        if (_levelText != null) _levelText.Text = UnitTexts.Level(a.GetLevel());
     }
 
     /// <summary>The junior figure of the athlete's gender, dressed as the athlete with its level's vest.</summary>

@@ -319,7 +319,8 @@ public static class UpgradeScene
         face.OutlineColor = Palette.Ink;
         face.LipHeight = 12f;
         var price = HudLook.Number(b.Transform, "Price", "", 46f, Color.White, Vector2.Zero, TextAlign.Center, outline: 0.12f);
-        price.RectTransform.Stretch(78, 0, 20, 14);
+        // Starts past the coin (8 + 78) and its outline, so long prices ("800.00M") shrink instead of touching it.
+        price.RectTransform.Stretch(96, 0, 22, 14);
         var coin = HudLook.Icon(b.Transform, "Currency", currency, 78);
         coin.RectTransform.Place(AnchorPreset.Left, new Vector2(8, -6), new Vector2(78, 78));
         return (b, face, coin, price);
@@ -452,6 +453,8 @@ public static class UpgradeScene
         var title = HudLook.Caption(card.Transform, "Title", "", 50f, accent, new Vector2(366, 66), TextAlign.Left, outline: 0f);
         title.Font = Fonts.Display;
         title.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 26), new Vector2(366, 66));
+        // The cards of a list are read as one column: their titles share a size.
+        LabelSizeGroup.Of(list).Add(title);
         var gains = HudLook.Caption(card.Transform, "Gains", "", 40f, Palette.Mint, new Vector2(420, 54), TextAlign.Left, outline: 0f);
         gains.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 94), new Vector2(420, 54));
         gains.Style = gains.Style with { OutlineWidth = 0f, Font = Fonts.Bold };
@@ -554,9 +557,9 @@ public static class UpgradeScene
             levelText = HudLook.Number(b.Transform, "Level", "0", 38f, Color.White, Vector2.Zero, TextAlign.Center);
             levelText.RectTransform.Stretch(2, 0, 2, 4);
             badge = b.Owner;
-            var caption = HudLook.Caption(c.Card.Transform, "LevelCaption", "", 30f, Palette.GreyDark, new Vector2(130, 40), TextAlign.Left, outline: 0f).Localize(UIUpgrade.LevelKey);
-            caption.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 150), new Vector2(130, 40));
-            float captionWidth = MathF.Min(130f, caption.PreferredSize().X);
+            var caption = HudLook.Caption(c.Card.Transform, "LevelCaption", "", 34f, Palette.GreyDark, new Vector2(150, 44), TextAlign.Left, outline: 0f).Localize(UIUpgrade.LevelKey);
+            caption.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 146), new Vector2(150, 44));
+            float captionWidth = MathF.Min(150f, caption.PreferredSize().X);
             for (int p = 0; p < pips.Length; p++)
             {
                 var pip = UIBuilder.Image(c.Card.Transform, "Pip" + NumberTexts.Get(p + 1), new Vector2(40, 24), Palette.GreyLight);

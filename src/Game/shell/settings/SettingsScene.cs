@@ -76,6 +76,7 @@ public static class SettingsScene
         var exit = ShellLook.Button(exitRow.Transform, ExitButtonName, "", new Vector2(375, 130), Palette.ClubBlackLight, Color.White, 46f).Localize("settings.exit");
         exit.Rect().Place(AnchorPreset.Left, Vector2.Zero, new Vector2(375, 130));
         var closeApp = ShellLook.Button(exitRow.Transform, CloseAppButtonName, "", new Vector2(375, 130), ShellLook.ClubRedDark, Color.White, 46f).Localize("settings.close_app");
+        new LabelSizeGroup().AddChildren("Label", exit, closeApp);
         closeApp.Rect().Place(AnchorPreset.Right, Vector2.Zero, new Vector2(375, 130));
 
         // ---- the languages card
@@ -102,6 +103,7 @@ public static class SettingsScene
         var stay = ShellLook.GoldButton(alertCard.Transform, ReturnAlertButtonName, "", new Vector2(350, 150), 60f).Localize("settings.alert.return");
         stay.Rect().Place(AnchorPreset.Bottom, new Vector2(-195, -60), new Vector2(350, 150));
         var leave = ShellLook.RedButton(alertCard.Transform, ConfirmAlertButtonName, "", new Vector2(350, 150), 60f).Localize("settings.alert.confirm");
+        new LabelSizeGroup().AddChildren("Label", stay, leave);
         leave.Rect().Place(AnchorPreset.Bottom, new Vector2(195, -60), new Vector2(350, 150));
 
         languagesCard.Owner.SetActive(false);
