@@ -22,14 +22,6 @@ public sealed record GameOptions
     public bool Telco { get; init; }
     /// <summary>The QA tools are offered (see <see cref="ApplyQa"/>).</summary>
     public bool Qa { get; init; }
-
-    /// <summary>With <c>--qa</c>, switches on the flags' QA panel and the QA overlay; without it leaves them as the data has them.</summary>
-    public void ApplyQa(Tolmero.GameManagerSO flags, Game.Services.QA.QASettings settings)
-    {
-        if (!Qa) return;
-        flags.EnableQA = true;
-        settings.QAMode = true;
-    }
     /// <summary>Code of one of the game's languages ("en", "pt-BR", "es"), as the game spells it; for this run only.</summary>
     public string? Lang { get; init; }
     public bool Mute { get; init; }
@@ -210,6 +202,14 @@ public sealed record GameOptions
         if (value > MaxSeconds)
             throw new OptionError(string.Create(CultureInfo.InvariantCulture, $"{option} needs at most {MaxSeconds} seconds (about 115 days), not '{text}'."));
         return value;
+    }
+
+    /// <summary>With <c>--qa</c>, switches on the flags' QA panel and the QA overlay; without it leaves them as the data has them.</summary>
+    public void ApplyQa(Tolmero.GameManagerSO flags, Game.Services.QA.QASettings settings)
+    {
+        if (!Qa) return;
+        flags.EnableQA = true;
+        settings.QAMode = true;
     }
 
     /// <summary>Seconds per frame of a headless run.</summary>
