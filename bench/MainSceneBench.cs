@@ -105,7 +105,7 @@ public sealed class MainSceneBench : IBenchmark
         host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
         OpenSportSlots(content);
-        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, NoTutorials = true });
         Train(host, content);
         content.Flags.CanPlayMainScreenVFX = true;
         content.Flags.EagleMinutesToFly = 0f;   // the eagle flies pass after pass
@@ -133,7 +133,7 @@ public sealed class MainSceneBench : IBenchmark
         host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
         OpenSportSlots(content);
-        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true });
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, NoTutorials = true });
 
         // The drags to the pitch are played as a script: the board fills at frame 3, the drags follow.
         var lines = new System.Text.StringBuilder();

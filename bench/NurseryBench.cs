@@ -39,7 +39,7 @@ public sealed class NurseryBench : IBenchmark
         using var host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false }) { DrawFrames = true };
         host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
-        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, Telco = true });
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, Telco = true, NoTutorials = true });
         host.Step(3);
         var nursery = NurseryManager.Instance ?? throw new InvalidOperationException("no nursery service");
         // The scouting clock follows the stepped time, so the countdowns move second by second.

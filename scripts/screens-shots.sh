@@ -17,7 +17,7 @@ shoot() {
   mkdir -p "$dir"
   sed "s|@OUT@|$dir|g" "$root/scripts/screens/$name.txt" >"$work/$name-$size-$lang.txt"
   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$game" --data-dir "$work/data-$name-$size-$lang" --seed 1 \
-    --lang "$lang" --window "$size" --mute --script "$work/$name-$size-$lang.txt" "$@" \
+    --lang "$lang" --window "$size" --mute --no-tutorials --script "$work/$name-$size-$lang.txt" "$@" \
     | grep -E '^\[error\]|Screenshot written' || true
 }
 

@@ -27,13 +27,20 @@ public static class GameBoot
     {
         Options = options;
         core.Audio.MasterMute = options.Mute;
-        Start(core, options.StartScene);
+        Boot(core, options.StartScene);
         if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
         if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
             core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
     }
 
-    public static void Start(EngineCore core, string? startScene = null)
+    /// <summary>
+    /// A run for harnesses that drive the board directly (tests, tools): default options, except
+    /// that every tutorial counts as complete.
+    /// </summary>
+    public static void Start(EngineCore core, string? startScene = null) =>
+        Start(core, new GameOptions { StartScene = startScene, NoTutorials = true });
+
+    static void Boot(EngineCore core, string? startScene)
     {
         // Static game state starts clean with every run.
         PlayerData.ResetForNewRun();

@@ -22,6 +22,8 @@ public sealed record GameOptions
     public bool Telco { get; init; }
     /// <summary>The QA tools are offered (see <see cref="ApplyQa"/>).</summary>
     public bool Qa { get; init; }
+    /// <summary>Every tutorial counts as complete (and is saved so): for runs that drive the board directly.</summary>
+    public bool NoTutorials { get; init; }
     /// <summary>Code of one of the game's languages ("en", "pt-BR", "es"), as the game spells it; for this run only.</summary>
     public string? Lang { get; init; }
     public bool Mute { get; init; }
@@ -48,6 +50,7 @@ public sealed record GameOptions
           --world-time-url URL    base address (http or https) of the world-time service
           --telco                 timers use the device clock instead of the world-time service
           --qa                    offer the QA tools
+          --no-tutorials          play as if every tutorial were complete (and save them so)
           --lang CODE             language of this run: en, pt-BR or es (the settings' choice is kept)
           --mute                  start with sound and music off
           --start-scene NAME      first scene to load, e.g. Scene-Main
@@ -147,6 +150,9 @@ public sealed record GameOptions
                         break;
                     case "--qa":
                         o = o with { Qa = true };
+                        break;
+                    case "--no-tutorials":
+                        o = o with { NoTutorials = true };
                         break;
                     case "--lang":
                         var lang = Value("a language code");

@@ -132,6 +132,8 @@ public static class MainScene
         Game.Services.QA.QAFeature.AddTo(board.Board, hud);
         Game.Nursery.NurseryFeature.AddTo(services.Transform, board.Board);
         Game.Shell.Notifications.NotificationBadges.AddTo(services.Transform, hud, board.Team, content);
+        // The tutorials: presenter, managers and the gameplay tutorial; off with --no-tutorials.
+        Game.Tutorial.TutorialFeature.AddTo(board.Board, hud, content, audio, GameBoot.Options.NoTutorials);
 
         _current = new MainSceneObjects
         {

@@ -45,6 +45,28 @@ public static class TutorialCompletion
     }
 
     /// <summary>
+    /// The same, where an entry without a tutorial keeps <paramref name="held"/>'s flag and, with
+    /// <paramref name="allComplete"/>, every entry is true.
+    /// </summary>
+    public static bool[] Snapshot(IReadOnlyList<ICompletableTutorial?>? tutorials, int count, bool[] held, bool allComplete)
+    {
+        var flags = Snapshot(tutorials, count);
+        for (int i = 0; i < count; i++)
+        {
+            if (allComplete) flags[i] = true;
+            else if ((tutorials == null || i >= tutorials.Count || tutorials[i] == null) && i < held.Length) flags[i] = held[i];
+        }
+        return flags;
+    }
+
+    /// <summary>Copies the saved flags into <paramref name="held"/>, as far as both reach.</summary>
+    public static void Hold(bool[] held, bool[]? saved)
+    {
+        if (saved == null) return;
+        for (int i = 0; i < held.Length && i < saved.Length; i++) held[i] = saved[i];
+    }
+
+    /// <summary>
     /// Tutorial i takes saved entry i for every tutorial of the list that has an entry; a shorter
     /// or missing array leaves the remaining tutorials as they are.
     /// </summary>

@@ -59,7 +59,7 @@ public sealed class EndToEndTests : Framework.GameTest
         var data = Path.Combine(_dir, "data");
         var errors = new StringWriter();
         int code = GameLauncher.Run(
-            ["--headless", "--start-scene", "Scene-Main", "--data-dir", data, "--seed", "1", "--script", script, "--mute"],
+            ["--headless", "--start-scene", "Scene-Main", "--data-dir", data, "--seed", "1", "--script", script, "--mute", "--no-tutorials"],
             errors, logToConsole: false);
         Assert.True(code == 0, errors.ToString());
 

@@ -19,6 +19,7 @@ public sealed class GameOptionsTests
         { "--world-time-url https://time.example/api --telco --qa", new GameOptions { WorldTimeUrl = "https://time.example/api", Telco = true, Qa = true } },
         { "--lang pt-BR --mute --stats --uncapped", new GameOptions { Lang = "pt-BR", Mute = true, Stats = true, Uncapped = true } },
         { "--lang es", new GameOptions { Lang = "es" } },
+        { "--no-tutorials --start-scene Scene-Main", new GameOptions { NoTutorials = true, StartScene = "Scene-Main" } },
         // Language codes are read in any case and kept as the game spells them.
         { "--lang EN", new GameOptions { Lang = "en" } },
         { "--lang PT-br", new GameOptions { Lang = "pt-BR" } },

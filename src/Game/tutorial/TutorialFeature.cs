@@ -1,0 +1,326 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Rendering.Text;
+using Engine.UI;
+using Game.Art;
+using Game.Board;
+using Game.Board.Hud;
+using Game.Content;
+using Game.Shell.Audio;
+using Tolmero;
+using Utilities;
+
+namespace Game.Tutorial;
+
+/// <summary>The tutorials of the main screen, as built (tests reach them here).</summary>
+public sealed class TutorialObjects
+{
+    public required TutorialManager Presenter { get; init; }
+    public required TutorialBehaviourHelper Helper { get; init; }
+    public required LinearTutorialManager Linear { get; init; }
+    public required LooseTutorialsManager Loose { get; init; }
+    public required GameplayTutorialBehaviour Gameplay { get; init; }
+    public required MessageManager Messages { get; init; }
+    public required TutorialDataSO GameplayTutorial { get; init; }
+    public required IReadOnlyList<DialogDataSO> Dialogs { get; init; }
+}
+
+/// <summary>
+/// Puts the tutorials on the main screen: the presenter's canvas (above the interface, under the
+/// overlay screens), the two tutorial managers, the gameplay tutorial and the message presenter,
+/// and hands the board the hooks it reports to and saves from.
+/// </summary>
+public static class TutorialFeature
+{
+    public const int SortingOrder = 100;
+    public const string MessageName = "AthleteInTrainingMessage";
+
+    static TutorialObjects? _current;
+    public static TutorialObjects? Current => _current is { } c && !c.Presenter.IsDestroyed ? c : null;
+
+    /// <summary>The gameplay tutorial's steps, in play order.</summary>
+    public static readonly string[] GameplaySteps =
+    [
+        ChannelNames.OnWelcomeDialogTut, ChannelNames.OnClickBoxTut, ChannelNames.OnFirstAthleteDialogStart,
+        ChannelNames.OnMergeTut, ChannelNames.OnMergeDialogTut, ChannelNames.OnEquipTut, ChannelNames.OnEquipDialogTut,
+        ChannelNames.OnUnequipTut, ChannelNames.OnQuickBuyDialogTutStart, ChannelNames.OnQuickBuyTutStart,
+        ChannelNames.OnSellAthleteDialogTutStart, ChannelNames.OnOpenSellUITutStart, ChannelNames.OnSellAthleteTutStart,
+    ];
+
+    public static TutorialObjects AddTo(GameManager board, MainHudObjects hud, GameContent content, GameAudio audio, bool noTutorials)
+    {
+        var flags = content.Flags;
+        var gameplay = Assets(content);
+        var dialogs = Dialogs(content);
+
+        var canvas = UIBuilder.Canvas("Tutorial Canvas", SortingOrder);
+        var root = canvas.Transform;
+        var presenter = BuildPresenter(root, hud, flags, audio, canvas.Owner);
+        var helper = canvas.Owner.AddComponent<TutorialBehaviourHelper>(h =>
+        {
+            h._gameManagerSO = flags;
+            h._onEndDialog = presenter._onEndDialog;
+            h._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
+            h._tutorialManager = presenter;
+        });
+        var behaviour = canvas.Owner.AddComponent<GameplayTutorialBehaviour>(b =>
+        {
+            b._gameManagerSO = flags;
+            b._tutorialDataSO = gameplay;
+            b._nodeData = content.JuniorTable;
+            b._coinsSO = content.Coins;
+            b._board = board;
+            b._tutorialManager = presenter;
+            b._stepsHelper = helper;
+            b._onBoxOpened = Channels.Get<ActionSO>(ChannelNames.OnBoxOpened);
+            b._onMerge = Channels.Get<ActionSO>(ChannelNames.OnMerge);
+            b._onEquipped = Channels.Get<ActionSO>(ChannelNames.OnEquipped);
+            b._onUnequip = Channels.Get<ActionSO>(ChannelNames.OnUnequip);
+            b._onAthleteGridPositionChange = Channels.Get<ActionSO>(ChannelNames.OnAthleteGridPositionChange);
+            b._onBuy = Channels.Get<ActionSO>(ChannelNames.OnBuy);
+            b._onSellShopOpened = Channels.Get<ActionSO>(ChannelNames.OnSellShopOpened);
+            b._onAthleteSold = Channels.Get<ActionSO>(ChannelNames.OnAthleteSold);
+            b._onAwakeSellUI = Channels.Get<ActionSO>(ChannelNames.OnAwakeSellUI);
+            b._onSetActiveOverlayPanel = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveOverlayPanel);
+            b._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
+            b._onSetActiveQuickbuyButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveQuickbuyButton);
+            b._onGetSellButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetSellButtonPos);
+            b._sellSceneName = Game.Economy.Sell.SellScene.Name;
+            var quick = hud.QuickBuy.GetComponent<RectTransform>();
+            b._quickBuyCanvas = () => quick?.Center ?? Vector2.Zero;
+            b._onWelcomeDialogTut = Step(0);
+            b._onClickBoxTut = Step(1);
+            b._onFirstAthleteDialogStart = Step(2);
+            b._onMergeTut = Step(3);
+            b._onMergeDialogTut = Step(4);
+            b._onEquipTut = Step(5);
+            b._onEquipDialogTut = Step(6);
+            b._onUnequipTut = Step(7);
+            b._onQuickBuyDialogTutStart = Step(8);
+            b._onQuickBuyTutStart = Step(9);
+            b._onSellAthleteDialogTutStart = Step(10);
+            b._onOpenSellUITutStart = Step(11);
+            b._onSellAthleteTutStart = Step(12);
+            b._welcomeDialog = dialogs[0];
+            b._firstAthleteDialog = dialogs[1];
+            b._mergeDialog = dialogs[2];
+            b._equipDialog = dialogs[3];
+            b._quickBuyDialog = dialogs[4];
+            b._sellAthleteDialog = dialogs[5];
+        });
+        canvas.Owner.AddComponent<TutorialLocalizationManager>(l => l.dialogDataSos = [.. dialogs]);
+        var linear = canvas.Owner.AddComponent<LinearTutorialManager>(m =>
+        {
+            m._gameManagerSO = flags;
+            // The titular tutorial, second in the list, comes with the star reveal's tutorials.
+            m._tutorials = [gameplay, null];
+            m._onTutorialEnd = Channels.Get<ActionSO>(ChannelNames.OnTutorialEnd);
+            m._allComplete = noTutorials;
+        });
+        var loose = canvas.Owner.AddComponent<LooseTutorialsManager>(m =>
+        {
+            m._gameManagerSO = flags;
+            m._onEagleClicked = Channels.Get<ActionSO>(ChannelNames.OnEagleClicked);
+            m._onUpgradeShopUIOpened = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopUIOpened);
+            m._onFirstTourRegistered = Channels.Get<ActionSO>(ChannelNames.OnFirstTourRegistered);
+            m._onTourSceneOpenedWithTutorial = Channels.Get<ActionSO>(ChannelNames.OnTourSceneOpenedWithTutorial);
+            m._onLooseTutorialEnd = Channels.Get<ActionSO>(ChannelNames.OnLooseTutorialEnd);
+            m._saveAll = board.SaveAllData;
+            m._allComplete = noTutorials;
+        });
+        var messages = BuildMessage(root, audio);
+        DockButtonsFollow(canvas.Owner, hud);
+
+        board._tutorial = presenter;
+        board._athleteMessages = messages;
+        board._linearTutorialManager = linear;
+        board._looseTutorialManager = loose;
+
+        return _current = new TutorialObjects
+        {
+            Presenter = presenter,
+            Helper = helper,
+            Linear = linear,
+            Loose = loose,
+            Gameplay = behaviour,
+            Messages = messages,
+            GameplayTutorial = gameplay,
+            Dialogs = dialogs,
+        };
+    }
+
+    static ActionSO Step(int i) => Channels.Get<ActionSO>(GameplaySteps[i]);
+
+    /// <summary>The gameplay tutorial's asset: its steps' channels and its end channel (the linear manager's).</summary>
+    static TutorialDataSO Assets(GameContent content)
+    {
+        _ = content;
+        var t = new TutorialDataSO
+        {
+            Name = "GameplayTutorial",
+            _tutorialEvents = [.. GameplaySteps.Select(n => (ActionSO?)Channels.Get<ActionSO>(n))],
+            _onTutorialEnd = Channels.Get<ActionSO>(ChannelNames.OnTutorialEnd),
+        };
+        return EngineCore.Current.Assets.Add(t);
+    }
+
+    static List<DialogDataSO> Dialogs(GameContent content)
+    {
+        _ = content;
+        var assets = EngineCore.Current.Assets;
+        return
+        [
+            assets.Add(DialogDataSO.Of("WelcomeDialog", Alignment.Center, "tutorial.welcome.1", "tutorial.welcome.2", "tutorial.welcome.3")),
+            assets.Add(DialogDataSO.Of("FirstAthleteDialog", Alignment.Center, "tutorial.first.1", "tutorial.first.2")),
+            assets.Add(DialogDataSO.Of("MergeDialog", Alignment.Center, "tutorial.merge.1", "tutorial.merge.2")),
+            assets.Add(DialogDataSO.Of("EquipDialog", Alignment.Center, "tutorial.equip.1", "tutorial.equip.2")),
+            assets.Add(DialogDataSO.Of("QuickBuyDialog", Alignment.Center, "tutorial.quickbuy.1", "tutorial.quickbuy.2")),
+            assets.Add(DialogDataSO.Of("SellAthleteDialog", Alignment.Center, "tutorial.sell.1", "tutorial.sell.2")),
+        ];
+    }
+
+    static TutorialManager BuildPresenter(Transform root, MainHudObjects hud, GameManagerSO flags, GameAudio audio, SceneObject owner)
+    {
+        // The dialog: the mask, the lifted team-power pill, and the box.
+        var dialogRoot = UIBuilder.Rect(root, "TutorialDialog");
+        dialogRoot.Stretch();
+        var mask = UIBuilder.Image(dialogRoot.Transform, "Mask", Vector2.Zero, Palette.Ink);
+        mask.RectTransform.Stretch();
+        mask.Alpha = 0f;
+        var highlight = UIBuilder.Rect(dialogRoot.Transform, "TeamPowerHighlight");
+        highlight.Stretch();
+
+        var board = UIBuilder.Rect(dialogRoot.Transform, "DialogBoard", new Vector2(980f, 420f));
+        var panel = UIBuilder.Rect(board.Transform, "MessagePanel", new Vector2(980f, 420f));
+        panel.Stretch();
+        var card = UIBuilder.Panel(panel.Transform, "Card", Vector2.Zero, Palette.Card, 44f, card: true);
+        card.RectTransform.Stretch(0f, 40f, 0f, 0f);
+        card.OutlineWidth = 6f;
+        card.OutlineColor = Palette.Ink;
+        card.ShadowSize = 24f;
+        var mascot = UIBuilder.Image(panel.Transform, "Mascot", new Vector2(300f, 370f), Color.White, ArtBook.Get("eagle/glide"));
+        mascot.PreserveAspect = true;
+        mascot.RaycastTarget = false;
+        mascot.RectTransform.Place(AnchorPreset.BottomLeft, new Vector2(-20f, 10f), new Vector2(300f, 370f));
+        var text = UIBuilder.Label(card.Transform, "DialogText", "", 50f, Palette.Ink, Vector2.Zero, TextAlign.Left, Fonts.Bold);
+        text.RectTransform.Stretch(290f, 34f, 40f, 70f);
+        text.Wrap = true;
+        text.RichText = true;
+        var hint = UIBuilder.Label(card.Transform, "TapHint", Localization.LocalizationController.T("tutorial.tap"), 30f, Palette.GreyDark, Vector2.Zero, TextAlign.Right, Fonts.Bold);
+        hint.RectTransform.Place(AnchorPreset.BottomRight, new Vector2(-40f, -30f), new Vector2(420f, 40f));
+        hint.Owner.AddComponent<TutorialText>(l => { l.Key = "tutorial.tap"; l.Label = hint; });
+
+        // The pointers, above the dialog.
+        var pointers = UIBuilder.Rect(root, "TutorialPointers");
+        pointers.Stretch();
+        var trail = UIBuilder.Add<PointerTrailGraphic>(pointers.Transform, "TutorialTrail", Vector2.Zero);
+        trail.RectTransform.Stretch();
+        trail.RectTransform.Pivot = Vector2.Zero;
+        var arrow = UIBuilder.Add<PointerArrowGraphic>(pointers.Transform, "TutorialArrow", new Vector2(120f, 150f));
+        Pin(arrow.RectTransform);
+        var hand = UIBuilder.Add<PointingHandGraphic>(pointers.Transform, "TutorialHand", new Vector2(160f, 230f));
+        Pin(hand.RectTransform);
+        var from = UIBuilder.Rect(pointers.Transform, TutorialManager.HandFromName, new Vector2(8f, 8f));
+        Pin(from);
+        var target = UIBuilder.Rect(pointers.Transform, TutorialManager.HandTargetName, new Vector2(8f, 8f));
+        Pin(target);
+
+        return owner.AddComponent<TutorialManager>(m =>
+        {
+            m._gameManagerSO = flags;
+            m._onStartDialog = Channels.Get<ActionSO>(ChannelNames.OnStartDialog);
+            m._onEndDialog = Channels.Get<ActionSO>(ChannelNames.OnEndDialog);
+            m._tutorialTextBoxSFX = audio.TutorialTextBox;
+            m._teamPowerTransform = hud.TeamPowerPill;
+            m._teamPowerHighlightParent = highlight.Transform;
+            m._TransformHand = hand.RectTransform;
+            m._handGraphic = hand;
+            m._handFrom = from;
+            m._handTarget = target;
+            m._trail = trail;
+            m._arrow = arrow.RectTransform;
+            m._arrowGraphic = arrow;
+            m._TransformBoardMessage = dialogRoot.Owner;
+            m._PanelMaskMessage = mask;
+            m._TransformMessagePanel = panel;
+            m._boardRect = board;
+            m._dialogText = text;
+            m._defaultEagleSprite = ArtBook.Get("eagle/glide");
+            m._eagleImage = mascot;
+        });
+    }
+
+    /// <summary>Anchored at the canvas's top-left corner by its centre: its anchored position is a canvas point.</summary>
+    static void Pin(RectTransform rt)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+    }
+
+    static MessageManager BuildMessage(Transform root, GameAudio audio)
+    {
+        var pill = UIBuilder.Panel(root, MessageName, new Vector2(760f, 120f), Palette.ClubRed, 60f, card: true);
+        pill.OutlineWidth = 5f;
+        pill.OutlineColor = Palette.Ink;
+        pill.RaycastTarget = false;
+        pill.RectTransform.Place(AnchorPreset.Center, new Vector2(0f, -120f), new Vector2(760f, 120f));
+        var label = UIBuilder.Label(pill.Transform, "Text", Localization.LocalizationController.T("tutorial.already_training"), 42f, Color.White, Vector2.Zero, font: Fonts.Bold);
+        label.RectTransform.Stretch(30f, 10f, 30f, 10f);
+        label.Outline(4f, Palette.ClubRedDark);
+        label.Owner.AddComponent<TutorialText>(l => { l.Key = "tutorial.already_training"; l.Label = label; });
+        return root.Owner.AddComponent<MessageManager>(m =>
+        {
+            m._athletePanel = pill.Owner;
+            m._errorSFX = audio.Error;
+        });
+    }
+
+    /// <summary>The dock's feature buttons follow the all-buttons switch the tutorials throw.</summary>
+    static void DockButtonsFollow(SceneObject owner, MainHudObjects hud) =>
+        owner.AddComponent<ButtonsSwitch>(s =>
+        {
+            s._channel = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
+            s._buttons = [hud.Shop, hud.Tournaments, hud.Nursery, hud.Settings, hud.TimedBox.GetComponent<Button>()];
+        });
+}
+
+/// <summary>Sets its buttons interactable or not as the channel says.</summary>
+public sealed class ButtonsSwitch : Component
+{
+    internal ActionBoolSO? _channel;
+    internal Button?[] _buttons = [];
+    Delegates.Action<bool>? _set;
+
+    protected override void OnEnable()
+    {
+        _set ??= Set;
+        _channel?.Subscribe(_set);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_set != null) _channel?.Unsubscribe(_set);
+    }
+
+    void Set(bool on)
+    {
+        foreach (var b in _buttons) if (b != null) b.Interactable = on;
+    }
+}
+
+/// <summary>A label showing one string of the tables, in the language of the moment.</summary>
+public sealed class TutorialText : Component
+{
+    public string Key = "";
+    public Label? Label;
+    int _version = -1;
+
+    protected override void Update()
+    {
+        if (_version == Localization.LocalizationController.Version || Label == null) return;
+        _version = Localization.LocalizationController.Version;
+        Label.Text = Localization.LocalizationController.T(Key);
+    }
+}
