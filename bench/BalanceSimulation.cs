@@ -14,7 +14,7 @@ public sealed record BalancePolicy
     public int Seed { get; init; } = 7;
     public bool Tournaments { get; init; } = true;
     public bool Eagle { get; init; } = true;
-    /// <summary>Off by default: the nursery's screens are not in the game yet, so its pacing is a guess.</summary>
+    /// <summary>Off by default (<c>--nursery</c>): the pacing goals are set for play without it.</summary>
     public bool Nursery { get; init; }
 }
 
