@@ -18,9 +18,9 @@ namespace Game.Board;
 /// The work is done by its parts: <see cref="BoardGrid"/> (cells, layout, geometry, free cells),
 /// <see cref="DragDrop"/> (touch, drag and drop, merging), <see cref="BoxDrops"/> (new athletes and
 /// boxes), <see cref="TrainingFlow"/> (the training spot queries), <see cref="SaveSnapshot"/> (what
-/// the saver reads). The scene builder hands everything over in one <see cref="BoardWiring"/> record
-/// (taken in GameManager.Wiring.cs). The other files of this class: Startup (the main scene's
-/// start-up, shutdown and saving on pause), Persistence (saving and applying a loaded save),
+/// the saver reads), <see cref="SaveRestore"/> (a loaded save going back onto the board). The scene
+/// builder hands everything over in one <see cref="BoardWiring"/> record (taken in GameManager.Wiring.cs). The other files of this class: Startup (the main scene's
+/// start-up, shutdown and saving on pause), Persistence (when to save, reading the save files),
 /// Training (equipping and the walk back), Effects, Boxes, and Tutorial (what the tutorials and
 /// the automation ask the board).
 /// This file: the run-time state, the layout and the training count, then the forwards to the parts.
@@ -209,7 +209,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     public bool IsOutOfMaxBase(int column, int row) => Grid.IsOutOfMaxBase(column, row);
     /// <summary>Inside the layout and within the usable count.</summary>
     public bool IsUsable(int column, int row) => Grid.IsUsable(column, row);
-    bool InMatrix(int column, int row) => Grid.InMatrix(column, row);
+    internal bool InMatrix(int column, int row) => Grid.InMatrix(column, row);
     public NodeComponent? GetNodeInGrid(int column, int row) => Grid.GetNodeInGrid(column, row);
     public bool IsExistsNodeInGrid(int column, int row) => GetNodeInGrid(column, row) != null;
     public void SetNodeInGrid(int column, int row, NodeComponent? node) => Grid.SetNodeInGrid(column, row, node);
