@@ -62,21 +62,39 @@ public static class UpgradeScene
         ShellServices.Ensure();
         var core = EngineCore.Current;
         var content = GameContent.IsLoaded ? GameContent.Current : GameContent.Load(core);
-        var flags = content.Flags;
-        var tournaments = content.Get<TournamentGroup>(AssetNames.Tournaments)?.Tournaments ?? new List<TourSettings>();
         var tourReq = Channels.Get<ActionSO>(ChannelNames.OnTourReqClicked);
         var manager = UpgradeManager.Instance;
 
         // Built shown, so every entry wakes with the scene; the screen hides it before its first frame and then opens it.
         var (canvas, view, panel) = OverlayPanel.Build("Upgrade Canvas", SortingOrder, ViewName, "ShopPanel", PanelSize, Backdrop);
-
         var closeOutline = BuildHeader(panel.Transform, content, out var close);
+        var tabs = BuildTabBar(panel.Transform, content);
+        var pages = BuildPages(panel.Transform);
+        var athletes = BuildAthleteList(pages.AthleteList, content, manager);
+        var crowd = BuildCrowdList(pages.CrowdContent, content, manager, tourReq);
+        var (structures, sports) = BuildTrainingCentreList(pages.CtContent, content, manager, tourReq);
+        WireUpgrade(canvas.Owner, new ShopParts(view, close, closeOutline, tabs, pages, athletes, crowd, structures, sports), content, manager);
+    }
 
-        // Tabs.
+    /// <summary>What the builder hands the shop screen: the built tabs, pages and entries.</summary>
+    sealed record ShopParts(
+        View View, Button Close, Panel CloseOutline, TabParts Tabs, PageParts Pages,
+        (List<BuyAthleteUI> Entries, List<BuyAthleteButton> Buttons) Athletes,
+        List<BuyCrowdUI> Crowd, List<BuyCTUI> Structures, List<BuyCTUI> Sports);
+
+    sealed record TabParts(Button?[] Buttons, Label?[] Labels, Image?[] Icons, Panel Frame);
+
+    sealed record PageParts(SceneObject Athletes, SceneObject Crowd, SceneObject Ct,
+        Transform AthleteList, ScrollView AthleteScroll, Transform CrowdContent, Transform CtContent);
+
+    // ------------------------------------------------------------------ tabs and pages
+
+    static TabParts BuildTabBar(Transform panel, GameContent content)
+    {
         var tabButtons = new Button?[UIUpgrade.TabCount];
         var tabLabels = new Label?[UIUpgrade.TabCount];
         var tabIcons = new Image?[UIUpgrade.TabCount];
-        var tabBar = UIBuilder.Rect(panel.Transform, "TabBar", new Vector2(PanelSize.X, TabHeight + 20));
+        var tabBar = UIBuilder.Rect(panel, "TabBar", new Vector2(PanelSize.X, TabHeight + 20));
         tabBar.Place(AnchorPreset.StretchTop, new Vector2(0, TabTop - 10), new Vector2(0, TabHeight + 20));
         Sprite[] tabIconSprites = [ArtBook.Icon("quick_buy"), ArtBook.Icon("crowd"), ArtBook.Icon("training_centre")];
         Color[] tabColors = [AthleteTab, CrowdTab, TrainingTab];
@@ -90,9 +108,12 @@ public static class UpgradeScene
         frame.ShadowOffset = new Vector2(0, 6);
         frame.RaycastTarget = false;
         frame.RectTransform.Stretch(-8, -8, -8, -8);
+        return new TabParts(tabButtons, tabLabels, tabIcons, frame);
+    }
 
-        // Pages.
-        var pages = UIBuilder.Rect(panel.Transform, "Pages");
+    static PageParts BuildPages(Transform panel)
+    {
+        var pages = UIBuilder.Rect(panel, "Pages");
         pages.Stretch(18, PagesTop, 18, 22);
         var well = UIBuilder.Panel(pages.Transform, "Well", Vector2.Zero, new Color(0xE8, 0xDF, 0xD3), 40f);
         well.RaycastTarget = false;
@@ -101,7 +122,11 @@ public static class UpgradeScene
         var athletesPage = Page(pages.Transform, 0, out var athleteList, out var athleteScroll);
         var crowdPage = Page(pages.Transform, 1, out var crowdContent, out _);
         var ctPage = Page(pages.Transform, 2, out var ctContent, out _);
+        return new PageParts(athletesPage, crowdPage, ctPage, athleteList, athleteScroll, crowdContent, ctContent);
+    }
 
+    static (List<BuyAthleteUI>, List<BuyAthleteButton>) BuildAthleteList(Transform athleteList, GameContent content, UpgradeManager? manager)
+    {
         var athletes = new List<BuyAthleteUI>();
         var athleteButtons = new List<BuyAthleteButton>();
         var juniors = content.JuniorTable;
@@ -111,13 +136,21 @@ public static class UpgradeScene
             athletes.Add(entry);
             athleteButtons.Add(buy);
         }
+        return (athletes, athleteButtons);
+    }
 
+    static List<BuyCrowdUI> BuildCrowdList(Transform crowdContent, GameContent content, UpgradeManager? manager, ActionSO tourReq)
+    {
         var crowd = new List<BuyCrowdUI>();
         Intro(crowdContent, "CrowdIntro", "shop.crowd.info", ArtBook.Icon("crowd"));
         var crowdGroup = Group(crowdContent, "CrowdEntries");
         for (int i = 0; i < content.CrowdData.prices.Count; i++)
             crowd.Add(BuildCrowdEntry(crowdGroup, i + 1, content, manager, tourReq));
+        return crowd;
+    }
 
+    static (List<BuyCTUI>, List<BuyCTUI>) BuildTrainingCentreList(Transform ctContent, GameContent content, UpgradeManager? manager, ActionSO tourReq)
+    {
         var structures = new List<BuyCTUI>();
         var sports = new List<BuyCTUI>();
         var expanded = Channels.Get<ActionSO>(ChannelNames.OnCTSportExpanded);
@@ -129,37 +162,44 @@ public static class UpgradeScene
         var sportGroup = Group(ctContent, "SportEntries");
         for (int i = 0; i < content.CTData._sportPrices.Count; i++)
             sports.Add(BuildCTEntry(sportGroup, i + 1, UpgradeEnums.CTQuarter.SportsQuarter, content, manager, tourReq, expanded));
+        return (structures, sports);
+    }
 
-        canvas.Owner.AddComponent<UIUpgrade>(u =>
+    // ------------------------------------------------------------------ wiring
+
+    static void WireUpgrade(SceneObject owner, ShopParts parts, GameContent content, UpgradeManager? manager)
+    {
+        var tournaments = content.Get<TournamentGroup>(AssetNames.Tournaments)?.Tournaments ?? new List<TourSettings>();
+        owner.AddComponent<UIUpgrade>(u =>
         {
             u._upgradeManager = manager;
             u._ctData = content.CTData;
             u._crowdData = content.CrowdData;
-            u._gameManagerSO = flags;
+            u._gameManagerSO = content.Flags;
             u._uProgress = content.UpgradeProgress;
-            u._nodeGroup = juniors;
+            u._nodeGroup = content.JuniorTable;
             u._tournaments = tournaments;
-            u._athleteElements = athletes;
-            u._athleteBuyButtons = athleteButtons;
-            u._crowdElements = crowd;
-            u._structureCTElements = structures;
-            u._sportCTElements = sports;
+            u._athleteElements = parts.Athletes.Entries;
+            u._athleteBuyButtons = parts.Athletes.Buttons;
+            u._crowdElements = parts.Crowd;
+            u._structureCTElements = parts.Structures;
+            u._sportCTElements = parts.Sports;
             u._coinsSO = content.Coins;
-            u._backButton = close;
-            u._tabs = [athletesPage, crowdPage, ctPage];
-            u._tabButtons = tabButtons;
-            u._tabLabels = tabLabels;
-            u._tabIcons = tabIcons;
+            u._backButton = parts.Close;
+            u._tabs = [parts.Pages.Athletes, parts.Pages.Crowd, parts.Pages.Ct];
+            u._tabButtons = parts.Tabs.Buttons;
+            u._tabLabels = parts.Tabs.Labels;
+            u._tabIcons = parts.Tabs.Icons;
             u._widthIncrease = TabWidthIncrease;
             // Full-colour icons on every tab: the selected one is told apart by its frame, width and label.
             u._disabledColor = Color.White;
             u._athletesColor = AthleteTab;
             u._crowdColor = CrowdTab;
             u._trainingCentreColor = TrainingTab;
-            u._tabFrame = frame.RectTransform;
-            u._closeButtonOutline = closeOutline;
-            u._view = view;
-            u._athleteScroll = athleteScroll;
+            u._tabFrame = parts.Tabs.Frame.RectTransform;
+            u._closeButtonOutline = parts.CloseOutline;
+            u._view = parts.View;
+            u._athleteScroll = parts.Pages.AthleteScroll;
             u._limiters = content.Limiters;
             u._onCrowdTabOpened = Channels.Get<ActionSO>(ChannelNames.OnCrowdTabOpened);
             u._onCTTabOpened = Channels.Get<ActionSO>(ChannelNames.OnCTTabOpened);
