@@ -18,6 +18,8 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
     internal bool _isCompleted;
     internal TutorialDataSO?[] _tutorials = [];
     internal ActionSO? _onTutorialEnd;
+    /// <summary>Saves the whole game between two tutorials.</summary>
+    internal Action? _saveAll;
     /// <summary>Every tutorial counts as complete (a run with tutorials switched off).</summary>
     internal bool _allComplete;
     // Saved flags of tutorials this build does not have yet: written back as they were loaded.
@@ -65,6 +67,10 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
     {
         _currentTutorial++;
         if (_gameManagerSO != null) _gameManagerSO.IsPlayingTutorial = false;
+        // Nothing saves while a tutorial plays: a finished one is saved before the next begins,
+        // so quitting in the next keeps what was learnt.
+        if (_currentTutorial > 0 && _currentTutorial <= _tutorials.Length && _tutorials[_currentTutorial - 1] is { IsCompleted: true })
+            _saveAll?.Invoke();
         CheckNextTutorial();
     }
 

@@ -23,6 +23,10 @@ public sealed class TutorialObjects
     public required GameplayTutorialBehaviour Gameplay { get; init; }
     public required MessageManager Messages { get; init; }
     public required TutorialDataSO GameplayTutorial { get; init; }
+    public required TitularTutorialBehaviour Titular { get; init; }
+    public required EagleTutorialBehaviour Eagle { get; init; }
+    public required TutorialDataSO TitularTutorial { get; init; }
+    public required TutorialDataSO EagleTutorial { get; init; }
     public required IReadOnlyList<DialogDataSO> Dialogs { get; init; }
 }
 
@@ -48,10 +52,32 @@ public static class TutorialFeature
         ChannelNames.OnSellAthleteDialogTutStart, ChannelNames.OnOpenSellUITutStart, ChannelNames.OnSellAthleteTutStart,
     ];
 
+    /// <summary>The titular tutorial's own box step (the gameplay tutorial's answers the shared one).</summary>
+    public const string OnClickBoxTitularTut = "OnClickBoxTitularTut";
+
+    /// <summary>
+    /// The titular tutorial's steps: the pair of boxes, both opened, the merge, the reveal prompt and
+    /// the new star, a closing word, and the eagle's first flight.
+    /// </summary>
+    public static readonly string[] TitularSteps =
+    [
+        ChannelNames.OnTwoBoxesDialogTutStart, OnClickBoxTitularTut, OnClickBoxTitularTut, ChannelNames.OnMergeTitularTutStart,
+        ChannelNames.OnRevealTitularTutStart, ChannelNames.OnRevealModalTutStart, ChannelNames.OnTitularDialogTutStart,
+        ChannelNames.OnEagleMoveTutStart,
+    ];
+
+    /// <summary>The loose eagle tutorial's steps, started by the first catch.</summary>
+    public static readonly string[] EagleSteps =
+    [
+        ChannelNames.OnEagleClickTutStart, ChannelNames.OnCollectRewardTutStart, ChannelNames.OnEagleDialogTutStart,
+    ];
+
     public static TutorialObjects AddTo(GameManager board, MainHudObjects hud, GameContent content, GameAudio audio, bool noTutorials)
     {
         var flags = content.Flags;
         var gameplay = Assets(content);
+        var titularTutorial = Tutorial("TitularTutorial", TitularSteps, ChannelNames.OnTutorialEnd);
+        var eagleTutorial = Tutorial("EagleTutorial", EagleSteps, ChannelNames.OnLooseTutorialEnd);
         var dialogs = Dialogs(content);
 
         var canvas = UIBuilder.Canvas("Tutorial Canvas", SortingOrder);
@@ -109,18 +135,71 @@ public static class TutorialFeature
             b._quickBuyDialog = dialogs[4];
             b._sellAthleteDialog = dialogs[5];
         });
+        var titular = canvas.Owner.AddComponent<TitularTutorialBehaviour>(b =>
+        {
+            b._gameManagerSO = flags;
+            b._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
+            b._tutorialManager = presenter;
+            b._stepsHelper = helper;
+            b._tutorialDataSO = titularTutorial;
+            b._revealSettings = content.Get<RevealStarSettings>(AssetNames.RevealStarSettings);
+            b._board = board;
+            b._onBoxOpened = Channels.Get<ActionSO>(ChannelNames.OnBoxOpened);
+            b._onAthleteGridPositionChange = Channels.Get<ActionSO>(ChannelNames.OnAthleteGridPositionChange);
+            b._onTitularUIOpened = Channels.Get<ActionSO>(ChannelNames.OnTitularUIOpened);
+            b._onTitularModalOpened = Channels.Get<ActionSO>(ChannelNames.OnTitularModalOpened);
+            b._onTitularModalClosed = Channels.Get<ActionSO>(ChannelNames.OnTitularModalClosed);
+            b._onTitularRevealed = Channels.Get<ActionSO>(ChannelNames.OnTitularRevealed);
+            b._onAwakeRevealUI = Channels.Get<ActionSO>(ChannelNames.OnAwakeRevealUI);
+            b._onAwakeRevealModal = Channels.Get<ActionSO>(ChannelNames.OnAwakeRevealModal);
+            b._onGetRevealTitularButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetRevealTitularButtonPos);
+            b._onGetRevealModalButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetRevealModalButtonPos);
+            b._onTwoBoxesDialogTutStart = Channels.Get<ActionSO>(ChannelNames.OnTwoBoxesDialogTutStart);
+            b._onClickBoxTut = Channels.Get<ActionSO>(OnClickBoxTitularTut);
+            b._onMergeTitularTutStart = Channels.Get<ActionSO>(ChannelNames.OnMergeTitularTutStart);
+            b._onRevealTitularTutStart = Channels.Get<ActionSO>(ChannelNames.OnRevealTitularTutStart);
+            b._onRevealModalTutStart = Channels.Get<ActionSO>(ChannelNames.OnRevealModalTutStart);
+            b._onTitularDialogTutStart = Channels.Get<ActionSO>(ChannelNames.OnTitularDialogTutStart);
+            b._twoBoxesDialog = dialogs[6];
+            b._titularDialog = dialogs[7];
+            b._promptSceneName = RevealStarManager.PromptSceneName;
+            b._starSceneName = RevealStarManager.StarSceneName;
+        });
+        var eagle = canvas.Owner.AddComponent<EagleTutorialBehaviour>(b =>
+        {
+            b._gameManagerSO = flags;
+            b._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
+            b._tutorialManager = presenter;
+            b._stepsHelper = helper;
+            b._tutorialDataSO = titularTutorial;
+            b._looseTutorialDataSO = eagleTutorial;
+            b._onEagleReachPoint = Channels.Get<ActionSO>(ChannelNames.OnEagleReachPoint);
+            b._onRewardUIOpened = Channels.Get<ActionSO>(ChannelNames.OnRewardUIOpened);
+            b._onRewardGained = Channels.Get<ActionSO>(ChannelNames.OnRewardGained);
+            b._onEagleTutorialEnded = Channels.Get<ActionSO>(ChannelNames.OnEagleTutorialEnded);
+            b._onGetEaglePos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetEaglePos);
+            b._onGetRewardButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetRewardButtonPos);
+            b._onEagleMoveTutStart = Channels.Get<ActionSO>(ChannelNames.OnEagleMoveTutStart);
+            b._onEagleClickTutStart = Channels.Get<ActionSO>(ChannelNames.OnEagleClickTutStart);
+            b._onCollectRewardTutStart = Channels.Get<ActionSO>(ChannelNames.OnCollectRewardTutStart);
+            b._onEagleDialogTutStart = Channels.Get<ActionSO>(ChannelNames.OnEagleDialogTutStart);
+            b._eagleDialog = dialogs[8];
+            b._setTutorialReward = (reward, index) => Game.Economy.Eagle.BonusManager.Instance?.SetTutorialReward(reward, index);
+            b._rewardSceneName = Game.Economy.Eagle.RewardScene.Name;
+        });
         canvas.Owner.AddComponent<TutorialLocalizationManager>(l => l.dialogDataSos = [.. dialogs]);
         var linear = canvas.Owner.AddComponent<LinearTutorialManager>(m =>
         {
             m._gameManagerSO = flags;
-            // The titular tutorial, second in the list, comes with the star reveal's tutorials.
-            m._tutorials = [gameplay, null];
+            m._tutorials = [gameplay, titularTutorial];
             m._onTutorialEnd = Channels.Get<ActionSO>(ChannelNames.OnTutorialEnd);
+            m._saveAll = board.SaveAllData;
             m._allComplete = noTutorials;
         });
         var loose = canvas.Owner.AddComponent<LooseTutorialsManager>(m =>
         {
             m._gameManagerSO = flags;
+            m._eagleTutorialSO = eagleTutorial;
             m._onEagleClicked = Channels.Get<ActionSO>(ChannelNames.OnEagleClicked);
             m._onUpgradeShopUIOpened = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopUIOpened);
             m._onFirstTourRegistered = Channels.Get<ActionSO>(ChannelNames.OnFirstTourRegistered);
@@ -146,6 +225,10 @@ public static class TutorialFeature
             Gameplay = behaviour,
             Messages = messages,
             GameplayTutorial = gameplay,
+            Titular = titular,
+            Eagle = eagle,
+            TitularTutorial = titularTutorial,
+            EagleTutorial = eagleTutorial,
             Dialogs = dialogs,
         };
     }
@@ -165,6 +248,14 @@ public static class TutorialFeature
         return EngineCore.Current.Assets.Add(t);
     }
 
+    static TutorialDataSO Tutorial(string name, string[] steps, string endChannel) =>
+        EngineCore.Current.Assets.Add(new TutorialDataSO
+        {
+            Name = name,
+            _tutorialEvents = [.. steps.Select(n => (ActionSO?)Channels.Get<ActionSO>(n))],
+            _onTutorialEnd = Channels.Get<ActionSO>(endChannel),
+        });
+
     static List<DialogDataSO> Dialogs(GameContent content)
     {
         _ = content;
@@ -177,6 +268,9 @@ public static class TutorialFeature
             assets.Add(DialogDataSO.Of("EquipDialog", Alignment.Center, "tutorial.equip.1", "tutorial.equip.2")),
             assets.Add(DialogDataSO.Of("QuickBuyDialog", Alignment.Center, "tutorial.quickbuy.1", "tutorial.quickbuy.2")),
             assets.Add(DialogDataSO.Of("SellAthleteDialog", Alignment.Center, "tutorial.sell.1", "tutorial.sell.2")),
+            assets.Add(DialogDataSO.Of("TwoBoxesDialog", Alignment.Top, "tutorial.twoboxes.1", "tutorial.twoboxes.2")),
+            assets.Add(DialogDataSO.Of("TitularDialog", Alignment.Center, "tutorial.titular.1", "tutorial.titular.2")),
+            assets.Add(DialogDataSO.Of("EagleDialog", Alignment.Center, "tutorial.eagle.1", "tutorial.eagle.2")),
         ];
     }
 
