@@ -26,6 +26,8 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
     readonly bool[] _held = new bool[TutorialCompletion.LinearCount];
 
     Delegates.Action? _endTutorial;
+    // The current tutorial was played this run (not skipped as already complete).
+    bool _started;
 
     public bool IsCompleted => _isCompleted;
     public int CurrentTutorial => _currentTutorial;
@@ -60,6 +62,7 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
         var tutorial = _tutorials[_currentTutorial];
         if (tutorial == null || tutorial.IsCompleted) { EndTutorial(); return; }
         _gameManagerSO.IsPlayingTutorial = true;
+        _started = true;
         tutorial.StartTutorial();
     }
 
@@ -69,8 +72,11 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
         if (_gameManagerSO != null) _gameManagerSO.IsPlayingTutorial = false;
         // Nothing saves while a tutorial plays: a finished one is saved before the next begins,
         // so quitting in the next keeps what was learnt.
-        if (_currentTutorial > 0 && _currentTutorial <= _tutorials.Length && _tutorials[_currentTutorial - 1] is { IsCompleted: true })
+        if (_started)
+        {
+            _started = false;
             _saveAll?.Invoke();
+        }
         CheckNextTutorial();
     }
 

@@ -27,6 +27,9 @@ public sealed class TutorialObjects
     public required EagleTutorialBehaviour Eagle { get; init; }
     public required TutorialDataSO TitularTutorial { get; init; }
     public required TutorialDataSO EagleTutorial { get; init; }
+    public required UpgradeTutorialBehaviour Upgrade { get; init; }
+    public required UpgradeTutorialStarter UpgradeStarter { get; init; }
+    public required TutorialDataSO UpgradeShopTutorial { get; init; }
     public required IReadOnlyList<DialogDataSO> Dialogs { get; init; }
 }
 
@@ -37,7 +40,8 @@ public sealed class TutorialObjects
 /// </summary>
 public static class TutorialFeature
 {
-    public const int SortingOrder = 100;
+    /// <summary>Above the overlay screens (shop, sell, reward, star reveal) whose buttons the hand points at.</summary>
+    public const int SortingOrder = 420;
     public const string MessageName = "AthleteInTrainingMessage";
 
     static TutorialObjects? _current;
@@ -72,12 +76,21 @@ public static class TutorialFeature
         ChannelNames.OnEagleClickTutStart, ChannelNames.OnCollectRewardTutStart, ChannelNames.OnEagleDialogTutStart,
     ];
 
+    /// <summary>The loose shop tutorial's steps, started the first time the shop opens.</summary>
+    public static readonly string[] UpgradeShopSteps =
+    [
+        ChannelNames.OnUpgrade2DialogStart, ChannelNames.OnOpenCrowdTabStart, ChannelNames.OnCrownDailogStart,
+        ChannelNames.OnOpenCtTabStart, ChannelNames.OnCtDialogStart, ChannelNames.OnExpandCTSportStart,
+        ChannelNames.OnBuyCTSportStart, ChannelNames.OnCloseUpgradeShopStart, ChannelNames.OnEndUpgrade2DialogStart,
+    ];
+
     public static TutorialObjects AddTo(GameManager board, MainHudObjects hud, GameContent content, GameAudio audio, bool noTutorials)
     {
         var flags = content.Flags;
         var gameplay = Assets(content);
         var titularTutorial = Tutorial("TitularTutorial", TitularSteps, ChannelNames.OnTutorialEnd);
         var eagleTutorial = Tutorial("EagleTutorial", EagleSteps, ChannelNames.OnLooseTutorialEnd);
+        var upgradeTutorial = Tutorial("UpgradeShopTutorial", UpgradeShopSteps, ChannelNames.OnLooseTutorialEnd);
         var dialogs = Dialogs(content);
 
         var canvas = UIBuilder.Canvas("Tutorial Canvas", SortingOrder);
@@ -187,6 +200,71 @@ public static class TutorialFeature
             b._setTutorialReward = (reward, index) => Game.Economy.Eagle.BonusManager.Instance?.SetTutorialReward(reward, index);
             b._rewardSceneName = Game.Economy.Eagle.RewardScene.Name;
         });
+        var starter = canvas.Owner.AddComponent<UpgradeTutorialStarter>(st =>
+        {
+            st._tutorialManager = presenter;
+            st._gameManagerSO = flags;
+            st._upgradeTutorial = upgradeTutorial;
+            st._onGetUpgradeShopButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetUpgradeShopButtonPos);
+            st._onEagleTutorialEnded = Channels.Get<ActionSO>(ChannelNames.OnEagleTutorialEnded);
+        });
+        var upgrade = canvas.Owner.AddComponent<UpgradeTutorialBehaviour>(b =>
+        {
+            b._gameManagerSO = flags;
+            b._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
+            b._tutorialManager = presenter;
+            b._stepsHelper = helper;
+            b._starter = starter;
+            b._looseTutorialData = upgradeTutorial;
+            b._ctData = content.CTData;
+            b._coinsSO = content.Coins;
+            b._board = board;
+            b._shopSceneName = Game.Economy.Shop.UpgradeScene.Name;
+            b._showSportButton = ShowSportButton;
+            b._onUpgradeShopOpened = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopOpened);
+            b._onBuy = Channels.Get<ActionSO>(ChannelNames.OnBuy);
+            b._onCrowdTabOpened = Channels.Get<ActionSO>(ChannelNames.OnCrowdTabOpened);
+            b._onCTTabOpened = Channels.Get<ActionSO>(ChannelNames.OnCTTabOpened);
+            b._onUpgradeShopClosed = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed);
+            b._onCTSportExpanded = Channels.Get<ActionSO>(ChannelNames.OnCTSportExpanded);
+            b._onCTSportBought = Channels.Get<ActionSO>(ChannelNames.OnCTSportBought);
+            b._onSetActiveUpgradeButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveUpgradeButton);
+            b._onSetActiveQuickbuyButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveQuickbuyButton);
+            b._onSetActiveBuyAthleteButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveBuyAthleteButton);
+            b._onSetActiveCrowdButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveCrowdButton);
+            b._onSetActiveCTButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveCTButton);
+            b._onSetActiveExpandCTButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveExpandCTButton);
+            b._onSetActiveCloseButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveCloseButton);
+            b._onSetActiveBuyCTSportButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveBuyCTSportButton);
+            b._onSetCTSportAvailable = Channels.Get<ActionIntSO>(ChannelNames.OnSetCTSportAvailable);
+            b._onGetBuyAthleteButtonPos = Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetBuyAthleteButtonPos);
+            b._OnGetExpandCTSportButtonPos = Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetExpandCTSportButtonPos);
+            b._onGetBuyCTSportButtonPos = Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetBuyCTSportButtonPos);
+            b._onGetCrowdButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetCrowdButtonPos);
+            b._onGetCTButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetCTButtonPos);
+            b._onGetCloseButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetCloseButtonPos);
+            b._onGetUpgradeShopButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetUpgradeShopButtonPos);
+            b._onShopDialogTut = Channels.Get<ActionSO>(ChannelNames.OnShopDialogTut);
+            b._onOpenShopTut = Channels.Get<ActionSO>(ChannelNames.OnOpenShopTut);
+            b._onBuyAthleteDialogTut = Channels.Get<ActionSO>(ChannelNames.OnBuyAthleteDialogTut);
+            b._onBuyAthleteTut = Channels.Get<ActionSO>(ChannelNames.OnBuyAthleteTut);
+            b._onUpgrade2DialogStart = Channels.Get<ActionSO>(ChannelNames.OnUpgrade2DialogStart);
+            b._onOpenUpgradeShopStart = Channels.Get<ActionSO>(ChannelNames.OnOpenUpgradeShopStart);
+            b._onOpenCrowdTabStart = Channels.Get<ActionSO>(ChannelNames.OnOpenCrowdTabStart);
+            b._onCrownDailogStart = Channels.Get<ActionSO>(ChannelNames.OnCrownDailogStart);
+            b._onOpenCtTabStart = Channels.Get<ActionSO>(ChannelNames.OnOpenCtTabStart);
+            b._onCtDialogStart = Channels.Get<ActionSO>(ChannelNames.OnCtDialogStart);
+            b._onExpandCTSportStart = Channels.Get<ActionSO>(ChannelNames.OnExpandCTSportStart);
+            b._onCloseUpgradeShopStart = Channels.Get<ActionSO>(ChannelNames.OnCloseUpgradeShopStart);
+            b._onEndUpgrade2DialogStart = Channels.Get<ActionSO>(ChannelNames.OnEndUpgrade2DialogStart);
+            b._onBuyCTSportStart = Channels.Get<ActionSO>(ChannelNames.OnBuyCTSportStart);
+            b._shopDialog = dialogs[9];
+            b._buyAthleteDialog = dialogs[10];
+            b._upgrade2InitialDialog = dialogs[11];
+            b._crowdDialog = dialogs[12];
+            b._CTDialog = dialogs[13];
+            b._endUpgrade2Dialog = dialogs[14];
+        });
         canvas.Owner.AddComponent<TutorialLocalizationManager>(l => l.dialogDataSos = [.. dialogs]);
         var linear = canvas.Owner.AddComponent<LinearTutorialManager>(m =>
         {
@@ -200,6 +278,7 @@ public static class TutorialFeature
         {
             m._gameManagerSO = flags;
             m._eagleTutorialSO = eagleTutorial;
+            m._upgradeShopTutorialSO = upgradeTutorial;
             m._onEagleClicked = Channels.Get<ActionSO>(ChannelNames.OnEagleClicked);
             m._onUpgradeShopUIOpened = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopUIOpened);
             m._onFirstTourRegistered = Channels.Get<ActionSO>(ChannelNames.OnFirstTourRegistered);
@@ -229,8 +308,19 @@ public static class TutorialFeature
             Eagle = eagle,
             TitularTutorial = titularTutorial,
             EagleTutorial = eagleTutorial,
+            Upgrade = upgrade,
+            UpgradeStarter = starter,
+            UpgradeShopTutorial = upgradeTutorial,
             Dialogs = dialogs,
         };
+    }
+
+    static void ShowSportButton(int index, bool buy)
+    {
+        var shop = UIGameManager.Instance?.OpenShop;
+        if (shop == null || (uint)index >= (uint)shop.SportElements.Count || shop.SportElements[index] is not { } entry) return;
+        var button = buy ? entry.BuyButton : entry.ExpandButton;
+        if (button != null && button.GetComponentInParent<ScrollView>() is { } scroll) scroll.ScrollIntoView(RectTransform.Of(button.Owner));
     }
 
     static ActionSO Step(int i) => Channels.Get<ActionSO>(GameplaySteps[i]);
@@ -271,6 +361,12 @@ public static class TutorialFeature
             assets.Add(DialogDataSO.Of("TwoBoxesDialog", Alignment.Top, "tutorial.twoboxes.1", "tutorial.twoboxes.2")),
             assets.Add(DialogDataSO.Of("TitularDialog", Alignment.Center, "tutorial.titular.1", "tutorial.titular.2")),
             assets.Add(DialogDataSO.Of("EagleDialog", Alignment.Center, "tutorial.eagle.1", "tutorial.eagle.2")),
+            assets.Add(DialogDataSO.Of("ShopDialog", Alignment.Center, "tutorial.shop.1")),
+            assets.Add(DialogDataSO.Of("BuyAthleteDialog", Alignment.Center, "tutorial.buyathlete.1")),
+            assets.Add(DialogDataSO.Of("Upgrade2InitialDialog", Alignment.Bottom, "tutorial.upgrade2.1")),
+            assets.Add(DialogDataSO.Of("CrowdDialog", Alignment.Bottom, "tutorial.crowd.1")),
+            assets.Add(DialogDataSO.Of("CTDialog", Alignment.Bottom, "tutorial.ct.1", "tutorial.ct.2")),
+            assets.Add(DialogDataSO.Of("EndUpgrade2Dialog", Alignment.Center, "tutorial.endupgrade2.1")),
         ];
     }
 
