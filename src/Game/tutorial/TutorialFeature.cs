@@ -95,7 +95,7 @@ public static class TutorialFeature
 
         var canvas = UIBuilder.Canvas("Tutorial Canvas", SortingOrder);
         var root = canvas.Transform;
-        var presenter = BuildPresenter(root, hud, flags, audio, canvas.Owner);
+        var presenter = BuildPresenter(root, hud, flags, audio, canvas.Owner, hints: !noTutorials);
         var helper = canvas.Owner.AddComponent<TutorialBehaviourHelper>(h =>
         {
             h._gameManagerSO = flags;
@@ -370,7 +370,10 @@ public static class TutorialFeature
         ];
     }
 
-    static TutorialManager BuildPresenter(Transform root, MainHudObjects hud, GameManagerSO flags, GameAudio audio, SceneObject owner)
+    /// <summary>Idle seconds before a board hint.</summary>
+    public const float HintIdleSeconds = 10f;
+
+    static TutorialManager BuildPresenter(Transform root, MainHudObjects hud, GameManagerSO flags, GameAudio audio, SceneObject owner, bool hints)
     {
         // The dialog: the mask, the lifted team-power pill, and the box.
         var dialogRoot = UIBuilder.Rect(root, "TutorialDialog");
@@ -438,6 +441,11 @@ public static class TutorialFeature
             m._dialogText = text;
             m._defaultEagleSprite = ArtBook.Get("eagle/glide");
             m._eagleImage = mascot;
+            // Board hints after a while without a touch; off in runs without tutorials, whose scripts drive the board.
+            m.IsAutoTutorials = hints;
+            m._TimeForRecallBack = HintIdleSeconds;
+            var quick = hud.QuickBuy.GetComponent<RectTransform>();
+            m._quickBuyCanvas = () => quick?.Center ?? Vector2.Zero;
         });
     }
 
