@@ -14,7 +14,7 @@ public sealed record BalancePolicy
     public int Seed { get; init; } = 7;
     public bool Tournaments { get; init; } = true;
     public bool Eagle { get; init; } = true;
-    /// <summary>Off by default: the nursery's screens are not in the game yet, so its pacing is a guess.</summary>
+    /// <summary>Off by default (<c>--nursery</c>): the pacing goals are set for play without it.</summary>
     public bool Nursery { get; init; }
 }
 
@@ -72,7 +72,7 @@ public sealed class BalanceSimulation
         public bool Registered, Won;
         public int Next;
         public double NextAttempt;
-        public double ReachedAt = -1;
+        public double ReachedAt = -1, RegisteredAt = -1, WonAt = -1;
     }
 
     sealed class NurserySlot
@@ -109,7 +109,7 @@ public sealed class BalanceSimulation
     readonly List<(int Code, float Odds)> _athleteOdds = new();
     readonly List<string> _events = new();
     readonly List<string> _snapshots = new();
-    readonly SortedSet<double> _snapshotTimes = new() { 60, 300, 1200, 3600, 7200, 4 * 3600, 8 * 3600, 12 * 3600 };
+    readonly SortedSet<double> _snapshotTimes = new() { 60, 300, 1200, 3600, 7200, 4 * 3600, 8 * 3600, 12 * 3600, 24 * 3600, 48 * 3600, 72 * 3600 };
     double _t, _coins, _boxTimer = BoxInterval, _nextEagle = 60, _spent, _earned;
     int _feathers, _crowd, _maxJunior, _unlocked, _merges, _boxes, _bought, _sold, _reveals;
     double _firstMerge = -1, _timeM = -1, _timeB = -1;
@@ -412,6 +412,23 @@ public sealed class BalanceSimulation
         }
     }
 
+    /// <summary>Registration asks for the whole eleven on the pitch as well as the fee and the power. Short of
+    /// eleven, the player fills the pitch with cheap juniors when the board has the cells and the coins reach.</summary>
+    bool CanEnter(Tour tour, int power)
+    {
+        if (_coins < tour.Fee || power < tour.Power) return false;
+        int missing = 11 - _team.Count;
+        if (missing <= 0) return true;
+        if (Cells < 11) return false;
+        double cost = 0, price = _prices[1];
+        for (int k = 0; k < missing; k++) { cost += price; price += price * Junior(1).PricesCoefficient / 100.0; }
+        if (_coins < tour.Fee + cost) return false;
+        for (int k = 0; k < missing; k++) { Spend(_prices[1]); Bought(1); }
+        int room = Cells;
+        foreach (var a in _team) a.Training = room-- > 0;
+        return true;
+    }
+
     bool Tournaments()
     {
         int power = TeamPower();
@@ -419,7 +436,7 @@ public sealed class BalanceSimulation
         {
             var tour = _tours[i];
             if (tour.Won) continue;
-            if (tour.ReachedAt < 0 && _coins >= tour.Fee && power >= tour.Power)
+            if (tour.ReachedAt < 0 && CanEnter(tour, power))
             {
                 tour.ReachedAt = _t;
                 Event($"tournament {i + 1} within reach", $"{tour.Name}: fee {Fmt(tour.Fee)}, power {tour.Power} (team {power})");
@@ -427,9 +444,10 @@ public sealed class BalanceSimulation
             }
             if (!tour.Registered)
             {
-                if (_coins < tour.Fee || power < tour.Power) return false;
+                if (!CanEnter(tour, power)) return false;
                 Spend(tour.Fee);
                 tour.Registered = true;
+                tour.RegisteredAt = _t;
                 tour.NextAttempt = _t;
                 return true;
             }
@@ -450,6 +468,7 @@ public sealed class BalanceSimulation
                 if (tour.Next == tour.Matches.Count)
                 {
                     tour.Won = true;
+                    tour.WonAt = _t;
                     _feathers += tour.Feathers;
                     Event($"tournament {i + 1} won", $"{tour.Name} (+{tour.Feathers} feathers)");
                 }
@@ -726,6 +745,14 @@ public sealed class BalanceSimulation
         Console.WriteLine();
         Console.WriteLine("Timeline");
         foreach (var e in _events) Console.WriteLine(e);
+        Console.WriteLine();
+        Console.WriteLine("Tournament unlocks");
+        Console.WriteLine($"  {"#",2}  {"tournament",-24} {"fee",9} {"power",7} {"within reach",12} {"registered",12} {"won",12}");
+        for (int i = 0; i < _tours.Count; i++)
+        {
+            var t = _tours[i];
+            Console.WriteLine($"  {i + 1,2}  {t.Name,-24} {Fmt(t.Fee),9} {t.Power,7} {Clock(t.ReachedAt),12} {Clock(t.RegisteredAt),12} {Clock(t.WonAt),12}");
+        }
         Console.WriteLine();
         Console.WriteLine("Snapshots");
         foreach (var s in _snapshots) Console.WriteLine(s);

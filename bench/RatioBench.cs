@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Hosts;
+using Engine.Rendering;
 using Game;
 using Game.Board;
 using Game.Content;
@@ -18,7 +19,7 @@ namespace Bench;
 /// that the machine's drift hits both alike. Per screen it prints the medians over the rounds of
 /// wall and CPU time per frame as ratios to the empty window's, managed bytes per frame on the
 /// frame thread, resident memory at the end, and the start-up (process start to the first drawn
-/// frame). The main screen is a full board (15 athletes, 11 training, every sport slot open),
+/// frame), and what the managed heap, the render textures and the font atlases hold. The main screen is a full board (15 athletes, 11 training, every sport slot open),
 /// restored from a save made headless before the rounds; the shop opens over it.
 /// Options: --rounds N (5), --seconds S measured per run (3), --warmup S (2), --screens a,b,c
 /// (title,main,shop); --save-board DIR only writes the full board's saves into DIR. Needs a
@@ -32,7 +33,8 @@ public sealed class RatioBench : IBenchmark
     static readonly string[] AllScreens = { "title", "main", "shop" };
 
     /// <summary>One child's figures.</summary>
-    sealed record Figures(double WallMs, double CpuMs, double Bytes, double ResidentMb, double StartMs, long Frames);
+    sealed record Figures(double WallMs, double CpuMs, double Bytes, double ResidentMb, double StartMs, long Frames,
+        double ManagedMb, double TextureMb, double FontMb);
 
     public int Run(string[] args)
     {
@@ -120,7 +122,7 @@ public sealed class RatioBench : IBenchmark
         var all = empty.Values.SelectMany(l => l).ToList();
         Console.WriteLine($"  empty window : {Median(all.Select(x => x.WallMs)),7:F2} ms wall  {Median(all.Select(x => x.CpuMs)),7:F2} ms CPU per frame  " +
                           $"{Median(all.Select(x => x.ResidentMb)),6:F0} MB resident  start {Median(all.Select(x => x.StartMs)),6:F0} ms");
-        Console.WriteLine("  screen   wall ms   ×empty   CPU ms   ×empty   B/frame   resident MB   start ms   ×empty   (medians of the pairs)");
+        Console.WriteLine("  screen   wall ms   ×empty   CPU ms   ×empty   B/frame   resident MB   start ms   ×empty   managed MB  textures MB  fonts MB   (medians of the pairs)");
         foreach (var s in screens)
         {
             var e = empty[s];
@@ -129,7 +131,8 @@ public sealed class RatioBench : IBenchmark
             var pairs = Enumerable.Range(0, n).ToArray();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {s,-6} {Median(g.Select(x => x.WallMs)),9:F2} {Median(pairs.Select(i => g[i].WallMs / e[i].WallMs)),7:F1}× {Median(g.Select(x => x.CpuMs)),8:F2} {Median(pairs.Select(i => g[i].CpuMs / e[i].CpuMs)),7:F1}× " +
-                $"{Median(g.Select(x => x.Bytes)),9:F0} {Median(g.Select(x => x.ResidentMb)),12:F0} {Median(g.Select(x => x.StartMs)),10:F0} {Median(pairs.Select(i => g[i].StartMs / e[i].StartMs)),7:F1}×"));
+                $"{Median(g.Select(x => x.Bytes)),9:F0} {Median(g.Select(x => x.ResidentMb)),12:F0} {Median(g.Select(x => x.StartMs)),10:F0} {Median(pairs.Select(i => g[i].StartMs / e[i].StartMs)),7:F1}× " +
+                $"{Median(g.Select(x => x.ManagedMb)),12:F0} {Median(g.Select(x => x.TextureMb)),12:F1} {Median(g.Select(x => x.FontMb)),9:F1}"));
         }
     }
 
@@ -153,7 +156,7 @@ public sealed class RatioBench : IBenchmark
             return null;
         }
         var f = line.Split(' ').Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5]);
+        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8]);
     }
 
     static void CopyFolder(string from, string to)
@@ -201,6 +204,7 @@ public sealed class RatioBench : IBenchmark
                 host.Core.Scenes.LoadSceneAsync(AdditiveSceneButton.UpgradeScene, LoadSceneMode.Additive);
             }
             if (!meter.Tick()) return;
+            if (host.Graphics is RaylibGraphics rg) meter.TakeMemory(rg);
             if (screen != "title" && GameManager.Instance?.NumberBaseActive != 11) problem = $"only {GameManager.Instance?.NumberBaseActive ?? 0} athletes were training";
             if (screen == "shop" && !host.Core.Scenes.IsLoaded(AdditiveSceneButton.UpgradeScene)) problem = "the shop was not open";
             host.Core.App.Quit();
@@ -285,7 +289,18 @@ public sealed class RatioBench : IBenchmark
             return true;
         }
 
+        double _managedMb, _textureMb, _fontMb;
+
+        /// <summary>Where some of the memory is: the managed heap, render textures, font atlases.</summary>
+        public void TakeMemory(RaylibGraphics g)
+        {
+            const double Mb = 1024.0 * 1024.0;
+            _managedMb = GC.GetGCMemoryInfo().HeapSizeBytes / Mb;
+            _textureMb = g.RenderTextureBytes / Mb;
+            _fontMb = g.FontBytes / Mb;
+        }
+
         public void Print() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames}"));
+            $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1}"));
     }
 }

@@ -24,14 +24,6 @@ public sealed record GameOptions
     public bool Qa { get; init; }
     /// <summary>Every tutorial counts as complete (and is saved so): for runs that drive the board directly.</summary>
     public bool NoTutorials { get; init; }
-
-    /// <summary>With <c>--qa</c>, switches on the flags' QA panel and the QA overlay; without it leaves them as the data has them.</summary>
-    public void ApplyQa(Tolmero.GameManagerSO flags, Game.Services.QA.QASettings settings)
-    {
-        if (!Qa) return;
-        flags.EnableQA = true;
-        settings.QAMode = true;
-    }
     /// <summary>Code of one of the game's languages ("en", "pt-BR", "es"), as the game spells it; for this run only.</summary>
     public string? Lang { get; init; }
     public bool Mute { get; init; }
@@ -216,6 +208,14 @@ public sealed record GameOptions
         if (value > MaxSeconds)
             throw new OptionError(string.Create(CultureInfo.InvariantCulture, $"{option} needs at most {MaxSeconds} seconds (about 115 days), not '{text}'."));
         return value;
+    }
+
+    /// <summary>With <c>--qa</c>, switches on the flags' QA panel and the QA overlay; without it leaves them as the data has them.</summary>
+    public void ApplyQa(Tolmero.GameManagerSO flags, Game.Services.QA.QASettings settings)
+    {
+        if (!Qa) return;
+        flags.EnableQA = true;
+        settings.QAMode = true;
     }
 
     /// <summary>Seconds per frame of a headless run.</summary>

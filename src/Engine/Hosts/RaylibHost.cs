@@ -152,6 +152,7 @@ public sealed class RaylibHost
         {
             Core.Shutdown();
             SpriteCache.ReleaseAll();
+            Core.Render.ReleaseTextures();
             _graphics.Dispose();
             _graphics = null;
             RL.CloseWindow();

@@ -132,6 +132,13 @@ public interface IGraphics
     /// <summary>A render texture; with <paramref name="mipmaps"/> it is filtered smoothly when drawn much smaller.</summary>
     TextureHandle CreateRenderTexture(int width, int height, bool mipmaps) => CreateRenderTexture(width, height);
 
+    /// <summary>
+    /// Gives a render texture its smaller levels, for a texture that turns out to be drawn much
+    /// smaller than its size; later paintings into it rebuild them.
+    /// </summary>
+    void GenerateMipmaps(TextureHandle texture) { }
+    bool HasMipmaps(TextureHandle texture) => false;
+
     /// <summary>A rounded rectangle filled with a vertical gradient.</summary>
     void FillRoundedRectGradientV(Rect r, float radius, Color top, Color bottom) =>
         FillRoundedRect(r, radius, Color.Lerp(top, bottom, 0.5f));

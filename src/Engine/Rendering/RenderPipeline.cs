@@ -72,35 +72,26 @@ public sealed class RenderPipeline
     /// <summary>The world renderers in drawing order as of the last sort.</summary>
     public IReadOnlyList<Renderer> SortedRenderers => _sorted;
 
+    /// <summary>The bottom of the world drawn once (see <see cref="StaticBackdrop"/>).</summary>
+    internal StaticBackdrop Backdrop => _backdrop;
+    readonly StaticBackdrop _backdrop = new();
+    static readonly Action<IGraphics, Renderer, WorldView> DrawOneRenderer = static (g, r, view) => DrawRenderer(g, r, view);
+
     public void Draw(IGraphics g)
     {
         var cam = Camera.Main;
-        g.Clear(cam?.Background ?? Color.Black);
+        var background = cam?.Background ?? Color.Black;
         if (cam != null)
         {
             var view = cam.View;
             SortRenderers();
             var list = _sorted;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var r = list[i];
-                if (!r.Visible || !r.IsActiveAndEnabled) continue;
-                int depth = g.TransformDepth, clips = g.ClipDepth;
-                try
-                {
-                    r.Draw(g, view);
-                }
-                catch (Exception e)
-                {
-                    Restore(g, depth, clips);
-                    if (!r._drawFailed)
-                    {
-                        r._drawFailed = true;
-                        EngineCore.Current.Log.Error($"Drawing {r} failed: {e.GetType().Name}: {e.Message}");
-                    }
-                }
-            }
+            // Drawn from the backdrop texture, the run covers the background too.
+            int first = _backdrop.Draw(g, list, view, background, DrawOneRenderer);
+            if (first == 0) g.Clear(background);
+            for (int i = first; i < list.Count; i++) DrawRenderer(g, list[i], view);
         }
+        else g.Clear(background);
         SortLayers();
         var layers = _sortedLayers;
         for (int i = 0; i < layers.Count; i++)
@@ -118,6 +109,28 @@ public sealed class RenderPipeline
             }
         }
     }
+
+    static void DrawRenderer(IGraphics g, Renderer r, in WorldView view)
+    {
+        if (!r.Visible || !r.IsActiveAndEnabled) return;
+        int depth = g.TransformDepth, clips = g.ClipDepth;
+        try
+        {
+            r.Draw(g, view);
+        }
+        catch (Exception e)
+        {
+            Restore(g, depth, clips);
+            if (!r._drawFailed)
+            {
+                r._drawFailed = true;
+                EngineCore.Current.Log.Error($"Drawing {r} failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Frees the backdrop texture (drawn again when next needed).</summary>
+    public void ReleaseTextures() => _backdrop.Release();
 
     static void Restore(IGraphics g, int depth, int clips)
     {

@@ -17,8 +17,23 @@ public abstract class Renderer : Component
     internal sealed override void EngineEnable() => EngineCore.Current.Render.Add(this);
     internal sealed override void EngineDisable() => EngineCore.Current.Render.Remove(this);
 
+    internal StaticDrawState _staticState;
+    internal long _staticVersion;
+    internal int _stableFrames;
+
     /// <summary>Draws in canvas pixels; <paramref name="view"/> maps world points to the canvas.</summary>
     public abstract void Draw(IGraphics g, in WorldView view);
+
+    /// <summary>
+    /// For a renderer whose drawing follows from a few values alone (static art at a transform):
+    /// those values, so that unchanged ones may be drawn once and reused. False for anything that
+    /// animates or draws from state of its own.
+    /// </summary>
+    public virtual bool TryGetStaticState(in WorldView view, out StaticDrawState state)
+    {
+        state = default;
+        return false;
+    }
 }
 
 /// <summary>Something drawn over the world in canvas space (a screen-space canvas).</summary>

@@ -5,11 +5,14 @@ namespace Engine.Rendering;
 /// <summary>
 /// A static sprite drawn once into a render texture at the pixel scale it is shown at, then drawn
 /// as that texture (an animated one with a <see cref="Sprite.PoseRate"/> is drawn into it again
-/// whenever its pose changes). The texture is drawn larger than needed (<see cref="SpriteCache.Supersample"/>)
-/// and mipmapped, which keeps its edges smooth (render textures have no multisampling). It is
-/// drawn again when the sprite is shown more than 20 % larger than cached, or far smaller for
-/// <see cref="ShrinkAfterDraws"/> draws in a row (a sprite shown both large and small, like a
-/// counter's coin and the coins flying to it, keeps its large texture).
+/// whenever its pose changes). Render textures have no multisampling, so the art is drawn larger
+/// than shown (<see cref="SpriteCache.Supersample"/>): a static sprite into a scratch texture
+/// that is then filtered down into the one kept, at the size shown (a quarter of the memory and
+/// smooth from the start); an animated one keeps the larger texture, as its poses are drawn into
+/// it again. Smaller levels (mipmaps) are built only once a texture is drawn well below its size.
+/// The texture is drawn again when the sprite is shown more than 20 % larger than cached, or far
+/// smaller for <see cref="ShrinkAfterDraws"/> draws in a row (a sprite shown both large and small,
+/// like a counter's coin and the coins flying to it, keeps its large texture).
 /// Headless graphics draw nothing and create no texture. The sprite is drawn with a white tint
 /// and the tint is applied to the texture.
 /// </summary>
@@ -61,13 +64,20 @@ public sealed class CachedSprite
         _pose = pose;
         if (_texture == null || !_texture.IsValid) return;
         var b = Sprite.Bounds;
-        float k = CachedScale * SpriteCache.Supersample;
+        float k = CachedScale * _density;
+        // static art drawn at under 70 % of its pixels: plain filtering would skip texels
+        if (Sprite.IsStatic && needed < 0.7f * k && !g.HasMipmaps(_texture)) g.GenerateMipmaps(_texture);
         float pad = Padding;
         var dest = new Rect(b.X - pad, b.Y - pad, _texture.Width / k, _texture.Height / k);
         g.DrawTexture(_texture, new Rect(0, 0, _texture.Width, _texture.Height), dest, args.Tint);
     }
 
     long _pose;
+    /// <summary>Texels per surface pixel at <see cref="CachedScale"/>: 1 when filtered down, else the supersampling.</summary>
+    float _density = 1f;
+
+    /// <summary>True when the texture was filtered down from a larger drawing (static art, supersampled).</summary>
+    public bool FilteredDown => _density == 1f && SpriteCache.Supersample > 1f;
 
     void Render(IGraphics g, float scale, float time)
     {
@@ -78,13 +88,45 @@ public sealed class CachedSprite
         float pad = Padding;
         float extent = MathF.Max(b.Width, b.Height) + 2 * pad;
         scale = MathF.Min(scale, MaxTextureSize / (extent * ss));
+        CachedScale = scale;
+        if (Sprite.IsStatic && ss == 2f)
+        {
+            RenderFilteredDown(g, b, pad);
+            return;
+        }
+        _density = ss;
         float k = scale * ss;
         int w = Math.Max(1, (int)MathF.Ceiling((b.Width + 2 * pad) * k));
         int h = Math.Max(1, (int)MathF.Ceiling((b.Height + 2 * pad) * k));
-        // an animated sprite is drawn into its texture again and again: no mipmaps to rebuild each time
-        _texture = g.CreateRenderTexture(w, h, mipmaps: Sprite.IsStatic);
-        CachedScale = scale;
+        _texture = g.CreateRenderTexture(w, h, mipmaps: false);
         Paint(g, time);
+    }
+
+    /// <summary>
+    /// Draws the art at twice the scale into a scratch texture, then that at half size into the
+    /// texture kept: each kept pixel is the bilinear mean of the 2×2 scratch texels under it.
+    /// </summary>
+    void RenderFilteredDown(IGraphics g, Rect b, float pad)
+    {
+        _density = 1f;
+        int w = Math.Max(1, (int)MathF.Ceiling((b.Width + 2 * pad) * CachedScale));
+        int h = Math.Max(1, (int)MathF.Ceiling((b.Height + 2 * pad) * CachedScale));
+        _texture = g.CreateRenderTexture(w, h, mipmaps: false);
+        if (!_texture.IsValid) return;
+        var scratch = g.CreateRenderTexture(2 * w, 2 * h, mipmaps: false);
+        if (!scratch.IsValid)
+        {
+            g.ReleaseTexture(scratch);
+            Paint(g, 0f);
+            return;
+        }
+        Renders++;
+        PaintInto(g, scratch, 2f * CachedScale, 0f);
+        g.BeginRenderTexture(_texture);
+        g.Clear(Color.Clear);
+        g.DrawTexture(scratch, new Rect(0, 0, scratch.Width, scratch.Height), new Rect(0, 0, w, h), Color.White);
+        g.EndRenderTexture();
+        g.ReleaseTexture(scratch);
     }
 
     /// <summary>Draws the art into the texture again, at the scale it has.</summary>
@@ -92,10 +134,14 @@ public sealed class CachedSprite
     {
         Renders++;
         if (_texture == null || !_texture.IsValid) return;
+        PaintInto(g, _texture, CachedScale * _density, time);
+    }
+
+    void PaintInto(IGraphics g, TextureHandle target, float k, float time)
+    {
         var b = Sprite.Bounds;
-        float k = CachedScale * SpriteCache.Supersample;
         float pad = Padding;
-        g.BeginRenderTexture(_texture);
+        g.BeginRenderTexture(target);
         g.Clear(Color.Clear);
         g.PushTransform(Matrix3x2.CreateTranslation(pad - b.X, pad - b.Y) * Matrix3x2.CreateScale(k));
         Sprite.Draw(g, new SpriteDrawArgs(Color.White, time));

@@ -43,6 +43,19 @@ public class SpriteRenderer : Renderer
         g.DrawSprite(s, new SpriteDrawArgs(Color, AnimationTime, FlipX, FlipY), CacheStatic || !g.IsHeadless);
         g.PopTransform();
     }
+
+    public override bool TryGetStaticState(in WorldView view, out StaticDrawState state)
+    {
+        var s = Sprite;
+        // a derived renderer may draw more than its sprite
+        if (GetType() != typeof(SpriteRenderer) || (s != null && !s.IsStatic))
+        {
+            state = default;
+            return false;
+        }
+        state = new StaticDrawState(view.ObjectToCanvas(Transform), s, Color, FlipX, FlipY, Visible && IsActiveAndEnabled);
+        return true;
+    }
 }
 
 public enum ShapeKind { Rectangle, RoundedRectangle, Circle, Ellipse }

@@ -8,7 +8,8 @@ namespace Game.Art;
 public static class Trophies
 {
     public const int FlagCount = 8;
-    public const int TrophyCount = 5;
+    /// <summary>One trophy per tournament of the ladder: five metals, then the same metals as grand cups.</summary>
+    public const int TrophyCount = 10;
 
     static readonly (Color A, Color B, Color C)[] FlagColors =
     {
@@ -67,10 +68,32 @@ public static class Trophies
         (Color.Hex("#C9A2FF"), Color.Hex("#7B4FD0")),
     };
 
+    /// <summary>
+    /// Trophy <paramref name="index"/>: the first five are cups of rising metal (bronze, silver, gold,
+    /// ice, amethyst); the next five are grand cups of the same metals on a laurel, with a star a tier.
+    /// </summary>
     public static void Trophy(IGraphics g, int index)
     {
         int i = Math.Clamp(index, 0, TrophyCount - 1);
-        Icons.TrophyAt(g, Metals[i].Metal, Metals[i].Dark, 1.5f);
-        if (i >= 3) DStar(g, new Vector2(0, -60), 10f, 4f, 4, -90, Palette.White);
+        var (metal, dark) = Metals[i % Metals.Length];
+        bool grand = i >= Metals.Length;
+        if (grand)
+        {
+            var leaf = Color.Hex("#3C9A4A");
+            Arc(g, new Vector2(0, -6), 66f, 9f, 110, 250, leaf);
+            Arc(g, new Vector2(0, -6), 66f, 9f, -70, 70, leaf);
+            for (int k = 0; k < 5; k++)
+            {
+                float a = (125 + k * 26) * MathF.PI / 180f, b = (55 - k * 26) * MathF.PI / 180f;
+                DCircle(g, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 66f + new Vector2(0, -6), 7f, leaf.Lighter(0.25f));
+                DCircle(g, new Vector2(MathF.Cos(b), MathF.Sin(b)) * 66f + new Vector2(0, -6), 7f, leaf.Lighter(0.25f));
+            }
+        }
+        Icons.TrophyAt(g, metal, dark, 1.5f);
+        if (i >= 3 && !grand) DStar(g, new Vector2(0, -60), 10f, 4f, 4, -90, Palette.White);
+        if (!grand) return;
+        int stars = i - Metals.Length + 1;
+        for (int k = 0; k < stars; k++)
+            DStar(g, new Vector2((k - (stars - 1) / 2f) * 22f, -70), 9f, 4f, 5, -90, Palette.Gold);
     }
 }

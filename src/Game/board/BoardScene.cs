@@ -34,7 +34,7 @@ public sealed class BoardObjects
 /// <summary>
 /// Builds a working club board into a scene: camera, services, pools, the pitch with its eleven
 /// spots (4-4-2 and a goalkeeper), the cell anchor, the sell target and the delete area, and the
-/// board controller with its fields wired. The pitch takes the upper middle of the view, the
+/// board controller wired through one record. The pitch takes the upper middle of the view, the
 /// board the lower middle; the top and the bottom are left for the header and the button bar.
 /// </summary>
 public static class BoardScene
@@ -161,55 +161,55 @@ public static class BoardScene
             v._middleObject = vfxObject;
         });
 
-        var board = new SceneObject("GameManager").AddComponent<GameManager>(g =>
+        var board = new SceneObject("GameManager").AddComponent<GameManager>(g => g.Wire(new BoardWiring
         {
-            g._gameManagerSO = setup.Flags;
-            g._uProgress = setup.Progress;
-            g._ctData = setup.Ct;
-            g._tournaments = setup.Tournaments;
-            g._nurserySettings = setup.Nursery;
-            g._simpleTypeGroup = setup.Values;
-            g._revealStarManager = setup.Reveal;
-            g._sellManager = setup.Sell;
-            g._realLifeGroup = setup.Catalogue;
-            g._tutorial = setup.Tutorial;
-            g._athleteMessages = setup.Messages;
-            g._bonusManager = setup.Bonus;
-            g._coinEffects = setup.CoinEffects;
-            g._valueFormatter = setup.Formatter;
-            g._trainingArea = pitch.Transform;
-            g._trainingSlotRadius = setup.TrainingSlotRadius;
-            g._coinsSO = setup.Coins;
-            g._mergeCompletedSFX = setup.MergeCompletedSFX;
-            g._gameplayMusic = setup.GameplayMusic;
-            g._earnCoinsSFX = setup.EarnCoinsSFX;
-            g._putItemsEarningSFX = setup.PutItemsEarningSFX;
-            g._putItemsBackSFX = setup.PutItemsBackSFX;
-            g._onMerge = Channels.Get<ActionSO>(BoardChannels.OnMerge);
-            g._onEquipped = Channels.Get<ActionSO>(BoardChannels.OnEquipped);
-            g._onAthleteGridPositionChange = Channels.Get<ActionSO>(BoardChannels.OnAthleteGridPositionChange);
-            g._onTrainingGridChange = gridChanged;
-            g._onTitularModalClosed = Channels.Get<ActionSO>(BoardChannels.OnTitularModalClosed);
-            g._moveNodeTween = setup.MoveNode;
-            g._putNodeTween = setup.PutNode;
-            g._appearTween = setup.Appear;
-            g._mergeNodeTween = setup.MergeNode;
-            g._TransformNode = BoardPrefabs.Cell(setup);
-            g._TransformStartPosition = anchor.Transform;
-            g._MaxColumn = setup.MaxColumn;
-            g._MaxRow = setup.MaxRow;
-            g._DistanceOffset = setup.CellGap;
-            g._WidthOffset = setup.CellWidth;
-            g._HeightOffset = setup.CellHeight;
-            g._ItemNodeGroupData = setup.JuniorTable;
-            g._StarItemNodeGroupData = setup.StarTable;
-            g._LevelData = setup.Levels;
-            g.transform_earth = earth.Transform;
-            g._TextBaseActive = countLabel;
-            g._sellButtonRenderer = sellSprite;
-            g.transform_delete_house = deleteSprite;
-            g.animation_delete_house = deleteAnimation;
-        });
+            Flags = setup.Flags,
+            Progress = setup.Progress,
+            Ct = setup.Ct,
+            Tournaments = setup.Tournaments,
+            Nursery = setup.Nursery,
+            Values = setup.Values,
+            Catalogue = setup.Catalogue,
+            JuniorTable = setup.JuniorTable,
+            StarTable = setup.StarTable,
+            Levels = setup.Levels,
+            Coins = setup.Coins,
+            Reveal = setup.Reveal,
+            Sell = setup.Sell,
+            Tutorial = setup.Tutorial,
+            Messages = setup.Messages,
+            Bonus = setup.Bonus,
+            CoinEffects = setup.CoinEffects,
+            Formatter = setup.Formatter,
+            MergeCompletedSFX = setup.MergeCompletedSFX,
+            GameplayMusic = setup.GameplayMusic,
+            EarnCoinsSFX = setup.EarnCoinsSFX,
+            PutItemsEarningSFX = setup.PutItemsEarningSFX,
+            PutItemsBackSFX = setup.PutItemsBackSFX,
+            OnMerge = Channels.Get<ActionSO>(BoardChannels.OnMerge),
+            OnEquipped = Channels.Get<ActionSO>(BoardChannels.OnEquipped),
+            OnAthleteGridPositionChange = Channels.Get<ActionSO>(BoardChannels.OnAthleteGridPositionChange),
+            OnTrainingGridChange = gridChanged,
+            OnTitularModalClosed = Channels.Get<ActionSO>(BoardChannels.OnTitularModalClosed),
+            MoveNode = setup.MoveNode,
+            PutNode = setup.PutNode,
+            Appear = setup.Appear,
+            MergeNode = setup.MergeNode,
+            CellTemplate = BoardPrefabs.Cell(setup),
+            GridAnchor = anchor.Transform,
+            TrainingArea = pitch.Transform,
+            StartLine = earth.Transform,
+            TrainingCount = countLabel,
+            SellButton = sellSprite,
+            DeleteArea = deleteSprite,
+            DeleteAnimation = deleteAnimation,
+            TrainingSlotRadius = setup.TrainingSlotRadius,
+            MaxColumn = setup.MaxColumn,
+            MaxRow = setup.MaxRow,
+            CellGap = setup.CellGap,
+            CellWidth = setup.CellWidth,
+            CellHeight = setup.CellHeight,
+        }));
 
         return new BoardObjects
         {

@@ -31,9 +31,6 @@ public sealed partial class GameManager : IBoardSaveState
     /// <summary>The nursery whose slots the board saves and loads.</summary>
     public NurserySettings? Nursery { get => _nurserySettings as NurserySettings; set => _nurserySettings = value; }
 
-    // Flags loaded while a tutorial manager is missing: kept so the next save writes them again.
-    bool[]? _heldLinearStates, _heldLooseStates;
-
     /// <summary>
     /// Writes both save files from the live state, unless the flags forbid saving or a tutorial
     /// plays. Called when the application is paused, loses focus or quits, and just before a
@@ -48,65 +45,11 @@ public sealed partial class GameManager : IBoardSaveState
         PayOutPendingOccupants();
         SettleSaveRecords();
         Saver.Save(_MaxColumn, _MaxRow, _ItemNodeGroupData, _GridNode, null, _uProgress,
-            Tournaments, Nursery, _simpleTypeGroup, this);
+            Tournaments, Nursery, _simpleTypeGroup, Snapshot);
     }
 
-    /// <summary>
-    /// Rebuilds every cell's save records from what stands on the board now, so a save never
-    /// writes a record a frame late or a move half done: a running merge is saved as its result
-    /// (a reveal, whose star is drawn only at its end, as the pair it started from); swaps, moves,
-    /// returns and box openings change the occupants at once and are saved as they end.
-    /// </summary>
-    internal void SettleSaveRecords()
-    {
-        for (int x = 0; x < _GridNode.Length; x++)
-        {
-            for (int y = 0; y < _GridNode[x].Length; y++)
-            {
-                if (_GridNode[x][y] is not NodeGridComponent cell) continue;
-                var occupant = InMatrix(x, y) ? _ItemNode[x][y] : null;
-                cell.SetSaveRecords(AthleteRecord(occupant, x, y), BoxRecord(occupant, x, y));
-            }
-        }
-    }
-
-    AthleteComponentData? AthleteRecord(NodeComponent? occupant, int x, int y)
-    {
-        foreach (var m in _pendingMerges)
-        {
-            if (m.KeepsPair && occupant == null && m.FromX == x && m.FromY == y) return RecordOf(m.Drag);
-            if (!m.KeepsPair && ReferenceEquals(occupant, m.Target)) return MergedRecord(m);
-        }
-        return occupant is Athlete a ? RecordOf(a) : null;
-    }
-
-    static AthleteComponentData RecordOf(Athlete a) => a.GetAthleteSaveData(a.GetLevel(), a.training, a.IsMinerGold, a.IsIdleGold);
-
-    /// <summary>The target as the merge leaves it: one level up, a star pair keeping the dragged star's identity.</summary>
-    static AthleteComponentData MergedRecord(PendingMerge m)
-    {
-        var record = RecordOf(m.Target);
-        if (m.Target.Category == AthleteCategory.Junior)
-        {
-            record.Level = m.Target.GetLevel() + 1;
-            return record;
-        }
-        record.Level = m.Drag.GetLevel() + 1;
-        record.RealLifeName = m.Drag.RealLifeData?._athleteName ?? record.RealLifeName;
-        return record;
-    }
-
-    static BoxComponentData? BoxRecord(NodeComponent? occupant, int x, int y) =>
-        occupant is BoxBehaviour box
-            ? new BoxComponentData
-            {
-                Level = box.GetLevel(),
-                IsTitular = box.IsTitular,
-                RealLifeName = box.IsTitular ? box.RealLifeData?._athleteName : null,
-                Posx = x,
-                Posy = y,
-            }
-            : null;
+    /// <summary>Rebuilds every cell's save records from what stands on the board now (see <see cref="SaveSnapshot.Settle"/>).</summary>
+    internal void SettleSaveRecords() => Snapshot.Settle();
 
     /// <summary>Loads and applies the main save file when loading is allowed and a trustworthy file exists.</summary>
     public void LoadSaveData()
@@ -152,20 +95,13 @@ public sealed partial class GameManager : IBoardSaveState
             Printer.LogWarning("A copy of the file is kept as '" + Path.GetFileName(copy) + "'.");
     }
 
-    DoubleSO? IBoardSaveState.CoinsValue => _coinsSO;
+    SaveSnapshot? _snapshot;
+    /// <summary>What the saver reads from the board, and the cells' save records.</summary>
+    internal SaveSnapshot Snapshot => _snapshot ??= new SaveSnapshot(this, _coinsSO, _pendingMerges);
 
-    public bool[] GetLinearTutorialStates() =>
-        Sized(_linearTutorialManager?.GetLinearTutorialsData() ?? _heldLinearStates, TutorialCompletion.LinearCount);
-
-    public bool[] GetLooseTutorialStates() =>
-        Sized(_looseTutorialManager?.GetLooseTutorialsData() ?? _heldLooseStates, TutorialCompletion.LooseCount);
-
-    static bool[] Sized(bool[]? flags, int count)
-    {
-        var result = new bool[count];
-        if (flags != null) Array.Copy(flags, result, Math.Min(count, flags.Length));
-        return result;
-    }
+    DoubleSO? IBoardSaveState.CoinsValue => Snapshot.CoinsValue;
+    public bool[] GetLinearTutorialStates() => Snapshot.GetLinearTutorialStates();
+    public bool[] GetLooseTutorialStates() => Snapshot.GetLooseTutorialStates();
 
     // ---- main record ----
 
@@ -231,9 +167,9 @@ public sealed partial class GameManager : IBoardSaveState
         // 5.-6. Tutorials.
         _gameManagerSO?.SetCanPlayLinearTutorial(d.CanPlayLinearTutorial);
         if (_linearTutorialManager != null) _linearTutorialManager.LoadLinearTutorialsData(d);
-        else _heldLinearStates = Sized(d.AreLinearTutorialsCompleted, TutorialCompletion.LinearCount);
+        else Snapshot.HeldLinearStates = SaveSnapshot.Sized(d.AreLinearTutorialsCompleted, TutorialCompletion.LinearCount);
         if (_looseTutorialManager != null) _looseTutorialManager.LoadLooseTutorialsData(d);
-        else _heldLooseStates = Sized(d.AreLooseTutorialsCompleted, TutorialCompletion.LooseCount);
+        else Snapshot.HeldLooseStates = SaveSnapshot.Sized(d.AreLooseTutorialsCompleted, TutorialCompletion.LooseCount);
         // 7. Junior prices.
         Saver.ApplyPrices(_ItemNodeGroupData, d.ItemNode, notes);
         // 8. Cells: the unlock flags now, the occupants once the layout is known.

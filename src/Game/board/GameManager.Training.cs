@@ -9,105 +9,30 @@ using static Game.Board.AthleteEnums;
 
 namespace Game.Board;
 
-// Training spots: overlap queries, equip, the walk back, the count of training athletes.
+// Training: equip, the walk back, the count of training athletes (the spot queries are in TrainingFlow).
 public sealed partial class GameManager
 {
     /// <summary>Seconds the training figure takes to walk back to its cell.</summary>
     public const float WalkBackSeconds = 0.2f;
 
-    int Overlap(Vector3 point, float radius) =>
-        Physics2D.OverlapCircleNonAlloc(new Vector2(point.X, point.Y), radius, _overlaps);
+    TrainingFlow? _training;
+    /// <summary>The training spots and the queries on them.</summary>
+    internal TrainingFlow Training => _training ??= new TrainingFlow(this, _trainingSlotRadius, _sellButtonRenderer);
 
     /// <summary>Among the colliders within 0.1 of the point, the first that carries a training spot.</summary>
-    public TrainingPosition? GetTrainingSlotInPosition(Vector3 point)
-    {
-        int n = Overlap(point, PointRadius);
-        for (int i = 0; i < n; i++)
-            if (_overlaps[i].GetComponent<TrainingPosition>() is { } spot) return spot;
-        return null;
-    }
-
+    public TrainingPosition? GetTrainingSlotInPosition(Vector3 point) => Training.GetTrainingSlotInPosition(point);
     /// <summary>The training spot of the first collider within 0.1 of the point.</summary>
-    public TrainingPosition? GetTrainingSlot(Vector3 point)
-    {
-        int n = Overlap(point, PointRadius);
-        return n == 0 ? null : _overlaps[0].GetComponent<TrainingPosition>();
-    }
-
+    public TrainingPosition? GetTrainingSlot(Vector3 point) => Training.GetTrainingSlot(point);
     /// <summary>May this athlete be dropped here? Juniors on any spot, stars on spots of their position.</summary>
-    public bool CheckTrainingSlot(Vector3 point, NodeComponent node)
-    {
-        if (node is not Athlete athlete) return false;
-        if (athlete.Category == AthleteCategory.Star && !CheckSameAthlete(athlete)) return false;
-        int n = Overlap(point, _trainingSlotRadius);
-        for (int i = 0; i < n; i++)
-        {
-            var spot = _overlaps[i].GetComponent<TrainingPosition>();
-            if (spot == null) continue;
-            if (athlete.Category == AthleteCategory.Junior || spot.position == athlete.OptimalPosition) return true;
-        }
-        return false;
-    }
-
+    public bool CheckTrainingSlot(Vector3 point, NodeComponent node) => Training.CheckTrainingSlot(point, node, _SetPosition);
     /// <summary>False when the star's real player already trains (and says so, unless the drop is on the sell target).</summary>
-    public bool CheckSameAthlete(Athlete star)
-    {
-        foreach (var spot in _trainingPositions)
-        {
-            var figure = spot.GetComponentInChildren<AthleteTraining>();
-            if (figure == null || !SamePlayer(figure.RealLifeAthleteData, star.RealLifeData)) continue;
-            if (!CheckSell(_SetPosition))
-                _athleteMessages?.ShowAthleteAlreadyInTraining(star.RealLifeData?._athleteName ?? "");
-            return false;
-        }
-        return true;
-    }
-
+    public bool CheckSameAthlete(Athlete star) => Training.CheckSameAthlete(star, _SetPosition);
     /// <summary>False when the star's real player already stands on a spot.</summary>
-    public bool CheckAvaliableSlot(Athlete star)
-    {
-        foreach (var spot in _trainingPositions)
-        {
-            var figure = spot.GetComponentInChildren<AthleteTraining>();
-            if (figure != null && SamePlayer(figure.RealLifeAthleteData, star.RealLifeData)) return false;
-        }
-        return true;
-    }
-
-    static bool SamePlayer(RealLifeAthlete? a, RealLifeAthlete? b) =>
-        a != null && b != null && (ReferenceEquals(a, b)
-            || (a._realLifeAthlete == b._realLifeAthlete && a._realLifeAthlete != Controller.Athletes.RealLifeAthletesEnum.None));
-
-    public TrainingPosition? GetTrainingSlotByID(int id)
-    {
-        foreach (var spot in _trainingPositions)
-            if (spot.TrainingSlotID == id) return spot;
-        return null;
-    }
-
+    public bool CheckAvaliableSlot(Athlete star) => Training.CheckAvaliableSlot(star);
+    public TrainingPosition? GetTrainingSlotByID(int id) => Training.GetTrainingSlotByID(id);
     /// <summary>A sell target lies within 0.1 of the point.</summary>
-    public bool CheckSell(Vector3 point)
-    {
-        var target = _sellButtonRenderer;
-        if (target == null) return false;
-        int n = Overlap(point, PointRadius);
-        for (int i = 0; i < n; i++)
-            if (_overlaps[i].Transform.IsChildOf(target.Transform)) return true;
-        return false;
-    }
-
-    void HighlightTrainingSlots(Athlete athlete)
-    {
-        if (athlete.Category == AthleteCategory.Star)
-        {
-            if (!CheckAvaliableSlot(athlete)) return;
-            foreach (var spot in _trainingPositions) spot.HighLightSlot(athlete.OptimalPosition);
-        }
-        else
-        {
-            foreach (var spot in _trainingPositions) spot.HighLighAllAvailableSlots();
-        }
-    }
+    public bool CheckSell(Vector3 point) => Training.CheckSell(point);
+    void HighlightTrainingSlots(Athlete athlete) => Training.HighlightTrainingSlots(athlete);
 
     /// <summary>Puts the athlete on the spot under the point; false when refused (no figure, no free spot there).</summary>
     bool Equip(Vector3 point, Athlete athlete)

@@ -14,8 +14,12 @@ using static Game.Board.AthleteEnums;
 namespace Game.Board;
 
 /// <summary>
-/// The club board: the grid of cells, what stands in each cell, the free cells, the player's
-/// touch on the board and merging, the athletes sent to training and the highest junior level.
+/// The club board's front: the operations other code and the tests call, under their known names.
+/// The work is done by its parts: <see cref="BoardGrid"/> (cells, layout, geometry, free cells),
+/// <see cref="BoxDrops"/> (new athletes and boxes), <see cref="TrainingFlow"/> (the training spot
+/// queries), <see cref="SaveSnapshot"/> (what the saver reads); touch and merging, equipping and
+/// applying a loaded save are still in this class's other files.
+/// The scene builder hands everything over in one <see cref="BoardWiring"/> record.
 /// It also runs the main scene's start-up and asks for saving.
 /// </summary>
 public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
@@ -31,76 +35,80 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     public const int SportSlotCells = 5;
     /// <summary>Row index of the locked sport-slot row.</summary>
     public const int SportSlotRow = 2;
-    public const int BaseUsableCells = 10;
+    public const int BaseUsableCells = BoardGrid.BaseUsableCells;
 
-    // ---- configuration ----
+    // ---- configuration (from the wiring record; internal where a feature binds later or the conventions name it) ----
     internal GameManagerSO? _gameManagerSO;
-    internal UpgradeProgress? _uProgress;
-    internal DataAsset? _tournaments;
-    internal DataAsset? _nurserySettings;
-    internal CTData? _ctData;
-    internal SimpleTypeGroup? _simpleTypeGroup;
+    private UpgradeProgress? _uProgress;
+    private DataAsset? _tournaments;
+    private DataAsset? _nurserySettings;
+    private CTData? _ctData;
+    private SimpleTypeGroup? _simpleTypeGroup;
     internal IStarRevealService? _revealStarManager;
-    internal ISellService? _sellManager;
+    private ISellService? _sellManager;
     internal RealLifeAthleteGroup? _realLifeGroup;
     internal IBoardTutorial? _tutorial;
     internal IAthleteMessages? _athleteMessages;
     internal IBonusTouch? _bonusManager;
-    internal ICoinEffects? _coinEffects;
+    private ICoinEffects? _coinEffects;
     internal IValueFormatter? _valueFormatter;
-    internal Transform? _trainingArea;
-    internal float _trainingSlotRadius = 0.3f;
-    internal DoubleSO? _coinsSO;
-    internal AudioDataSO? _mergeCompletedSFX;
-    internal AudioDataSO? _gameplayMusic;
-    internal AudioDataSO? _earnCoinsSFX;
-    internal AudioDataSO? _putItemsEarningSFX;
-    internal AudioDataSO? _putItemsBackSFX;
-    internal ActionSO? _onMerge;
-    internal ActionSO? _onEquipped;
-    internal ActionSO? _onAthleteGridPositionChange;
-    internal ActionSO? _onTrainingGridChange;
-    internal ActionSO? _onTitularModalClosed;
-    internal TweenDataSO? _moveNodeTween;
-    internal TweenDataSO? _putNodeTween;
-    internal TweenDataSO? _appearTween;
-    internal TweenDataSO? _mergeNodeTween;
-    internal Prefab? _TransformNode;
-    internal Transform? _TransformStartPosition;
-    internal int _MaxRow = 3;
-    internal int _MaxColumn = 5;
-    internal float _DistanceOffset = 0.08f;
-    internal float _WidthOffset = 0.92f;
-    internal float _HeightOffset = 0.92f;
-    internal ItemNodeGroupData? _ItemNodeGroupData;
-    internal ItemNodeGroupData? _StarItemNodeGroupData;
-    internal LevelData? _LevelData;
-    internal Transform? transform_earth;
+    private Transform? _trainingArea;
+    private float _trainingSlotRadius = 0.3f;
+    private DoubleSO? _coinsSO;
+    private AudioDataSO? _mergeCompletedSFX;
+    private AudioDataSO? _gameplayMusic;
+    private AudioDataSO? _earnCoinsSFX;
+    private AudioDataSO? _putItemsEarningSFX;
+    private AudioDataSO? _putItemsBackSFX;
+    private ActionSO? _onMerge;
+    private ActionSO? _onEquipped;
+    private ActionSO? _onAthleteGridPositionChange;
+    private ActionSO? _onTrainingGridChange;
+    private ActionSO? _onTitularModalClosed;
+    private TweenDataSO? _moveNodeTween;
+    private TweenDataSO? _putNodeTween;
+    private TweenDataSO? _appearTween;
+    private TweenDataSO? _mergeNodeTween;
+    private Prefab? _TransformNode;
+    private Transform? _TransformStartPosition;
+    private ItemNodeGroupData? _ItemNodeGroupData;
+    private ItemNodeGroupData? _StarItemNodeGroupData;
+    private LevelData? _LevelData;
+    private Transform? transform_earth;
     internal Transform? _endLine;
-    internal BoardLabel? _TextBaseActive;
-    internal SpriteRenderer? _sellButtonRenderer;
-    internal SpriteRenderer? transform_delete_house;
-    internal BoardAnimation? animation_delete_house;
+    private BoardLabel? _TextBaseActive;
+    private SpriteRenderer? _sellButtonRenderer;
+    private SpriteRenderer? transform_delete_house;
+    private BoardAnimation? animation_delete_house;
     internal BoardAnimation? _AnimationCoin;
     /// <summary>The player level the training cap is read for (the wallet keeps none in this game).</summary>
-    internal int _playerLevel = 1;
+    private int _playerLevel = 1;
 
     // ---- run-time state ----
-    internal NodeComponent?[][] _ItemNode = [];
-    internal NodeComponent?[][] _GridNode = [];
-    internal INodeGrid?[][] _INodeGrids = [];
-    internal int _Column;
-    internal int _Row;
-    internal int _MaxNodeActive = BaseUsableCells;
-    internal List<int> _FreeIndexXColumn = new(32);
-    internal List<int> _FreeIndexYColumn = new(32);
-    internal (int X, int Y) _FreeIndex = (-1, -1);
+    BoardGrid? _grid;
+    /// <summary>The cells, the layout and the free list (built from the wiring's tuning).</summary>
+    internal BoardGrid Grid => _grid ??= NewGrid(new BoardWiring());
+    BoardGrid NewGrid(BoardWiring w) => new(w.MaxColumn, w.MaxRow, w.CellGap, w.CellWidth, w.CellHeight, IsReservedByMerge);
+    // The grid's state under the board's older names (saves, tools and tests know them).
+    internal int _MaxColumn => Grid._MaxColumn;
+    internal int _MaxRow => Grid._MaxRow;
+    internal float _DistanceOffset => Grid._DistanceOffset;
+    internal float _WidthOffset => Grid._WidthOffset;
+    internal float _HeightOffset => Grid._HeightOffset;
+    internal NodeComponent?[][] _ItemNode => Grid._ItemNode;
+    internal NodeComponent?[][] _GridNode => Grid._GridNode;
+    internal INodeGrid?[][] _INodeGrids => Grid._INodeGrids;
+    internal int _Column { get => Grid._Column; set => Grid._Column = value; }
+    internal int _Row { get => Grid._Row; set => Grid._Row = value; }
+    internal int _MaxNodeActive => Grid._MaxNodeActive;
+    internal List<int> _FreeIndexXColumn => Grid._FreeIndexXColumn;
+    internal List<int> _FreeIndexYColumn => Grid._FreeIndexYColumn;
+    internal (int X, int Y) _FreeIndex { get => Grid._FreeIndex; set => Grid._FreeIndex = value; }
     internal int _NumberBaseActive;
     internal int _MaxBaseActive;
     internal int _maxLevelAchieved;
-    internal readonly List<TrainingPosition> _trainingPositions = new(16);
+    internal List<TrainingPosition> _trainingPositions => Training.Spots;
     internal TrainingAreaManager? _trainingAreaManager;
-    internal Vector3 _DefaultPosition;
     internal Vector3 _SetPosition, _DragPosition, _OffsetPosition;
     internal (int X, int Y) _PreviousIndex, _LastIndex;
     internal NodeComponent? _NodeComponentInDrag, _NodeComponentMerge;
@@ -122,7 +130,6 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     internal Vector3 _earthPosition, _endLinePosition;
 
     readonly MovingRegistry _movingRegistry = new();
-    readonly Collider2D[] _overlaps = new Collider2D[16];
     Action? _setMaxLevelAchieved, _instanceBase;
     Delegates.Action? _playRevealFX;
     Delegates.Action<object?>? _interactGameHandler;
@@ -151,6 +158,56 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     public bool HasStarted => _started;
     public string TrainingCountText => _TextBaseActive?.Text ?? "";
 
+    // ---- wiring ----
+
+    /// <summary>Takes what the scene builder hands over; call it before the controller starts.</summary>
+    public void Wire(BoardWiring w)
+    {
+        ArgumentNullException.ThrowIfNull(w);
+        _gameManagerSO = w.Flags;
+        _uProgress = w.Progress;
+        _ctData = w.Ct;
+        _tournaments = w.Tournaments;
+        _nurserySettings = w.Nursery;
+        _simpleTypeGroup = w.Values;
+        _realLifeGroup = w.Catalogue;
+        _ItemNodeGroupData = w.JuniorTable;
+        _StarItemNodeGroupData = w.StarTable;
+        _LevelData = w.Levels;
+        _coinsSO = w.Coins;
+        _revealStarManager = w.Reveal;
+        _sellManager = w.Sell;
+        _tutorial = w.Tutorial;
+        _athleteMessages = w.Messages;
+        _bonusManager = w.Bonus;
+        _coinEffects = w.CoinEffects;
+        _valueFormatter = w.Formatter;
+        _mergeCompletedSFX = w.MergeCompletedSFX;
+        _gameplayMusic = w.GameplayMusic;
+        _earnCoinsSFX = w.EarnCoinsSFX;
+        _putItemsEarningSFX = w.PutItemsEarningSFX;
+        _putItemsBackSFX = w.PutItemsBackSFX;
+        _onMerge = w.OnMerge;
+        _onEquipped = w.OnEquipped;
+        _onAthleteGridPositionChange = w.OnAthleteGridPositionChange;
+        _onTrainingGridChange = w.OnTrainingGridChange;
+        _onTitularModalClosed = w.OnTitularModalClosed;
+        _moveNodeTween = w.MoveNode;
+        _putNodeTween = w.PutNode;
+        _appearTween = w.Appear;
+        _mergeNodeTween = w.MergeNode;
+        _TransformNode = w.CellTemplate;
+        _TransformStartPosition = w.GridAnchor;
+        _trainingArea = w.TrainingArea;
+        transform_earth = w.StartLine;
+        _TextBaseActive = w.TrainingCount;
+        _sellButtonRenderer = w.SellButton;
+        transform_delete_house = w.DeleteArea;
+        animation_delete_house = w.DeleteAnimation;
+        _trainingSlotRadius = w.TrainingSlotRadius;
+        _grid = NewGrid(w);
+    }
+
     // ---- lifecycle ----
 
     protected override void Awake()
@@ -178,8 +235,8 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         this.PostActionEvent(ActionEnums.ActionID.RefreshUIFeathers);
         // 5.-11.
         InitConfig();
-        InitNodes();
-        InitGrids();
+        Grid.InitNodes();
+        Grid.InitGrids(_TransformNode, _TransformStartPosition);
         InitTrainingArea();
         InitParameters();
         InitFreeList();
@@ -231,7 +288,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
 
     void InitConfig()
     {
-        _DefaultPosition = _TransformStartPosition?.Position ?? Vector3.Zero;
+        Grid._DefaultPosition = _TransformStartPosition?.Position ?? Vector3.Zero;
         _MainCamera = Camera.Main;
         if (transform_earth != null) _earthPosition = transform_earth.Position;
         if (_endLine != null) _endLinePosition = _endLine.Position;
@@ -240,58 +297,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         _IsInteractGame = true;
     }
 
-    void InitNodes()
-    {
-        _ItemNode = new NodeComponent?[_MaxColumn][];
-        _GridNode = new NodeComponent?[_MaxColumn][];
-        _INodeGrids = new INodeGrid?[_MaxColumn][];
-        for (int x = 0; x < _MaxColumn; x++)
-        {
-            _ItemNode[x] = new NodeComponent?[_MaxRow];
-            _GridNode[x] = new NodeComponent?[_MaxRow];
-            _INodeGrids[x] = new INodeGrid?[_MaxRow];
-        }
-    }
-
-    void InitGrids()
-    {
-        if (_TransformNode == null)
-        {
-            Printer.LogError("The board has no cell template; no cells were built.");
-            return;
-        }
-        for (int x = 0; x < _MaxColumn; x++)
-        {
-            for (int y = 0; y < _MaxRow; y++)
-            {
-                var cell = _TransformNode.Instantiate(_TransformStartPosition);
-                var node = cell.GetComponent<NodeComponent>();
-                if (node == null)
-                {
-                    Printer.LogError("The cell template has no node component.");
-                    Destroy(cell);
-                    continue;
-                }
-                node.Init(null).SetIndex(x, y).SetPosition(GetPositionWithIndex(x, y)).SetEnable();
-                var grid = node as INodeGrid;
-                _INodeGrids[x][y] = grid;
-                _GridNode[x][y] = node;
-                grid?.DisableLevel();
-                grid?.Disable();
-            }
-        }
-    }
-
-    void InitTrainingArea()
-    {
-        _trainingPositions.Clear();
-        if (_trainingArea == null) return;
-        foreach (var child in _trainingArea.Children)
-        {
-            var spot = child.Owner.GetComponent<TrainingPosition>();
-            if (spot != null) _trainingPositions.Add(spot);
-        }
-    }
+    void InitTrainingArea() => Training.Collect(_trainingArea);
 
     void InitParameters()
     {
@@ -312,28 +318,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
 
     // ---- geometry ----
 
-    public Vector3 GetPositionWithIndex(int column, int row)
-    {
-        float w = _WidthOffset, d = _DistanceOffset, h = _HeightOffset;
-        return new Vector3(
-            _DefaultPosition.X + (w + d) * (column - (_Column - 1) * 0.5f),
-            _DefaultPosition.Y - (d + h) * row,
-            0f);
-    }
-
-    public int GetIndexXWithPositionX(float x)
-    {
-        float w = _WidthOffset, d = _DistanceOffset;
-        float f = (w * 0.5f + x - _DefaultPosition.X) / (w + d) + (_Column - 1) * 0.5f;
-        return f < 0 ? -1 : (int)f;
-    }
-
-    public int GetIndexYWithPositionY(float y)
-    {
-        float h = _HeightOffset, d = _DistanceOffset;
-        float f = (_DefaultPosition.Y - y + h / 0.75f) / (h + d) - 0.5f;
-        return f < 0 ? -1 : (int)f;
-    }
+    public Vector3 GetPositionWithIndex(int column, int row) => Grid.GetPositionWithIndex(column, row);
+    public int GetIndexXWithPositionX(float x) => Grid.GetIndexXWithPositionX(x);
+    public int GetIndexYWithPositionY(float y) => Grid.GetIndexYWithPositionY(y);
 
     public Vector3 ConvertScreenTouchToPosition()
     {
@@ -343,53 +330,17 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         return new Vector3(p.X, p.Y, 0f);
     }
 
-    public bool IsOutOfGrid(int column, int row) => column < 0 || row < 0 || column >= _Column || row >= _Row;
-
-    public bool IsOutOfMaxBase(int column, int row) => column + _Column * row > _MaxNodeActive - 1;
-
+    public bool IsOutOfGrid(int column, int row) => Grid.IsOutOfGrid(column, row);
+    public bool IsOutOfMaxBase(int column, int row) => Grid.IsOutOfMaxBase(column, row);
     /// <summary>Inside the layout and within the usable count.</summary>
-    public bool IsUsable(int column, int row) => !IsOutOfGrid(column, row) && !IsOutOfMaxBase(column, row);
-
-    bool InMatrix(int column, int row) =>
-        column >= 0 && row >= 0 && column < _ItemNode.Length && row < _ItemNode[column].Length;
-
-    public NodeComponent? GetNodeInGrid(int column, int row) =>
-        IsOutOfGrid(column, row) || !InMatrix(column, row) ? null : _ItemNode[column][row];
-
+    public bool IsUsable(int column, int row) => Grid.IsUsable(column, row);
+    bool InMatrix(int column, int row) => Grid.InMatrix(column, row);
+    public NodeComponent? GetNodeInGrid(int column, int row) => Grid.GetNodeInGrid(column, row);
     public bool IsExistsNodeInGrid(int column, int row) => GetNodeInGrid(column, row) != null;
-
-    public void SetNodeInGrid(int column, int row, NodeComponent? node)
-    {
-        if (!InMatrix(column, row)) return;
-        _ItemNode[column][row] = node;
-        var cell = _INodeGrids[column][row];
-        if (cell == null) return;
-        if (node == null)
-        {
-            cell.SetInfo(-1, -1);
-            cell.DisableLevel();
-            return;
-        }
-        cell.SetInfo(node.GetId(), node.GetLevel());
-        if (node.IsUnbox())
-        {
-            cell.EnableLevel(node.GetLevel());
-            if (node is Athlete athlete) cell.SetAthlete(athlete);
-        }
-        else cell.DisableLevel();
-    }
-
-    public void SetStateInGrid(int column, int row, bool active)
-    {
-        if (IsOutOfGrid(column, row) || !InMatrix(column, row)) return;
-        _INodeGrids[column][row]?.SetState(active);
-    }
-
-    public NodeGridComponent? GetGridComponent(int column, int row) =>
-        InMatrix(column, row) ? _GridNode[column][row] as NodeGridComponent : null;
-
-    INodeGrid? CellInLayout(int column, int row) =>
-        IsOutOfGrid(column, row) || !InMatrix(column, row) ? null : _INodeGrids[column][row];
+    public void SetNodeInGrid(int column, int row, NodeComponent? node) => Grid.SetNodeInGrid(column, row, node);
+    public void SetStateInGrid(int column, int row, bool active) => Grid.SetStateInGrid(column, row, active);
+    public NodeGridComponent? GetGridComponent(int column, int row) => Grid.GetGridComponent(column, row);
+    INodeGrid? CellInLayout(int column, int row) => Grid.CellInLayout(column, row);
 
     public void SetEnableNodeIconItem(int level, int column, int row, string key) => CellInLayout(column, row)?.EnableIconItem(level, key);
     public void SetDisableNodeIconItem(int column, int row) => CellInLayout(column, row)?.DisableIconItem();
@@ -398,17 +349,13 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
 
     public void EnableOutlineSelected(Athlete athlete)
     {
-        for (int x = 0; x < _Column; x++)
-            for (int y = 0; y < _Row && IsUsable(x, y); y++)
-                CellInLayout(x, y)?.EnableOutline(athlete);
+        Grid.SetOutline(athlete);
         _IsEnableOutline = true;
     }
 
     public void DisableOutlineSelected()
     {
-        for (int x = 0; x < _Column; x++)
-            for (int y = 0; y < _Row && IsUsable(x, y); y++)
-                CellInLayout(x, y)?.DisableOutline();
+        Grid.SetOutline(null);
         _IsEnableOutline = false;
     }
 
@@ -420,110 +367,23 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
         int count = 0;
         if (_uProgress != null)
             foreach (var s in _uProgress._sportCTLevel) if (s == 1) count++;
-        _MaxNodeActive = count + BaseUsableCells;
-        if (_MaxNodeActive < _MaxColumn + 2)
-        {
-            _Row = Clamp(_Row, 2, _MaxRow);
-            int q = _MaxNodeActive / _Row;
-            _Column = Clamp(q + (_MaxNodeActive - q * _Row), 2, _MaxColumn);
-        }
-        else
-        {
-            _Column = _MaxColumn;
-            _Row = Clamp(_MaxNodeActive / _MaxColumn, 2, _MaxRow);
-            if (_MaxNodeActive - _Column * _Row > 0) _Row = Clamp(_Row + 1, 0, _MaxRow);
-        }
-
-        int stopRow = 0;
-        for (int x = 0; x < _Column; x++)
-        {
-            int y = 0;
-            for (; y < _Row && x + _Column * y <= _MaxNodeActive - 1; y++)
-            {
-                if (!InMatrix(x, y)) continue;
-                _INodeGrids[x][y]?.Enable(true);
-                var p = GetPositionWithIndex(x, y);
-                _GridNode[x][y]?.SetPosition(p);
-                if (_ItemNode[x][y] is { } occupant) occupant.Transform.Position = p;
-            }
-            stopRow = y;
-        }
-
-        int lockedRow = Math.Min(stopRow, SportSlotRow);
-        for (int i = 0; i < SportSlotCells; i++)
-        {
-            if (!InMatrix(i, lockedRow)) continue;
-            if (i >= count)
-            {
-                _INodeGrids[i][lockedRow]?.Enable(false);
-                if (_ctData != null && i < _ctData._sportPrices.Count)
-                    GetGridComponent(i, lockedRow)?.SetUnlockPrice(CoinText(_ctData._sportPrices[i]));
-            }
-            _GridNode[i][lockedRow]?.SetPosition(GetPositionWithIndex(i, lockedRow));
-        }
+        Grid.Layout(count, SportSlotCells, SportSlotRow,
+            i => _ctData != null && i < _ctData._sportPrices.Count ? CoinText(_ctData._sportPrices[i]) : null);
 
         _MaxBaseActive = _LevelData?.GetMaxItemInPlayWithLevel(_playerLevel) ?? 0;
         UpdateFreeList();
         UpdateBaseActiveForEarning();
     }
 
-    static int Clamp(int v, int lo, int hi) => Math.Min(Math.Max(v, lo), hi);
-
     // ---- free cells ----
 
-    public void InitFreeList()
-    {
-        _FreeIndexXColumn ??= new List<int>(32);
-        _FreeIndexYColumn ??= new List<int>(32);
-        UpdateFreeList();
-    }
-
-    public void UpdateFreeList()
-    {
-        _FreeIndexXColumn.Clear();
-        _FreeIndexYColumn.Clear();
-        for (int x = 0; x < _Column; x++)
-        {
-            for (int y = 0; y < _Row; y++)
-            {
-                if (!IsUsable(x, y) || !InMatrix(x, y) || _ItemNode[x][y] != null || IsReservedByMerge(x, y)) continue;
-                _FreeIndexXColumn.Add(x);
-                _FreeIndexYColumn.Add(y);
-            }
-        }
-    }
-
+    public void InitFreeList() => Grid.InitFreeList();
+    public void UpdateFreeList() => Grid.UpdateFreeList();
     /// <summary>A random free cell, taken off the list (reserved for the caller); (−1, −1) when none is free.</summary>
-    public (int X, int Y) GetFreeIndexGrid()
-    {
-        _FreeIndex = (-1, -1);
-        int n = _FreeIndexXColumn.Count;
-        if (n == 0) return _FreeIndex;
-        int r = Rand.Range(0, n);
-        _FreeIndex = (_FreeIndexXColumn[r], _FreeIndexYColumn[r]);
-        _FreeIndexXColumn.RemoveAt(r);
-        _FreeIndexYColumn.RemoveAt(r);
-        return _FreeIndex;
-    }
-
-    public void SetUnFreeIndexGrid(int column, int row)
-    {
-        for (int i = 0; i < _FreeIndexXColumn.Count; i++)
-        {
-            if (_FreeIndexXColumn[i] != column || _FreeIndexYColumn[i] != row) continue;
-            _FreeIndexXColumn.RemoveAt(i);
-            _FreeIndexYColumn.RemoveAt(i);
-            return;
-        }
-    }
-
-    public void SetFreeIndexGrid(int column, int row)
-    {
-        _FreeIndexXColumn.Add(column);
-        _FreeIndexYColumn.Add(row);
-    }
-
-    public bool IsFreeIndexGrid() => _FreeIndexXColumn.Count > 0;
+    public (int X, int Y) GetFreeIndexGrid() => Grid.GetFreeIndexGrid();
+    public void SetUnFreeIndexGrid(int column, int row) => Grid.SetUnFreeIndexGrid(column, row);
+    public void SetFreeIndexGrid(int column, int row) => Grid.SetFreeIndexGrid(column, row);
+    public bool IsFreeIndexGrid() => Grid.IsFreeIndexGrid();
 
     // ---- highest level ----
 

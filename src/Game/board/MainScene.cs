@@ -321,6 +321,7 @@ public static class MainScene
             a._loadButton = button;
             a._onGetTournamentButton = Channels.Get<FuncVec3SO>(ChannelNames.OnGetTournamentButton);
             a._onGetUpgradeButton = Channels.Get<FuncVec3SO>(ChannelNames.OnGetUpgradeButton);
+            a._onShopClosed = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed);
             a._onSceneClosed = Channels.Get<ActionSO>(sceneName switch
             {
                 AdditiveSceneButton.UpgradeScene => ChannelNames.OnUpgradeShopClosed,

@@ -132,10 +132,12 @@ public sealed class BuyNurseryUI : Component
     void SetTitle()
     {
         _shownLanguage = LocalizationController.Version;
-        // "SLOT 02": the word, a blank, a zero and the id.
-        if (_slotTitle != null) _slotTitle.Text = LocalizationController.T(SlotKey) + " 0" + NumberTexts.Get(id);
+        if (_slotTitle != null) _slotTitle.Text = Title(SlotKey, id);
         SetBought(bought);
     }
+
+    /// <summary>"SLOT 02": the word of <paramref name="key"/>, a blank, a zero and the slot's number.</summary>
+    public static string Title(string key, int slotId) => LocalizationController.T(key) + " 0" + NumberTexts.Get(slotId);
 
     /// <summary>Copies the slot's flags, position, level and star from the settings.</summary>
     public void CopyFromSettings()

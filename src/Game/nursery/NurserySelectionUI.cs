@@ -176,7 +176,7 @@ public sealed class NurserySelectionUI : Component
     void SetTitle()
     {
         _shownLanguage = LocalizationController.Version;
-        if (_titleText != null && _selectedSlot != null) _titleText.Text = LocalizationController.T(TitleKey) + " 0" + NumberTexts.Get(_selectedSlot.Id);
+        if (_titleText != null && _selectedSlot != null) _titleText.Text = BuyNurseryUI.Title(TitleKey, _selectedSlot.Id);
     }
 
     void ShowFace()

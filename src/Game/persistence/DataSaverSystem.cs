@@ -121,8 +121,7 @@ namespace DataSaverSystem
                 Record(SaveFailureKind.Other, FilePath, e.Message);
                 return;
             }
-            if (replaced > 0)
-                Printer.LogWarning("The save held " + replaced.ToString(CultureInfo.InvariantCulture) + " value(s) that are not finite numbers; they were saved as the nearest finite number.");
+            if (replaced > 0) WarnNotFinite("save", replaced);
             try
             {
                 FileSetCommit.Write(CommitFilePath, [(FilePath, mainText), (SideFilePath, sideText)], EngineCore.Current.Log, CommitStepHook);
@@ -156,47 +155,27 @@ namespace DataSaverSystem
                 ? FileSetCommit.Recover(CommitFilePath, [FilePath, SideFilePath], EngineCore.Current.Log)
                 : CommitRecovery.None;
 
-        /// <summary>Writes the text safely; a failure is logged and leaves the previous file as it was.</summary>
-        internal static bool WriteFile(string path, string text, string what)
-        {
-            try
-            {
-                AtomicFile.WriteAllText(path, text);
-                return true;
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Printer.LogError("The " + what + " could not be written (" + e.Message + "); the previous one is kept.");
-                return false;
-            }
-        }
-
-        /// <summary>Writes the side file alone (see <c>WriteBoth</c>).</summary>
+        /// <summary>
+        /// Writes the side file alone, safely (tests use it to set up a side file); a failure is
+        /// logged and leaves the previous file as it was.
+        /// </summary>
         internal static void WriteSideFile(Datas.SideData side)
         {
             if (!HasDataFolder) return;
-            WriteRecord(SideFilePath, "side save file", side, static (Datas.SideData d, out int n) => Serialize(d, out n));
-        }
-
-        delegate string Serializer<T>(T record, out int replaced);
-
-        static void WriteRecord<T>(string path, string what, T record, Serializer<T> serialize)
-        {
-            string text;
-            int replaced;
             try
             {
-                text = serialize(record, out replaced);
+                var text = Serialize(side, out int replaced);
+                if (replaced > 0) WarnNotFinite("side save file", replaced);
+                AtomicFile.WriteAllText(SideFilePath, text);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Printer.LogError("The " + what + " could not be built (" + e.Message + "); the previous one is kept.");
-                return;
+                Printer.LogError("The side save file could not be written (" + e.Message + "); the previous one is kept.");
             }
-            if (replaced > 0)
-                Printer.LogWarning("The " + what + " held " + replaced.ToString(CultureInfo.InvariantCulture) + " value(s) that are not finite numbers; they were saved as the nearest finite number.");
-            WriteFile(path, text, what);
         }
+
+        static void WarnNotFinite(string what, int replaced) =>
+            Printer.LogWarning("The " + what + " held " + replaced.ToString(CultureInfo.InvariantCulture) + " value(s) that are not finite numbers; they were saved as the nearest finite number.");
 
         /// <summary>The side file's text of a record; <paramref name="replaced"/> counts numbers JSON cannot hold.</summary>
         public static string Serialize(Datas.SideData data, out int replaced)

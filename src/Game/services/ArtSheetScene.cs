@@ -182,7 +182,7 @@ public static class ArtSheet
         ArtSprite.DrawAt(g, ArtBook.Get("logo/title_animated"), new Vector2(540, 360), 1f, time);
         for (int i = 0; i < 4; i++) ArtSprite.DrawAt(g, ArtBook.Portrait(i * 7 + 1), new Vector2(150 + i * 260, 900));
         for (int i = 0; i < Trophies.FlagCount; i++) ArtSprite.DrawAt(g, ArtBook.Get("flag/" + i), new Vector2(90 + i * 128, 1180));
-        for (int i = 0; i < Trophies.TrophyCount; i++) ArtSprite.DrawAt(g, ArtBook.Get("trophy/" + i), new Vector2(140 + i * 200, 1400));
+        for (int i = 0; i < Trophies.TrophyCount; i++) ArtSprite.DrawAt(g, ArtBook.Get("trophy/" + i), new Vector2(100 + (i % 5) * 220, 1330 + (i / 5) * 150), 0.8f);
         ArtSprite.DrawAt(g, ArtBook.Get("fx/spotlight_back"), new Vector2(200, 1700), 0.8f);
         ArtSprite.DrawAt(g, ArtBook.Get("star/figure/16"), new Vector2(200, 1820), 0.8f, time);
         ArtSprite.DrawAt(g, ArtBook.Get("fx/spotlight_front"), new Vector2(200, 1700), 0.8f);

@@ -7,9 +7,11 @@ using Engine.UI;
 using Game.Art;
 using Game.Board;
 using Game.Economy;
+using Game.Shell.Audio;
 using Localization;
 using Tolmero;
 using Utilities;
+using Utilities.Audio;
 
 namespace Game.Tournament;
 
@@ -39,6 +41,11 @@ public sealed class TournamentMatchUI : Component
     internal ActionBoolSO? _onRoundEnd, _onMatchEnd, _onSetBeginQTEButton, onMatchWon;
     internal ActionSO? _onQuitMatchButtonPressed, _onMatchScreenOpened;
     internal Func<(int Power, int Count)>? _team;
+    /// <summary>The match sounds: kick-off whistle, scores, ring taps, the pointer's bounces, the end.</summary>
+    internal GameAudio? _audio;
+    /// <summary>The opponent's flag on the scoreboard (field, band, emblem), coloured as in the match list.</summary>
+    internal Engine.UI.Panel?[] _flagParts = [];
+    internal Engine.UI.Image? _victoryTrophy;
 
     // Drawing targets.
     internal Engine.UI.Image? _barFill;
@@ -50,6 +57,8 @@ public sealed class TournamentMatchUI : Component
     Delegates.Action? _abandon;
     Action? _start, _leave, _repeat, _tap, _wrong;
     Action<QteResult, float>? _judged;
+    Action<float>? _ringStarted;
+    Action? _kickOffSound, _playerScoredSound, _enemyScoredSound, _pointerHitSound;
     Action? _wrongShown;
     float _resultTimer;
 
@@ -73,6 +82,20 @@ public sealed class TournamentMatchUI : Component
         _wrong = () => _qte?.WrongArea();
         _wrongShown = () => ShowResult("tour.match.wrong", Color.White);
         _judged = ShowQTEResult;
+        _ringStarted = LogRing;
+        _kickOffSound = () => Play(_audio?.StartMatch);
+        _playerScoredSound = () => Play(_audio?.PlayerScore);
+        _enemyScoredSound = () => Play(_audio?.EnemyScore);
+        _pointerHitSound = () => Play(_audio?.PointerHit);
+    }
+
+    // A line per ring (a few a round): replays and scripts can time their taps by it.
+    void LogRing(float life) => Printer.Log(string.Create(CultureInfo.InvariantCulture,
+        $"Match: round {_roundCount + 1}, ring {(_qte?.CurrentCount ?? 0) + 1} shrinks over {life:0.00} s"));
+
+    void Play(AudioDataSO? sound)
+    {
+        if (_canPlaySFX) sound?.InvokePlayEvent();
     }
 
     /// <summary>Before the screen shows: the match, the tournament and both powers.</summary>
@@ -89,6 +112,11 @@ public sealed class TournamentMatchUI : Component
             _bar.AdjustFill();
         }
         if (_qte != null) _qte._tournamentSource = () => _tournament;
+        if (_victoryTrophy != null)
+            _victoryTrophy.Sprite = ArtBook.Get("trophy/" + NumberTexts.Get(Math.Clamp(tournament.tournamentID - 1, 0, Trophies.TrophyCount - 1)));
+        var colors = TourFlags.Colors(tournament.matches.IndexOf(match));
+        for (int i = 0; i < _flagParts.Length && i < colors.Length; i++)
+            if (_flagParts[i] is { } part) part.Color = colors[i];
         if (_playerPowerText != null) _playerPowerText.Text = ValueFormatter.FormatValue(power, false);
         if (_enemyPowerText != null) _enemyPowerText.Text = ValueFormatter.FormatValue(match.EnemyPower, false);
         if (_titleText != null && tournament.tournamentLocalization != null)
@@ -129,6 +157,14 @@ public sealed class TournamentMatchUI : Component
         {
             _qte.Judged += _judged;
             _qte.WrongAreaPressed += _wrongShown;
+            _qte.RingStarted += _ringStarted;
+        }
+        if (_bar != null)
+        {
+            _bar.MatchStarted += _kickOffSound;
+            _bar.PlayerScored += _playerScoredSound;
+            _bar.EnemyScored += _enemyScoredSound;
+            _bar.PointerHit += _pointerHitSound;
         }
         _onRoundEnd?.Subscribe(_roundEnded!);
         _onMatchEnd?.Subscribe(_matchEnded!);
@@ -148,6 +184,14 @@ public sealed class TournamentMatchUI : Component
         {
             _qte.Judged -= _judged;
             _qte.WrongAreaPressed -= _wrongShown;
+            _qte.RingStarted -= _ringStarted;
+        }
+        if (_bar != null)
+        {
+            _bar.MatchStarted -= _kickOffSound;
+            _bar.PlayerScored -= _playerScoredSound;
+            _bar.EnemyScored -= _enemyScoredSound;
+            _bar.PointerHit -= _pointerHitSound;
         }
         _onRoundEnd?.Unsubscribe(_roundEnded!);
         _onMatchEnd?.Unsubscribe(_matchEnded!);
@@ -211,6 +255,7 @@ public sealed class TournamentMatchUI : Component
         for (int n = 3; n >= 1; n--)
         {
             SetPrompt(NumberTexts.Get(n));
+            Play(_audio?.CountdownStart);
             yield return new WaitForSeconds(countdownStep);
         }
         SetPrompt(LocalizationController.T("tour.match.tap"));
@@ -234,9 +279,14 @@ public sealed class TournamentMatchUI : Component
             LastPaid = manager.RecordWin(_tournament, _match).PaidCoins;
             if (_victoryRewardText != null) _victoryRewardText.Text = ValueFormatter.FormatValue(LastPaid, false);
             _victoryScreen?.SetActive(true);
+            Play(_audio?.Victory);
             onMatchWon?.InvokeEvent(true);
         }
-        else if (!player) _defeatScreen?.SetActive(true);
+        else if (!player)
+        {
+            _defeatScreen?.SetActive(true);
+            Play(_audio?.Defeat);
+        }
         _ballSpin?.ResetRotation();
     }
 
@@ -278,9 +328,14 @@ public sealed class TournamentMatchUI : Component
         if (_startButton != null) _startButton.Interactable = state;
     }
 
-    void ShowQTEResult(QteResult result, float amount) => ShowResult(
+    void ShowQTEResult(QteResult result, float amount)
+    {
+        Printer.Log(result switch { QteResult.Perfect => "Match: perfect", QteResult.Good => "Match: good", _ => "Match: miss" });
+        Play(result == QteResult.Miss ? _audio?.QTEFailed : _audio?.QTEClicked);
+        ShowResult(
         result switch { QteResult.Perfect => "tour.match.perfect", QteResult.Good => "tour.match.good", _ => "tour.match.miss" },
         result switch { QteResult.Perfect => Palette.Mint, QteResult.Good => Palette.Gold, _ => Color.White });
+    }
 
     void ShowResult(string key, Color color)
     {

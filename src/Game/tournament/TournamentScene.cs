@@ -8,6 +8,7 @@ using Game.Board;
 using Game.Board.Hud;
 using Game.Content;
 using Game.Economy;
+using Game.Shell.Audio;
 using Game.Shell;
 using Game.Shell.Navigation;
 using Game.Shell.UI;
@@ -74,20 +75,7 @@ public static class TournamentScene
         var manager = TournamentManager.Ensure();
         var ladder = manager.Tournaments;
 
-        var canvas = UIBuilder.Canvas("Tournament Canvas", SortingOrder);
-        var view = UIBuilder.View(canvas.Transform, ViewName, ViewAnimation.Fade | ViewAnimation.Scale);
-        view.ShowDuration = 0.3f;
-        view.ScaleFrom = 0.9f;
-        ShellLook.Dimmer(view.Transform);
-
-        var panel = UIBuilder.Panel(view.Transform, "TournamentPanel", PanelSize, Backdrop, 52f);
-        panel.OutlineWidth = 5f;
-        panel.OutlineColor = Palette.Ink;
-        panel.ShadowSize = 40f;
-        panel.ShadowOffset = new Vector2(0, 18);
-        panel.ShadowColor = new Color(0, 0, 0, 130);
-        panel.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 14), PanelSize);
-        view.Content = panel.RectTransform;
+        var (canvas, view, panel) = OverlayPanel.Build("Tournament Canvas", SortingOrder, ViewName, "TournamentPanel", PanelSize, Backdrop);
 
         var close = BuildHeader(panel.Transform, content);
 
@@ -149,20 +137,7 @@ public static class TournamentScene
 
     static Button BuildHeader(Transform panel, GameContent content)
     {
-        var header = UIBuilder.Panel(panel, "Header", Vector2.Zero, Palette.ClubRed, 48f);
-        header.GradientBottom = Palette.ClubRedDark;
-        header.OutlineWidth = 5f;
-        header.OutlineColor = Palette.Ink;
-        header.Gloss = 0.18f;
-        header.RectTransform.Place(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, HeaderHeight));
-        var gold = UIBuilder.Panel(header.Transform, "GoldLine", Vector2.Zero, Palette.Gold, 3f);
-        gold.RaycastTarget = false;
-        gold.RectTransform.Place(AnchorPreset.StretchBottom, new Vector2(0, -14), new Vector2(-90, 6));
-
-        var icon = HudLook.Icon(header.Transform, "TrophyIcon", ArtBook.Icon("tournaments"), 124);
-        icon.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(34, 16), new Vector2(124, 124));
-        var title = HudLook.Number(header.Transform, "Title", "", 88f, Color.White, new Vector2(600, 110), TextAlign.Center, outline: 0.1f).Localize("tour.title");
-        title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 24), new Vector2(600, 110));
+        var header = OverlayPanel.Header(panel, HeaderHeight, "TrophyIcon", ArtBook.Icon("tournaments"), "tour.title", 600f);
 
         var coinsText = Counter(header.Transform, "Coins", "coin", new Vector2(-180, 148), 360f);
         var powerText = Counter(header.Transform, "TeamPower", "team_power", new Vector2(190, 148), 260f);
@@ -174,14 +149,7 @@ public static class TournamentScene
             h._teamPowerText = powerText;
         });
 
-        var close = UIBuilder.RoundButton(header.Transform, CloseButtonName, 116f, Color.White);
-        close.Rect().Place(AnchorPreset.TopRight, new Vector2(-22, 20), new Vector2(116, 116));
-        var face = close.GetComponent<Panel>()!;
-        face.OutlineWidth = 9f;
-        face.OutlineColor = Palette.Gold;
-        face.Gloss = 0.3f;
-        var x = HudLook.Icon(close.Transform, "CloseIcon", ArtBook.Icon("close"), 96);
-        x.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96));
+        var close = OverlayPanel.CloseButton(header.Transform, CloseButtonName, Palette.Gold);
         return close;
     }
 
@@ -239,7 +207,7 @@ public static class TournamentScene
         disc.OutlineColor = Palette.Ink;
         disc.RaycastTarget = false;
         disc.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(24, 124), new Vector2(190, 190));
-        var trophy = HudLook.Icon(disc.Transform, "Trophy", ArtBook.Icon("tournaments"), 160);
+        var trophy = HudLook.Icon(disc.Transform, "Trophy", ArtBook.Get("trophy/" + NumberTexts.Get(Math.Clamp(t.tournamentID - 1, 0, Trophies.TrophyCount - 1))), 160);
         trophy.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -4), new Vector2(160, 160));
         var glow = UIBuilder.Panel(disc.Transform, "TrophyEffect", new Vector2(230, 230), Palette.Gold.WithAlpha(0.35f));
         glow.Shape = PanelShape.Ellipse;
@@ -680,10 +648,13 @@ public static class TournamentScene
         var enemyGoal = GoalMessage(root.Transform, "EnemyGoal", "tour.match.enemy_goal", Palette.ClubRed);
 
         var victory = EndPanel(root.Transform, "VictoryScreen", "tour.match.victory", Palette.Gold);
+        // The cup being played for above the coins the win pays.
+        var victoryTrophy = HudLook.Icon(victory.Card, "VictoryTrophy", ArtBook.Get("trophy/0"), 170);
+        victoryTrophy.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 128), new Vector2(170, 170));
         var rewardIcon = HudLook.Icon(victory.Card, "RewardIcon", ArtBook.Icon("coin"), 100);
-        rewardIcon.RectTransform.Place(AnchorPreset.Top, new Vector2(-150, 250), new Vector2(100, 100));
+        rewardIcon.RectTransform.Place(AnchorPreset.Top, new Vector2(-150, 322), new Vector2(100, 100));
         var reward = HudLook.Number(victory.Card, "Reward", "", 80f, Palette.Gold, new Vector2(380, 110));
-        reward.RectTransform.Place(AnchorPreset.Top, new Vector2(80, 244), new Vector2(380, 110));
+        reward.RectTransform.Place(AnchorPreset.Top, new Vector2(80, 316), new Vector2(380, 110));
         for (int i = 0; i < 14; i++)
         {
             var bit = UIBuilder.Panel(victory.Root, "Confetti" + NumberTexts.Get(i), new Vector2(26, 40), TourFlags.Colors(i)[i % 3], 6f);
@@ -751,6 +722,9 @@ public static class TournamentScene
             m._ball = ball.RectTransform;
             m._barWidth = BarWidth;
             m._ballDiameter = BallDiameter;
+            m._audio = GameAudio.Current;
+            m._victoryTrophy = victoryTrophy;
+            m._flagParts = [flag, flag.Transform.GetChild(0).Owner.GetComponent<Panel>()!, flag.Transform.GetChild(1).Owner.GetComponent<Panel>()!];
         });
     }
 

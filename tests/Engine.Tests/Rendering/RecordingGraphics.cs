@@ -11,7 +11,8 @@ sealed class RecordingGraphics : IGraphics
 
     public RecordingGraphics() => _stack.Push(Matrix3x2.Identity);
 
-    public readonly record struct Call(string Name, Matrix3x2 Transform, Rect Rect = default, Vector2[]? Points = null);
+    /// <summary>One call; <paramref name="Depth"/> is how many render textures were open (0 = the surface itself).</summary>
+    public readonly record struct Call(string Name, Matrix3x2 Transform, Rect Rect = default, Vector2[]? Points = null, int Depth = 0);
 
     public List<Call> Calls { get; } = new();
     public int TexturesCreated { get; private set; }
@@ -23,7 +24,7 @@ sealed class RecordingGraphics : IGraphics
     public Matrix3x2 Transform => _stack.Peek();
     public int TransformDepth => _stack.Count - 1;
 
-    void Add(string name, Rect r = default, Vector2[]? pts = null) => Calls.Add(new Call(name, Transform, r, pts));
+    void Add(string name, Rect r = default, Vector2[]? pts = null) => Calls.Add(new Call(name, Transform, r, pts, RenderTextureDepth));
 
     public void PushTransform(in Matrix3x2 m) => _stack.Push(m * _stack.Peek());
     public void PopTransform() => _stack.Pop();
@@ -69,6 +70,9 @@ sealed class RecordingGraphics : IGraphics
 
     public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint) => Add("DrawTexture", destination);
     public void ReleaseTexture(TextureHandle texture) => TexturesReleased++;
+    public HashSet<int> Mipmapped { get; } = new();
+    public void GenerateMipmaps(TextureHandle texture) => Mipmapped.Add(texture.Id);
+    public bool HasMipmaps(TextureHandle texture) => Mipmapped.Contains(texture.Id);
     public FontHandle LoadFont(string path, int rasterSize) => new(_nextId++, path, rasterSize);
     public void DrawGlyph(FontHandle font, int codepoint, Vector2 position, float size, Color c) => Add("DrawGlyph");
 }

@@ -107,7 +107,9 @@ public sealed class SpriteTests : EngineTest
         Assert.Equal(renders, cached.Renders);
         Assert.Equal(renders, sprite.Draws.Count);
         Assert.Equal(live, g.TexturesCreated - g.TexturesReleased);
-        Assert.Equal(4, g.Calls.Count(c => c.Name == "DrawTexture"));
+        Assert.Equal(4, g.Calls.Count(c => c.Name == "DrawTexture" && c.Depth == 0));
+        // each rendering is filtered down from its scratch texture once
+        Assert.Equal(renders, g.Calls.Count(c => c.Name == "DrawTexture" && c.Depth == 1));
     }
 
     // draws alternating between two scales, then a long run at the smaller one → renders
@@ -132,7 +134,7 @@ public sealed class SpriteTests : EngineTest
     }
 
     [Fact]
-    public void Cache_draws_the_art_supersampled_into_its_texture_and_back_over_its_bounds()
+    public void Cache_draws_static_art_at_twice_the_scale_and_filters_it_down_into_a_texture_the_size_shown()
     {
         var sprite = new ProbeSprite();
         var cached = new CachedSprite(sprite);
@@ -141,24 +143,75 @@ public sealed class SpriteTests : EngineTest
         cached.Draw(g, new SpriteDrawArgs(Color.Hex("#FEA832"), 3f, FlipX: true));
 
         float pad = cached.Padding;
-        float k = cached.CachedScale * SpriteCache.Supersample;
-        Assert.Equal(0.55f, cached.CachedScale, 3);
-        var tex = Assert.Single(g.Created);
-        Assert.Equal((int)MathF.Ceiling((100 + 2 * pad) * k), tex.Width);
-        Assert.Equal((int)MathF.Ceiling((50 + 2 * pad) * k), tex.Height);
+        float scale = cached.CachedScale;
+        Assert.Equal(0.55f, scale, 3);
+        Assert.True(cached.FilteredDown);
+        Assert.Equal(2, g.Created.Count);
+        var (kept, scratch) = (g.Created[0], g.Created[1]);
+        Assert.Equal((int)MathF.Ceiling((100 + 2 * pad) * scale), kept.Width);
+        Assert.Equal((int)MathF.Ceiling((50 + 2 * pad) * scale), kept.Height);
+        Assert.Equal((2 * kept.Width, 2 * kept.Height), (scratch.Width, scratch.Height));
+        Assert.Equal(1, g.TexturesReleased);   // the scratch, once filtered down
+        Assert.Same(kept, cached.Texture);
 
-        // Inside the texture the art's top-left corner sits at the padding, at texture scale, untinted.
+        // Inside the scratch the art's top-left corner sits at the padding, at twice the scale, untinted.
         var (m, args) = Assert.Single(sprite.Draws);
         var topLeft = Vector2.Transform(new Vector2(sprite.Bounds.X, sprite.Bounds.Y), m);
-        Assert.Equal(pad * k, topLeft.X, 3);
-        Assert.Equal(pad * k, topLeft.Y, 3);
+        Assert.Equal(pad * 2 * scale, topLeft.X, 3);
+        Assert.Equal(pad * 2 * scale, topLeft.Y, 3);
         Assert.Equal(Color.White, args.Tint);
 
-        var draw = g.Calls.Single(c => c.Name == "DrawTexture");
+        // The scratch fills the kept texture pixel for pixel at half size...
+        var down = g.Calls.Single(c => c.Name == "DrawTexture" && c.Depth == 1);
+        Assert.Equal(new Rect(0, 0, kept.Width, kept.Height), down.Rect);
+        Assert.Equal(Matrix3x2.Identity, down.Transform);
+        // ...and the kept one goes back over the art's bounds.
+        var draw = g.Calls.Single(c => c.Name == "DrawTexture" && c.Depth == 0);
         Assert.Equal(sprite.Bounds.X - pad, draw.Rect.X, 3);
         Assert.Equal(sprite.Bounds.Y - pad, draw.Rect.Y, 3);
-        Assert.Equal(tex.Width / k, draw.Rect.Width, 3);
+        Assert.Equal(kept.Width / scale, draw.Rect.Width, 3);
         Assert.Equal(0, g.RenderTextureDepth);
+    }
+
+    [Fact]
+    public void Cache_keeps_animated_art_supersampled_in_the_texture_its_poses_are_drawn_into()
+    {
+        var sprite = new ProbeSprite(isStatic: false, poseRate: 4f);
+        var cached = new CachedSprite(sprite);
+        var g = new RecordingGraphics();
+        g.PushTransform(Matrix3x2.CreateScale(0.5f));
+        cached.Draw(g, new SpriteDrawArgs(Color.White, 0f));
+        cached.Draw(g, new SpriteDrawArgs(Color.White, 0.3f));
+
+        Assert.False(cached.FilteredDown);
+        var tex = Assert.Single(g.Created);
+        Assert.Equal((int)MathF.Ceiling((100 + 2 * cached.Padding) * cached.CachedScale * SpriteCache.Supersample), tex.Width);
+        Assert.Equal(2, sprite.Draws.Count);
+        Assert.Empty(g.Mipmapped);
+        var draw = g.Calls.Last(c => c.Name == "DrawTexture");
+        Assert.Equal(0, draw.Depth);
+        Assert.Equal(tex.Width / (cached.CachedScale * SpriteCache.Supersample), draw.Rect.Width, 3);
+    }
+
+    // scale drawn at after the texture was made at scale 1 → smaller levels built
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.8f, false)]
+    [InlineData(0.6f, true)]
+    [InlineData(0.3f, true)]
+    public void Cache_builds_smaller_levels_only_for_a_texture_drawn_well_below_its_size(float later, bool mipmapped)
+    {
+        var cached = new CachedSprite(new ProbeSprite());
+        var g = new RecordingGraphics();
+        foreach (var s in new[] { 1f, later, later })
+        {
+            g.PushTransform(Matrix3x2.CreateScale(s));
+            cached.Draw(g, new SpriteDrawArgs(Color.White, 0));
+            g.PopTransform();
+        }
+        Assert.Equal(1, cached.Renders);
+        Assert.Equal(mipmapped, g.HasMipmaps(cached.Texture!));
+        Assert.Equal(mipmapped ? 1 : 0, g.Mipmapped.Count);
     }
 
     [Fact]
@@ -198,7 +251,7 @@ public sealed class SpriteTests : EngineTest
         var g = new RecordingGraphics();
         for (int i = 0; i < 3; i++) image.Draw(g, new Rect(0, 0, 200, 100), Engine.UI.UIDrawState.Default);
         Assert.Single(sprite.Draws);
-        Assert.Equal(3, g.Calls.Count(c => c.Name == "DrawTexture"));
+        Assert.Equal(3, g.Calls.Count(c => c.Name == "DrawTexture" && c.Depth == 0));
         SpriteCache.ReleaseAll();
     }
 

@@ -129,15 +129,32 @@ public sealed class TextDrawTests : EngineTest
         block.Draw(g, box.Offset(new Vector2(50, 0)), 0.5f);
         Assert.Equal(new[] { "texture 1" }, g.Calls);
 
+        // A new text that fits is painted into the same texture...
         g.Reset();
         block.Text = "Lv 13";
         block.Draw(g, box);
+        Assert.Equal(new[] { "begin", "clear" }, g.Calls.Take(2));
+        Assert.DoesNotContain(g.Calls, c => c.StartsWith("create") || c.StartsWith("release"));
+        Assert.Equal("texture 1", g.Calls[^1]);
+
+        // ...one that does not fit gets a texture of its own size.
+        g.Reset();
+        block.Text = "Level 13 of 1300";
+        block.Draw(g, new Rect(10, 10, 600, 60));
         Assert.Equal("release 1", g.Calls[0]);
         Assert.StartsWith("create", g.Calls[1]);
         Assert.StartsWith("texture", g.Calls[^1]);
         Assert.NotEqual("texture 1", g.Calls[^1]);
 
+        // ...and so does one that would leave most of it unused.
+        g.Reset();
+        block.Text = "1";
+        block.Draw(g, box);
+        Assert.StartsWith("release", g.Calls[0]);
+        Assert.StartsWith("create", g.Calls[1]);
+
         var headless = new RecordingGraphics();
+        block.Text = "Lv 13";
         block.Draw(headless, box);
         Assert.DoesNotContain(headless.Calls, c => c.StartsWith("texture") || c.StartsWith("create"));
         Assert.Equal(40, headless.Glyphs.Count);

@@ -203,6 +203,16 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.True(list.Rows[3].TimerShown);   // the final's cool-down runs
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_scoreboard_shows_the_flag_of_the_opponent_being_played(int index)
+    {
+        var match = StartMatch(index, 100_000);
+        Assert.Equal(TourFlags.Colors(index)[0], match._flagParts[0]!.Color);
+        Assert.Equal(TourFlags.Colors(index)[2], match._flagParts[2]!.Color);
+    }
+
     [Fact]
     public void Quitting_mid_match_pays_nothing_and_changes_no_record()
     {
@@ -219,5 +229,73 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.Equal(default, second.LastTimePlayed);
         Assert.False(Flags.IsPlayingMatch);
         Assert.True(Find<UISelectTournament>(TournamentScene.MatchListName).Owner.ActiveSelf);
+    }
+    [Fact]
+    public void A_registered_club_wins_its_first_match_by_tapping_the_ball_inside_the_perfect_ring()
+    {
+        BootOffline();
+        var manager = TournamentManager.Ensure();
+        var first = manager.Tournaments[0];
+        SetCoins(first.scToRegister);
+        var team = (first.tpToRegister, TournamentManager.TitularAthletesNeeded);
+        var screen = OpenCups();
+        var card = screen.Cards[0];
+        card._team = () => team;
+        card.SetTournamentUI();
+        screen.OnTourModalOpened();
+        TapObject(TournamentScene.BuyButtonName(1));
+        Host.Step(2);
+        Assert.True(first.registered);
+
+        card.CheckTeam();
+        TapObject(TournamentScene.SelectButtonName(1));
+        Host.Step(2);
+        Assert.True(Find<UISelectTournament>(TournamentScene.MatchListName).Owner.ActiveInHierarchy);
+        Core.Scenes.FindAnyObject(TournamentScene.PreviewName)!.GetComponent<PreviewTournamentUI>()!._team = () => team;
+        var match = Core.Scenes.FindAnyObject(TournamentScene.MatchScreenName)!.GetComponent<TournamentMatchUI>()!;
+        match._team = () => team;
+        TapObject(TournamentScene.MatchRowName(1));
+        Host.Step();
+        TapObject(TournamentScene.PlayButtonName);
+        Host.Step();
+        Assert.True(match.Owner.ActiveInHierarchy);
+        var played = new List<string>();
+        Game.Shell.Audio.GameAudio.Current.OnPlaySFX.Subscribe(sfx => played.Add(sfx.Name));
+        TapObject(TournamentScene.KickOffButtonName);
+        Host.Step();
+        Assert.True(match.Bar!.IsPlaying);
+        var results = new List<QteResult>();
+        match.Rings!.Judged += (r, _) => results.Add(r);
+        float floor = first.matches[0]._minFillAmount;
+        float highest = 0;
+        for (int frame = 0; frame < 60 * 120 && !match.VictoryShown; frame++)
+        {
+            var rings = match.Rings;
+            // Tap while the ring is inside the perfect window: below the perfect size, above the wrong one.
+            if (rings.IsMoving && rings.RingScale < first._perfectSize - 0.05f && rings.RingScale > first._wrongSize)
+            {
+                TapObject(TournamentScene.BallButtonName);
+                Host.Step();
+            }
+            else Host.Step();
+            highest = MathF.Max(highest, match.Bar!.Fill);
+        }
+        Assert.True(match.VictoryShown, $"no victory: {match.Bar!.PlayerScore}-{match.Bar.EnemyScore}, playing {match.Bar.IsPlaying}, rings {string.Join(",", results)}, defeat {match.DefeatShown}, on screen {match.Owner.ActiveInHierarchy}");
+        Assert.NotEmpty(results);
+        Assert.All(results, r => Assert.Equal(QteResult.Perfect, r));
+        Assert.True(highest > floor, "the perfect taps never raised the bar above its floor");
+        Assert.Equal(3, match.Bar!.PlayerScore);
+        Assert.True(first.matches[0].Won);
+        Assert.Equal(first.matches[0].SCReward, Coins);
+        Assert.False(first.won);
+        Assert.Equal(0, CountLog("Tournament won:"));
+        // Kick-off whistle, a click per ring, a cheer per point, the countdowns, the pointer's bounces and the win.
+        Assert.Equal(1, played.Count(n => n == "SFX_StartMatch"));
+        Assert.Equal(results.Count, played.Count(n => n == "SFX_QTEClicked"));
+        Assert.Equal(3, played.Count(n => n == "SFX_PlayerScore"));
+        Assert.Equal(0, played.Count(n => n == "SFX_EnemyScore" || n == "SFX_QTEFailed" || n == "SFX_Defeat"));
+        Assert.Equal(6, played.Count(n => n == "SFX_CountdownStart"));
+        Assert.Contains("SFX_PointerHit", played);
+        Assert.Equal("SFX_Victory", played[^1]);
     }
 }

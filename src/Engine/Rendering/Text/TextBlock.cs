@@ -229,16 +229,28 @@ public sealed class TextBlock
     {
         if (!ReferenceEquals(g, _textureOwner) || _textureVersion != _paintVersion)
         {
-            ReleaseCachedTexture();
             var s = _style;
             float pad = s.OutlineWidth + MathF.Max(MathF.Abs(s.ShadowOffset.X), MathF.Abs(s.ShadowOffset.Y)) + FittedSize * 0.25f + 2f;
             var ink = InkBounds().Inflate(pad);
             int w = (int)MathF.Ceiling(ink.Width), h = (int)MathF.Ceiling(ink.Height);
-            if (w <= 0 || h <= 0 || w > 4096 || h > 4096) return false;
-            // Mipmapped: the canvas is usually shown smaller than its reference size.
-            var texture = g.CreateRenderTexture(w, h, mipmaps: true);
-            if (!texture.IsValid) return false;
-            g.BeginRenderTexture(texture);
+            if (w <= 0 || h <= 0 || w > 4096 || h > 4096)
+            {
+                ReleaseCachedTexture();
+                return false;
+            }
+            // A changed text (a counter ticking) is painted into the texture it has when it fits
+            // and would not waste most of it: no texture made and freed per change.
+            var texture = _texture;
+            bool fits = texture != null && ReferenceEquals(g, _textureOwner) && texture.IsValid
+                && w <= texture.Width && h <= texture.Height && 2 * w >= texture.Width && 2 * h >= texture.Height;
+            if (!fits)
+            {
+                ReleaseCachedTexture();
+                // Mipmapped: the canvas is usually shown smaller than its reference size.
+                texture = g.CreateRenderTexture(w, h, mipmaps: true);
+                if (!texture.IsValid) return false;
+            }
+            g.BeginRenderTexture(texture!);
             g.Clear(Color.Clear);
             DrawGlyphs(g, -ink.Position, 1f);
             g.EndRenderTexture();
@@ -246,11 +258,14 @@ public sealed class TextBlock
             _textureOwner = g;
             _textureVersion = _paintVersion;
             _textureBounds = ink;
+            _textureUsed = new Rect(0, 0, w, h);
         }
-        var t = _texture!;
-        g.DrawTexture(t, new Rect(0, 0, t.Width, t.Height), _textureBounds.Offset(topLeft), Color.White.Fade(alpha));
+        // The painted corner of the texture, over the ink's bounds.
+        g.DrawTexture(_texture!, _textureUsed, _textureBounds.Offset(topLeft), Color.White.Fade(alpha));
         return true;
     }
+
+    Rect _textureUsed;
 
     Rect InkBounds()
     {

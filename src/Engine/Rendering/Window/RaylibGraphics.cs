@@ -72,6 +72,37 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public int TransformDepth => _depth;
     public int ClipDepth => _clipCount;
     public int LiveRenderTextures { get; private set; }
+
+    /// <summary>Bytes the live render textures hold (RGBA, with their smaller levels), for memory reports.</summary>
+    public long RenderTextureBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var t in _targets)
+            {
+                if (!t.Live) continue;
+                long b = 4L * t.Rt.Texture.Width * t.Rt.Texture.Height;
+                sum += t.Mipmaps ? b * 4 / 3 : b;
+            }
+            return sum;
+        }
+    }
+
+    /// <summary>Bytes the font atlases hold (RGBA, with their smaller levels).</summary>
+    public long FontBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var f in _fonts)
+            {
+                int texel = f.Texture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+                sum += (long)texel * f.Texture.Width * f.Texture.Height * 4 / 3;
+            }
+            return sum;
+        }
+    }
     /// <summary>True when the last frame was drawn into a canvas twice the window's resolution and scaled down.</summary>
     public bool Supersampled { get; private set; }
 
@@ -654,7 +685,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.DrawRenderBatchActive();
             if (_pushed) { Rlgl.PopMatrix(); _pushed = false; }
         }
-        var rt = RL.LoadRenderTexture(width, height);
+        var rt = LoadColorTarget(width, height);
         if (inFrame) RebindTopSurface();
         if (rt.Id == 0 || rt.Texture.Id == 0)
         {
@@ -665,6 +696,29 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _targets.Add(new Target { Rt = rt, Mipmaps = mipmaps, Live = true });
         LiveRenderTextures++;
         return new TextureHandle(_targets.Count, width, height);
+    }
+
+    /// <summary>
+    /// A framebuffer with a colour texture only: 2D drawing never tests depth, and raylib's own
+    /// render textures carry a depth buffer as large as the colour one.
+    /// </summary>
+    static RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (rt.Id == 0) return rt;
+        Rlgl.EnableFramebuffer(rt.Id);
+        uint tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        rt.Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        bool complete = false;
+        if (tex != 0)
+        {
+            Rlgl.FramebufferAttach(rt.Id, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            complete = Rlgl.FramebufferComplete(rt.Id);
+        }
+        Rlgl.DisableFramebuffer();
+        if (complete) return rt;
+        RL.UnloadRenderTexture(rt);
+        return default;
     }
 
     bool TryTarget(TextureHandle t, out int slot)
@@ -753,11 +807,35 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         RL.DrawTexturePro(tex, src, R(destination), Vector2.Zero, 0f, P(tint));
     }
 
+    public void GenerateMipmaps(TextureHandle texture)
+    {
+        if (!TryTarget(texture, out int slot) || _targets[slot].Mipmaps) return;
+        // The batch may still hold draws into this texture: they land before its levels are built.
+        Rlgl.DrawRenderBatchActive();
+        var t = _targets[slot];
+        var tex = t.Rt.Texture;
+        RL.GenTextureMipmaps(ref tex);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        t.Rt.Texture = tex;
+        t.Mipmaps = true;
+        _targets[slot] = t;
+    }
+
+    public bool HasMipmaps(TextureHandle texture) => TryTarget(texture, out int slot) && _targets[slot].Mipmaps;
+
     public void ReleaseTexture(TextureHandle texture)
     {
         if (!TryTarget(texture, out int slot)) return;
         var t = _targets[slot];
+        // Unloading a framebuffer binds and unbinds it, as loading does (see CreateRenderTexture).
+        bool inFrame = _surfaceCount > 0;
+        if (inFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (_pushed) { Rlgl.PopMatrix(); _pushed = false; }
+        }
         RL.UnloadRenderTexture(t.Rt);
+        if (inFrame) RebindTopSurface();
         t.Live = false;
         _targets[slot] = t;
         LiveRenderTextures--;
@@ -806,6 +884,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
         if (ok)
         {
+            DropGlyphImages(font);
             Premultiply(font.Texture);
             var tex = font.Texture;
             RL.GenTextureMipmaps(ref tex);
@@ -832,6 +911,22 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Premultiply(f.Texture);
         }
         return f;
+    }
+
+    /// <summary>
+    /// Frees the copy of every glyph's pixels that raylib keeps beside the atlas: drawing reads
+    /// the atlas and the glyph rectangles only.
+    /// </summary>
+    static void DropGlyphImages(Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var glyph = ref font.Glyphs[i];
+            if (glyph.Image.Data == null) continue;
+            RL.UnloadImage(glyph.Image);
+            glyph.Image = default;
+        }
     }
 
     /// <summary>Rewrites a glyph atlas (white with coverage in alpha) as premultiplied alpha.</summary>

@@ -67,21 +67,8 @@ public static class UpgradeScene
         var tourReq = Channels.Get<ActionSO>(ChannelNames.OnTourReqClicked);
         var manager = UpgradeManager.Instance;
 
-        var canvas = UIBuilder.Canvas("Upgrade Canvas", SortingOrder);
         // Built shown, so every entry wakes with the scene; the screen hides it before its first frame and then opens it.
-        var view = UIBuilder.View(canvas.Transform, ViewName, ViewAnimation.Fade | ViewAnimation.Scale);
-        view.ShowDuration = 0.3f;
-        view.ScaleFrom = 0.9f;
-        ShellLook.Dimmer(view.Transform);
-
-        var panel = UIBuilder.Panel(view.Transform, "ShopPanel", PanelSize, Backdrop, 52f);
-        panel.OutlineWidth = 5f;
-        panel.OutlineColor = Palette.Ink;
-        panel.ShadowSize = 40f;
-        panel.ShadowOffset = new Vector2(0, 18);
-        panel.ShadowColor = new Color(0, 0, 0, 130);
-        panel.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 14), PanelSize);
-        view.Content = panel.RectTransform;
+        var (canvas, view, panel) = OverlayPanel.Build("Upgrade Canvas", SortingOrder, ViewName, "ShopPanel", PanelSize, Backdrop);
 
         var closeOutline = BuildHeader(panel.Transform, content, out var close);
 
@@ -200,26 +187,15 @@ public static class UpgradeScene
 
     static Panel BuildHeader(Transform panel, GameContent content, out Button close)
     {
-        var header = UIBuilder.Panel(panel, "Header", Vector2.Zero, Palette.ClubRed, 48f);
-        header.GradientBottom = Palette.ClubRedDark;
-        header.OutlineWidth = 5f;
-        header.OutlineColor = Palette.Ink;
-        header.Gloss = 0.18f;
-        header.RectTransform.Place(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, HeaderHeight));
-        for (int i = 0; i < 4; i++)
+        var header = OverlayPanel.Header(panel, HeaderHeight, "ShopIcon", ArtBook.Icon("shop"), "shop.title", 560f, band =>
         {
-            var stripe = UIBuilder.Panel(header.Transform, "Stripe" + NumberTexts.Get(i), Vector2.Zero, Palette.ClubRedDark.WithAlpha(0.3f), 0f);
-            stripe.RaycastTarget = false;
-            stripe.RectTransform.Place(AnchorPreset.StretchLeft, new Vector2(110 + i * 250, 0), new Vector2(110, -40));
-        }
-        var gold = UIBuilder.Panel(header.Transform, "GoldLine", Vector2.Zero, Palette.Gold, 3f);
-        gold.RaycastTarget = false;
-        gold.RectTransform.Place(AnchorPreset.StretchBottom, new Vector2(0, -14), new Vector2(-90, 6));
-
-        var icon = HudLook.Icon(header.Transform, "ShopIcon", ArtBook.Icon("shop"), 124);
-        icon.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(34, 16), new Vector2(124, 124));
-        var title = HudLook.Number(header.Transform, "Title", "", 88f, Color.White, new Vector2(560, 110), TextAlign.Center, outline: 0.1f).Localize("shop.title");
-        title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 24), new Vector2(560, 110));
+            for (int i = 0; i < 4; i++)
+            {
+                var stripe = UIBuilder.Panel(band, "Stripe" + NumberTexts.Get(i), Vector2.Zero, Palette.ClubRedDark.WithAlpha(0.3f), 0f);
+                stripe.RaycastTarget = false;
+                stripe.RectTransform.Place(AnchorPreset.StretchLeft, new Vector2(110 + i * 250, 0), new Vector2(110, -40));
+            }
+        });
 
         // Coins, feathers and team power, as on the main screen's header.
         var pills = CurrencyPills.Build(header.Transform, PillsLayout);
@@ -231,14 +207,8 @@ public static class UpgradeScene
         });
 
         // The close button: a white disc whose ring takes the colour of the open tab.
-        close = UIBuilder.RoundButton(header.Transform, CloseButtonName, 116f, Color.White);
-        close.Rect().Place(AnchorPreset.TopRight, new Vector2(-22, 20), new Vector2(116, 116));
+        close = OverlayPanel.CloseButton(header.Transform, CloseButtonName, AthleteTab);
         var face = close.GetComponent<Panel>()!;
-        face.OutlineWidth = 9f;
-        face.OutlineColor = AthleteTab;
-        face.Gloss = 0.3f;
-        var x = HudLook.Icon(close.Transform, "CloseIcon", ArtBook.Icon("close"), 96);
-        x.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96));
         return face;
     }
 

@@ -115,7 +115,7 @@ public sealed class QAManager : Component
 
     public void SetMaxLevel()
     {
-        int top = _board?.JuniorTable?.GetMaxLevel() is > 0 and var n ? n : 30;
+        int top = _board?.JuniorTable?.GetMaxLevel() is > 0 and var n ? n : DataSaverSystem.DataSaverSystem.MaxLevel;
         if (!Read(_maxLevelInputField, f => QAValues.Whole(f.Text, 1, top, "level"), out var v)) return;
         if (_board == null) return;
         _board.MaxLevelAchieved = (int)v;

@@ -25,8 +25,10 @@ public sealed class AdditiveSceneButton : Component
     internal FuncVec3SO? _onGetUpgradeButton;
     internal Button? _loadButton;
     internal GameManagerSO? _gameManagerSO;
+    /// <summary>The shop's closing: a cups button opens its scene then when a tournament requirement asked for it.</summary>
+    internal ActionSO? _onShopClosed;
 
-    Delegates.Action? _enable;
+    Delegates.Action? _enable, _afterShop;
     Action? _load;
     Action<Scene>? _onUnloaded;
     string? _warningOpened;
@@ -40,13 +42,18 @@ public sealed class AdditiveSceneButton : Component
         _enable = EnableButton;
         _load = LoadAdditiveScene;
         _onUnloaded = OnSceneUnloaded;
+        _afterShop = OpenAfterShop;
     }
 
     protected override void Start()
     {
         _onSceneClosed?.Subscribe(_enable!);
         _loadButton?.OnClick.AddListener(_load!);
-        if (sceneName == TournamentScene) _onGetTournamentButton?.Subscribe(GetTournamentButtonPos);
+        if (sceneName == TournamentScene)
+        {
+            _onGetTournamentButton?.Subscribe(GetTournamentButtonPos);
+            _onShopClosed?.Subscribe(_afterShop!);
+        }
         else if (sceneName == UpgradeScene) _onGetUpgradeButton?.Subscribe(GetUpgradeButtonPos);
         EngineCore.Current.Scenes.SceneUnloaded += _onUnloaded;
     }
@@ -55,6 +62,7 @@ public sealed class AdditiveSceneButton : Component
     {
         if (_enable != null) _onSceneClosed?.Unsubscribe(_enable);
         if (_load != null) _loadButton?.OnClick.RemoveListener(_load);
+        if (_afterShop != null) _onShopClosed?.Unsubscribe(_afterShop);
         if (sceneName == TournamentScene) _onGetTournamentButton?.UnsubscribeAll();
         else if (sceneName == UpgradeScene) _onGetUpgradeButton?.UnsubscribeAll();
         if (_onUnloaded != null && EngineCore.HasCurrent) EngineCore.Current.Scenes.SceneUnloaded -= _onUnloaded;
@@ -76,6 +84,13 @@ public sealed class AdditiveSceneButton : Component
         var scene = ChooseScene();
         _warningOpened = scene != sceneName ? scene : null;
         if (EngineCore.Current.Scenes.LoadSceneAsync(scene, LoadSceneMode.Additive) == null) EnableButton();
+    }
+
+    void OpenAfterShop()
+    {
+        if (_gameManagerSO is not { CanOpenTourScene: true }) return;
+        _gameManagerSO.CanOpenTourScene = false;
+        if (!EngineCore.Current.Scenes.IsLoaded(sceneName)) LoadAdditiveScene();
     }
 
     public void EnableButton()
