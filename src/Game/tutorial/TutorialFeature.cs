@@ -150,10 +150,7 @@ public static class TutorialFeature
         });
         var titular = canvas.Owner.AddComponent<TitularTutorialBehaviour>(b =>
         {
-            b._gameManagerSO = flags;
-            b._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
-            b._tutorialManager = presenter;
-            b._stepsHelper = helper;
+            Share(b, flags, presenter, helper);
             b._tutorialDataSO = titularTutorial;
             b._revealSettings = content.Get<RevealStarSettings>(AssetNames.RevealStarSettings);
             b._board = board;
@@ -180,10 +177,7 @@ public static class TutorialFeature
         });
         var eagle = canvas.Owner.AddComponent<EagleTutorialBehaviour>(b =>
         {
-            b._gameManagerSO = flags;
-            b._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
-            b._tutorialManager = presenter;
-            b._stepsHelper = helper;
+            Share(b, flags, presenter, helper);
             b._tutorialDataSO = titularTutorial;
             b._looseTutorialDataSO = eagleTutorial;
             b._onEagleReachPoint = Channels.Get<ActionSO>(ChannelNames.OnEagleReachPoint);
@@ -210,10 +204,7 @@ public static class TutorialFeature
         });
         var upgrade = canvas.Owner.AddComponent<UpgradeTutorialBehaviour>(b =>
         {
-            b._gameManagerSO = flags;
-            b._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
-            b._tutorialManager = presenter;
-            b._stepsHelper = helper;
+            Share(b, flags, presenter, helper);
             b._starter = starter;
             b._looseTutorialData = upgradeTutorial;
             b._ctData = content.CTData;
@@ -321,6 +312,15 @@ public static class TutorialFeature
         if (shop == null || (uint)index >= (uint)shop.SportElements.Count || shop.SportElements[index] is not { } entry) return;
         var button = buy ? entry.BuyButton : entry.ExpandButton;
         if (button != null && button.GetComponentInParent<ScrollView>() is { } scroll) scroll.ScrollIntoView(RectTransform.Of(button.Owner));
+    }
+
+    /// <summary>What every step component is handed: the flags, the buttons' switch, the presenter and the dialog helper.</summary>
+    static void Share(TutorialSteps steps, GameManagerSO flags, TutorialManager presenter, TutorialBehaviourHelper helper)
+    {
+        steps._gameManagerSO = flags;
+        steps._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
+        steps._tutorialManager = presenter;
+        steps._stepsHelper = helper;
     }
 
     static ActionSO Step(int i) => Channels.Get<ActionSO>(GameplaySteps[i]);
