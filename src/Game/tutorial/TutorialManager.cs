@@ -342,6 +342,9 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
     /// one board action is shown with the hand: a box to tap, a pair to merge or a player to send to
     /// training. The next touch ends the hint.
     /// </summary>
+    // The idle count's one wait, reused: the loop allocates nothing while it counts.
+    readonly WaitForSeconds _oneSecond = new(1f);
+
     IEnumerator IdleHints()
     {
         while (_TutorialId != TutorialEnums.TutorialId.None) yield return null;
@@ -350,7 +353,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
             _TimeRecall += 1f;
             if (_TimeRecall < _TimeForRecallBack)
             {
-                yield return new WaitForSeconds(1f);
+                yield return _oneSecond;
                 continue;
             }
             _TimeRecall = 0f;
@@ -371,7 +374,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
                 }
                 _TutorialId = TutorialEnums.TutorialId.None;
             }
-            yield return new WaitForSeconds(1f);
+            yield return _oneSecond;
         }
     }
 
