@@ -91,7 +91,7 @@ public sealed partial class GameManager
     public void FXSunshine(Vector3 position) => PlayEffect(PoolEnums.PoolId.FxSunshine, position);
 
     /// <summary>Where the dragged junior of the last reveal ended (it is back in its pool by now).</summary>
-    Vector3? _revealFlashAt;
+    internal Vector3? _revealFlashAt;
 
     /// <summary>Sunshine over the dragged node (after the star presentation closes).</summary>
     public void PlayRevealFX()
@@ -114,7 +114,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Takes an effect from its pool and shows it at a point; nothing when the pool has none.</summary>
-    static void PlayEffect(PoolEnums.PoolId id, Vector3 position)
+    internal static void PlayEffect(PoolEnums.PoolId id, Vector3 position)
     {
         var fx = PoolExtension.GetPool(id, false);
         if (fx == null) return;

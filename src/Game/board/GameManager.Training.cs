@@ -32,10 +32,10 @@ public sealed partial class GameManager
     public TrainingPosition? GetTrainingSlotByID(int id) => Training.GetTrainingSlotByID(id);
     /// <summary>A sell target lies within 0.1 of the point.</summary>
     public bool CheckSell(Vector3 point) => Training.CheckSell(point);
-    void HighlightTrainingSlots(Athlete athlete) => Training.HighlightTrainingSlots(athlete);
+    internal void HighlightTrainingSlots(Athlete athlete) => Training.HighlightTrainingSlots(athlete);
 
     /// <summary>Puts the athlete on the spot under the point; false when refused (no figure, no free spot there).</summary>
-    bool Equip(Vector3 point, Athlete athlete)
+    internal bool Equip(Vector3 point, Athlete athlete)
     {
         var figureObject = PoolExtension.GetPool(PoolEnums.PoolId.BaseItemTraining, true);
         var figure = figureObject?.Owner.GetComponent<AthleteTraining>();

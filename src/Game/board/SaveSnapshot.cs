@@ -14,7 +14,7 @@ namespace Game.Board;
 /// flags (those loaded while a tutorial manager is missing are held and written again), and the
 /// cells' save records rebuilt from what stands on them, a running merge saved as its result.
 /// </summary>
-internal sealed class SaveSnapshot(GameManager board, DoubleSO? coins, IReadOnlyList<GameManager.PendingMerge> pendingMerges) : IBoardSaveState
+internal sealed class SaveSnapshot(GameManager board, DoubleSO? coins, IReadOnlyList<DragDrop.PendingMerge> pendingMerges) : IBoardSaveState
 {
     public DoubleSO? CoinsValue => coins;
     public int NumberBaseActive => board.NumberBaseActive;
@@ -72,7 +72,7 @@ internal sealed class SaveSnapshot(GameManager board, DoubleSO? coins, IReadOnly
     static AthleteComponentData RecordOf(Athlete a) => a.GetAthleteSaveData(a.GetLevel(), a.training, a.IsMinerGold, a.IsIdleGold);
 
     /// <summary>The target as the merge leaves it: one level up, a star pair keeping the dragged star's identity.</summary>
-    static AthleteComponentData MergedRecord(GameManager.PendingMerge m)
+    static AthleteComponentData MergedRecord(DragDrop.PendingMerge m)
     {
         var record = RecordOf(m.Target);
         if (m.Target.Category == AthleteCategory.Junior)

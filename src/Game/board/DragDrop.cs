@@ -2,22 +2,39 @@ using System.Numerics;
 using Engine;
 using Engine.Tweens;
 using Game.Persistence;
+using Tolmero;
 using Utilities;
+using Utilities.Audio;
 using static Game.Board.AthleteEnums;
 
 namespace Game.Board;
 
-// Touch on the board: touch down, drag, drop; swap, move, return and merge.
-public sealed partial class GameManager
+/// <summary>
+/// Touch on the board: touch down, drag and drop, and what a drop does (swap, move, equip, sell,
+/// return, merge), with the merges whose animation still runs. The cells, the training spots and
+/// the delete area stay the board's; this holds the touch state and resolves the drop.
+/// </summary>
+internal sealed class DragDrop(GameManager board, ISellService? sell, ActionSO? onMerge, ActionSO? onGridPositionChange,
+    ActionSO? onTrainingGridChange, AudioDataSO? mergeCompletedSFX, TweenDataSO? moveTween, TweenDataSO? putTween, TweenDataSO? mergeTween)
 {
-    protected override void Update()
+    // ---- touch state (the board forwards these under their known names) ----
+    internal Vector3 _SetPosition, _DragPosition, _OffsetPosition;
+    internal (int X, int Y) _PreviousIndex, _LastIndex;
+    internal NodeComponent? _NodeComponentInDrag, _NodeComponentMerge;
+    internal Transform? _TransformInDrag;
+    internal bool _IsBeginDrag;
+    internal bool _IsDrag;
+    internal bool _IsRenderDrag;
+    internal bool _IsNodeInBusy;
+
+    /// <summary>One frame of touch: gating, touch down, drag and release.</summary>
+    public void Update()
     {
-        if (!_started) return;
         bool down = Input.PointerDown && !Input.PointerCapturedByUI;
-        var flags = _gameManagerSO;
-        if (!_IsReady || !_IsTouchReady || (flags != null && (!flags.CanTouch || flags.HasDialogEnabled)))
+        var flags = board._gameManagerSO;
+        if (!board._IsReady || !board._IsTouchReady || (flags != null && (!flags.CanTouch || flags.HasDialogEnabled)))
         {
-            if (down) _tutorial?.PostTapAnyWhere();
+            if (down) board._tutorial?.PostTapAnyWhere();
             // The finger left the board while touch was off (later presses belong to whatever was shown).
             if (_IsBeginDrag && !Input.PointerHeld) _releaseMissed = true;
             return;
@@ -27,38 +44,39 @@ public sealed partial class GameManager
         _releaseMissed = false;
         if (down && !_IsBeginDrag) TouchBegan();
         if (_IsBeginDrag && Input.PointerHeld) TouchHeld();
-        if (_IsBeginDrag && Input.PointerUp) TouchReleased(ConvertScreenTouchToPosition());
+        if (_IsBeginDrag && Input.PointerUp) TouchReleased(board.ConvertScreenTouchToPosition());
     }
 
     bool _releaseMissed;
 
-    protected override void LateUpdate()
+    /// <summary>Moves the held node to the finger once per frame.</summary>
+    public void LateUpdate()
     {
-        if (!_IsReady || !_IsRenderDrag || _IsNodeInBusy) return;
+        if (!board._IsReady || !_IsRenderDrag || _IsNodeInBusy) return;
         _SetPosition = _DragPosition - _OffsetPosition;
         if (_TransformInDrag != null) _TransformInDrag.Position = _SetPosition;
         _IsRenderDrag = false;
     }
 
-    (int X, int Y) CellUnder(Vector3 p) => (GetIndexXWithPositionX(p.X), GetIndexYWithPositionY(p.Y));
+    (int X, int Y) CellUnder(Vector3 p) => (board.GetIndexXWithPositionX(p.X), board.GetIndexYWithPositionY(p.Y));
 
     void TouchBegan()
     {
-        _tutorial?.PostTapAnyWhere();
-        var point = ConvertScreenTouchToPosition();
+        board._tutorial?.PostTapAnyWhere();
+        var point = board.ConvertScreenTouchToPosition();
         _SetPosition = point;
         _PreviousIndex = CellUnder(point);
-        _trainingAreaManager?.CheckSlot();
-        if (_bonusManager != null && _bonusManager.PostPositionBonusCoins(point)) return;
-        _NodeComponentInDrag = GetNodeInGrid(_PreviousIndex.X, _PreviousIndex.Y);
+        board._trainingAreaManager?.CheckSlot();
+        if (board._bonusManager != null && board._bonusManager.PostPositionBonusCoins(point)) return;
+        _NodeComponentInDrag = board.GetNodeInGrid(_PreviousIndex.X, _PreviousIndex.Y);
         var node = _NodeComponentInDrag;
         if (node == null)
         {
-            var spot = GetTrainingSlotInPosition(point);
+            var spot = board.GetTrainingSlotInPosition(point);
             if (spot != null)
             {
                 spot.TouchBusy();
-                _onTrainingGridChange?.InvokeEvent();
+                onTrainingGridChange?.InvokeEvent();
             }
             return;
         }
@@ -66,8 +84,8 @@ public sealed partial class GameManager
         {
             if (!athlete.training)
             {
-                if (_gameManagerSO == null || _gameManagerSO.CanSell) _sellManager?.EnableVisuals();
-                HighlightTrainingSlots(athlete);
+                if (board._gameManagerSO == null || board._gameManagerSO.CanSell) sell?.EnableVisuals();
+                board.HighlightTrainingSlots(athlete);
             }
         }
         _IsBeginDrag = true;
@@ -79,19 +97,19 @@ public sealed partial class GameManager
 
     void TouchHeld()
     {
-        var point = ConvertScreenTouchToPosition();
+        var point = board.ConvertScreenTouchToPosition();
         _DragPosition = new Vector3(point.X, point.Y, 0f);
         if (!_IsDrag)
         {
-            if (Vector2.Distance(new Vector2(_SetPosition.X, _SetPosition.Y), new Vector2(_DragPosition.X, _DragPosition.Y)) < DragThreshold)
+            if (Vector2.Distance(new Vector2(_SetPosition.X, _SetPosition.Y), new Vector2(_DragPosition.X, _DragPosition.Y)) < GameManager.DragThreshold)
                 return;
             _IsDrag = true;
             var node = _NodeComponentInDrag;
             if (node != null && !node.IsBusy())
-                SetEnableNodeIconItem(node.GetLevel(), _PreviousIndex.X, _PreviousIndex.Y, node.GetKey());
+                board.SetEnableNodeIconItem(node.GetLevel(), _PreviousIndex.X, _PreviousIndex.Y, node.GetKey());
             if (_IsNodeInBusy) return;
-            if (node is Athlete athlete) EnableOutlineSelected(athlete);
-            EnableDeleteHouse();
+            if (node is Athlete athlete) board.EnableOutlineSelected(athlete);
+            board.EnableDeleteHouse();
         }
         _IsRenderDrag = true;
     }
@@ -99,16 +117,16 @@ public sealed partial class GameManager
     /// <summary>The end of a touch on a node; <paramref name="point"/> is where the finger left it.</summary>
     void TouchReleased(Vector3 point)
     {
-        if (_gameManagerSO == null || _gameManagerSO.CanSell) _sellManager?.DisableVisuals();
-        foreach (var spot in _trainingPositions) spot.ResetSlot();
+        if (board._gameManagerSO == null || board._gameManagerSO.CanSell) sell?.DisableVisuals();
+        foreach (var spot in board._trainingPositions) spot.ResetSlot();
         _IsBeginDrag = false;
         _IsRenderDrag = false;
-        if (_IsEnableOutline) DisableOutlineSelected();
+        if (board._IsEnableOutline) board.DisableOutlineSelected();
         var node = _NodeComponentInDrag;
         if (!_IsDrag)
         {
             if (_IsNodeInBusy) node?.TouchBusy();
-            _tutorial?.PostCompletedTutorial(TutorialHowToPlayGame);
+            board._tutorial?.PostCompletedTutorial(GameManager.TutorialHowToPlayGame);
             return;
         }
         if (_IsNodeInBusy)
@@ -127,18 +145,18 @@ public sealed partial class GameManager
     void ResolveDrop(NodeComponent dragged, Vector3 p)
     {
         _LastIndex = CellUnder(p);
-        _NodeComponentMerge = GetNodeInGrid(_LastIndex.X, _LastIndex.Y);
+        _NodeComponentMerge = board.GetNodeInGrid(_LastIndex.X, _LastIndex.Y);
         var target = _NodeComponentMerge;
 
         // A. Onto another node: merge or swap.
-        if (target != null && !target.IsBusy() && _IsInteractGame)
+        if (target != null && !target.IsBusy() && board._IsInteractGame)
         {
             if (dragged is Athlete a && target is Athlete b && CanMerge(a, b))
             {
                 int level = a.GetLevel();
                 bool revealLevel = a.Category == AthleteCategory.Junior && (level == 9 || level == 19 || level == 29);
                 // Without a reveal service there is no prompt to answer: the juniors merge as usual.
-                if (revealLevel && _revealStarManager != null) _revealStarManager.EnableCheckCanvas(a, b);
+                if (revealLevel && board._revealStarManager != null) board._revealStarManager.EnableCheckCanvas(a, b);
                 else Merge(a, b, false);
             }
             else if (target.GetId() != dragged.GetId())
@@ -149,31 +167,31 @@ public sealed partial class GameManager
 
         // B. The dragged node itself.
         var athlete = dragged as Athlete;
-        if (athlete == null || !athlete.training) _trainingAreaManager?.CheckSlot();
+        if (athlete == null || !athlete.training) board._trainingAreaManager?.CheckSlot();
 
-        if (IsUsable(_LastIndex.X, _LastIndex.Y) && GetNodeInGrid(_LastIndex.X, _LastIndex.Y) == null)
+        if (board.IsUsable(_LastIndex.X, _LastIndex.Y) && board.GetNodeInGrid(_LastIndex.X, _LastIndex.Y) == null)
         {
             MoveTo(dragged, _LastIndex);
-            DisableDeleteHouse();
+            board.DisableDeleteHouse();
             return;
         }
 
-        if (athlete != null && CheckTrainingSlot(p, athlete) && _IsInteractGame && (_gameManagerSO == null || _gameManagerSO.CanEquip))
+        if (athlete != null && board.CheckTrainingSlot(p, athlete) && board._IsInteractGame && (board._gameManagerSO == null || board._gameManagerSO.CanEquip))
         {
-            if (Equip(p, athlete)) return;
+            if (board.Equip(p, athlete)) return;
             ReturnToCell(dragged);
-            DisableDeleteHouse();
+            board.DisableDeleteHouse();
             return;
         }
 
-        if (athlete != null && CheckSell(p) && _IsInteractGame && (_gameManagerSO == null || _gameManagerSO.CanSell))
+        if (athlete != null && board.CheckSell(p) && board._IsInteractGame && (board._gameManagerSO == null || board._gameManagerSO.CanSell))
         {
             athlete.SetDisable();
-            _sellManager?.LoadSellScene(athlete, TableOf(athlete)?.GetDataItemWithLevel(athlete.GetLevel()), athlete);
+            sell?.LoadSellScene(athlete, board.TableOf(athlete)?.GetDataItemWithLevel(athlete.GetLevel()), athlete);
         }
 
         ReturnToCell(dragged);
-        DisableDeleteHouse();
+        board.DisableDeleteHouse();
     }
 
     /// <summary>Same category, equal level below 30, two different nodes, and a matching star identity.</summary>
@@ -192,65 +210,62 @@ public sealed partial class GameManager
 
     void Swap(NodeComponent dragged, NodeComponent target)
     {
-        _IsReady = false;
+        board._IsReady = false;
         var from = _PreviousIndex;
         var to = _LastIndex;
-        SetDisableNodeIconItem(from.X, from.Y);
-        SetDisableNodeIconItem(to.X, to.Y);
-        SetNodeInGrid(from.X, from.Y, target);
-        SetUnFreeIndexGrid(from.X, from.Y);
-        SetNodeInGrid(to.X, to.Y, dragged);
-        SetUnFreeIndexGrid(to.X, to.Y);
+        board.SetDisableNodeIconItem(from.X, from.Y);
+        board.SetDisableNodeIconItem(to.X, to.Y);
+        board.SetNodeInGrid(from.X, from.Y, target);
+        board.SetUnFreeIndexGrid(from.X, from.Y);
+        board.SetNodeInGrid(to.X, to.Y, dragged);
+        board.SetUnFreeIndexGrid(to.X, to.Y);
         dragged.SetIndex(to.X, to.Y);
-        dragged.Transform.Position = GetPositionWithIndex(to.X, to.Y);
-        var home = GetPositionWithIndex(from.X, from.Y);
+        dragged.Transform.Position = board.GetPositionWithIndex(to.X, to.Y);
+        var home = board.GetPositionWithIndex(from.X, from.Y);
         void Arrived()
         {
             target.SetIndex(from.X, from.Y);
-            target.Transform.Position = GetPositionWithIndex(from.X, from.Y);
-            SetNodeInGrid(from.X, from.Y, target);
-            _IsReady = true;
-            _onAthleteGridPositionChange?.InvokeEvent();
+            target.Transform.Position = board.GetPositionWithIndex(from.X, from.Y);
+            board.SetNodeInGrid(from.X, from.Y, target);
+            board._IsReady = true;
+            onGridPositionChange?.InvokeEvent();
         }
-        if (_moveNodeTween != null) _moveNodeTween.FxMoveNode(home, target.Transform, Arrived);
+        if (moveTween != null) moveTween.FxMoveNode(home, target.Transform, Arrived);
         else Arrived();
     }
 
     void MoveTo(NodeComponent node, (int X, int Y) cell)
     {
         int ox = node.GetIndexX(), oy = node.GetIndexY();
-        SetNodeInGrid(ox, oy, null);
-        SetFreeIndexGrid(ox, oy);
+        board.SetNodeInGrid(ox, oy, null);
+        board.SetFreeIndexGrid(ox, oy);
         node.SetIndex(cell.X, cell.Y);
-        node.Transform.Position = GetPositionWithIndex(cell.X, cell.Y);
-        if (_putNodeTween != null) _putNodeTween.FxPutNode(node.Transform, RaiseGridPositionChange);
+        node.Transform.Position = board.GetPositionWithIndex(cell.X, cell.Y);
+        if (putTween != null) putTween.FxPutNode(node.Transform, RaiseGridPositionChange);
         else RaiseGridPositionChange();
-        SetNodeInGrid(cell.X, cell.Y, node);
-        SetUnFreeIndexGrid(cell.X, cell.Y);
-        SetDisableNodeIconItem(_PreviousIndex.X, _PreviousIndex.Y);
+        board.SetNodeInGrid(cell.X, cell.Y, node);
+        board.SetUnFreeIndexGrid(cell.X, cell.Y);
+        board.SetDisableNodeIconItem(_PreviousIndex.X, _PreviousIndex.Y);
     }
 
-    void RaiseGridPositionChange() => _onAthleteGridPositionChange?.InvokeEvent();
+    void RaiseGridPositionChange() => onGridPositionChange?.InvokeEvent();
 
     /// <summary>Sends the node back to the cell it is recorded in.</summary>
     void ReturnToCell(NodeComponent node)
     {
-        _IsReady = false;
-        SetDisableNodeIconItem(_PreviousIndex.X, _PreviousIndex.Y);
-        var home = GetPositionWithIndex(node.GetIndexX(), node.GetIndexY());
+        board._IsReady = false;
+        board.SetDisableNodeIconItem(_PreviousIndex.X, _PreviousIndex.Y);
+        var home = board.GetPositionWithIndex(node.GetIndexX(), node.GetIndexY());
         void Back()
         {
             // A merge this drop started may still be animating: it gives the board back itself.
-            if (_mergesRunning == 0) _IsReady = true;
+            if (_mergesRunning == 0) board._IsReady = true;
             // A node merged away meanwhile is no longer on the board (its object may be in use again).
-            if (ReferenceEquals(GetNodeInGrid(node.GetIndexX(), node.GetIndexY()), node)) node.Transform.Position = home;
+            if (ReferenceEquals(board.GetNodeInGrid(node.GetIndexX(), node.GetIndexY()), node)) node.Transform.Position = home;
         }
-        if (_moveNodeTween != null) _moveNodeTween.FxMoveNode(home, node.Transform, Back);
+        if (moveTween != null) moveTween.FxMoveNode(home, node.Transform, Back);
         else Back();
     }
-
-    ItemNodeGroupData? TableOf(Athlete athlete) =>
-        athlete.Category == AthleteCategory.Star ? _StarItemNodeGroupData : _ItemNodeGroupData;
 
     // ---- merge ----
 
@@ -262,28 +277,27 @@ public sealed partial class GameManager
     public void Merge(NodeComponent dragged, NodeComponent target, bool revealStar)
     {
         if (dragged is not Athlete drag || target is not Athlete merged) return;
-        _revealStarManager?.DisableCheckCanvas();
+        board._revealStarManager?.DisableCheckCanvas();
         var team = Player.Instance?.playerTeam;
         team?.RemoveAthlete(drag);
         team?.RemoveAthlete(merged);
         int dx = drag.GetIndexX(), dy = drag.GetIndexY();
-        SetNodeInGrid(dx, dy, null);
+        board.SetNodeInGrid(dx, dy, null);
         // A reveal's outcome (which star) is only drawn when it completes: until then a save keeps
         // the pair as it was, so the dragged junior's cell stays reserved for it.
         var pending = new PendingMerge(drag, merged, BecomesStar(merged, revealStar), dx, dy);
-        if (!pending.KeepsPair) SetFreeIndexGrid(dx, dy);
+        if (!pending.KeepsPair) board.SetFreeIndexGrid(dx, dy);
         _pendingMerges.Add(pending);
-        _IsReady = false;
+        board._IsReady = false;
         _mergesRunning++;
-        var at = GetPositionWithIndex(_LastIndex.X, _LastIndex.Y);
+        var at = board.GetPositionWithIndex(_LastIndex.X, _LastIndex.Y);
         void Completed() => MergeCompleted(pending, revealStar);
-        if (_mergeNodeTween != null) _mergeNodeTween.FxMergeTwo(at, merged.Transform, drag.Transform, Completed);
+        if (mergeTween != null) mergeTween.FxMergeTwo(at, merged.Transform, drag.Transform, Completed);
         merged.Owner.SetActive(true);
-        SetDisableNodeIconItem(_PreviousIndex.X, _PreviousIndex.Y);
-        _onMerge?.InvokeEvent();
-        animation_delete_house?.Stop();
-        is_enable_delete_house = false;
-        if (_mergeNodeTween == null) Completed();
+        board.SetDisableNodeIconItem(_PreviousIndex.X, _PreviousIndex.Y);
+        onMerge?.InvokeEvent();
+        board.DisableDeleteHouse();
+        if (mergeTween == null) Completed();
     }
 
     /// <summary>Merges whose animation has not completed yet.</summary>
@@ -292,11 +306,11 @@ public sealed partial class GameManager
     /// <summary>A merge whose animation runs: what a save writes until it completes.</summary>
     internal readonly record struct PendingMerge(Athlete Drag, Athlete Target, bool KeepsPair, int FromX, int FromY);
 
-    readonly List<PendingMerge> _pendingMerges = new(2);
+    internal readonly List<PendingMerge> _pendingMerges = new(2);
 
     bool BecomesStar(Athlete target, bool revealStar) =>
-        revealStar && target.Category == AthleteCategory.Junior && _revealStarManager != null
-        && _StarItemNodeGroupData != null && _ItemNodeGroupData != null;
+        revealStar && target.Category == AthleteCategory.Junior && board._revealStarManager != null
+        && board.StarTable != null && board.JuniorTable != null;
 
     /// <summary>Running reveals, whose pair a save keeps until they complete.</summary>
     internal int PendingRevealPairs
@@ -309,7 +323,7 @@ public sealed partial class GameManager
         }
     }
 
-    bool IsReservedByMerge(int column, int row)
+    internal bool IsReservedByMerge(int column, int row)
     {
         foreach (var m in _pendingMerges)
             if (m.KeepsPair && m.FromX == column && m.FromY == row) return true;
@@ -318,53 +332,39 @@ public sealed partial class GameManager
 
     void MergeCompleted(PendingMerge pending, bool revealStar)
     {
-        if (IsDestroyed || Owner.IsDestroyed) return;
+        if (board.IsDestroyed || board.Owner.IsDestroyed) return;
         _pendingMerges.Remove(pending);
         var drag = pending.Drag;
         var target = pending.Target;
         _mergesRunning = Math.Max(0, _mergesRunning - 1);
-        if (pending.KeepsPair && GetNodeInGrid(pending.FromX, pending.FromY) == null) SetFreeIndexGrid(pending.FromX, pending.FromY);
+        if (pending.KeepsPair && board.GetNodeInGrid(pending.FromX, pending.FromY) == null) board.SetFreeIndexGrid(pending.FromX, pending.FromY);
         // The reveal's flash plays where the dragged junior ended, after the presentation closes.
-        if (revealStar) _revealFlashAt = drag.Transform.Position;
+        if (revealStar) board._revealFlashAt = drag.Transform.Position;
         drag.ReturnToPool();
         drag.SetDisable();
         target.Transform.LocalScale = Vector3.Zero;
-        target.Transform.DOScale(1f, 0.2f).SetEase(Ease.OutBack).OnComplete(() => _IsReady = true);
-        _mergeCompletedSFX?.InvokePlayEvent();
+        target.Transform.DOScale(1f, 0.2f).SetEase(Ease.OutBack).OnComplete(() => board._IsReady = true);
+        mergeCompletedSFX?.InvokePlayEvent();
 
         bool juniors = target.Category == AthleteCategory.Junior;
-        if (juniors && revealStar && _revealStarManager != null && _StarItemNodeGroupData != null && _ItemNodeGroupData != null)
-            _revealStarManager.RevealStar(target, _StarItemNodeGroupData, _ItemNodeGroupData);
+        if (juniors && revealStar && board._revealStarManager != null && board.StarTable != null && board.JuniorTable != null)
+            board._revealStarManager.RevealStar(target, board.StarTable, board.JuniorTable);
         else if (juniors)
-            target.Init(_ItemNodeGroupData?.GetDataItemWithLevel(target.GetLevel() + 1));
+            target.Init(board.JuniorTable?.GetDataItemWithLevel(target.GetLevel() + 1));
         else
         {
-            target.Init(_StarItemNodeGroupData?.GetDataItemWithLevel(drag.GetLevel() + 1));
+            target.Init(board.StarTable?.GetDataItemWithLevel(drag.GetLevel() + 1));
             target.SetAthleteRealLifeData(drag.RealLifeData);
         }
 
         Player.Instance?.playerTeam?.AddAthlete(target);
-        SetNodeInGrid(target.GetIndexX(), target.GetIndexY(), target);
+        board.SetNodeInGrid(target.GetIndexX(), target.GetIndexY(), target);
         int level = target.GetLevel();
-        if (level > PlayerData.LastLevelUnlocked) SetUnlockHighItem(level);
-        _tutorial?.PostCompletedTutorial(TutorialHowToPlayGame);
-        if (!revealStar) PlayEffect(PoolEnums.PoolId.FxTapFlower, target.Transform.Position + new Vector3(1f, 0f, 0f));
+        if (level > PlayerData.LastLevelUnlocked) board.SetUnlockHighItem(level);
+        board._tutorial?.PostCompletedTutorial(GameManager.TutorialHowToPlayGame);
+        if (!revealStar) GameManager.PlayEffect(PoolEnums.PoolId.FxTapFlower, target.Transform.Position + new Vector3(1f, 0f, 0f));
         // A later drop may have replaced the merge node meanwhile; only the target is re-indexed.
         if (ReferenceEquals(_NodeComponentMerge, target)) _NodeComponentMerge.SetIndex(target.GetIndexX(), target.GetIndexY());
         UIGameManager.Instance?.RefreshRandomRewardCondition();
-    }
-
-    // ---- delete area ----
-
-    public void EnableDeleteHouse()
-    {
-        animation_delete_house?.Play();
-        is_enable_delete_house = true;
-    }
-
-    public void DisableDeleteHouse()
-    {
-        animation_delete_house?.Stop();
-        is_enable_delete_house = false;
     }
 }
