@@ -18,12 +18,16 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
     internal bool _isCompleted;
     internal TutorialDataSO?[] _tutorials = [];
     internal ActionSO? _onTutorialEnd;
+    /// <summary>Saves the whole game between two tutorials.</summary>
+    internal Action? _saveAll;
     /// <summary>Every tutorial counts as complete (a run with tutorials switched off).</summary>
     internal bool _allComplete;
     // Saved flags of tutorials this build does not have yet: written back as they were loaded.
     readonly bool[] _held = new bool[TutorialCompletion.LinearCount];
 
     Delegates.Action? _endTutorial;
+    // The current tutorial was played this run (not skipped as already complete).
+    bool _started;
 
     public bool IsCompleted => _isCompleted;
     public int CurrentTutorial => _currentTutorial;
@@ -58,6 +62,7 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
         var tutorial = _tutorials[_currentTutorial];
         if (tutorial == null || tutorial.IsCompleted) { EndTutorial(); return; }
         _gameManagerSO.IsPlayingTutorial = true;
+        _started = true;
         tutorial.StartTutorial();
     }
 
@@ -65,6 +70,13 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
     {
         _currentTutorial++;
         if (_gameManagerSO != null) _gameManagerSO.IsPlayingTutorial = false;
+        // Nothing saves while a tutorial plays: a finished one is saved before the next begins,
+        // so quitting in the next keeps what was learnt.
+        if (_started)
+        {
+            _started = false;
+            _saveAll?.Invoke();
+        }
         CheckNextTutorial();
     }
 

@@ -23,6 +23,13 @@ public sealed class TutorialObjects
     public required GameplayTutorialBehaviour Gameplay { get; init; }
     public required MessageManager Messages { get; init; }
     public required TutorialDataSO GameplayTutorial { get; init; }
+    public required TitularTutorialBehaviour Titular { get; init; }
+    public required EagleTutorialBehaviour Eagle { get; init; }
+    public required TutorialDataSO TitularTutorial { get; init; }
+    public required TutorialDataSO EagleTutorial { get; init; }
+    public required UpgradeTutorialBehaviour Upgrade { get; init; }
+    public required UpgradeTutorialStarter UpgradeStarter { get; init; }
+    public required TutorialDataSO UpgradeShopTutorial { get; init; }
     public required IReadOnlyList<DialogDataSO> Dialogs { get; init; }
 }
 
@@ -33,7 +40,8 @@ public sealed class TutorialObjects
 /// </summary>
 public static class TutorialFeature
 {
-    public const int SortingOrder = 100;
+    /// <summary>Above the overlay screens (shop, sell, reward, star reveal) whose buttons the hand points at.</summary>
+    public const int SortingOrder = 420;
     public const string MessageName = "AthleteInTrainingMessage";
 
     static TutorialObjects? _current;
@@ -48,15 +56,46 @@ public static class TutorialFeature
         ChannelNames.OnSellAthleteDialogTutStart, ChannelNames.OnOpenSellUITutStart, ChannelNames.OnSellAthleteTutStart,
     ];
 
+    /// <summary>The titular tutorial's own box step (the gameplay tutorial's answers the shared one).</summary>
+    public const string OnClickBoxTitularTut = "OnClickBoxTitularTut";
+
+    /// <summary>
+    /// The titular tutorial's steps: the pair of boxes, both opened, the merge, the reveal prompt and
+    /// the new star, a closing word, and the eagle's first flight.
+    /// </summary>
+    public static readonly string[] TitularSteps =
+    [
+        ChannelNames.OnTwoBoxesDialogTutStart, OnClickBoxTitularTut, OnClickBoxTitularTut, ChannelNames.OnMergeTitularTutStart,
+        ChannelNames.OnRevealTitularTutStart, ChannelNames.OnRevealModalTutStart, ChannelNames.OnTitularDialogTutStart,
+        ChannelNames.OnEagleMoveTutStart,
+    ];
+
+    /// <summary>The loose eagle tutorial's steps, started by the first catch.</summary>
+    public static readonly string[] EagleSteps =
+    [
+        ChannelNames.OnEagleClickTutStart, ChannelNames.OnCollectRewardTutStart, ChannelNames.OnEagleDialogTutStart,
+    ];
+
+    /// <summary>The loose shop tutorial's steps, started the first time the shop opens.</summary>
+    public static readonly string[] UpgradeShopSteps =
+    [
+        ChannelNames.OnUpgrade2DialogStart, ChannelNames.OnOpenCrowdTabStart, ChannelNames.OnCrownDailogStart,
+        ChannelNames.OnOpenCtTabStart, ChannelNames.OnCtDialogStart, ChannelNames.OnExpandCTSportStart,
+        ChannelNames.OnBuyCTSportStart, ChannelNames.OnCloseUpgradeShopStart, ChannelNames.OnEndUpgrade2DialogStart,
+    ];
+
     public static TutorialObjects AddTo(GameManager board, MainHudObjects hud, GameContent content, GameAudio audio, bool noTutorials)
     {
         var flags = content.Flags;
         var gameplay = Assets(content);
+        var titularTutorial = Tutorial("TitularTutorial", TitularSteps, ChannelNames.OnTutorialEnd);
+        var eagleTutorial = Tutorial("EagleTutorial", EagleSteps, ChannelNames.OnLooseTutorialEnd);
+        var upgradeTutorial = Tutorial("UpgradeShopTutorial", UpgradeShopSteps, ChannelNames.OnLooseTutorialEnd);
         var dialogs = Dialogs(content);
 
         var canvas = UIBuilder.Canvas("Tutorial Canvas", SortingOrder);
         var root = canvas.Transform;
-        var presenter = BuildPresenter(root, hud, flags, audio, canvas.Owner);
+        var presenter = BuildPresenter(root, hud, flags, audio, canvas.Owner, hints: !noTutorials);
         var helper = canvas.Owner.AddComponent<TutorialBehaviourHelper>(h =>
         {
             h._gameManagerSO = flags;
@@ -109,18 +148,128 @@ public static class TutorialFeature
             b._quickBuyDialog = dialogs[4];
             b._sellAthleteDialog = dialogs[5];
         });
+        var titular = canvas.Owner.AddComponent<TitularTutorialBehaviour>(b =>
+        {
+            Share(b, flags, presenter, helper);
+            b._tutorialDataSO = titularTutorial;
+            b._revealSettings = content.Get<RevealStarSettings>(AssetNames.RevealStarSettings);
+            b._board = board;
+            b._onBoxOpened = Channels.Get<ActionSO>(ChannelNames.OnBoxOpened);
+            b._onAthleteGridPositionChange = Channels.Get<ActionSO>(ChannelNames.OnAthleteGridPositionChange);
+            b._onTitularUIOpened = Channels.Get<ActionSO>(ChannelNames.OnTitularUIOpened);
+            b._onTitularModalOpened = Channels.Get<ActionSO>(ChannelNames.OnTitularModalOpened);
+            b._onTitularModalClosed = Channels.Get<ActionSO>(ChannelNames.OnTitularModalClosed);
+            b._onTitularRevealed = Channels.Get<ActionSO>(ChannelNames.OnTitularRevealed);
+            b._onAwakeRevealUI = Channels.Get<ActionSO>(ChannelNames.OnAwakeRevealUI);
+            b._onAwakeRevealModal = Channels.Get<ActionSO>(ChannelNames.OnAwakeRevealModal);
+            b._onGetRevealTitularButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetRevealTitularButtonPos);
+            b._onGetRevealModalButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetRevealModalButtonPos);
+            b._onTwoBoxesDialogTutStart = Channels.Get<ActionSO>(ChannelNames.OnTwoBoxesDialogTutStart);
+            b._onClickBoxTut = Channels.Get<ActionSO>(OnClickBoxTitularTut);
+            b._onMergeTitularTutStart = Channels.Get<ActionSO>(ChannelNames.OnMergeTitularTutStart);
+            b._onRevealTitularTutStart = Channels.Get<ActionSO>(ChannelNames.OnRevealTitularTutStart);
+            b._onRevealModalTutStart = Channels.Get<ActionSO>(ChannelNames.OnRevealModalTutStart);
+            b._onTitularDialogTutStart = Channels.Get<ActionSO>(ChannelNames.OnTitularDialogTutStart);
+            b._twoBoxesDialog = dialogs[6];
+            b._titularDialog = dialogs[7];
+            b._promptSceneName = RevealStarManager.PromptSceneName;
+            b._starSceneName = RevealStarManager.StarSceneName;
+        });
+        var eagle = canvas.Owner.AddComponent<EagleTutorialBehaviour>(b =>
+        {
+            Share(b, flags, presenter, helper);
+            b._tutorialDataSO = titularTutorial;
+            b._looseTutorialDataSO = eagleTutorial;
+            b._onEagleReachPoint = Channels.Get<ActionSO>(ChannelNames.OnEagleReachPoint);
+            b._onRewardUIOpened = Channels.Get<ActionSO>(ChannelNames.OnRewardUIOpened);
+            b._onRewardGained = Channels.Get<ActionSO>(ChannelNames.OnRewardGained);
+            b._onEagleTutorialEnded = Channels.Get<ActionSO>(ChannelNames.OnEagleTutorialEnded);
+            b._onGetEaglePos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetEaglePos);
+            b._onGetRewardButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetRewardButtonPos);
+            b._onEagleMoveTutStart = Channels.Get<ActionSO>(ChannelNames.OnEagleMoveTutStart);
+            b._onEagleClickTutStart = Channels.Get<ActionSO>(ChannelNames.OnEagleClickTutStart);
+            b._onCollectRewardTutStart = Channels.Get<ActionSO>(ChannelNames.OnCollectRewardTutStart);
+            b._onEagleDialogTutStart = Channels.Get<ActionSO>(ChannelNames.OnEagleDialogTutStart);
+            b._eagleDialog = dialogs[8];
+            b._setTutorialReward = (reward, index) => Game.Economy.Eagle.BonusManager.Instance?.SetTutorialReward(reward, index);
+            b._rewardSceneName = Game.Economy.Eagle.RewardScene.Name;
+        });
+        var starter = canvas.Owner.AddComponent<UpgradeTutorialStarter>(st =>
+        {
+            st._tutorialManager = presenter;
+            st._gameManagerSO = flags;
+            st._upgradeTutorial = upgradeTutorial;
+            st._onGetUpgradeShopButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetUpgradeShopButtonPos);
+            st._onEagleTutorialEnded = Channels.Get<ActionSO>(ChannelNames.OnEagleTutorialEnded);
+        });
+        var upgrade = canvas.Owner.AddComponent<UpgradeTutorialBehaviour>(b =>
+        {
+            Share(b, flags, presenter, helper);
+            b._starter = starter;
+            b._looseTutorialData = upgradeTutorial;
+            b._ctData = content.CTData;
+            b._coinsSO = content.Coins;
+            b._board = board;
+            b._shopSceneName = Game.Economy.Shop.UpgradeScene.Name;
+            b._showSportButton = ShowSportButton;
+            b._onUpgradeShopOpened = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopOpened);
+            b._onBuy = Channels.Get<ActionSO>(ChannelNames.OnBuy);
+            b._onCrowdTabOpened = Channels.Get<ActionSO>(ChannelNames.OnCrowdTabOpened);
+            b._onCTTabOpened = Channels.Get<ActionSO>(ChannelNames.OnCTTabOpened);
+            b._onUpgradeShopClosed = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed);
+            b._onCTSportExpanded = Channels.Get<ActionSO>(ChannelNames.OnCTSportExpanded);
+            b._onCTSportBought = Channels.Get<ActionSO>(ChannelNames.OnCTSportBought);
+            b._onSetActiveUpgradeButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveUpgradeButton);
+            b._onSetActiveQuickbuyButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveQuickbuyButton);
+            b._onSetActiveBuyAthleteButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveBuyAthleteButton);
+            b._onSetActiveCrowdButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveCrowdButton);
+            b._onSetActiveCTButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveCTButton);
+            b._onSetActiveExpandCTButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveExpandCTButton);
+            b._onSetActiveCloseButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveCloseButton);
+            b._onSetActiveBuyCTSportButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveBuyCTSportButton);
+            b._onSetCTSportAvailable = Channels.Get<ActionIntSO>(ChannelNames.OnSetCTSportAvailable);
+            b._onGetBuyAthleteButtonPos = Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetBuyAthleteButtonPos);
+            b._OnGetExpandCTSportButtonPos = Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetExpandCTSportButtonPos);
+            b._onGetBuyCTSportButtonPos = Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetBuyCTSportButtonPos);
+            b._onGetCrowdButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetCrowdButtonPos);
+            b._onGetCTButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetCTButtonPos);
+            b._onGetCloseButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetCloseButtonPos);
+            b._onGetUpgradeShopButtonPos = Channels.Get<FuncVec3SO>(ChannelNames.OnGetUpgradeShopButtonPos);
+            b._onShopDialogTut = Channels.Get<ActionSO>(ChannelNames.OnShopDialogTut);
+            b._onOpenShopTut = Channels.Get<ActionSO>(ChannelNames.OnOpenShopTut);
+            b._onBuyAthleteDialogTut = Channels.Get<ActionSO>(ChannelNames.OnBuyAthleteDialogTut);
+            b._onBuyAthleteTut = Channels.Get<ActionSO>(ChannelNames.OnBuyAthleteTut);
+            b._onUpgrade2DialogStart = Channels.Get<ActionSO>(ChannelNames.OnUpgrade2DialogStart);
+            b._onOpenUpgradeShopStart = Channels.Get<ActionSO>(ChannelNames.OnOpenUpgradeShopStart);
+            b._onOpenCrowdTabStart = Channels.Get<ActionSO>(ChannelNames.OnOpenCrowdTabStart);
+            b._onCrownDailogStart = Channels.Get<ActionSO>(ChannelNames.OnCrownDailogStart);
+            b._onOpenCtTabStart = Channels.Get<ActionSO>(ChannelNames.OnOpenCtTabStart);
+            b._onCtDialogStart = Channels.Get<ActionSO>(ChannelNames.OnCtDialogStart);
+            b._onExpandCTSportStart = Channels.Get<ActionSO>(ChannelNames.OnExpandCTSportStart);
+            b._onCloseUpgradeShopStart = Channels.Get<ActionSO>(ChannelNames.OnCloseUpgradeShopStart);
+            b._onEndUpgrade2DialogStart = Channels.Get<ActionSO>(ChannelNames.OnEndUpgrade2DialogStart);
+            b._onBuyCTSportStart = Channels.Get<ActionSO>(ChannelNames.OnBuyCTSportStart);
+            b._shopDialog = dialogs[9];
+            b._buyAthleteDialog = dialogs[10];
+            b._upgrade2InitialDialog = dialogs[11];
+            b._crowdDialog = dialogs[12];
+            b._CTDialog = dialogs[13];
+            b._endUpgrade2Dialog = dialogs[14];
+        });
         canvas.Owner.AddComponent<TutorialLocalizationManager>(l => l.dialogDataSos = [.. dialogs]);
         var linear = canvas.Owner.AddComponent<LinearTutorialManager>(m =>
         {
             m._gameManagerSO = flags;
-            // The titular tutorial, second in the list, comes with the star reveal's tutorials.
-            m._tutorials = [gameplay, null];
+            m._tutorials = [gameplay, titularTutorial];
             m._onTutorialEnd = Channels.Get<ActionSO>(ChannelNames.OnTutorialEnd);
+            m._saveAll = board.SaveAllData;
             m._allComplete = noTutorials;
         });
         var loose = canvas.Owner.AddComponent<LooseTutorialsManager>(m =>
         {
             m._gameManagerSO = flags;
+            m._eagleTutorialSO = eagleTutorial;
+            m._upgradeShopTutorialSO = upgradeTutorial;
             m._onEagleClicked = Channels.Get<ActionSO>(ChannelNames.OnEagleClicked);
             m._onUpgradeShopUIOpened = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopUIOpened);
             m._onFirstTourRegistered = Channels.Get<ActionSO>(ChannelNames.OnFirstTourRegistered);
@@ -146,8 +295,32 @@ public static class TutorialFeature
             Gameplay = behaviour,
             Messages = messages,
             GameplayTutorial = gameplay,
+            Titular = titular,
+            Eagle = eagle,
+            TitularTutorial = titularTutorial,
+            EagleTutorial = eagleTutorial,
+            Upgrade = upgrade,
+            UpgradeStarter = starter,
+            UpgradeShopTutorial = upgradeTutorial,
             Dialogs = dialogs,
         };
+    }
+
+    static void ShowSportButton(int index, bool buy)
+    {
+        var shop = UIGameManager.Instance?.OpenShop;
+        if (shop == null || (uint)index >= (uint)shop.SportElements.Count || shop.SportElements[index] is not { } entry) return;
+        var button = buy ? entry.BuyButton : entry.ExpandButton;
+        if (button != null && button.GetComponentInParent<ScrollView>() is { } scroll) scroll.ScrollIntoView(RectTransform.Of(button.Owner));
+    }
+
+    /// <summary>What every step component is handed: the flags, the buttons' switch, the presenter and the dialog helper.</summary>
+    static void Share(TutorialSteps steps, GameManagerSO flags, TutorialManager presenter, TutorialBehaviourHelper helper)
+    {
+        steps._gameManagerSO = flags;
+        steps._onSetActiveAllButtons = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
+        steps._tutorialManager = presenter;
+        steps._stepsHelper = helper;
     }
 
     static ActionSO Step(int i) => Channels.Get<ActionSO>(GameplaySteps[i]);
@@ -165,6 +338,14 @@ public static class TutorialFeature
         return EngineCore.Current.Assets.Add(t);
     }
 
+    static TutorialDataSO Tutorial(string name, string[] steps, string endChannel) =>
+        EngineCore.Current.Assets.Add(new TutorialDataSO
+        {
+            Name = name,
+            _tutorialEvents = [.. steps.Select(n => (ActionSO?)Channels.Get<ActionSO>(n))],
+            _onTutorialEnd = Channels.Get<ActionSO>(endChannel),
+        });
+
     static List<DialogDataSO> Dialogs(GameContent content)
     {
         _ = content;
@@ -177,10 +358,22 @@ public static class TutorialFeature
             assets.Add(DialogDataSO.Of("EquipDialog", Alignment.Center, "tutorial.equip.1", "tutorial.equip.2")),
             assets.Add(DialogDataSO.Of("QuickBuyDialog", Alignment.Center, "tutorial.quickbuy.1", "tutorial.quickbuy.2")),
             assets.Add(DialogDataSO.Of("SellAthleteDialog", Alignment.Center, "tutorial.sell.1", "tutorial.sell.2")),
+            assets.Add(DialogDataSO.Of("TwoBoxesDialog", Alignment.Top, "tutorial.twoboxes.1", "tutorial.twoboxes.2")),
+            assets.Add(DialogDataSO.Of("TitularDialog", Alignment.Center, "tutorial.titular.1", "tutorial.titular.2")),
+            assets.Add(DialogDataSO.Of("EagleDialog", Alignment.Center, "tutorial.eagle.1", "tutorial.eagle.2")),
+            assets.Add(DialogDataSO.Of("ShopDialog", Alignment.Center, "tutorial.shop.1")),
+            assets.Add(DialogDataSO.Of("BuyAthleteDialog", Alignment.Center, "tutorial.buyathlete.1")),
+            assets.Add(DialogDataSO.Of("Upgrade2InitialDialog", Alignment.Bottom, "tutorial.upgrade2.1")),
+            assets.Add(DialogDataSO.Of("CrowdDialog", Alignment.Bottom, "tutorial.crowd.1")),
+            assets.Add(DialogDataSO.Of("CTDialog", Alignment.Bottom, "tutorial.ct.1", "tutorial.ct.2")),
+            assets.Add(DialogDataSO.Of("EndUpgrade2Dialog", Alignment.Center, "tutorial.endupgrade2.1")),
         ];
     }
 
-    static TutorialManager BuildPresenter(Transform root, MainHudObjects hud, GameManagerSO flags, GameAudio audio, SceneObject owner)
+    /// <summary>Idle seconds before a board hint.</summary>
+    public const float HintIdleSeconds = 10f;
+
+    static TutorialManager BuildPresenter(Transform root, MainHudObjects hud, GameManagerSO flags, GameAudio audio, SceneObject owner, bool hints)
     {
         // The dialog: the mask, the lifted team-power pill, and the box.
         var dialogRoot = UIBuilder.Rect(root, "TutorialDialog");
@@ -248,6 +441,11 @@ public static class TutorialFeature
             m._dialogText = text;
             m._defaultEagleSprite = ArtBook.Get("eagle/glide");
             m._eagleImage = mascot;
+            // Board hints after a while without a touch; off in runs without tutorials, whose scripts drive the board.
+            m.IsAutoTutorials = hints;
+            m._TimeForRecallBack = HintIdleSeconds;
+            var quick = hud.QuickBuy.GetComponent<RectTransform>();
+            m._quickBuyCanvas = () => quick?.Center ?? Vector2.Zero;
         });
     }
 

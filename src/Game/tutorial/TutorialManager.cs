@@ -59,11 +59,19 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
 
     public bool IsTapAnyWhere;
     internal bool _IsShowingMessage;
-    internal int _TutorialId;
+    internal TutorialEnums.TutorialId _TutorialId;
     public bool IsPostCompleted;
     internal float _TimeRecall;
+    /// <summary>Runs the idle hints; read when the presenter wakes.</summary>
     public bool IsAutoTutorials;
-    internal float _TimeForRecallBack = 5f;
+    /// <summary>Idle seconds before a hint.</summary>
+    internal float _TimeForRecallBack = 10f;
+    /// <summary>The hint drawn, 0 to 3 (tests fix it).</summary>
+    internal Func<int>? _drawHint;
+    /// <summary>The board the hints point at.</summary>
+    internal Func<GameManager?> _board = static () => GameManager.Instance;
+    /// <summary>The quick-buy button on the canvas (the touch-box hint presses there).</summary>
+    internal Func<Vector2>? _quickBuyCanvas;
 
     HandMode _handMode;
     Vector2 _handA, _handB;
@@ -90,7 +98,10 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
         _arrow?.Owner.SetActive(false);
         _trail?.Owner.SetActive(false);
         SetTargetsActive(false);
+        if (IsAutoTutorials) StartIdleHints();
     }
+
+    internal void StartIdleHints() => StartRoutine(IdleHints());
 
     Vector2 ToCanvas(Vector3 world) =>
         _worldToCanvas != null ? _worldToCanvas(world) : Camera.Main?.WorldToScreenPoint(world) ?? new Vector2(world.X, world.Y);
@@ -103,8 +114,14 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
         _TimeRecall = 0f;
     }
 
-    /// <summary>Legacy step reports carry no behaviour of their own here.</summary>
-    public void PostCompletedTutorial(int id) => _TutorialId = id;
+    /// <summary>Marks the running hint's id as reported; a report for any other id changes nothing.</summary>
+    public void PostCompletedTutorial(int id)
+    {
+        if ((int)_TutorialId == id) IsPostCompleted = true;
+    }
+
+    public TutorialEnums.TutorialId RunningHint => _TutorialId;
+    public float IdleSeconds => _TimeRecall;
 
     protected override void Update()
     {
@@ -115,6 +132,7 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
 
     protected override void OnDestroy()
     {
+        IsAutoTutorials = false;
         // Gone mid-dialog: the interface and the game take input again.
         if (_IsShowingMessage)
         {
@@ -314,6 +332,92 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
         {
             _arrowClock += dt;
             _arrowGraphic.Bob = 16f * (0.5f + 0.5f * MathF.Sin(_arrowClock * 6f));
+        }
+    }
+
+    // ---- idle hints ----
+
+    /// <summary>
+    /// After <see cref="_TimeForRecallBack"/> seconds without a touch (counted a second at a time),
+    /// one board action is shown with the hand: a box to tap, a pair to merge or a player to send to
+    /// training. The next touch ends the hint.
+    /// </summary>
+    // The idle count's one wait, reused: the loop allocates nothing while it counts.
+    readonly WaitForSeconds _oneSecond = new(1f);
+
+    IEnumerator IdleHints()
+    {
+        while (_TutorialId != TutorialEnums.TutorialId.None) yield return null;
+        while (IsAutoTutorials)
+        {
+            _TimeRecall += 1f;
+            if (_TimeRecall < _TimeForRecallBack)
+            {
+                yield return _oneSecond;
+                continue;
+            }
+            _TimeRecall = 0f;
+            if (_TutorialId == TutorialEnums.TutorialId.None)
+            {
+                int draw = _drawHint?.Invoke() ?? EngineCore.Current.Random.Range(0, 4);
+                _TutorialId = draw switch
+                {
+                    0 => TutorialEnums.TutorialId.HowToTouchBox,
+                    1 => TutorialEnums.TutorialId.HowToMerge,
+                    2 => TutorialEnums.TutorialId.HowToEarningCoins,
+                    _ => TutorialEnums.TutorialId.HowToSpin, // shows nothing
+                };
+                if (_TutorialId != TutorialEnums.TutorialId.HowToSpin)
+                {
+                    var hint = Hint(_TutorialId);
+                    while (hint.MoveNext()) yield return hint.Current;
+                }
+                _TutorialId = TutorialEnums.TutorialId.None;
+            }
+            yield return _oneSecond;
+        }
+    }
+
+    IEnumerator Hint(TutorialEnums.TutorialId id)
+    {
+        while (ApplicationManager.Instance is { IsDialogEnable: true }) yield return null;
+        yield return new WaitForSeconds(0.5f);
+        while (ApplicationManager.Instance is { IsDialogEnable: true }) yield return null;
+        if (!ShowHint(id)) yield break;
+        var shownAt = (_handMode, _handA, _handB);
+        yield return new WaitForSeconds(0.3f);
+        IsTapAnyWhere = false;
+        while (!IsTapAnyWhere) yield return null;
+        // The hint's own hand goes with the touch; a hand a tutorial has moved since stays.
+        if ((_handMode, _handA, _handB) == shownAt) DisableHand(true);
+    }
+
+    /// <summary>Points at what the hint teaches; false when there is nothing to point at.</summary>
+    bool ShowHint(TutorialEnums.TutorialId id)
+    {
+        var board = _board();
+        if (board == null) return false;
+        switch (id)
+        {
+            case TutorialEnums.TutorialId.HowToTouchBox:
+                if (!board.IsFreeIndexGrid() || _quickBuyCanvas == null) return false;
+                SetHandPressCanvas(_quickBuyCanvas());
+                return true;
+            case TutorialEnums.TutorialId.HowToMerge:
+                board.ForceUnlockAllBoxes();
+                var pair = board.GetRandomFreeToUseItemNode(false, 1);
+                if (pair.Count < 2) return false;
+                SetHandMoving(pair[0], pair[1]);
+                return true;
+            case TutorialEnums.TutorialId.HowToEarningCoins:
+                if (board.IsMaxBaseActive()) return false;
+                board.ForceUnlockAllBoxes();
+                var from = board.GetPositionFreeItemNode();
+                if (from == GameManager.NowherePosition) return false;
+                SetHandMoving(from, board.GetPositionStartLine());
+                return true;
+            default:
+                return false;
         }
     }
 

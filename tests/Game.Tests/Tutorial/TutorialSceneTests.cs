@@ -121,6 +121,8 @@ public sealed class GameplayTutorialRunTests : TutorialSceneTest
     public void Following_the_hand_plays_the_gameplay_tutorial_to_its_end_and_releases_the_board()
     {
         BootWithTutorials();
+        // Only the gameplay tutorial: the titular one, which follows it, is played by its own tests.
+        Tut.TitularTutorial.IsCompleted = true;
         var happened = new List<string>();
         foreach (var name in new[] { ChannelNames.OnBoxOpened, ChannelNames.OnMerge, ChannelNames.OnEquipped, ChannelNames.OnUnequip,
                      ChannelNames.OnBuy, ChannelNames.OnSellShopOpened, ChannelNames.OnAthleteSold })
@@ -133,7 +135,7 @@ public sealed class GameplayTutorialRunTests : TutorialSceneTest
         Assert.False(Flags.HasDialogEnabled);
         Assert.True(Flags.CanSell && Flags.CanEquip && Flags.CanUnequip && Flags.CanDropBoxes && Flags.CanEagleMove);
         Assert.False(Presenter.IsHandShown);
-        Assert.Equal([true, false], Board.GetLinearTutorialStates());
+        Assert.Equal([true, true], Board.GetLinearTutorialStates());
     }
 }
 

@@ -212,24 +212,12 @@ public sealed class TutorialDemoScriptTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    static string Repo()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "scripts", "tutorial-demo.txt"))) return d.FullName;
-        throw new InvalidOperationException("no scripts folder");
-    }
 
     [Fact]
     public void The_demo_script_plays_the_first_tutorial_from_an_empty_folder_and_the_save_records_it()
     {
-        var script = Path.Combine(Repo(), "scripts", "tutorial-demo.txt");
-        var first = File.ReadLines(script).First();
-        Assert.StartsWith("# flags: ", first);
-        var args = first["# flags: ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
-        args.AddRange(["--data-dir", _dir, "--script", script]);
-        var errors = new StringWriter();
-        int code = GameLauncher.Run(args, errors, logToConsole: false);
-        Assert.True(code == 0, errors.ToString());
+        var (code, errors) = DemoScripts.Play("tutorial-demo.txt", _dir);
+        Assert.True(code == 0, errors);
         using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "SaveDataFile.json")));
         var linear = json.RootElement.GetProperty("AreLinearTutorialsCompleted");
         Assert.True(linear[0].GetBoolean(), "the gameplay tutorial is not recorded complete");
