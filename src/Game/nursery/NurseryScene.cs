@@ -232,12 +232,7 @@ public static class NurseryScene
         var title = Caption(c, "Title", "", 50f, Palette.ClubRed, new Vector2(280, 70));
         title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 26), new Vector2(280, 70));
 
-        var disc = UIBuilder.Panel(c, "Disc", new Vector2(230, 230), new Color(0xFF, 0xF1, 0xD2));
-        disc.Shape = PanelShape.Ellipse;
-        disc.GradientBottom = Palette.CardShade;
-        disc.OutlineWidth = 4f;
-        disc.OutlineColor = Palette.Ink;
-        disc.RaycastTarget = false;
+        var disc = HudLook.Disc(c, "Disc", 230, new Color(0xFF, 0xF1, 0xD2), 4f, Palette.CardShade);
         disc.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 116), new Vector2(230, 230));
         var picture = HudLook.Icon(disc.Transform, "Picture", ArtBook.Icon("nursery"), 190);
         picture.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(190, 190));

@@ -200,12 +200,7 @@ public static class TournamentScene
         title.RectTransform.Place(AnchorPreset.Left, new Vector2(140, 0), new Vector2(700, 84));
 
         // The trophy on its disc.
-        var disc = UIBuilder.Panel(card.Transform, "TrophyDisc", new Vector2(190, 190), new Color(0xFF, 0xF1, 0xD2));
-        disc.Shape = PanelShape.Ellipse;
-        disc.GradientBottom = Palette.CardShade;
-        disc.OutlineWidth = 4f;
-        disc.OutlineColor = Palette.Ink;
-        disc.RaycastTarget = false;
+        var disc = HudLook.Disc(card.Transform, "TrophyDisc", 190, new Color(0xFF, 0xF1, 0xD2), 4f, Palette.CardShade);
         disc.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(24, 124), new Vector2(190, 190));
         var trophy = HudLook.Icon(disc.Transform, "Trophy", ArtBook.Get("trophy/" + NumberTexts.Get(Math.Clamp(t.tournamentID - 1, 0, Trophies.TrophyCount - 1))), 160);
         trophy.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -4), new Vector2(160, 160));
@@ -400,11 +395,7 @@ public static class TournamentScene
         timerText.RectTransform.Stretch(70, 0, 12, 4);
         timer.Owner.SetActive(false);
 
-        var check = UIBuilder.Panel(button.Transform, "CheckMark", new Vector2(110, 110), new Color(0xE9, 0xE4, 0xE6));
-        check.Shape = PanelShape.Ellipse;
-        check.OutlineWidth = 4f;
-        check.OutlineColor = Palette.Ink;
-        check.RaycastTarget = false;
+        var check = HudLook.Disc(button.Transform, "CheckMark", 110, new Color(0xE9, 0xE4, 0xE6));
         check.RectTransform.Place(AnchorPreset.Right, new Vector2(-34, 0), new Vector2(110, 110));
         var play = HudLook.Icon(check.Transform, "Open", ArtBook.Icon("play"), 80);
         play.RectTransform.Place(AnchorPreset.Center, new Vector2(4, 0), new Vector2(80, 80));
@@ -439,11 +430,7 @@ public static class TournamentScene
         var band = UIBuilder.Panel(flag.Transform, "Band", new Vector2(64, 122), c[1], 0f);
         band.RaycastTarget = false;
         band.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(64, 122));
-        var disc = UIBuilder.Panel(flag.Transform, "Emblem", new Vector2(50, 50), c[2]);
-        disc.Shape = PanelShape.Ellipse;
-        disc.OutlineWidth = 3f;
-        disc.OutlineColor = Palette.Ink;
-        disc.RaycastTarget = false;
+        var disc = HudLook.Disc(flag.Transform, "Emblem", 50, c[2], 3f);
         disc.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(50, 50));
         return flag;
     }
@@ -473,12 +460,7 @@ public static class TournamentScene
         var card = WhiteCard(root.Transform, "VersusCard", new Vector2(CardWidth - 40, 700), 44f);
         card.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 170), new Vector2(CardWidth - 40, 700));
 
-        var club = UIBuilder.Panel(card.Transform, "ClubCrest", new Vector2(190, 190), Palette.ClubRed);
-        club.Shape = PanelShape.Ellipse;
-        club.GradientBottom = Palette.ClubRedDark;
-        club.OutlineWidth = 5f;
-        club.OutlineColor = Palette.Ink;
-        club.RaycastTarget = false;
+        var club = HudLook.Disc(card.Transform, "ClubCrest", 190, Palette.ClubRed, 5f, Palette.ClubRedDark);
         club.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(80, 60), new Vector2(190, 190));
         var ball = HudLook.Icon(club.Transform, "Ball", ArtBook.Icon("ball"), 120);
         ball.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(120, 120));
@@ -566,11 +548,7 @@ public static class TournamentScene
         board.OutlineColor = Palette.Gold;
         board.RaycastTarget = false;
         board.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 130), new Vector2(900, 250));
-        var crest = UIBuilder.Panel(board.Transform, "ClubCrest", new Vector2(130, 130), Palette.ClubRed);
-        crest.Shape = PanelShape.Ellipse;
-        crest.OutlineWidth = 4f;
-        crest.OutlineColor = Palette.Ink;
-        crest.RaycastTarget = false;
+        var crest = HudLook.Disc(board.Transform, "ClubCrest", 130, Palette.ClubRed);
         crest.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(40, 30), new Vector2(130, 130));
         var crestBall = HudLook.Icon(crest.Transform, "Ball", ArtBook.Icon("ball"), 84);
         crestBall.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(84, 84));

@@ -54,6 +54,18 @@ public static class HudLook
         return p;
     }
 
+    /// <summary>A round, ink-outlined disc (optionally shaded to <paramref name="shade"/> at its foot) that lets the pointer through: the frame of icons, crests and level badges.</summary>
+    public static Panel Disc(Transform parent, string name, float diameter, Color fill, float outline = 4f, Color? shade = null)
+    {
+        var d = UIBuilder.Panel(parent, name, new Vector2(diameter, diameter), fill);
+        d.Shape = PanelShape.Ellipse;
+        d.GradientBottom = shade;
+        d.OutlineWidth = outline;
+        d.OutlineColor = Palette.Ink;
+        d.RaycastTarget = false;
+        return d;
+    }
+
     /// <summary>An icon picture kept in its aspect, not catching the pointer.</summary>
     public static Image Icon(Transform parent, string name, Sprite sprite, float size)
     {

@@ -233,21 +233,12 @@ public static class MainHud
         RectTransform.Of(b.Owner).Place(AnchorPreset.TopLeft, new Vector2(22, 20), new Vector2(306, 166));
 
         // The level's vest with its number, in a white disc.
-        var disc = UIBuilder.Panel(b.Transform, "VestDisc", new Vector2(128, 128), Palette.Card);
-        disc.Shape = PanelShape.Ellipse;
-        disc.OutlineWidth = 4f;
-        disc.OutlineColor = Palette.Ink;
-        disc.GradientBottom = Palette.CardShade;
-        disc.RaycastTarget = false;
+        var disc = HudLook.Disc(b.Transform, "VestDisc", 128, Palette.Card, 4f, Palette.CardShade);
         disc.RectTransform.Place(AnchorPreset.Left, new Vector2(12, -7), new Vector2(128, 128));
         boxIcon = disc.Owner.AddComponent<Punchable>(p => p.strength = 0.2f);
         var vest = HudLook.Icon(disc.Transform, "VestImage", ArtBook.Vest(1), 104);
         vest.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 2), new Vector2(104, 104));
-        var plus = UIBuilder.Panel(disc.Transform, "Plus", new Vector2(50, 50), Palette.Gold);
-        plus.Shape = PanelShape.Ellipse;
-        plus.OutlineWidth = 3f;
-        plus.OutlineColor = Palette.Ink;
-        plus.RaycastTarget = false;
+        var plus = HudLook.Disc(disc.Transform, "Plus", 50, Palette.Gold, 3f);
         plus.RectTransform.Place(AnchorPreset.BottomRight, new Vector2(8, 6), new Vector2(50, 50));
         var level = HudLook.Number(plus.Transform, "LevelText", "1", 30f, Color.White, Vector2.Zero, TextAlign.Center);
         level.RectTransform.Stretch(2, 0, 2, 3);

@@ -379,12 +379,7 @@ public static class UpgradeScene
     {
         var card = Card(list, "AthleteEntry" + NumberTexts.Get(level), AthleteCardHeight);
 
-        var disc = UIBuilder.Panel(card.Transform, "VestDisc", new Vector2(156, 156), new Color(0xFF, 0xF1, 0xD2));
-        disc.Shape = PanelShape.Ellipse;
-        disc.GradientBottom = Palette.CardShade;
-        disc.OutlineWidth = 4f;
-        disc.OutlineColor = Palette.Ink;
-        disc.RaycastTarget = false;
+        var disc = HudLook.Disc(card.Transform, "VestDisc", 156, new Color(0xFF, 0xF1, 0xD2), 4f, Palette.CardShade);
         disc.RectTransform.Place(AnchorPreset.Left, new Vector2(22, 0), new Vector2(156, 156));
         var vest = HudLook.Icon(disc.Transform, "Vest", ArtBook.Vest(level), 132);
         vest.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 2), new Vector2(132, 132));
@@ -479,12 +474,8 @@ public static class UpgradeScene
     {
         var card = Card(list, name, UpgradeCardHeight);
 
-        var disc = UIBuilder.Panel(card.Transform, "Filler", new Vector2(156, 156), accent);
-        disc.Shape = PanelShape.Ellipse;
-        disc.OutlineWidth = 4f;
-        disc.OutlineColor = Palette.Ink;
+        var disc = HudLook.Disc(card.Transform, "Filler", 156, accent);
         disc.Gloss = 0.35f;
-        disc.RaycastTarget = false;
         disc.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(22, 25), new Vector2(156, 156));
         var pic = HudLook.Icon(disc.Transform, "Icon", icon, 128);
         pic.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(128, 128));
@@ -588,11 +579,7 @@ public static class UpgradeScene
         var pips = new Image[sport ? 0 : 5];
         if (!sport)
         {
-            var b = UIBuilder.Panel(c.Disc.Transform, "LevelBadge", new Vector2(60, 60), Palette.Gold);
-            b.Shape = PanelShape.Ellipse;
-            b.OutlineWidth = 4f;
-            b.OutlineColor = Palette.Ink;
-            b.RaycastTarget = false;
+            var b = HudLook.Disc(c.Disc.Transform, "LevelBadge", 60, Palette.Gold);
             b.RectTransform.Place(AnchorPreset.BottomRight, new Vector2(8, 4), new Vector2(60, 60));
             levelText = HudLook.Number(b.Transform, "Level", "0", 38f, Color.White, Vector2.Zero, TextAlign.Center);
             levelText.RectTransform.Stretch(2, 0, 2, 4);
