@@ -22,15 +22,14 @@ public static class GameBoot
     /// <summary>The command line of the run (defaults unless the run was started with options).</summary>
     public static GameOptions Options { get; private set; } = new();
 
+    /// <summary>Threads the sound bank synthesises on in the background: the start-up keeps the rest of the machine.</summary>
+    public const int SoundWorkers = 2;
+
     /// <summary>Starts the game with the command line's options; the game reads them from <see cref="Options"/>.</summary>
     public static void Start(EngineCore core, GameOptions options)
     {
-        Options = options;
-        core.Audio.MasterMute = options.Mute;
-        Boot(core, options.StartScene);
-        if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
-        if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
-            core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
+        Prepare(core, options);
+        Enter(core, options);
     }
 
     /// <summary>
@@ -40,8 +39,14 @@ public static class GameBoot
     public static void Start(EngineCore core, string? startScene = null) =>
         Start(core, new GameOptions { StartScene = startScene, NoTutorials = true });
 
-    static void Boot(EngineCore core, string? startScene)
+    /// <summary>
+    /// The part of a start that needs neither the window nor a scene: static state reset, the
+    /// texts and the designers' data. It may run on a worker while the window opens, as long as
+    /// nothing else uses the engine meanwhile.
+    /// </summary>
+    public static void Prepare(EngineCore core, GameOptions options)
     {
+        Options = options;
         // Static game state starts clean with every run.
         PlayerData.ResetForNewRun();
         UpgradeEvents.ClearAll();
@@ -49,10 +54,24 @@ public static class GameBoot
         Localization.LocalizationController.ResetForNewRun();
         Localization.LocalizationController.InitializeLocalizations();
         Engine.UI.Label.ReadableMinSize = ReadableTextSize;
-        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
+    }
+
+    /// <summary>
+    /// The rest of a start, on the frame thread after <see cref="Prepare"/>: the sound bank's
+    /// synthesis set going in the background, the scenes and the first of them.
+    /// </summary>
+    public static void Enter(EngineCore core, GameOptions options)
+    {
+        core.Audio.MasterMute = options.Mute;
+        // the title's music is wanted a second or so from now; nothing before it needs a sound
+        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync(SoundWorkers);
+        Game.Shell.Navigation.LoadingWork.Clear();
         RegisterScenes(core);
-        core.Scenes.LoadScene(startScene ?? FirstScene);
+        core.Scenes.LoadScene(options.StartScene ?? FirstScene);
+        if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
+        if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
+            core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
     }
 
     /// <summary>Every scene of the game, by name; nothing is built until a scene loads.</summary>

@@ -872,22 +872,26 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var file = Text.FontMetrics.TryLoad(full);
         Font font = default;
         bool ok = false;
+        bool prepared = false;
         if (file != null)
         {
-            var cps = new List<int>(WantedCodepoints.Count);
-            foreach (var cp in WantedCodepoints) if (file.HasGlyph(cp) || cp == '?') cps.Add(cp);
-            // raylib warns about glyphs taller than the raster size (accented capitals); they still load.
-            RL.SetTraceLogLevel(TraceLogLevel.Error);
-            font = RL.LoadFontEx(full, rasterSize, cps.ToArray(), cps.Count);
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            prepared = FontRasterizer.TryTake(full, rasterSize, out font);
+            if (!prepared)
+            {
+                var cps = CodepointsOf(file);
+                // raylib warns about glyphs taller than the raster size (accented capitals); they still load.
+                RL.SetTraceLogLevel(TraceLogLevel.Error);
+                font = RL.LoadFontEx(full, rasterSize, cps, cps.Length);
+                RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
             ok = font.Texture.Id != 0 && font.GlyphCount > 0;
         }
         if (ok)
         {
             DropGlyphImages(font);
-            Premultiply(font.Texture);
+            if (!prepared) Premultiply(font.Texture);
             var tex = font.Texture;
-            RL.GenTextureMipmaps(ref tex);
+            if (tex.Mipmaps <= 1) RL.GenTextureMipmaps(ref tex);   // a prepared atlas brings its own
             RL.SetTextureFilter(tex, TextureFilter.Trilinear);
             font.Texture = tex;
         }
@@ -929,6 +933,20 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
+    /// <summary>The wanted codepoints a face has, and '?' (the stand-in for the rest).</summary>
+    internal static int[] CodepointsOf(Text.FontMetrics file)
+    {
+        var cps = new List<int>(WantedCodepoints.Count);
+        foreach (var cp in WantedCodepoints) if (file.HasGlyph(cp) || cp == '?') cps.Add(cp);
+        return cps.ToArray();
+    }
+
+    /// <summary>Premultiplies <paramref name="pixels"/> gray-alpha pixels in place.</summary>
+    internal static void PremultiplyGrayAlpha(byte* p, int pixels)
+    {
+        for (int i = 0; i < pixels; i++) p[2 * i] = (byte)(p[2 * i] * p[2 * i + 1] / 255);
+    }
+
     /// <summary>Rewrites a glyph atlas (white with coverage in alpha) as premultiplied alpha.</summary>
     static void Premultiply(Texture2D texture)
     {
@@ -938,7 +956,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         int n = img.Width * img.Height;
         if (img.Format == PixelFormat.UncompressedGrayAlpha)
         {
-            for (int i = 0; i < n; i++) p[2 * i] = (byte)(p[2 * i] * p[2 * i + 1] / 255);
+            PremultiplyGrayAlpha(p, n);
         }
         else if (img.Format == PixelFormat.UncompressedR8G8B8A8)
         {

@@ -84,16 +84,28 @@ public sealed class SoundBank
         _ => null,
     };
 
-    /// <summary>Synthesises everything not built yet, spread over the machine's cores.</summary>
-    public void BuildAll()
+    /// <summary>The effects the title plays (its buttons): built right after the title's music.</summary>
+    public static IReadOnlyList<SoundId> TitleSounds { get; } = [SoundId.TapOnButton, SoundId.PopUpAppear];
+
+    /// <summary>
+    /// Synthesises everything not built yet, on up to <paramref name="workers"/> threads (all the
+    /// cores when 0), the title's music and sounds first, then the gameplay loop, then the rest.
+    /// </summary>
+    public void BuildAll(int workers = 0)
     {
-        var work = new List<Action>();
-        foreach (var m in _music) work.Add(() => _ = m.Value);
+        var work = new List<Action> { () => _ = _music[(int)MusicTrack.Title].Value };
+        foreach (var id in TitleSounds) work.Add(() => _ = Variants(id));
+        work.Add(() => _ = _music[(int)MusicTrack.Gameplay].Value);
         foreach (var s in _sounds) if (s != null) work.Add(() => _ = s.Value);
         foreach (var e in _extras) work.Add(() => _ = e.Value);
-        Parallel.ForEach(work, a => a());
+        // no buffering: the workers take the items in order, one at a time
+        var ordered = System.Collections.Concurrent.Partitioner.Create(work, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(ordered, new ParallelOptions { MaxDegreeOfParallelism = workers > 0 ? workers : -1 }, a => a());
     }
 
-    /// <summary>Starts <see cref="BuildAll"/> in the background, so later requests find their clips ready.</summary>
-    public Task BuildAllAsync() => Task.Run(BuildAll);
+    /// <summary>
+    /// Starts <see cref="BuildAll"/> in the background, so later requests find their clips ready
+    /// (a request for a clip not built yet builds it, or waits for the worker building it).
+    /// </summary>
+    public Task BuildAllAsync(int workers = 0) => Task.Run(() => BuildAll(workers));
 }
