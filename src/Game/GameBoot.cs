@@ -28,6 +28,7 @@ public static class GameBoot
     /// <summary>Starts the game with the command line's options; the game reads them from <see cref="Options"/>.</summary>
     public static void Start(EngineCore core, GameOptions options)
     {
+        Configure(core, options);
         Prepare(core, options);
         Enter(core, options);
     }
@@ -39,14 +40,20 @@ public static class GameBoot
     public static void Start(EngineCore core, string? startScene = null) =>
         Start(core, new GameOptions { StartScene = startScene, NoTutorials = true });
 
+    /// <summary>What the host reads before it opens anything: the options, and whether the audio device is left closed (--mute).</summary>
+    public static void Configure(EngineCore core, GameOptions options)
+    {
+        Options = options;
+        core.Audio.MasterMute = options.Mute;
+    }
+
     /// <summary>
-    /// The part of a start that needs neither the window nor a scene: static state reset, the
-    /// texts and the designers' data. It may run on a worker while the window opens, as long as
-    /// nothing else uses the engine meanwhile.
+    /// The part of a start, after <see cref="Configure"/>, that needs neither the window nor a
+    /// scene: static state reset, the texts and the designers' data. It may run on a worker while
+    /// the window opens, as long as nothing else uses the game's state meanwhile.
     /// </summary>
     public static void Prepare(EngineCore core, GameOptions options)
     {
-        Options = options;
         // Static game state starts clean with every run.
         PlayerData.ResetForNewRun();
         UpgradeEvents.ClearAll();
@@ -63,7 +70,6 @@ public static class GameBoot
     /// </summary>
     public static void Enter(EngineCore core, GameOptions options)
     {
-        core.Audio.MasterMute = options.Mute;
         // the title's music is wanted a second or so from now; nothing before it needs a sound
         Game.Shell.Audio.SoundBank.Shared.BuildAllAsync(SoundWorkers);
         Game.Shell.Navigation.LoadingWork.Clear();

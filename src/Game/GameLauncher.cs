@@ -98,12 +98,15 @@ public static class GameLauncher
         foreach (var file in FaceFiles)
             foreach (int size in Engine.Rendering.Text.Font.RasterSizes)
                 FontRasterizer.Start(Path.Combine(Fonts.AssetsRoot, file), size);
+        GameBoot.Configure(host.Core, options);
         var prepared = Task.Run(() => GameBoot.Prepare(host.Core, options));
         host.Started += () =>
         {
             prepared.GetAwaiter().GetResult();
             GameBoot.Enter(host.Core, options);
             if (host.Graphics is { } g) QueueFontAtlases(g);
+            // once the start-up is on screen, and before the player can leave the title
+            LoadingWork.Add("code warm-up", () => CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(EngineCore).Assembly));
         };
         return prepared;
     }

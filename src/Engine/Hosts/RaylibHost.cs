@@ -110,9 +110,6 @@ public sealed class RaylibHost
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         var aa = _options.Antialiasing;
-        // A machine without a graphics device draws with a software GL, whose window never has
-        // multisampling: asking for it costs the window's start a tenth of a second for nothing.
-        if (aa == AntialiasMode.Auto && !HasGraphicsDevice()) aa = AntialiasMode.SmoothEdges;
         if (aa is AntialiasMode.Auto or AntialiasMode.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
@@ -279,10 +276,6 @@ public sealed class RaylibHost
             Core.Log.Error($"Screenshot '{path}' could not be written: {e.Message}");
         }
     }
-
-    /// <summary>False on Linux when no GPU device node exists (the GL can only be a software one); true elsewhere.</summary>
-    static bool HasGraphicsDevice() =>
-        !OperatingSystem.IsLinux() || Directory.Exists("/dev/dri") || File.Exists("/dev/nvidia0");
 
     /// <summary>True when the frame's keys (the keyboard's and a script's) ask to toggle full screen.</summary>
     public static bool TogglesFullScreen(in InputFrame input) => input.KeysPressed?.Contains(Key.F11) == true;

@@ -82,51 +82,67 @@ public static unsafe class FontRasterizer
     }
 
     /// <summary>
-    /// Appends the whole chain of smaller levels to a gray-alpha image, each texel the mean of
-    /// the 2×2 above it (as the GL's own generation does, which is slow on software GL for large
-    /// atlases): text drawn below its raster size samples them.
+    /// Appends the whole chain of smaller levels to a gray-alpha image (as the GL's own generation
+    /// does, which is slow on a software GL for a large atlas): text drawn below its raster size
+    /// samples them.
     /// </summary>
-    internal static void AddMipmaps(ref Image image)
+    static void AddMipmaps(ref Image image)
     {
-        const int Bpp = 2;
-        int levels = 1, total = image.Width * image.Height * Bpp;
-        for (int w = image.Width, h = image.Height; w > 1 || h > 1; levels++)
-        {
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-            total += w * h * Bpp;
-        }
-        byte* chain = (byte*)RL.MemAlloc((uint)total);
+        int top = image.Width * image.Height * GrayAlpha;
+        int below = LevelBytes(image.Width, image.Height, out int levels);
+        byte* chain = (byte*)RL.MemAlloc((uint)(top + below));
         if (chain == null) return;
-        int size0 = image.Width * image.Height * Bpp;
-        Buffer.MemoryCopy(image.Data, chain, total, size0);
-        byte* src = chain;
-        int sw = image.Width, sh = image.Height;
-        byte* dst = chain + size0;
-        for (int level = 1; level < levels; level++)
+        Buffer.MemoryCopy(image.Data, chain, top + below, top);
+        BuildLevels(new ReadOnlySpan<byte>(chain, top), image.Width, image.Height, new Span<byte>(chain + top, below));
+        RL.MemFree(image.Data);
+        image.Data = chain;
+        image.Mipmaps = levels;
+    }
+
+    const int GrayAlpha = 2;
+
+    /// <summary>Bytes of the gray-alpha levels below a <paramref name="width"/>×<paramref name="height"/> one, down to 1×1; <paramref name="levels"/> counts them all, the top one too.</summary>
+    internal static int LevelBytes(int width, int height, out int levels)
+    {
+        int bytes = 0;
+        levels = 1;
+        while (width > 1 || height > 1)
+        {
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+            bytes += width * height * GrayAlpha;
+            levels++;
+        }
+        return bytes;
+    }
+
+    /// <summary>Fills <paramref name="below"/> with the levels under <paramref name="top"/>, each texel the rounded mean of the 2×2 above it.</summary>
+    internal static void BuildLevels(ReadOnlySpan<byte> top, int width, int height, Span<byte> below)
+    {
+        var src = top;
+        int sw = width, sh = height, at = 0;
+        while (sw > 1 || sh > 1)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            var dst = below.Slice(at, dw * dh * GrayAlpha);
             for (int y = 0; y < dh; y++)
             {
                 int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
                 for (int x = 0; x < dw; x++)
                 {
                     int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    for (int c = 0; c < Bpp; c++)
+                    for (int c = 0; c < GrayAlpha; c++)
                     {
-                        int sum = src[(y0 * sw + x0) * Bpp + c] + src[(y0 * sw + x1) * Bpp + c]
-                                + src[(y1 * sw + x0) * Bpp + c] + src[(y1 * sw + x1) * Bpp + c];
-                        dst[(y * dw + x) * Bpp + c] = (byte)((sum + 2) >> 2);
+                        int sum = src[(y0 * sw + x0) * GrayAlpha + c] + src[(y0 * sw + x1) * GrayAlpha + c]
+                                + src[(y1 * sw + x0) * GrayAlpha + c] + src[(y1 * sw + x1) * GrayAlpha + c];
+                        dst[(y * dw + x) * GrayAlpha + c] = (byte)((sum + 2) >> 2);
                     }
                 }
             }
             src = dst;
-            dst += dw * dh * Bpp;
+            at += dst.Length;
             sw = dw;
             sh = dh;
         }
-        RL.MemFree(image.Data);
-        image.Data = chain;
-        image.Mipmaps = levels;
     }
 }
