@@ -105,8 +105,6 @@ public static class GameLauncher
             prepared.GetAwaiter().GetResult();
             GameBoot.Enter(host.Core, options);
             if (host.Graphics is { } g) QueueFontAtlases(g);
-            // once the start-up is on screen, and before the player can leave the title
-            LoadingWork.Add("code warm-up", () => CodeWarmup.Start(typeof(GameBoot).Assembly, typeof(EngineCore).Assembly));
         };
         return prepared;
     }
