@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Diagnostics;
 using System.Globalization;
 using Controller.Athletes;
@@ -10,7 +11,7 @@ using Game.Persistence;
 using Game.Tournament;
 using Tolmero;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Bench;

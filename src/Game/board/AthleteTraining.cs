@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Collections;
 using System.Numerics;
 using Characters;
@@ -10,7 +11,7 @@ using Game.Economy.Shop;
 using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

@@ -5,7 +5,7 @@ using Engine.Rendering;
 using Game.Board.Effects;
 using Tolmero;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

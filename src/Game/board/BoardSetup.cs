@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Numerics;
 using Controller.Athletes;
 using Data;
@@ -16,7 +17,7 @@ using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

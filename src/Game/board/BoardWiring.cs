@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Game.Athletes;
 using Game.Economy.Shop;
 using Game.Persistence;
 using Tolmero;

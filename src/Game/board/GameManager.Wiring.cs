@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Numerics;
 using Engine;
 using Engine.Hosts;
@@ -9,7 +10,7 @@ using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

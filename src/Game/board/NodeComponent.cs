@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Numerics;
 using DataSaverSystem.Datas;
 using Engine;

@@ -12,7 +12,7 @@ using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Board;

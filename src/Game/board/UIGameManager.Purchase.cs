@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Collections;
 using System.Numerics;
 using Engine;

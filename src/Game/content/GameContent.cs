@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Text.Json;
 using Engine;
 using Game.Art;

@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Globalization;
 using Engine;
 using Engine.Rendering;

@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
@@ -15,7 +16,7 @@ using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace DataSaverSystem
 {

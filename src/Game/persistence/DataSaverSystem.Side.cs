@@ -7,7 +7,7 @@ using Game.Economy.Shop;
 using Game.Nursery;
 using Game.Tournament;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace DataSaverSystem
 {

@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Collections;
 using Controller.Athletes;
 using Engine;
@@ -6,7 +7,7 @@ using Game.Content;
 using Game.Shell;
 using Game.Shell.Audio;
 using Tolmero;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Reveal;
 

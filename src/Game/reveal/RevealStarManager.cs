@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Collections;
 using Controller.Athletes;
 using Engine;
@@ -5,7 +6,7 @@ using Game.Board;
 using Game.Content;
 using Game.Shell.Audio;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Utilities.Audio.AudioEnums;
 
 namespace Tolmero;

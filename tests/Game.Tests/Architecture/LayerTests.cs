@@ -15,8 +15,9 @@ public sealed class LayerTests
     {
         // Channels, pools, observable values, the flags and the application service: nothing of the game.
         new("framework", "framework"),
-        // The shared kits: drawing (palette, figures, widgets, tween settings), sound and text.
-        new("kits", "art", "shell/ui", "shell/figures", "shell/audio", "shell/layout", "shell/localization"),
+        // The shared kits: the athlete vocabulary (enums, level tables), drawing (palette, figures, widgets,
+        // tween settings), sound and text.
+        new("kits", "athletes", "art", "shell/ui", "shell/figures", "shell/audio", "shell/layout", "shell/localization"),
         // The two save files: handed what they save.
         new("persistence", "persistence"),
         new("board", "board"),
@@ -60,7 +61,6 @@ public sealed class LayerTests
             "BonusFlightState", "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager",
             "BuyAthleteUI", "BuyMethodEnum", "UIUpgrade", "Wallet", "Helper", "Unit", "ValueFormatter"),
         new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
-        new("shell/figures/", "board", "The figures draw the athlete enums (gender, hair, uniform, star identity) that live in the board's AthleteEnums; they belong in a shared athlete model."),
         new("shell/audio/GameAudio.cs", "features", "The match music follows the tournament group."),
         new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder (TournamentScene.cs)."),
         new("nursery/NurseryUI.cs", "screens", "The nursery screen uses its scene builder's names (NurseryScene)."),

@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Numerics;
 using Engine;
 using Game.Board;
@@ -5,7 +6,7 @@ using Game.Economy.Shop;
 using Game.Persistence;
 using Utilities;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Board;
 

@@ -2,7 +2,7 @@ using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Game.Board;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 

@@ -4,7 +4,7 @@ using Game.Board;
 using Game.Tests.Board;
 using Utilities.SimpleTypes;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Saves;
 

@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Text.Json;
 using Controller.Athletes.BodyParts;
 using Data;
@@ -6,7 +7,7 @@ using DataSaverSystem.Datas;
 using Game.Board;
 using Utilities;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;

@@ -11,7 +11,7 @@ using Game.Persistence;
 using Game.Tests.Framework;
 using Game.Tournament;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;

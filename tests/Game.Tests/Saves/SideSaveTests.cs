@@ -2,7 +2,7 @@ using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Game.Economy;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;

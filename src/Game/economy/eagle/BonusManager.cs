@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -10,7 +11,7 @@ using Game.Shell.Audio;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Economy.Eagle.EagleEnums;
 using static Utilities.Audio.AudioEnums;
 

@@ -1,3 +1,4 @@
+using Game.Athletes;
 using System.Collections;
 using System.Numerics;
 using Engine;
@@ -8,7 +9,7 @@ using Game.Board;
 using Game.Shell.Audio;
 using Utilities;
 using Utilities.Audio;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Utilities.Audio.AudioEnums;
 
 namespace Game.Economy.Sell;

@@ -1,5 +1,6 @@
 using DataSaverSystem;
 using DataSaverSystem.Datas;
+using Game.Athletes;
 using Game.Board;
 
 namespace DataSaverSystem.Datas

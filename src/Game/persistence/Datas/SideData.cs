@@ -1,7 +1,7 @@
 using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Game.Nursery;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace DataSaverSystem.Datas
 {

@@ -1,10 +1,11 @@
+using Game.Athletes;
 using System.Collections;
 using Engine;
 using Engine.UI;
 using Game.Board;
 using Game.Services.QA;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Tolmero;
 
