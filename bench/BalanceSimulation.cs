@@ -1,7 +1,7 @@
-using Game.Athletes;
 using System.Globalization;
 using System.Text.Json;
 using Controller.Athletes;
+using Game.Athletes;
 using Game.Board;
 using Game.Content;
 using Game.Nursery;

@@ -1,7 +1,7 @@
-using Game.Athletes;
 using System.Diagnostics;
 using Engine;
 using Engine.Hosts;
+using Game.Athletes;
 using Game.Board;
 using Game.Persistence;
 using static Game.Athletes.AthleteEnums;

@@ -1,4 +1,3 @@
-using Game.Athletes;
 using System.Collections;
 using System.Numerics;
 using Characters;
@@ -7,6 +6,7 @@ using Controller.Athletes.BodyParts;
 using Data;
 using Engine;
 using Engine.Rendering;
+using Game.Athletes;
 using Game.Economy.Shop;
 using Game.Shell.Figures;
 using Tolmero;

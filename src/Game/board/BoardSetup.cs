@@ -1,9 +1,9 @@
-using Game.Athletes;
 using System.Numerics;
 using Controller.Athletes;
 using Data;
 using Engine.Rendering;
 using Game.Art;
+using Game.Athletes;
 using Game.Board.Effects;
 using Game.Content;
 using Engine.Tweens;

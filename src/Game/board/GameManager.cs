@@ -1,9 +1,9 @@
-using Game.Athletes;
 using System.Numerics;
 using Engine;
 using Engine.Hosts;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Athletes;
 using Game.Economy.Shop;
 using Game.Persistence;
 using Tolmero;

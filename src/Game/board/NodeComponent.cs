@@ -1,7 +1,7 @@
-using Game.Athletes;
 using System.Numerics;
 using DataSaverSystem.Datas;
 using Engine;
+using Game.Athletes;
 using Utilities;
 
 namespace Game.Board;

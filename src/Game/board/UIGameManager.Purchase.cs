@@ -1,8 +1,8 @@
-using Game.Athletes;
 using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board.Effects;
 using Game.Economy;
 using Game.Economy.Shop;

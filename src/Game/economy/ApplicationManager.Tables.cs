@@ -1,7 +1,7 @@
-using Game.Athletes;
 using System.Globalization;
 using Engine;
 using Engine.Rendering;
+using Game.Athletes;
 using Game.Board;
 using Game.Economy;
 using Game.Persistence;

@@ -1,7 +1,7 @@
-using Game.Athletes;
 using System.Collections;
 using Controller.Athletes;
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Content;
 using Game.Shell.Audio;

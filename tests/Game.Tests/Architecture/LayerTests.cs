@@ -54,8 +54,6 @@ public sealed class LayerTests
             "GameContent", "AssetNames", "ChannelNames"),
         new("", "screens", "The navigation's scene ids and back-button handler and the world-time service sit in screen folders but serve feature screens; they belong in a service layer below the features.",
             "SceneEnums", "SceneID", "BackButtonHandler", "WorldTimeAPI"),
-        new("persistence/", "board", "The save records hold the board's athlete enums and junior table entries, and the writers walk the cells."),
-        new("persistence/", "features", "The save writers read and apply the upgrade, tournament, nursery and eagle assets directly; each feature should hand the saver a record, as the board does."),
         new("board/", "features", "The board's setup and wiring name the upgrade, crowd, tournament, nursery and reward assets; the controller's layout and save snapshot read the upgrade progress and events, the sell, eagle and tutorial states; the purchase half of the board's interface and the coin effects use the shop's wallet, screens and number units. Only these types; each goes when its feature hands the board a record.",
             "CTData", "CrowdData", "NurserySettings", "RandomReward", "TournamentGroup", "UpgradeProgress", "UpgradeEvents",
             "BonusFlightState", "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager",

@@ -1,5 +1,5 @@
-using Game.Athletes;
 using System.Numerics;
+using Game.Athletes;
 using Game.Board;
 
 namespace Game.Tests.Board;

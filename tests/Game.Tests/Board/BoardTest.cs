@@ -1,7 +1,7 @@
-using Game.Athletes;
 using System.Numerics;
 using Controller.Athletes;
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Tests.Framework;
 using Xunit;

@@ -1,6 +1,6 @@
-using Game.Athletes;
 using System.Numerics;
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Economy.Shop;
 using Game.Persistence;

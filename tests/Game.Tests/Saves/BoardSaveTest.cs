@@ -34,9 +34,9 @@ public abstract class BoardSaveTest : SaveTest
         configure?.Invoke(Setup, Side);
         Run.Core.Scenes.Register("Board", _ =>
         {
+            Setup.Tournaments = Side.Tours;
+            Setup.Nursery = Side.Nursery;
             B = BoardScene.Build(Setup);
-            B.Board.Tournaments = Side.Tours;
-            B.Board.Nursery = Side.Nursery;
         });
         Run.Core.Scenes.LoadImmediate("Board");
         Run.Step(2);

@@ -1,9 +1,9 @@
-using Game.Athletes;
 using System.Text.Json;
 using Controller.Athletes.BodyParts;
 using Data;
 using DataSaverSystem;
 using DataSaverSystem.Datas;
+using Game.Athletes;
 using Game.Board;
 using Utilities;
 using Xunit;

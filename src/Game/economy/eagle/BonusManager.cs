@@ -1,10 +1,10 @@
-using Game.Athletes;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Tweens;
+using Game.Athletes;
 using Game.Board;
 using Game.Persistence;
 using Game.Shell.Audio;

@@ -1,10 +1,10 @@
-using Game.Athletes;
 using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Shell.Audio;
 using Utilities;

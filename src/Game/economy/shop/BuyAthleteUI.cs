@@ -1,9 +1,9 @@
-using Game.Athletes;
 using System.Globalization;
 using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Shell.Figures;
 using Utilities;

@@ -1,4 +1,3 @@
-using Game.Athletes;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -6,6 +5,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Persistence;
 using Game.Shell.Audio;

@@ -1,10 +1,10 @@
-using Game.Athletes;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
+using Game.Athletes;
 using Game.Board;
 using Game.Board.Hud;
 using Game.Content;

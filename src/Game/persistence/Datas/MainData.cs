@@ -1,7 +1,4 @@
-using DataSaverSystem;
-using DataSaverSystem.Datas;
 using Game.Athletes;
-using Game.Board;
 
 namespace DataSaverSystem.Datas
 {

@@ -1,5 +1,4 @@
 using Game.Athletes;
-using Game.Board;
 
 namespace DataSaverSystem.Datas;
 

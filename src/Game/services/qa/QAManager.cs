@@ -1,7 +1,7 @@
-using Game.Athletes;
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Services.QA;
 using Utilities;
