@@ -1,6 +1,5 @@
 using DataSaverSystem;
 using DataSaverSystem.Datas;
-using Game.Persistence;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;

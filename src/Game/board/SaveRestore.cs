@@ -1,14 +1,8 @@
-using Controller.Athletes;
-using Controller.Athletes.BodyParts;
-using Data;
 using DataSaverSystem;
 using DataSaverSystem.Datas;
-using Game.Economy;
 using Game.Economy.Sell;
 using Game.Economy.Shop;
-using Game.Nursery;
 using Game.Persistence;
-using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;

@@ -2,7 +2,6 @@ using DataSaverSystem.Datas;
 using Game.Athletes;
 using Game.Persistence;
 using Tolmero;
-using Utilities;
 using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;

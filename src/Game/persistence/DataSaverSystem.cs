@@ -2,8 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using DataSaverSystem;
-using DataSaverSystem.Datas;
 using Engine;
 using Engine.Storage;
 using Utilities;
@@ -87,7 +85,7 @@ namespace DataSaverSystem
 
         // The two files' writers, kept from save to save with their buffers.
         [ThreadStatic] static SaveJsonWriter? _mainWriter, _sideWriter;
-        // Start of the journal's flush (timestamp), and the build's cost for the save under way.
+        // When the journal's flush began and ended (timestamps), from the commit's steps.
         [ThreadStatic] static long _flushStart, _flushEnd;
         static readonly Action<string> OnCommitStep = static step =>
         {

@@ -1,5 +1,5 @@
-using Game.Athletes;
 using DataSaverSystem.Datas;
+using Game.Athletes;
 
 namespace Game.Persistence;
 
