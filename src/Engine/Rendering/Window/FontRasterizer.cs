@@ -18,6 +18,8 @@ public static unsafe class FontRasterizer
     sealed record Atlas(IntPtr Glyphs, IntPtr Recs, int Count, Image Image);
 
     static readonly ConcurrentDictionary<(string Path, int Size), Task<Atlas?>> Jobs = new();
+    /// <summary>Workers rasterising now; raylib's log is quieted while there are any.</summary>
+    static int _quiet;
 
     /// <summary>Starts rasterising <paramref name="path"/> at <paramref name="rasterSize"/> on a worker (once).</summary>
     public static void Start(string path, int rasterSize)
@@ -56,9 +58,18 @@ public static unsafe class FontRasterizer
         var cps = RaylibGraphics.CodepointsOf(file);
         var bytes = File.ReadAllBytes(fullPath);
         GlyphInfo* glyphs;
-        fixed (byte* data = bytes)
-        fixed (int* codepoints = cps)
-            glyphs = RL.LoadFontData(data, bytes.Length, size, codepoints, cps.Length, FontType.Default);
+        // raylib warns about glyphs taller than the raster size (accented capitals); they still load
+        if (Interlocked.Increment(ref _quiet) == 1) RL.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            fixed (byte* data = bytes)
+            fixed (int* codepoints = cps)
+                glyphs = RL.LoadFontData(data, bytes.Length, size, codepoints, cps.Length, FontType.Default);
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref _quiet) == 0) RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var image = RL.GenImageFontAtlas(glyphs, &recs, cps.Length, size, Padding, 0);

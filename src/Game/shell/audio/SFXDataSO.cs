@@ -13,35 +13,12 @@ public sealed class SFXDataSO : AudioDataSO
     internal float _volumeScale = 1f;
     internal ActionSFXDataSO? _onInvokeThis;
     /// <summary>Clips picked from at random (the main clip alone when empty).</summary>
-    internal AudioClip[] _variants
-    {
-        get
-        {
-            if (_makeVariants is { } make)
-            {
-                _makeVariants = null;
-                _variantClips = make();
-            }
-            return _variantClips;
-        }
-        set
-        {
-            _makeVariants = null;
-            _variantClips = value;
-        }
-    }
-    AudioClip[] _variantClips = [];
-    Func<AudioClip[]>? _makeVariants;
+    internal AudioClip[] _variants { get => _variantClips.Value; set => _variantClips.Value = value; }
+    Deferred<AudioClip[]> _variantClips = new([]);
 
     /// <summary>Makes the variants when they are first asked for (see <see cref="AudioDataSO.ClipMaker"/>).</summary>
-    public Func<AudioClip[]>? VariantsMaker
-    {
-        set
-        {
-            _variantClips = [];
-            _makeVariants = value;
-        }
-    }
+    public Func<AudioClip[]> VariantsMaker { set => _variantClips.MakeWith(value); }
+
     internal VoiceLimiter? _voiceLimiter;
     // Variant picks draw from a stream of their own, so what plays never shifts gameplay's draws.
     GameRandom? _picks;
