@@ -121,6 +121,8 @@ public static class GameLauncher
                 int r = raster;
                 LoadingWork.Add($"{face.Name} at {Engine.Rendering.Text.Font.RasterSizes[r]} px", () => face.GetHandle(g, r));
             }
+        // a few frames on, the overlay has drawn with them
+        LoadingWork.Add("freed memory back", FontRasterizer.ReturnFreedMemory);
     }
 
     /// <summary>Waits for a preparation that may still run after its host has stopped (a window that never opened).</summary>

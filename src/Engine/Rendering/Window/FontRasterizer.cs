@@ -7,8 +7,9 @@ namespace Engine.Rendering;
 /// <summary>
 /// Font atlases made ahead, off the frame thread: a worker rasterises the glyphs and packs them
 /// into a premultiplied atlas image (no GL), so the font's first load on the frame thread only
-/// makes the texture. Asked for while the window opens, the atlases cost the first frame almost
-/// nothing. A face that cannot be read here is left to the frame thread's own load.
+/// makes the texture and its smaller levels. (Those levels made here and uploaded one by one
+/// would spare the frame thread more, but a software GL then keeps a second copy of each atlas.)
+/// A face that cannot be read here is left to the frame thread's own load.
 /// </summary>
 public static unsafe class FontRasterizer
 {
@@ -51,6 +52,21 @@ public static unsafe class FontRasterizer
         return true;
     }
 
+    /// <summary>
+    /// Hands memory the C library keeps after frees back to the system: the workers' glyph
+    /// bitmaps and atlas images, the GL's scratch copies of new textures (over ten megabytes on
+    /// a software GL). Call it once the atlases are in and have been drawn.
+    /// </summary>
+    public static void ReturnFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }   // not glibc
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    static extern int malloc_trim(nuint pad);
+
     static Atlas? Rasterize(string fullPath, int size)
     {
         var file = Text.FontMetrics.TryLoad(fullPath);
@@ -88,72 +104,6 @@ public static unsafe class FontRasterizer
             return null;
         }
         RaylibGraphics.PremultiplyGrayAlpha((byte*)image.Data, image.Width * image.Height);
-        AddMipmaps(ref image);
         return new Atlas((IntPtr)glyphs, (IntPtr)recs, cps.Length, image);
-    }
-
-    /// <summary>
-    /// Appends the whole chain of smaller levels to a gray-alpha image (as the GL's own generation
-    /// does, which is slow on a software GL for a large atlas): text drawn below its raster size
-    /// samples them.
-    /// </summary>
-    static void AddMipmaps(ref Image image)
-    {
-        int top = image.Width * image.Height * GrayAlpha;
-        int below = LevelBytes(image.Width, image.Height, out int levels);
-        byte* chain = (byte*)RL.MemAlloc((uint)(top + below));
-        if (chain == null) return;
-        Buffer.MemoryCopy(image.Data, chain, top + below, top);
-        BuildLevels(new ReadOnlySpan<byte>(chain, top), image.Width, image.Height, new Span<byte>(chain + top, below));
-        RL.MemFree(image.Data);
-        image.Data = chain;
-        image.Mipmaps = levels;
-    }
-
-    const int GrayAlpha = 2;
-
-    /// <summary>Bytes of the gray-alpha levels below a <paramref name="width"/>×<paramref name="height"/> one, down to 1×1; <paramref name="levels"/> counts them all, the top one too.</summary>
-    internal static int LevelBytes(int width, int height, out int levels)
-    {
-        int bytes = 0;
-        levels = 1;
-        while (width > 1 || height > 1)
-        {
-            width = Math.Max(1, width / 2);
-            height = Math.Max(1, height / 2);
-            bytes += width * height * GrayAlpha;
-            levels++;
-        }
-        return bytes;
-    }
-
-    /// <summary>Fills <paramref name="below"/> with the levels under <paramref name="top"/>, each texel the rounded mean of the 2×2 above it.</summary>
-    internal static void BuildLevels(ReadOnlySpan<byte> top, int width, int height, Span<byte> below)
-    {
-        var src = top;
-        int sw = width, sh = height, at = 0;
-        while (sw > 1 || sh > 1)
-        {
-            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            var dst = below.Slice(at, dw * dh * GrayAlpha);
-            for (int y = 0; y < dh; y++)
-            {
-                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
-                for (int x = 0; x < dw; x++)
-                {
-                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    for (int c = 0; c < GrayAlpha; c++)
-                    {
-                        int sum = src[(y0 * sw + x0) * GrayAlpha + c] + src[(y0 * sw + x1) * GrayAlpha + c]
-                                + src[(y1 * sw + x0) * GrayAlpha + c] + src[(y1 * sw + x1) * GrayAlpha + c];
-                        dst[(y * dw + x) * GrayAlpha + c] = (byte)((sum + 2) >> 2);
-                    }
-                }
-            }
-            src = dst;
-            at += dst.Length;
-            sw = dw;
-            sh = dh;
-        }
     }
 }

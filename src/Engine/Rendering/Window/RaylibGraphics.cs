@@ -891,7 +891,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             DropGlyphImages(font);
             if (!prepared) Premultiply(font.Texture);
             var tex = font.Texture;
-            if (tex.Mipmaps <= 1) RL.GenTextureMipmaps(ref tex);   // a prepared atlas brings its own
+            RL.GenTextureMipmaps(ref tex);
             RL.SetTextureFilter(tex, TextureFilter.Trilinear);
             font.Texture = tex;
         }
