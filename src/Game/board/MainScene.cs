@@ -10,6 +10,7 @@ using Game.Content;
 using Game.Economy;
 using Game.Economy.Sell;
 using Game.Economy.Shop;
+using Game.Services;
 using Game.Shell;
 using Game.Shell.Audio;
 using Game.Shell.Figures;

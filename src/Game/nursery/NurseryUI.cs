@@ -1,6 +1,6 @@
 using Game.Board;
+using Game.Services;
 using Game.Shell.Audio;
-using Game.Shell.Navigation;
 using System.Collections;
 using Engine;
 using Engine.UI;

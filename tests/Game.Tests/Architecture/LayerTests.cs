@@ -19,13 +19,15 @@ public sealed class LayerTests
         new("kits", "art", "shell/ui", "shell/figures", "shell/audio", "shell/layout", "shell/localization"),
         // The two save files: handed what they save.
         new("persistence", "persistence"),
+        // What every screen leans on: the scene ids, the back key and the world clock.
+        new("services", "services"),
         new("board", "board"),
         new("features", "economy", "nursery", "tournament", "reveal", "tutorial"),
         // Content is the composition layer: it loads the designer data into the feature assets, so it
         // stands above every feature it fills and below the screens that ask it for the loaded assets.
         new("content", "content"),
-        // Start-up, title, settings, navigation, the developer tools, the command line and every scene builder.
-        new("screens", "", "shell", "shell/navigation", "shell/settings", "services"),
+        // Start-up, title, settings, navigation, the developer and QA tools, the command line and every scene builder.
+        new("screens", "", "shell", "shell/navigation", "shell/settings", "services/qa", "services/dev"),
     };
 
     /// <summary>
@@ -51,8 +53,6 @@ public sealed class LayerTests
     {
         new("", "content", "Managers and builders look their assets up in the loaded content by name instead of being handed them; to turn round, a scene builder hands each one a setup record.",
             "GameContent", "AssetNames", "ChannelNames"),
-        new("", "screens", "The navigation's scene ids and back-button handler and the world-time service sit in screen folders but serve feature screens; they belong in a service layer below the features.",
-            "SceneEnums", "SceneID", "BackButtonHandler", "WorldTimeAPI"),
         new("persistence/", "board", "The save records hold the board's athlete enums and junior table entries, and the writers walk the cells."),
         new("persistence/", "features", "The save writers read and apply the upgrade, tournament, nursery and eagle assets directly; each feature should hand the saver a record, as the board does."),
         new("board/", "features", "The board's setup and wiring name the upgrade, crowd, tournament, nursery and reward assets; the controller's layout and save snapshot read the upgrade progress and events, the sell, eagle and tutorial states; the purchase half of the board's interface and the coin effects use the shop's wallet, screens and number units. Only these types; each goes when its feature hands the board a record.",

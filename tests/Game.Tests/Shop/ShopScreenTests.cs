@@ -9,6 +9,7 @@ using Game.Content;
 using Game.Economy;
 using Game.Economy.Shop;
 using Game.Persistence;
+using Game.Services;
 using Game.Shell.Navigation;
 using Game.Tournament;
 using Localization;
