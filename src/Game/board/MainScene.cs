@@ -11,6 +11,7 @@ using Game.Economy;
 using Game.Economy.Sell;
 using Game.Economy.Shop;
 using Game.Services;
+using Game.Shell.UI;
 using Game.Shell;
 using Game.Shell.Audio;
 using Game.Shell.Figures;

@@ -1,4 +1,3 @@
-using Game.Board.Hud;
 using Game.Board;
 using Game.Economy;
 using Game.Shell.Audio;

@@ -22,7 +22,7 @@ public sealed class NurseryUI : Component
     public const float CloseDelay = 1f;
 
     internal GameManagerSO? _gameManagerSO;
-    internal string nurseryScene = NurseryScene.Name;
+    internal string nurseryScene = SceneEnums.GetSceneString(SceneEnums.SceneID.SceneNursery);
     internal NurserySettings? _settings;
     internal NurseryManager? _nursery;
     internal Button? _closeButton;

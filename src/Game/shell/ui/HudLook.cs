@@ -5,7 +5,7 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 
-namespace Game.Board.Hud;
+namespace Game.Shell.UI;
 
 /// <summary>Colours, text styles and small builders of the main screen's interface.</summary>
 public static class HudLook
