@@ -46,8 +46,8 @@ public sealed class LayerTests
     sealed record Allowance(string From, string ToLayer, string Why, params string[] Types);
 
     /// <summary>
-    /// Upward uses not yet inverted. Remove an entry when its use is gone (a test below fails on an
-    /// unused entry). The framework gets none.
+    /// Upward uses not yet inverted. Remove an entry, or a type it names, when its use is gone (a test
+    /// below fails on an unused entry or type). The framework gets none.
     /// </summary>
     static readonly Allowance[] Allowed =
     {
@@ -55,10 +55,9 @@ public sealed class LayerTests
             "GameContent", "AssetNames", "ChannelNames"),
         new("persistence/", "board", "The save records hold the board's athlete enums and junior table entries, and the writers walk the cells."),
         new("persistence/", "features", "The save writers read and apply the upgrade, tournament, nursery and eagle assets directly; each feature should hand the saver a record, as the board does."),
-        new("board/", "features", "The board's setup and wiring name the upgrade, crowd, tournament, nursery and reward assets; the controller's layout and save snapshot read the upgrade progress and events, the sell, eagle and tutorial states; the purchase half of the board's interface and the coin effects use the shop's wallet, screens and number units. Only these types; each goes when its feature hands the board a record.",
+        new("board/", "features", "The board's setup and wiring name the upgrade, crowd, tournament, nursery and reward assets; the controller's layout and save snapshot read the upgrade progress and events, the sell, eagle and tutorial states. Only these types; each goes when its feature hands the board a record.",
             "CTData", "CrowdData", "NurserySettings", "RandomReward", "TournamentGroup", "UpgradeProgress", "UpgradeEvents",
-            "BonusFlightState", "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager",
-            "BuyAthleteUI", "BuyMethodEnum", "UIUpgrade", "Wallet", "Helper", "Unit", "ValueFormatter"),
+            "BonusFlightState", "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager"),
         new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
         new("shell/figures/", "board", "The figures draw the athlete enums (gender, hair, uniform, star identity) that live in the board's AthleteEnums; they belong in a shared athlete model."),
         new("shell/audio/GameAudio.cs", "features", "The match music follows the tournament group."),
@@ -98,7 +97,9 @@ public sealed class LayerTests
     public void Every_allowance_is_still_needed()
     {
         var breaches = Scan(SourceScan.ReadTree(Root));
-        var unused = Allowed.Where(a => !breaches.Any(b => IsAllowed(b, a))).Select(a => a.From + " -> " + a.ToLayer).ToList();
+        var unused = Allowed.Where(a => !breaches.Any(b => IsAllowed(b, a))).Select(a => a.From + " -> " + a.ToLayer)
+            .Concat(Allowed.SelectMany(a => a.Types.Where(t => !breaches.Any(b => b.Type == t && IsAllowed(b, a))).Select(t => a.From + " -> " + a.ToLayer + ": " + t)))
+            .ToList();
         Assert.True(unused.Count == 0, "Allowances nothing needs any more:\n" + string.Join("\n", unused));
     }
 

@@ -111,7 +111,7 @@ public sealed class ShopScreenTests : ShopTest
     {
         Boot();
         Channel<ActionIntSO>(ChannelNames.OnUnlockGridButtonClicked).InvokeEvent(tab);
-        Assert.True(Host.StepUntil(() => Main.Board.UI.OpenShop != null, 3f));
+        Assert.True(Host.StepUntil(() => Main.Purchase.OpenShop != null, 3f));
         Host.Step();
         var screen = Screen;
         Assert.Equal(tab, screen.SelectedTab);
@@ -154,7 +154,7 @@ public sealed class ShopScreenTests : ShopTest
         Assert.True(Flags.CanTouch);
         Assert.Equal(0, Flags.AdditiveSceneCount);
         Assert.Equal(0, Flags.InitialTabIndex);
-        Assert.Null(Main.Board.UI.OpenShop);
+        Assert.Null(Main.Purchase.OpenShop);
 
         // A second visit opens again, on the athletes.
         OpenShop();

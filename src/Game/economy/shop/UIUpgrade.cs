@@ -161,7 +161,7 @@ public sealed class UIUpgrade : Component
     protected override void OnEnable()
     {
         _gameManagerSO?.OpenOverlayScene();
-        if (UIGameManager.Instance is { } ui) ui._uiUpgrade = this;
+        if (AthletePurchase.Instance is { } purchase) purchase._uiUpgrade = this;
         // Coins move in the wallet first and in the coin value just after; the entries follow the value too.
         if (_coinsSO != null && _coinValueChanged != null) _coinsSO.OnValueChange += _coinValueChanged;
     }
@@ -169,7 +169,7 @@ public sealed class UIUpgrade : Component
     protected override void OnDisable()
     {
         if (_coinsSO != null && _coinValueChanged != null) _coinsSO.OnValueChange -= _coinValueChanged;
-        if (UIGameManager.Instance is { } ui && ReferenceEquals(ui._uiUpgrade, this)) ui._uiUpgrade = null;
+        if (AthletePurchase.Instance is { } purchase && ReferenceEquals(purchase._uiUpgrade, this)) purchase._uiUpgrade = null;
         _gameManagerSO?.CloseOverlayScene();
         PlayerData.OnCoinsUpdated = null;
     }
