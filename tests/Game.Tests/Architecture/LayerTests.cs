@@ -56,7 +56,7 @@ public sealed class LayerTests
         new("persistence/", "board", "The save records hold the board's athlete enums and junior table entries, and the writers walk the cells."),
         new("persistence/", "features", "The save writers read and apply the upgrade, tournament, nursery and eagle assets directly; each feature should hand the saver a record, as the board does."),
         new("board/", "features", "The board's setup and wiring name the upgrade, crowd, tournament, nursery and reward assets; the controller's layout and save snapshot read the upgrade progress and events, the sell, eagle and tutorial states. Only these types; each goes when its feature hands the board a record.",
-            "CTData", "CrowdData", "NurserySettings", "RandomReward", "TournamentGroup", "UpgradeProgress", "UpgradeEvents",
+            "CTData", "CrowdData", "NurserySettings", "TournamentGroup", "UpgradeProgress", "UpgradeEvents",
             "BonusFlightState", "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager"),
         new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
         new("shell/figures/", "board", "The figures draw the athlete enums (gender, hair, uniform, star identity) that live in the board's AthleteEnums; they belong in a shared athlete model."),
