@@ -1,20 +1,22 @@
 using System.Numerics;
 using Controller.Athletes;
 using Data;
-using Engine;
 using Engine.Rendering;
 using Game.Art;
+using Game.Athletes;
 using Game.Board.Effects;
 using Game.Content;
 using Engine.Tweens;
 using Game.Economy.Shop;
+using Game.Nursery;
 using Game.Shell.Audio;
 using Game.Shell.Figures;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 
@@ -98,9 +100,9 @@ public sealed class BoardSetup
     public RealLifeAthleteGroup Catalogue = new() { Name = "RealLifeAthleteGroup" };
     public LevelData? Levels;
     public UpgradeProgress Progress = new() { Name = "UpgradeProgress" };
-    /// <summary>The tournaments and the nursery slots the side save file keeps (optional); the board only hands them on.</summary>
-    public DataAsset? Tournaments;
-    public DataAsset? Nursery;
+    /// <summary>The tournaments and the nursery slots the side save file keeps (optional).</summary>
+    public TournamentGroup? Tournaments;
+    public NurserySettings? Nursery;
     public CTData Ct = new() { Name = "CTData" };
     public CrowdData Crowd = new() { Name = "CrowdData" };
     public DoubleSO Coins = new() { Name = "Coins", ClampMax = false };
@@ -202,8 +204,8 @@ public sealed class BoardSetup
             MaleFigure = FigureArt.JuniorData(Data.Gender.Male),
             StarRigStates = FigureArt.RigStates,
             StarClipNames = FigureArt.ClipNames,
-            Tournaments = c.Get<DataAsset>(AssetNames.Tournaments),
-            Nursery = c.Get<DataAsset>(AssetNames.NurserySettings),
+            Tournaments = c.Get<TournamentGroup>(AssetNames.Tournaments),
+            Nursery = c.Get<NurserySettings>(AssetNames.NurserySettings),
         };
         s.MoveNode = c.Get<TweenDataSO>(AssetNames.MoveNodeTween) ?? s.MoveNode;
         s.PutNode = c.Get<TweenDataSO>(AssetNames.PutNodeTween) ?? s.PutNode;

@@ -15,8 +15,9 @@ public sealed class LayerTests
     {
         // Channels, pools, observable values, the flags and the application service: nothing of the game.
         new("framework", "framework"),
-        // The shared kits: drawing (palette, figures, widgets, tween settings), sound and text.
-        new("kits", "art", "shell/ui", "shell/figures", "shell/audio", "shell/layout", "shell/localization"),
+        // The shared kits: the athlete vocabulary (enums, level tables), drawing (palette, figures, widgets,
+        // tween settings), sound and text.
+        new("kits", "athletes", "art", "shell/ui", "shell/figures", "shell/audio", "shell/layout", "shell/localization"),
         // The two save files: handed what they save.
         new("persistence", "persistence"),
         // What every screen leans on: the scene ids, the back key and the world clock.
@@ -53,13 +54,10 @@ public sealed class LayerTests
     {
         new("", "content", "Managers and builders look their assets up in the loaded content by name instead of being handed them; to turn round, a scene builder hands each one a setup record.",
             "GameContent", "AssetNames", "ChannelNames"),
-        new("persistence/", "board", "The save records hold the board's athlete enums and junior table entries, and the writers walk the cells."),
-        new("persistence/", "features", "The save writers read and apply the upgrade, tournament, nursery and eagle assets directly; each feature should hand the saver a record, as the board does."),
-        new("board/", "features", "The board reads the shop's upgrade model (the earnings and crowd multipliers, the sport slots' prices and what is bought) in its setup, wiring, team and training; the save snapshot and restore read the tournament, nursery, eagle, sell and tutorial states. Only these types; each goes when its feature hands the board a record.",
+        new("board/", "features", "The board reads the shop's upgrade model (the earnings and crowd multipliers, the sport slots' prices and what is bought) in its setup, wiring, team and training; the setup holds the tournament and nursery assets the side save states are made from; the save snapshot and restore read the sell and tutorial states. Only these types; each goes when its feature hands the board a record.",
             "CTData", "CrowdData", "NurserySettings", "TournamentGroup", "UpgradeProgress",
-            "BonusFlightState", "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager"),
+            "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager"),
         new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
-        new("shell/figures/", "board", "The figures draw the athlete enums (gender, hair, uniform, star identity) that live in the board's AthleteEnums; they belong in a shared athlete model."),
         new("shell/audio/GameAudio.cs", "features", "The match music follows the tournament group."),
         new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder (TournamentScene.cs)."),
     };
