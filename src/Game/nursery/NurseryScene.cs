@@ -66,14 +66,7 @@ public static class NurseryScene
         for (int k = 0; k < investments.Count; k++)
             investments[k].invIcon ??= ArtBook.Icon(LevelIcons[Math.Min(k, LevelIcons.Length - 1)]);
 
-        var canvas = UIBuilder.Canvas("Nursery Canvas", SortingOrder);
-        var view = UIBuilder.View(canvas.Transform, ViewName, ViewAnimation.Fade | ViewAnimation.Scale);
-        view.ShowDuration = 0.3f;
-        view.ScaleFrom = 0.9f;
-        ShellLook.Dimmer(view.Transform);
-
-        var panel = ShellLook.ScreenPanel(view.Transform, "NurseryPanel", PanelSize, Backdrop);
-        view.Content = panel.RectTransform;
+        var (canvas, view, panel) = OverlayPanel.Build("Nursery Canvas", SortingOrder, ViewName, "NurseryPanel", PanelSize, Backdrop);
 
         Header(panel.Transform, "nursery.title", "nursery", CloseButtonName, "close", out var close, out _);
         var intro = ShellLook.Paragraph(panel.Transform, "Intro", "", new Vector2(940, 130), 38f, Text).Localize("nursery.intro");
@@ -127,15 +120,7 @@ public static class NurseryScene
 
     static void Header(Transform card, string titleKey, string icon, string closeName, string closeIcon, out Button close, out Label title)
     {
-        var header = UIBuilder.Panel(card, "Header", Vector2.Zero, Palette.ClubRed, 48f);
-        header.GradientBottom = Palette.ClubRedDark;
-        header.OutlineWidth = 5f;
-        header.OutlineColor = Palette.Ink;
-        header.Gloss = 0.18f;
-        header.RectTransform.Place(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 240));
-        var gold = UIBuilder.Panel(header.Transform, "GoldLine", Vector2.Zero, Palette.Gold, 3f);
-        gold.RaycastTarget = false;
-        gold.RectTransform.Place(AnchorPreset.StretchBottom, new Vector2(0, -14), new Vector2(-90, 6));
+        var header = OverlayPanel.Band(card, 240);
         var pic = HudLook.Icon(header.Transform, "Icon", ArtBook.Icon(icon), 150);
         pic.RectTransform.Place(AnchorPreset.Left, new Vector2(34, -6), new Vector2(150, 150));
         title = HudLook.Number(header.Transform, "Title", "", 92f, Color.White, new Vector2(640, 130), TextAlign.Center, outline: 0.1f);
