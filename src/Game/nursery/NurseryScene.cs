@@ -157,8 +157,7 @@ public static class NurseryScene
 
     static Label Caption(Transform parent, string name, string key, float size, Color color, Vector2 box)
     {
-        var l = HudLook.Caption(parent, name, "", size, color, box, TextAlign.Center, outline: 0f);
-        l.Font = Fonts.Display;
+        var l = HudLook.DisplayCaption(parent, name, size, color, box, TextAlign.Center);
         if (key.Length > 0) l.Localize(key);
         return l;
     }

@@ -318,8 +318,7 @@ public static class UpgradeScene
         var row = UIBuilder.Rect(content, name, new Vector2(CardWidth, 70));
         var pic = HudLook.Icon(row.Transform, "Icon", icon, 70);
         pic.RectTransform.Place(AnchorPreset.Left, new Vector2(14, 0), new Vector2(70, 70));
-        var text = HudLook.Caption(row.Transform, "Text", "", 44f, Text, new Vector2(700, 64), TextAlign.Left, outline: 0f).Localize(key);
-        text.Font = Fonts.Display;
+        var text = HudLook.DisplayCaption(row.Transform, "Text", 44f, Text, new Vector2(700, 64), TextAlign.Left).Localize(key);
         text.RectTransform.Place(AnchorPreset.Left, new Vector2(98, 0), new Vector2(700, 64));
     }
 
@@ -472,8 +471,7 @@ public static class UpgradeScene
         pic.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(128, 128));
 
         // Clear of the details button that training-centre cards put after it.
-        var title = HudLook.Caption(card.Transform, "Title", "", 50f, accent, new Vector2(366, 66), TextAlign.Left, outline: 0f);
-        title.Font = Fonts.Display;
+        var title = HudLook.DisplayCaption(card.Transform, "Title", 50f, accent, new Vector2(366, 66), TextAlign.Left);
         title.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 26), new Vector2(366, 66));
         // The cards of a list are read as one column: their titles share a size.
         LabelSizeGroup.Of(list).Add(title);

@@ -50,6 +50,14 @@ public static class HudLook
         return l;
     }
 
+    /// <summary>A caption in the display font without outline: the feature cards' titles and row texts.</summary>
+    public static Label DisplayCaption(Transform parent, string name, float size, Color color, Vector2 box, TextAlign align)
+    {
+        var l = Caption(parent, name, "", size, color, box, align, outline: 0f);
+        l.Font = Fonts.Display;
+        return l;
+    }
+
     /// <summary>A dark, slightly see-through pill with an outline: the frame of a counter.</summary>
     public static Panel Pill(Transform parent, string name, Vector2 size)
     {
