@@ -222,6 +222,18 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
         CloseDialog();
     }
 
+    /// <summary>Closes the open dialog at once (its screen went away): box and mask gone, its end raised as if read.</summary>
+    public void CancelDialog()
+    {
+        if (!_IsShowingMessage) return;
+        if (_dialogRoutine is { IsRunning: true }) StopRoutine(_dialogRoutine);
+        _dialogRoutine = null;
+        if (_canHighlightTeamPower) RestoreTeamPowerPanel();
+        _TransformMessagePanel?.Owner.SetActive(false);
+        SetMask(0f);
+        CloseDialog();
+    }
+
     void CloseDialog()
     {
         _TransformBoardMessage?.SetActive(false);
