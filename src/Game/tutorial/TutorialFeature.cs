@@ -50,13 +50,21 @@ public static class TutorialFeature
     static TutorialObjects? _current;
     public static TutorialObjects? Current => _current is { } c && !c.Presenter.IsDestroyed ? c : null;
 
-    /// <summary>The gameplay tutorial's steps, in play order.</summary>
+    /// <summary>The gameplay tutorial's closing of the shop after its first purchase there.</summary>
+    public const string OnCloseShopTut = "OnCloseShopTut";
+
+    /// <summary>
+    /// The gameplay tutorial's steps, in play order: the board's lessons, then the shop's first
+    /// visit (its button, a purchase there, closing it).
+    /// </summary>
     public static readonly string[] GameplaySteps =
     [
         ChannelNames.OnWelcomeDialogTut, ChannelNames.OnClickBoxTut, ChannelNames.OnFirstAthleteDialogStart,
         ChannelNames.OnMergeTut, ChannelNames.OnMergeDialogTut, ChannelNames.OnEquipTut, ChannelNames.OnEquipDialogTut,
         ChannelNames.OnUnequipTut, ChannelNames.OnQuickBuyDialogTutStart, ChannelNames.OnQuickBuyTutStart,
         ChannelNames.OnSellAthleteDialogTutStart, ChannelNames.OnOpenSellUITutStart, ChannelNames.OnSellAthleteTutStart,
+        ChannelNames.OnShopDialogTut, ChannelNames.OnOpenShopTut, ChannelNames.OnBuyAthleteDialogTut, ChannelNames.OnBuyAthleteTut,
+        OnCloseShopTut,
     ];
 
     /// <summary>The titular tutorial's own box step (the gameplay tutorial's answers the shared one).</summary>
@@ -234,7 +242,10 @@ public static class TutorialFeature
         {
             Share(b, flags, presenter, helper);
             b._starter = starter;
+            b._tutorialDataSO = gameplay;
             b._looseTutorialData = upgradeTutorial;
+            b._nodeData = content.JuniorTable;
+            b._onCloseShopTut = Channels.Get<ActionSO>(OnCloseShopTut);
             b._ctData = content.CTData;
             b._coinsSO = content.Coins;
             b._board = board;
@@ -454,7 +465,7 @@ public static class TutorialFeature
             assets.Add(DialogDataSO.Of("TitularDialog", Alignment.Center, "tutorial.titular.1", "tutorial.titular.2")),
             assets.Add(DialogDataSO.Of("EagleDialog", Alignment.Center, "tutorial.eagle.1", "tutorial.eagle.2")),
             assets.Add(DialogDataSO.Of("ShopDialog", Alignment.Center, "tutorial.shop.1")),
-            assets.Add(DialogDataSO.Of("BuyAthleteDialog", Alignment.Center, "tutorial.buyathlete.1")),
+            assets.Add(DialogDataSO.Of("BuyAthleteDialog", Alignment.Bottom, "tutorial.buyathlete.1")),
             assets.Add(DialogDataSO.Of("Upgrade2InitialDialog", Alignment.Bottom, "tutorial.upgrade2.1")),
             assets.Add(DialogDataSO.Of("CrowdDialog", Alignment.Bottom, "tutorial.crowd.1")),
             assets.Add(DialogDataSO.Of("CTDialog", Alignment.Bottom, "tutorial.ct.1", "tutorial.ct.2")),
@@ -572,35 +583,59 @@ public static class TutorialFeature
     }
 
     /// <summary>The dock's feature buttons follow the all-buttons switch the tutorials throw.</summary>
-    static void DockButtonsFollow(SceneObject owner, MainHudObjects hud) =>
+    static void DockButtonsFollow(SceneObject owner, MainHudObjects hud)
+    {
         owner.AddComponent<ButtonsSwitch>(s =>
         {
             s._channel = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
             s._buttons = [hud.Shop, hud.Tournaments, hud.Nursery, hud.Settings, hud.TimedBox.GetComponent<Button>()];
         });
+        // The shop's steps switch its button alone back on over the lock.
+        owner.AddComponent<ButtonsSwitch>(s =>
+        {
+            s._channel = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveUpgradeButton);
+            s._buttons = [hud.Shop];
+        });
+        // The shop offers no athlete while a tutorial plays; its first one is switched on for the purchase step.
+        owner.AddComponent<ButtonsSwitch>(s =>
+        {
+            s._channel = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveBuyAthleteButton);
+            s._set = SetFirstShopAthlete;
+        });
+    }
+
+    static void SetFirstShopAthlete(bool on)
+    {
+        if (UIGameManager.Instance?.OpenShop is not { AthleteElements: [{ } first, ..] }) return;
+        if (!on) { first.SetUnavailable(false); return; }
+        first.SetMethod(Game.Economy.Shop.BuyMethodEnum.SCBuy);
+        first.SetAvailable();
+    }
 }
 
-/// <summary>Sets its buttons interactable or not as the channel says.</summary>
+/// <summary>Sets its buttons interactable or not as the channel says (or hands the switch to <see cref="_set"/>).</summary>
 public sealed class ButtonsSwitch : Component
 {
     internal ActionBoolSO? _channel;
     internal Button?[] _buttons = [];
-    Delegates.Action<bool>? _set;
+    internal Action<bool>? _set;
+    Delegates.Action<bool>? _switch;
 
     protected override void OnEnable()
     {
-        _set ??= Set;
-        _channel?.Subscribe(_set);
+        _switch ??= Set;
+        _channel?.Subscribe(_switch);
     }
 
     protected override void OnDisable()
     {
-        if (_set != null) _channel?.Unsubscribe(_set);
+        if (_switch != null) _channel?.Unsubscribe(_switch);
     }
 
     void Set(bool on)
     {
         foreach (var b in _buttons) if (b != null) b.Interactable = on;
+        _set?.Invoke(on);
     }
 }
 
