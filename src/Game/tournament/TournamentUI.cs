@@ -170,9 +170,11 @@ public sealed class TournamentUI : Component
     public Vector3 GetTourBuyButton(int index) =>
         (uint)index < (uint)_registerTournaments.Count && _registerTournaments[index]?.BuyButton is { } b ? WorldOf(b) : Vector3.Zero;
 
-    internal static Vector3 WorldOf(Component c)
+    internal static Vector3 WorldOf(Component c) => WorldOf(c.Owner);
+
+    internal static Vector3 WorldOf(SceneObject o)
     {
-        var center = RectTransform.Of(c.Owner).Center;
+        var center = RectTransform.Of(o).Center;
         var cam = Camera.Main;
         return cam != null ? cam.ScreenToWorldPoint(center) : new Vector3(center, 0f);
     }

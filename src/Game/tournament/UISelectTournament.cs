@@ -120,9 +120,12 @@ public sealed class UISelectTournament : Component
         if (_closeButton != null) _closeButton.Interactable = state;
     }
 
-    /// <summary>Row <paramref name="index"/>'s button; zero when there is no such row.</summary>
-    public Vector3 GetMatchButtonPos(int index) =>
-        (uint)index < (uint)_matchesUI.Count && _matchesUI[index]?.startMatchButton is { } b ? TournamentUI.WorldOf(b) : Vector3.Zero;
+    /// <summary>Row <paramref name="index"/>'s open mark (the whole row is its button), else the row; zero when there is no such row.</summary>
+    public Vector3 GetMatchButtonPos(int index)
+    {
+        if ((uint)index >= (uint)_matchesUI.Count || _matchesUI[index] is not { startMatchButton: { } b } row) return Vector3.Zero;
+        return row._checkMark is { ActiveInHierarchy: true } mark ? TournamentUI.WorldOf(mark) : TournamentUI.WorldOf(b);
+    }
 
     public void CloseSelectionScreen()
     {

@@ -473,7 +473,7 @@ public static class TutorialFeature
             assets.Add(DialogDataSO.Of("TourModalDialog1", Alignment.Bottom, "tutorial.tour.1", "tutorial.tour.2")),
             assets.Add(DialogDataSO.Of("MatchSelectionDialog1", Alignment.Bottom, "tutorial.matches.1", "tutorial.matches.2")),
             assets.Add(DialogDataSO.Of("MatchPreviewDialog1", Alignment.Bottom, "tutorial.preview.1", "tutorial.preview.2")),
-            assets.Add(DialogDataSO.Of("MatchDialog1", Alignment.Bottom, "tutorial.match.1", "tutorial.match.2")),
+            assets.Add(DialogDataSO.Of("MatchDialog1", Alignment.Top, "tutorial.match.1", "tutorial.match.2")),
         ];
     }
 
