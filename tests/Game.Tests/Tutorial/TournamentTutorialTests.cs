@@ -162,6 +162,20 @@ public sealed class TournamentTutorialTests : TutorialSceneTest
     }
 
     [Fact]
+    public void Only_the_cups_tutorial_left_to_play_saves_the_others_complete_and_it_as_it_stands()
+    {
+        Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        GameContent.Load(Core, GameContent.FindSourceDataDirectory());
+        GameBoot.Start(Core, new GameOptions { StartScene = Game.Board.MainScene.Name, OnlyTutorial = "tournament" });
+        Host.Step(3);
+        Assert.False(Flags.IsPlayingTutorial);
+        Assert.Equal([true, true], Board.GetLinearTutorialStates());
+        Assert.Equal([true, true, false], Board.GetLooseTutorialStates());
+        Cups.IsCompleted = true;
+        Assert.Equal([true, true, true], Board.GetLooseTutorialStates());
+    }
+
+    [Fact]
     public void A_step_raised_without_the_cups_open_abandons_the_run_instead_of_waiting()
     {
         BootLoose();
