@@ -1,4 +1,5 @@
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Economy.Shop;
 using Game.Persistence;
