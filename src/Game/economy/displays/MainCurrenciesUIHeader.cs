@@ -78,7 +78,9 @@ public sealed class MainCurrenciesUIHeader : Component
         if (!coins.Equals(_shownCoins))
         {
             _shownCoins = coins;
-            if (_coinsText != null) _coinsText.Text = CoinsTextOf(coins);
+            // Written from characters: coins change every second, and a string each time would be garbage.
+            Span<char> text = stackalloc char[ValueFormatter.MaxLength];
+            _coinsText?.SetText(text[..ValueFormatter.Format((float)coins, true, text)]);
         }
 
         int feathers = PlayerData.Feathers;
