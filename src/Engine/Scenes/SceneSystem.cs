@@ -293,9 +293,10 @@ public sealed class SceneSystem
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var f = FindIn(c.Owner, name);
+            var f = FindIn(t.GetChild(i).Owner, name);
             if (f != null) return f;
         }
         return null;
@@ -316,9 +317,10 @@ public sealed class SceneSystem
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Tag == tag) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var f = FindTagIn(c.Owner, tag);
+            var f = FindTagIn(t.GetChild(i).Owner, tag);
             if (f != null) return f;
         }
         return null;
@@ -339,9 +341,10 @@ public sealed class SceneSystem
     static SceneObject? FindAnyIn(SceneObject o, string name)
     {
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var f = FindAnyIn(c.Owner, name);
+            var f = FindAnyIn(t.GetChild(i).Owner, name);
             if (f != null) return f;
         }
         return null;
