@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Board;
+using Game.Board.Effects;
 using Game.Persistence;
 using Game.Shell.Audio;
 using Game.Shell.Navigation;
@@ -160,6 +161,9 @@ public sealed class UIUpgrade : Component, IReopened
         _gameManagerSO?.CloseOverlayScene();
         PlayerData.OnCoinsUpdated = null;
         Listen(false);
+        // A purchase effect still playing under a buy button would freeze with the hidden shop and play again when it is shown.
+        foreach (var fx in Owner.GetComponentsInChildren<PooledEffect>(includeInactive: true))
+            if (fx.Owner.ActiveSelf) PoolExtension.SetPool(fx.poolID, fx.Transform);
     }
 
     void Listen(bool on)
