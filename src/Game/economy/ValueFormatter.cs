@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.UI;
 using Game.Board;
 using Utilities;
 
@@ -74,5 +75,24 @@ public sealed class ValueFormatter : Singleton<ValueFormatter>, IValueFormatter
         var a = new string[SmallCount];
         for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
         return a;
+    }
+}
+
+/// <summary>Amounts written into labels from characters: a counter that changes makes no string.</summary>
+public static class AmountLabels
+{
+    /// <summary>Shows <paramref name="value"/> as <see cref="ValueFormatter.FormatValue"/> writes it, between <paramref name="prefix"/> and <paramref name="suffix"/>.</summary>
+    public static void SetAmount(this Label label, float value, bool changeUnitColor = false, string prefix = "", string suffix = "")
+    {
+        Span<char> text = stackalloc char[ValueFormatter.MaxLength + 32];
+        if (prefix.Length + suffix.Length > 32)
+        {
+            label.Text = prefix + ValueFormatter.FormatValue(value, changeUnitColor) + suffix;
+            return;
+        }
+        prefix.CopyTo(text);
+        int n = prefix.Length + ValueFormatter.Format(value, changeUnitColor, text[prefix.Length..]);
+        suffix.CopyTo(text[n..]);
+        label.SetText(text[..(n + suffix.Length)]);
     }
 }

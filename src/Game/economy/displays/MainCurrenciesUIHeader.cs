@@ -71,7 +71,7 @@ public sealed class MainCurrenciesUIHeader : Component
         {
             if (_shownPower != int.MinValue && power > _shownPower) _teamPowerPunch?.Punch();
             _shownPower = power;
-            if (_teamPowerText != null) _teamPowerText.Text = NumberTexts.Get(power);
+            _teamPowerText?.SetValue(power);
         }
 
         double coins = _coinsSO?.CurrentValue ?? PlayerData.Coins;
@@ -79,8 +79,7 @@ public sealed class MainCurrenciesUIHeader : Component
         {
             _shownCoins = coins;
             // Written from characters: coins change every second, and a string each time would be garbage.
-            Span<char> text = stackalloc char[ValueFormatter.MaxLength];
-            _coinsText?.SetText(text[..ValueFormatter.Format((float)coins, true, text)]);
+            _coinsText?.SetAmount((float)coins, changeUnitColor: true);
         }
 
         int feathers = PlayerData.Feathers;
