@@ -86,7 +86,7 @@ public sealed class UISell : Component, IReopened
         if (_gameManagerSO != null) _gameManagerSO.CanTouch = false;
         _sellManager ??= SellManager.Instance ?? FindFirstObjectByType<SellManager>();
         _athlete = _sellManager?.AthleteToSell;
-        if (_priceText != null) _priceText.Text = PricePrefix + ValueFormatter.FormatValue(_sellManager?.SellPrice ?? 0f, true);
+        _priceText?.SetAmount(_sellManager?.SellPrice ?? 0f, changeUnitColor: true, prefix: PricePrefix);
         _sellManager?.SetView(_view);
         if (_view != null)
         {
