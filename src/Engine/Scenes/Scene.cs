@@ -24,6 +24,7 @@ public sealed class Scene
 
     /// <summary>The roots that were active when the scene was hidden (switched on again when it is shown).</summary>
     internal readonly List<SceneObject> HiddenRoots = new();
+    internal string? ShownAgainMessage, UnloadedMessage;
     public IReadOnlyList<SceneObject> RootObjects => _roots;
     public int RootCount => _roots.Count;
 

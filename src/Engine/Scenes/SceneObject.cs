@@ -133,6 +133,9 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Adds the components of type <typeparamref name="T"/> here and below to <paramref name="into"/> (no list made).</summary>
+    internal void CollectComponentsInChildren<T>(List<T> into, bool includeInactive) where T : class => CollectInChildren(into, includeInactive);
+
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && _live && !ActiveInHierarchy) return;

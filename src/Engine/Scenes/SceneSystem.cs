@@ -185,31 +185,49 @@ public sealed class SceneSystem
         scene.IsLoaded = true;
         _loaded.Add(scene);
         if (ActiveScene == null) ActiveScene = scene;
-        var roots = scene.HiddenRoots.ToArray();
-        scene.HiddenRoots.Clear();
-        foreach (var root in roots)
-            if (!root.IsDestroyed && root.Scene == scene) root.SetActive(true);
-        foreach (var root in roots)
+        // Hiding and showing a kept scene make no garbage: the lists are reused, the log lines made once.
+        // A scene shown from inside another's showing takes lists of its own.
+        bool nested = _reopening++ > 0;
+        var roots = nested ? new List<SceneObject>() : _reopenRoots;
+        var told = nested ? new List<IReopened>() : _reopened;
+        try
         {
-            if (root.IsDestroyed || !root.ActiveInHierarchy) continue;
-            foreach (var c in root.GetComponentsInChildren<IReopened>(includeInactive: false))
-                if (c is not Component { IsDestroyed: true }) c.OnReopened();
+            roots.AddRange(scene.HiddenRoots);
+            scene.HiddenRoots.Clear();
+            foreach (var root in roots)
+                if (!root.IsDestroyed && root.Scene == scene) root.SetActive(true);
+            foreach (var root in roots)
+            {
+                if (root.IsDestroyed || !root.ActiveInHierarchy) continue;
+                told.Clear();
+                root.CollectComponentsInChildren(told, includeInactive: false);
+                foreach (var c in told)
+                    if (c is not Component { IsDestroyed: true }) c.OnReopened();
+            }
         }
-        _core.Log.Info($"Scene shown again: {scene.Name}");
+        finally
+        {
+            told.Clear();
+            roots.Clear();
+            _reopening--;
+        }
+        _core.Log.Info(scene.ShownAgainMessage ??= "Scene shown again: " + scene.Name);
         SceneLoaded?.Invoke(scene, LoadSceneMode.Additive);
         return scene;
     }
+
+    readonly List<SceneObject> _reopenRoots = new();
+    readonly List<IReopened> _reopened = new();
+    int _reopening;
 
     /// <summary>Hides a kept scene: its active roots switched off (their components disabled), its objects kept.</summary>
     void Hide(Scene scene)
     {
         scene.HiddenRoots.Clear();
-        foreach (var root in scene.RootObjects.ToArray())
-            if (root.ActiveSelf)
-            {
-                scene.HiddenRoots.Add(root);
-                root.SetActive(false);
-            }
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf) scene.HiddenRoots.Add(roots[i]);
+        foreach (var root in scene.HiddenRoots) root.SetActive(false);
         scene.IsKept = true;
         _kept[scene.Name] = scene;
     }
@@ -237,7 +255,7 @@ public sealed class SceneSystem
             foreach (var s in _loaded)
                 if (s != _dontDestroy) { ActiveScene = s; break; }
         }
-        _core.Log.Info($"Scene unloaded: {scene.Name}");
+        _core.Log.Info(scene.UnloadedMessage ??= "Scene unloaded: " + scene.Name);
         SceneUnloaded?.Invoke(scene);
     }
 
