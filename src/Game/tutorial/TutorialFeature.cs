@@ -606,7 +606,7 @@ public static class TutorialFeature
 
     static void SetFirstShopAthlete(bool on)
     {
-        if (UIGameManager.Instance?.OpenShop is not { AthleteElements: [{ } first, ..] }) return;
+        if (Game.Economy.AthletePurchase.Instance?.OpenShop is not { AthleteElements: [{ } first, ..] }) return;
         if (!on) { first.SetUnavailable(false); return; }
         first.SetMethod(Game.Economy.Shop.BuyMethodEnum.SCBuy);
         first.SetAvailable();
