@@ -11,11 +11,11 @@ using Game.Economy;
 using Game.Economy.Sell;
 using Game.Economy.Shop;
 using Game.Services;
-using Game.Shell.UI;
 using Game.Shell;
 using Game.Shell.Audio;
 using Game.Shell.Figures;
 using Game.Shell.Navigation;
+using Game.Shell.UI;
 using Tolmero;
 using Utilities;
 
