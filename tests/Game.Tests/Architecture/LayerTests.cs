@@ -54,7 +54,7 @@ public sealed class LayerTests
     {
         new("", "content", "Managers and builders look their assets up in the loaded content by name instead of being handed them; to turn round, a scene builder hands each one a setup record.",
             "GameContent", "AssetNames", "ChannelNames"),
-        new("board/", "features", "The board reads the shop's upgrade model (the earnings and crowd multipliers, the sport slots' prices and what is bought) in its setup, wiring, team and training; the setup holds the tournament and nursery assets the side save states are made from; the save snapshot and restore read the sell and tutorial states. Only these types; each goes when its feature hands the board a record.",
+        new("board/", "features", "The board's setup record holds the shop's upgrade assets and the tournament and nursery assets, which the board scene turns into the board's upgrade view (IClubUpgrades) and the side save states; the save snapshot and restore read the sell and tutorial states. Only these types; each goes when its feature hands the board a record.",
             "CTData", "CrowdData", "NurserySettings", "TournamentGroup", "UpgradeProgress",
             "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager"),
         new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
