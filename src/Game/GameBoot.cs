@@ -40,10 +40,14 @@ public static class GameBoot
     public static void Start(EngineCore core, string? startScene = null) =>
         Start(core, new GameOptions { StartScene = startScene, NoTutorials = true });
 
-    /// <summary>What the host reads before it opens anything: the options, and whether the audio device is left closed (--mute).</summary>
+    /// <summary>
+    /// What is settled before the host opens anything: the options, the world-time address, and
+    /// whether the audio device is left closed (--mute).
+    /// </summary>
     public static void Configure(EngineCore core, GameOptions options)
     {
         Options = options;
+        WorldTimeAPI.CommandLineAddress = options.WorldTimeUrl;
         core.Audio.MasterMute = options.Mute;
     }
 
@@ -83,8 +87,8 @@ public static class GameBoot
     /// <summary>Every scene of the game, by name; nothing is built until a scene loads.</summary>
     public static void RegisterScenes(EngineCore core)
     {
-        core.Scenes.Register(Game.Services.DevGallery.SceneName, Game.Services.DevGallery.Build);
-        core.Scenes.Register(Game.Services.ArtSheetScene.Name, Game.Services.ArtSheetScene.Build);
+        core.Scenes.Register(Game.Services.Dev.DevGallery.SceneName, Game.Services.Dev.DevGallery.Build);
+        core.Scenes.Register(Game.Services.Dev.ArtSheetScene.Name, Game.Services.Dev.ArtSheetScene.Build);
         Game.Shell.ShellScenes.Register(core);
         Game.Reveal.RevealScenes.Register(core);
         Game.Economy.Shop.ShopFeature.Register(core);
