@@ -22,9 +22,6 @@ public static class GameBoot
     /// <summary>The command line of the run (defaults unless the run was started with options).</summary>
     public static GameOptions Options { get; private set; } = new();
 
-    /// <summary>Threads the sound bank synthesises on in the background: the start-up keeps the rest of the machine.</summary>
-    public const int SoundWorkers = 2;
-
     /// <summary>Starts the game with the command line's options; the game reads them from <see cref="Options"/>.</summary>
     public static void Start(EngineCore core, GameOptions options)
     {
@@ -74,8 +71,10 @@ public static class GameBoot
     /// </summary>
     public static void Enter(EngineCore core, GameOptions options)
     {
-        // the title's music is wanted a second or so from now; nothing before it needs a sound
-        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync(SoundWorkers);
+        // Nothing before the title's music (a second or so from now) needs a sound, so no
+        // synthesis competes with the window's opening. All cores: on two, the title's resident
+        // memory stayed some 40 MB higher.
+        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync();
         Game.Shell.Navigation.LoadingWork.Clear();
         RegisterScenes(core);
         core.Scenes.LoadScene(options.StartScene ?? FirstScene);
