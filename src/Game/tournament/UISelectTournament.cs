@@ -112,6 +112,8 @@ public sealed class MatchSelectionUI : Component
     internal SceneObject? _checkMark, _wonMark, _timer;
     internal Engine.UI.Image? _checkMarkImage;
     internal Panel? _face;
+    /// <summary>The opponent's flag.</summary>
+    internal Engine.UI.Image? _flag;
     internal Action<MatchSelectionUI>? _openPreview;
     internal ActionBoolSO? _onSetMatchButton;
 
@@ -156,6 +158,7 @@ public sealed class MatchSelectionUI : Component
         if (matchType != null)
             matchType.Text = _tournament?.tournamentLocalization is { } stages ? LocalizationController.T(stages.ReturnCurrentMatch(_index)) : "";
         if (_enemyPowerText != null) _enemyPowerText.Text = ValueFormatter.FormatValue(_match.EnemyPower, false);
+        if (_flag != null) _flag.Sprite = OpponentFlags.For(_tournament, _index);
         _checkMark?.SetActive(_match.Available);
         _wonMark?.SetActive(_match.Available && _match.Won);
         _shownSeconds = -1;

@@ -61,8 +61,6 @@ public sealed class LayerTests
             "BuyAthleteUI", "BuyMethodEnum", "UIUpgrade", "Wallet", "Helper", "Unit", "ValueFormatter"),
         new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
         new("shell/figures/", "board", "The figures draw the athlete enums (gender, hair, uniform, star identity) that live in the board's AthleteEnums; they belong in a shared athlete model."),
-        new("shell/audio/GameAudio.cs", "features", "The match music follows the tournament group."),
-        new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder (TournamentScene.cs)."),
         new("nursery/NurseryUI.cs", "screens", "The nursery screen uses its scene builder's names (NurseryScene)."),
         new("economy/eagle/RewardedVideoOverlay.cs", "screens", "The overlay draws with the main HUD's look (HudLook in board/hud), which belongs in the shared interface kit."),
     };

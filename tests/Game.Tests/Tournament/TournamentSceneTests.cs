@@ -209,8 +209,13 @@ public sealed class TournamentSceneTests : MainSceneTest
     public void The_scoreboard_shows_the_flag_of_the_opponent_being_played(int index)
     {
         var match = StartMatch(index, 100_000);
-        Assert.Equal(TourFlags.Colors(index)[0], match._flagParts[0]!.Color);
-        Assert.Equal(TourFlags.Colors(index)[2], match._flagParts[2]!.Color);
+        var first = TournamentManager.Instance!.Tournaments[0];
+        var row = Find<UISelectTournament>(TournamentScene.MatchListName).Rows[index];
+        var preview = Core.Scenes.FindAnyObject(TournamentScene.PreviewName)!.GetComponent<PreviewTournamentUI>()!;
+        Assert.Same(OpponentFlags.For(first, index), match._flag!.Sprite);
+        Assert.Same(match._flag.Sprite, row._flag!.Sprite);
+        Assert.Same(match._flag.Sprite, preview._flag!.Sprite);
+        Assert.NotSame(OpponentFlags.For(first, index + 1), match._flag.Sprite);
     }
 
     [Fact]

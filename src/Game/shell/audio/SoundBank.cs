@@ -6,8 +6,8 @@ namespace Game.Shell.Audio;
 /// <summary>Effects the data-driven path plays that have no identifier of their own.</summary>
 public enum ExtraSound { Countdown, Error }
 
-/// <summary>The game's two music loops.</summary>
-public enum MusicTrack { Title, Gameplay }
+/// <summary>The game's music loops.</summary>
+public enum MusicTrack { Title, Gameplay, Tournament }
 
 /// <summary>
 /// Every sound of the game, synthesised on first use and kept. The same seed always gives the
@@ -47,6 +47,7 @@ public sealed class SoundBank
         [
             new Lazy<AudioClip>(() => MusicDesigns.Title(Engine.Audio.Synth.SynthRandom.Seed(seed, 2001))),
             new Lazy<AudioClip>(() => MusicDesigns.Gameplay(Engine.Audio.Synth.SynthRandom.Seed(seed, 2002))),
+            new Lazy<AudioClip>(() => MusicDesigns.Tournament(Engine.Audio.Synth.SynthRandom.Seed(seed, 2003))),
         ];
     }
 
