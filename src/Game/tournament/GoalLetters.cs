@@ -21,12 +21,16 @@ public sealed class GoalLetters : Component
     /// <summary>The localization key of the message, and the letters' heights (local Y, UI pixels, down is positive).</summary>
     internal string _key = "";
     internal float _shownY, _restY = 260f;
-    /// <summary>The widest a letter's slot may be, and the whole word's width.</summary>
-    internal float _maxSlot = 120f, _width = 900f;
+    /// <summary>The widest the word may be.</summary>
+    internal float _width = 900f;
     internal float _fontSize = 150f;
+    /// <summary>A dark band behind the word that fades in with it, so it reads over the ball and the pitch.</summary>
+    internal Engine.UI.Panel? _ribbon;
+    internal float _ribbonAlpha = 0.55f;
 
     string? _text;
     int _count;
+    float[] _widths = [];
     float _clock;
     bool _showing;
 
@@ -46,17 +50,36 @@ public sealed class GoalLetters : Component
         var text = _key.Length > 0 ? LocalizationController.T(_key) : "";
         if (ReferenceEquals(text, _text)) return;
         _text = text;
+        if (_widths.Length != _letters.Length) _widths = new float[_letters.Length];
         _count = Math.Min(text.Length, _letters.Length);
-        float slot = _count == 0 ? 0 : MathF.Min(_maxSlot, _width / _count);
-        for (int k = 0; k < _letters.Length; k++)
+        // Each letter as wide as it draws, the word centred and shrunk to the width it has.
+        float size = _fontSize;
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (_letters[k] is not { } letter) continue;
-            bool used = k < _count;
-            letter.Owner.SetActive(used);
-            if (!used) continue;
-            letter.Text = text.Substring(k, 1);
-            letter.FontSize = MathF.Min(_fontSize, slot * 1.35f);
-            letter.RectTransform.AnchoredPosition = new Vector2((k - (_count - 1) / 2f) * slot, _restY);
+            float total = 0;
+            for (int k = 0; k < _count; k++)
+            {
+                if (_letters[k] is not { } letter) continue;
+                letter.Text = text.Substring(k, 1);
+                letter.FontSize = size;
+                _widths[k] = letter.PreferredSize().X * 0.86f;
+                total += _widths[k];
+            }
+            if (total <= _width || total <= 0 || pass == 1)
+            {
+                float x = -total / 2f;
+                for (int k = 0; k < _letters.Length; k++)
+                {
+                    if (_letters[k] is not { } letter) continue;
+                    bool used = k < _count;
+                    letter.Owner.SetActive(used);
+                    if (!used) continue;
+                    letter.RectTransform.AnchoredPosition = new Vector2(x + _widths[k] / 2f, _restY);
+                    x += _widths[k];
+                }
+                return;
+            }
+            size *= _width / total;
         }
     }
 
@@ -96,6 +119,12 @@ public sealed class GoalLetters : Component
 
     void Place()
     {
+        if (_ribbon != null)
+        {
+            float a = _showing ? MathF.Min(1f, _clock / 0.3f) : 1f - MathF.Min(1f, _clock / MathF.Max(0.01f, Duration));
+            _ribbon.Color = _ribbon.Color.WithAlpha(_ribbonAlpha * a);
+            _ribbon.Transform.LocalScale = new Vector3(0.6f + 0.4f * a, 1f, 1f);
+        }
         for (int k = 0; k < _count; k++)
         {
             if (_letters[k] is not { } letter) continue;

@@ -114,6 +114,8 @@ internal static class MatchListScene
         var won = HudLook.Icon(check.Transform, "Won", ArtBook.Icon("check"), 96);
         won.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(96, 96));
         won.Owner.SetActive(false);
+        var locked = HudLook.Icon(check.Transform, "Locked", ArtBook.Icon("lock"), 70);
+        locked.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(70, 70));
 
         return button.Owner.AddComponent<MatchSelectionUI>(r =>
         {
@@ -124,6 +126,7 @@ internal static class MatchListScene
             r.startMatchButton = button;
             r._checkMark = play.Owner;
             r._wonMark = won.Owner;
+            r._lockMark = locked.Owner;
             r._face = face;
             r._flag = flag;
             r._openPreview = open;

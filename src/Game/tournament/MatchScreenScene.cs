@@ -141,29 +141,8 @@ internal static class MatchScreenScene
         var goal = GoalMessage(root.Transform, "PlayerGoal", "tour.match.goal", Palette.Mint);
         var enemyGoal = GoalMessage(root.Transform, "EnemyGoal", "tour.match.enemy_goal", Palette.ClubRed);
 
-        var victory = EndPanel(root.Transform, "VictoryScreen", "tour.match.victory", Palette.Gold);
-        // The cup being played for above the coins the win pays.
-        var victoryTrophy = HudLook.Icon(victory.Card, "VictoryTrophy", ArtBook.Get("trophy/0"), 170);
-        victoryTrophy.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 128), new Vector2(170, 170));
-        var rewardIcon = HudLook.Icon(victory.Card, "RewardIcon", ArtBook.Icon("coin"), 100);
-        rewardIcon.RectTransform.Place(AnchorPreset.Top, new Vector2(-150, 322), new Vector2(100, 100));
-        var reward = HudLook.Number(victory.Card, "Reward", "", 80f, Palette.Gold, new Vector2(380, 110));
-        reward.RectTransform.Place(AnchorPreset.Top, new Vector2(80, 316), new Vector2(380, 110));
-        for (int i = 0; i < 14; i++)
-        {
-            var bit = UIBuilder.Panel(victory.Root, "Confetti" + NumberTexts.Get(i), new Vector2(26, 40), Confetti[i % Confetti.Length], 6f);
-            bit.RaycastTarget = false;
-            bit.RectTransform.Place(AnchorPreset.Top, new Vector2(-440 + i * 68, 200 + (i * 97) % 260), new Vector2(26, 40));
-            bit.Transform.LocalRotation = (i * 53) % 90 - 45;
-        }
-        var goOn = ShellLook.GoldButton(victory.Card, ContinueButtonName, "", new Vector2(420, 150), 64f).Localize("tour.match.continue");
-        goOn.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -50), new Vector2(420, 150));
-
-        var defeat = EndPanel(root.Transform, "DefeatScreen", "tour.match.defeat", Palette.ClubRed);
-        var again = ShellLook.GoldButton(defeat.Card, TryAgainButtonName, "", new Vector2(360, 150), 56f).Localize("tour.match.try_again");
-        again.Rect().Place(AnchorPreset.Bottom, new Vector2(-200, -50), new Vector2(360, 150));
-        var leave = ShellLook.RedButton(defeat.Card, LeaveButtonName, "", new Vector2(360, 150), 56f).Localize("tour.match.leave");
-        leave.Rect().Place(AnchorPreset.Bottom, new Vector2(200, -50), new Vector2(360, 150));
+        var (victory, victoryTrophy, reward, goOn) = VictoryPanel(root.Transform);
+        var (defeat, again, leave) = DefeatPanel(root.Transform);
 
         var onRoundEnd = Channels.Get<ActionBoolSO>(ChannelNames.OnRoundEnd);
         var onMatchEnd = Channels.Get<ActionBoolSO>(ChannelNames.OnMatchEnd);
@@ -185,8 +164,8 @@ internal static class MatchScreenScene
             m._qte = qte;
             m._ballSpin = spin;
             m.selectGame = matchList;
-            m._victoryScreen = victory.Root.Owner;
-            m._defeatScreen = defeat.Root.Owner;
+            m._victoryScreen = victory.Owner;
+            m._defeatScreen = defeat.Owner;
             m._goalMessage = goal;
             m._enemyGoalMessage = enemyGoal;
             m._titleText = title;
@@ -232,6 +211,10 @@ internal static class MatchScreenScene
     {
         var row = UIBuilder.Rect(parent, name, new Vector2(900, 220));
         row.Place(AnchorPreset.Top, new Vector2(0, 810), new Vector2(900, 220));
+        var ribbon = UIBuilder.Panel(row.Transform, "Ribbon", new Vector2(980, 190), Palette.Ink.WithAlpha(0.55f), 95f);
+        ribbon.Shape = PanelShape.Pill;
+        ribbon.RaycastTarget = false;
+        ribbon.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 6), new Vector2(980, 190));
         var letters = new Label?[GoalLetterCount];
         for (int k = 0; k < letters.Length; k++)
         {
@@ -242,6 +225,7 @@ internal static class MatchScreenScene
         var message = row.Owner.AddComponent<GoalLetters>(g =>
         {
             g._letters = letters;
+            g._ribbon = ribbon;
             g._key = key;
             g._shownY = 0f;
             g._restY = 170f;
@@ -250,13 +234,59 @@ internal static class MatchScreenScene
         return message;
     }
 
-    static (Transform Root, Transform Card) EndPanel(Transform parent, string name, string titleKey, Color color)
+    /// <summary>The win: a glow behind the cup played for, the coins it paid, confetti over everything.</summary>
+    static (Transform Root, Engine.UI.Image Trophy, Label Reward, Button Continue) VictoryPanel(Transform parent)
+    {
+        var (root, card) = EndPanel(parent, "VictoryScreen", "tour.match.victory", Palette.Gold, 720f);
+        var glow = HudLook.Icon(card, "VictoryGlow", ArtBook.Get("fx/glow"), 380);
+        glow.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 70), new Vector2(380, 380));
+        var trophy = HudLook.Icon(card, "VictoryTrophy", ArtBook.Get("trophy/0"), 230);
+        trophy.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 140), new Vector2(230, 230));
+        var pill = HudLook.Pill(card, "RewardPill", new Vector2(420, 110));
+        pill.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 396), new Vector2(420, 110));
+        var coin = HudLook.Icon(pill.Transform, "RewardIcon", ArtBook.Icon("coin"), 110);
+        coin.RectTransform.Place(AnchorPreset.Left, new Vector2(-30, 0), new Vector2(110, 110));
+        var reward = HudLook.Number(pill.Transform, "Reward", "", 76f, Palette.Gold, Vector2.Zero, TextAlign.Center);
+        reward.RectTransform.Stretch(80, 0, 20, 8);
+        var goOn = ShellLook.GoldButton(card, ContinueButtonName, "", new Vector2(420, 150), 64f).Localize("tour.match.continue");
+        goOn.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -44), new Vector2(420, 150));
+
+        var bits = new RectTransform?[18];
+        for (int i = 0; i < bits.Length; i++)
+        {
+            var bit = UIBuilder.Panel(root, "Confetti" + NumberTexts.Get(i), new Vector2(24, 38), Confetti[i % Confetti.Length], 6f);
+            bit.RaycastTarget = false;
+            bit.RectTransform.Place(AnchorPreset.Top, new Vector2(-450 + i * 53, (i * 397) % 1500), new Vector2(24, 38));
+            bits[i] = bit.RectTransform;
+        }
+        root.Owner.AddComponent<Celebration>(c =>
+        {
+            c._confetti = bits;
+        });
+        return (root, trophy, reward, goOn);
+    }
+
+    /// <summary>The loss: the cup out of reach in grey, try again or leave.</summary>
+    static (Transform Root, Button TryAgain, Button Leave) DefeatPanel(Transform parent)
+    {
+        var (root, card) = EndPanel(parent, "DefeatScreen", "tour.match.defeat", Palette.ClubRed, 600f);
+        var trophy = HudLook.Icon(card, "LostTrophy", ArtBook.Get("trophy/0"), 200);
+        trophy.Color = new Color(0x9A, 0x92, 0x98, 150);
+        trophy.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 140), new Vector2(200, 200));
+        var again = ShellLook.GoldButton(card, TryAgainButtonName, "", new Vector2(360, 150), 56f).Localize("tour.match.try_again");
+        again.Rect().Place(AnchorPreset.Bottom, new Vector2(-200, -50), new Vector2(360, 150));
+        var leave = ShellLook.RedButton(card, LeaveButtonName, "", new Vector2(360, 150), 56f).Localize("tour.match.leave");
+        leave.Rect().Place(AnchorPreset.Bottom, new Vector2(200, -50), new Vector2(360, 150));
+        return (root, again, leave);
+    }
+
+    static (Transform Root, Transform Card) EndPanel(Transform parent, string name, string titleKey, Color color, float height)
     {
         var root = UIBuilder.Rect(parent, name);
         root.Stretch();
         root.Owner.AddComponent<Engine.UI.Image>(i => i.Color = new Color(8, 6, 14, 150));
-        var card = ShellLook.CardPanel(root.Transform, "Card", new Vector2(860, 640));
-        card.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(860, 640));
+        var card = ShellLook.CardPanel(root.Transform, "Card", new Vector2(860, height));
+        card.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 40), new Vector2(860, height));
         ShellLook.CardHeader(card.Transform, "", 740f, color).LocalizeLabel("Title", titleKey);
         root.Owner.SetActive(false);
         return (root.Transform, card.Transform);

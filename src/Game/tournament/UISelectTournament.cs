@@ -109,7 +109,7 @@ public sealed class MatchSelectionUI : Component
     internal int _index;
     internal Label? matchType, _enemyPowerText, _timerText;
     internal Button? startMatchButton;
-    internal SceneObject? _checkMark, _wonMark, _timer;
+    internal SceneObject? _checkMark, _wonMark, _timer, _lockMark;
     internal Engine.UI.Image? _checkMarkImage;
     internal Panel? _face;
     /// <summary>The opponent's flag.</summary>
@@ -160,6 +160,7 @@ public sealed class MatchSelectionUI : Component
         if (_enemyPowerText != null) _enemyPowerText.Text = ValueFormatter.FormatValue(_match.EnemyPower, false);
         if (_flag != null) _flag.Sprite = OpponentFlags.For(_tournament, _index);
         _checkMark?.SetActive(_match.Available);
+        _lockMark?.SetActive(!_match.Available);
         _wonMark?.SetActive(_match.Available && _match.Won);
         _shownSeconds = -1;
     }
