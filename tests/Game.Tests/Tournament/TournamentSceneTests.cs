@@ -37,7 +37,10 @@ public sealed class TournamentSceneTests : MainSceneTest
     {
         BootOffline();
         int overlays = Flags.AdditiveSceneCount;
+        var music = new List<string>();
+        Game.Shell.Audio.GameAudio.Current.OnPlayMusic.Subscribe(m => music.Add(m.Name));
         var screen = OpenCups();
+        Assert.Equal(["Music_Tournament"], music);   // the cups have their own track
         var ladder = TournamentManager.Instance!.Tournaments;
         Assert.Equal(ladder.Count, screen.Cards.Count);
         Assert.Equal(overlays + 1, Flags.AdditiveSceneCount);
@@ -51,6 +54,7 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.False(Core.Scenes.IsLoaded(TournamentFeature.SceneName));
         Assert.Equal(overlays, Flags.AdditiveSceneCount);
         Assert.True(Find<Button>(MainHud.TournamentsButtonName).Interactable);
+        Assert.Equal(["Music_Tournament", "Music_Gameplay"], music);   // and leaving hands back the main screen's
     }
 
     [Fact]
