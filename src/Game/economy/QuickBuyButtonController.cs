@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Board.Effects;
 using Game.Economy;

@@ -3,7 +3,7 @@ using Game.Economy.Sell;
 using Game.Persistence;
 using Game.Tests.MainScene;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Sell;
 

@@ -11,7 +11,7 @@ using Game.Shell.Figures;
 using Localization;
 using Tolmero;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Economy.Sell;
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Shell.Figures;
 using Utilities;

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Persistence;
 using Game.Shell.Audio;

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
+using Game.Athletes;
 using Game.Board;
 using Game.Board.Hud;
 using Game.Content;
