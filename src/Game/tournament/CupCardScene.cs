@@ -6,7 +6,6 @@ using Engine.UI;
 using Game.Art;
 using Game.Board;
 using Game.Board.Hud;
-using Game.Content;
 using Game.Economy;
 using Game.Shell.Audio;
 using Game.Shell;

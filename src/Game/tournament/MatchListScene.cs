@@ -4,10 +4,8 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
-using Game.Board;
 using Game.Board.Hud;
 using Game.Content;
-using Game.Economy;
 using Game.Shell.Audio;
 using Game.Shell;
 using Game.Shell.Navigation;
@@ -15,7 +13,6 @@ using Game.Shell.UI;
 using Localization;
 using Tolmero;
 using Utilities;
-using Utilities.SimpleTypes;
 using static Game.Tournament.TournamentScene;
 
 

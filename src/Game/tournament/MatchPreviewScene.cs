@@ -4,9 +4,7 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
-using Game.Board;
 using Game.Board.Hud;
-using Game.Content;
 using Game.Economy;
 using Game.Shell.Audio;
 using Game.Shell;
@@ -14,7 +12,6 @@ using Game.Shell.Navigation;
 using Game.Shell.UI;
 using Localization;
 using Tolmero;
-using Utilities;
 using Utilities.SimpleTypes;
 using static Game.Tournament.TournamentScene;
 

@@ -5,7 +5,6 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Art;
-using Game.Board;
 using Utilities;
 
 namespace Game.Tournament;

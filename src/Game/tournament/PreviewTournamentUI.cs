@@ -3,7 +3,6 @@ using Engine.UI;
 using Game.Board;
 using Game.Economy;
 using Tolmero;
-using Utilities;
 
 namespace Game.Tournament;
 

@@ -7,15 +7,11 @@ using Game.Art;
 using Game.Board;
 using Game.Board.Hud;
 using Game.Content;
-using Game.Economy;
 using Game.Shell.Audio;
 using Game.Shell;
-using Game.Shell.Navigation;
 using Game.Shell.UI;
-using Localization;
 using Tolmero;
 using Utilities;
-using Utilities.SimpleTypes;
 
 
 namespace Game.Tournament;

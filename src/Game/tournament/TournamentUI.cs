@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
-using Game.Board;
 using Game.Economy;
 using Game.Services;
 using Game.Shell.Navigation;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
-using Game.Board;
 using Game.Economy;
 using Localization;
 using Tolmero;
