@@ -5,14 +5,9 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 using Game.Board.Hud;
-using Game.Economy;
-using Game.Shell.Audio;
-using Game.Shell;
-using Game.Shell.Navigation;
 using Game.Shell.UI;
 using Localization;
 using Tolmero;
-using Utilities.SimpleTypes;
 using static Game.Tournament.TournamentScene;
 
 

@@ -8,7 +8,6 @@ using Game.Board;
 using Game.Board.Hud;
 using Game.Content;
 using Game.Shell.Audio;
-using Game.Shell.Navigation;
 using Game.Shell.UI;
 using Localization;
 using Tolmero;

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Rendering;
-using Game.Board.Hud;
 
 namespace Game.Tournament;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Engine.Rendering;
-using Game.Board.Hud;
 
 namespace Game.Tournament;
 
