@@ -50,9 +50,7 @@ public sealed class MatchBench : IBenchmark
         using var host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false }) { DrawFrames = true };
         host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
-        // No tutorials: the rings are tapped through the screen, not the pointer, so the main screen's idle hints
-        // would think nobody touches the game and start one every few seconds under the match.
-        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, Telco = true, NoTutorials = true });
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, Telco = true });
         host.Step(3);   // an empty club: no earnings under the overlay, so the bytes counted are the match screen's
         host.Core.Scenes.LoadSceneAsync(TournamentFeature.SceneName, LoadSceneMode.Additive);
         host.StepSeconds(1f);
