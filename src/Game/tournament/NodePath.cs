@@ -53,6 +53,7 @@ public sealed class QTETargetBehaviour : QTEPiece
 {
     internal QTEDataSO? _data;
 
+    protected override void Awake() => Initialise();
     public void Initialise() => SetUniformScale(_data?.DistanceScale ?? 1.5f);
     public Vector2 GetPosition() => Position;
 }
@@ -65,6 +66,8 @@ public sealed class QTERingBehaviour : QTEPiece
     public float DefaultScale { get; private set; } = 1.5f;
     public float MultipliedScale { get; private set; } = 2.25f;
     public float Scale => Transform.LocalScale.X;
+
+    protected override void Awake() => Initialise();
 
     public void Initialise()
     {
