@@ -130,6 +130,16 @@ internal static class MatchScreenScene
         result.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 585), new Vector2(600, 110));
         var prompt = HudLook.Number(root.Transform, "Prompt", "", 64f, Color.White, new Vector2(900, 100), TextAlign.Center);
         prompt.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 1130), new Vector2(900, 100));
+        // The countdown on a dark disc over the ball.
+        var countdownDisc = UIBuilder.Panel(root.Transform, "Countdown", new Vector2(300, 300), Palette.Ink.WithAlpha(0.7f));
+        countdownDisc.Shape = PanelShape.Ellipse;
+        countdownDisc.OutlineWidth = 6f;
+        countdownDisc.OutlineColor = Palette.Gold;
+        countdownDisc.RaycastTarget = false;
+        countdownDisc.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 770), new Vector2(300, 300));
+        var countdown = HudLook.Number(countdownDisc.Transform, "CountdownText", "", 220f, Palette.Gold, Vector2.Zero, TextAlign.Center, outline: 0.09f);
+        countdown.RectTransform.Stretch(0, 0, 0, 16);
+        countdownDisc.Owner.SetActive(false);
 
         var start = ShellLook.GoldButton(root.Transform, KickOffButtonName, "", new Vector2(460, 160), 68f).Localize("tour.match.kickoff");
         start.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -60), new Vector2(460, 160));
@@ -170,6 +180,8 @@ internal static class MatchScreenScene
             m._playerScoreText = playerScore;
             m._enemyScoreText = enemyScore;
             m._warnings = prompt;
+            m._countdownText = countdown;
+            m._countdown = countdownDisc.Owner;
             m._victoryRewardText = reward;
             m._resultText = result;
             m._startButton = start;

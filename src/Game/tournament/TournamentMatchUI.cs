@@ -38,6 +38,9 @@ public sealed class TournamentMatchUI : Component
     internal MatchBallRotation? _ballSpin;
     internal SceneObject? selectGame, _victoryScreen, _defeatScreen;
     internal GoalLetters? _goalMessage, _enemyGoalMessage;
+    /// <summary>The big 3, 2, 1 between rounds on its dark disc (the prompt shows them when there is none).</summary>
+    internal Label? _countdownText;
+    internal SceneObject? _countdown;
     internal Label? _playerPowerText, _enemyPowerText, _playerScoreText, _enemyScoreText, _warnings, _victoryRewardText, _resultText, _titleText;
     internal Button? _startButton, _continueButton, _leaveButton, _tryAgainButton, _ballButton, _outsideButton;
     internal ActionBoolSO? _onRoundEnd, _onMatchEnd, _onSetBeginQTEButton, onMatchWon;
@@ -288,7 +291,7 @@ public sealed class TournamentMatchUI : Component
                 if (_pauseTimer > 0) return;
                 if (++_countdownStep <= 3)
                 {
-                    SetPrompt(NumberTexts.Get(4 - _countdownStep));
+                    ShowCount(NumberTexts.Get(4 - _countdownStep));
                     Play(_audio?.CountdownStart);
                     _pauseTimer = countdownStep;
                     PopPrompt(0f);
@@ -296,19 +299,39 @@ public sealed class TournamentMatchUI : Component
                 }
                 _pause = Pause.None;
                 PopPrompt(1f);
+                HideCount();
                 SetPrompt(LocalizationController.T("tour.match.tap"));
                 _bar?.StartRound();
                 return;
         }
     }
 
-    /// <summary>The prompt grows from nothing with a little overshoot over the first half of its step.</summary>
+    void HideCount()
+    {
+        if (_countdownText != null) (_countdown ?? _countdownText.Owner).SetActive(false);
+    }
+
+    /// <summary>A countdown number: in the big counter when there is one, else in the prompt.</summary>
+    void ShowCount(string number)
+    {
+        if (_countdownText == null)
+        {
+            SetPrompt(number);
+            return;
+        }
+        SetPrompt("");
+        _countdownText.Text = number;
+        (_countdown ?? _countdownText.Owner).SetActive(true);
+    }
+
+    /// <summary>The text of the step (the prompt, or the counter during 3, 2, 1) grows from nothing with a little overshoot over the first half of its step.</summary>
     void PopPrompt(float t)
     {
-        if (_warnings == null) return;
+        var popped = _countdownStep > 0 && _countdownText != null ? (_countdown ?? _countdownText.Owner) : _warnings?.Owner;
+        if (popped == null) return;
         float u = Math.Clamp(t * 2f, 0f, 1f) - 1f;
         float s = 1f + 2.70158f * u * u * u + 1.70158f * u * u;
-        _warnings.Transform.LocalScale = new Vector3(s, s, 1f);
+        popped.Transform.LocalScale = new Vector3(s, s, 1f);
     }
 
     void StopPause()
@@ -317,7 +340,9 @@ public sealed class TournamentMatchUI : Component
         _scorerMessage = null;
         _goalMessage?.ResetLetters();
         _enemyGoalMessage?.ResetLetters();
+        _countdownStep = 0;
         PopPrompt(1f);
+        HideCount();
     }
 
     public void UpdateScore(bool player)
