@@ -137,7 +137,7 @@ public sealed class QuickBuyButtonController : Component
         if (!price.Equals(_shownPrice))
         {
             _shownPrice = price;
-            if (_priceText != null) _priceText.Text = ValueFormatter.FormatValue(price, false);
+            _priceText?.SetAmount(price);
         }
         double coins = _coinsSO?.CurrentValue ?? PlayerData.Coins;
         SetThisBuyButton(coins >= price);

@@ -5,7 +5,6 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 using Game.Board;
-using Game.Board.Hud;
 using Game.Shell.UI;
 using Localization;
 using Tolmero;
@@ -40,7 +39,7 @@ internal static class CupCardScene
         title.RectTransform.Place(AnchorPreset.Left, new Vector2(140, 0), new Vector2(700, 84));
 
         // The trophy on its disc.
-        var disc = HudLook.Disc(card.Transform, "TrophyDisc", 190, new Color(0xFF, 0xF1, 0xD2), 4f, Palette.CardShade);
+        var disc = HudLook.IconFrame(card.Transform, "TrophyDisc", 190);
         disc.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(24, 124), new Vector2(190, 190));
         var trophy = HudLook.Icon(disc.Transform, "Trophy", ArtBook.Get("trophy/" + NumberTexts.Get(Math.Clamp(t.tournamentID - 1, 0, Trophies.TrophyCount - 1))), 160);
         trophy.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -4), new Vector2(160, 160));

@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
-using Game.Board.Hud;
 using Game.Content;
 using Game.Shell.UI;
 using Localization;
@@ -30,7 +29,7 @@ internal static class MatchListScene
         var title = HudLook.Number(root.Transform, "Title", "", 64f, Color.White, new Vector2(640, 90), TextAlign.Center);
         title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 30), new Vector2(640, 90));
 
-        var prize = UIBuilder.Panel(root.Transform, "Prize", new Vector2(TournamentScene.CardWidth - 40, 110), new Color(0xFF, 0xF6, 0xE2), 36f);
+        var prize = UIBuilder.Panel(root.Transform, "Prize", new Vector2(TournamentScene.CardWidth - 40, 110), HudLook.Cream, 36f);
         prize.OutlineWidth = 3f;
         prize.OutlineColor = Palette.Gold;
         prize.RaycastTarget = false;

@@ -5,7 +5,6 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 using Game.Board;
-using Game.Board.Hud;
 using Game.Content;
 using Game.Shell.Audio;
 using Game.Shell;
@@ -49,9 +48,9 @@ public static class TournamentScene
     const float HeaderHeight = 250f;
     internal const float CardWidth = 968f, CardHeight = 340f;
 
-    static readonly Color Backdrop = new(0xF3, 0xEC, 0xE2);
-    static readonly Color Well = new(0xE8, 0xDF, 0xD3);
-    internal static readonly Color Text = new(0x2A, 0x22, 0x2C);
+    static readonly Color Backdrop = HudLook.ScreenBackdrop;
+    static readonly Color Well = HudLook.Well;
+    internal static readonly Color Text = ShellLook.CardText;
     internal static readonly Color Board = new(0x1E, 0x5B, 0x8C);
     internal static readonly Color Mint = new(0x3D, 0xC4, 0x5C);
 
@@ -182,17 +181,7 @@ public static class TournamentScene
     // ------------------------------------------------------------------ parts the screens share
 
     /// <summary>A white card with the ink outline and a soft shadow.</summary>
-    internal static Panel WhiteCard(Transform parent, string name, Vector2 size, float radius = 40f)
-    {
-        var card = UIBuilder.Panel(parent, name, size, Color.White, radius);
-        card.OutlineWidth = 4f;
-        card.OutlineColor = Palette.Ink.WithAlpha(0.85f);
-        card.ShadowSize = 14f;
-        card.ShadowOffset = new Vector2(0, 8);
-        card.ShadowColor = new Color(0x5A, 0x3A, 0x20, 60);
-        card.RaycastTarget = false;
-        return card;
-    }
+    internal static Panel WhiteCard(Transform parent, string name, Vector2 size, float radius = 40f) => HudLook.WhiteCard(parent, name, size, radius);
 
     /// <summary>An opponent's flag picture (its sprite is set when the match is shown).</summary>
     internal static Engine.UI.Image Flag(Transform parent, Vector2 size)

@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Game.Content;
 using Game.Services;
-using Game.Shell.Navigation;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;

@@ -38,7 +38,7 @@ public sealed class NodePathTests : GameTest
     [Fact]
     public void In_the_gallery_a_tap_on_time_turns_a_node_green_a_missed_one_black_and_the_run_ends_at_the_last()
     {
-        GameBoot.Start(Core, Game.Services.DevGallery.SceneName);
+        GameBoot.Start(Core, Game.Services.Dev.DevGallery.SceneName);
         Host.Step(30);
         var manager = Core.Scenes.FindAnyObject("Timing Stage")!.GetComponent<QTEManager>()!;
         Host.Tap(RectTransform.Of(Core.Scenes.FindAnyObject("Tab Effects")!)!.Center);

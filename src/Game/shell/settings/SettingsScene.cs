@@ -7,6 +7,7 @@ using Engine.UI;
 using Game.Art;
 using Game.Board;
 using Game.Content;
+using Game.Services;
 using Game.Shell;
 using Game.Shell.Audio;
 using Game.Shell.Localization;
@@ -49,6 +50,8 @@ public static class SettingsScene
 
     public static void Build(Scene scene)
     {
+        // Built on the first opening, then hidden and shown again.
+        scene.KeepBuilt = true;
         ShellServices.Ensure();
         var audio = GameAudio.Current;
         var canvas = UIBuilder.Canvas("Settings", SortingOrder);

@@ -11,7 +11,7 @@ using Game.Shell.UI;
 using Utilities;
 using static Utilities.Audio.AudioEnums;
 
-namespace Game.Services;
+namespace Game.Services.Dev;
 
 /// <summary>
 /// "Scene-Dev": the toolkit gallery. Every widget, text style, shape, particle effect and sound of
