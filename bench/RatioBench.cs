@@ -176,7 +176,7 @@ public sealed class RatioBench : IBenchmark
     }
 
     /// <summary>Plays a full board headless in <paramref name="folder"/> and quits, which writes the saves.</summary>
-    static void SaveFullBoard(string folder)
+    internal static void SaveFullBoard(string folder)
     {
         PlayerData.ResetForNewRun();
         var host = new HeadlessHost(new EngineConfig { DataPath = folder, Seed = 7, LogToConsole = false, LogToFile = false });
@@ -308,15 +308,7 @@ public sealed class RatioBench : IBenchmark
             _managedMb = GC.GetGCMemoryInfo().HeapSizeBytes / Mb;
             _textureMb = g.RenderTextureBytes / Mb;
             _fontMb = g.FontBytes / Mb;
-            if (Environment.GetEnvironmentVariable("RATIO_COLLECT") == "1")
-            {
-                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-                GC.Collect(2, GCCollectionMode.Aggressive, true, true);
-                var info = GC.GetGCMemoryInfo();
-                Console.Error.WriteLine(string.Join(" ", info.GenerationInfo.ToArray().Select(x => (x.SizeAfterBytes / 1048576.0).ToString("F1", CultureInfo.InvariantCulture))));
-            }
-            _memory = ProcessMemory.Read().ToString();
-            if (Environment.GetEnvironmentVariable("RATIO_SMAPS") is { Length: > 0 } dump) File.Copy("/proc/self/smaps", dump, overwrite: true);
+            _memory = ProcessMemory.Read().ToString() + "; render textures " + g.DescribeRenderTextures();
         }
 
         string _memory = "";

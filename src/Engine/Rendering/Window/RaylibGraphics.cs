@@ -90,6 +90,21 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
+    /// <summary>The live render textures' sizes, largest first, as "count×W×H" (for memory reports).</summary>
+    public string DescribeRenderTextures(int top = 8)
+    {
+        var sizes = new Dictionary<(int W, int H, bool Mip), int>();
+        foreach (var t in _targets)
+        {
+            if (!t.Live) continue;
+            var key = (t.Rt.Texture.Width, t.Rt.Texture.Height, t.Mipmaps);
+            sizes[key] = sizes.GetValueOrDefault(key) + 1;
+        }
+        var parts = sizes.OrderByDescending(p => (long)p.Key.W * p.Key.H * p.Value).Take(top)
+            .Select(p => $"{p.Value}×{p.Key.W}×{p.Key.H}{(p.Key.Mip ? "+mips" : "")}");
+        return string.Join(", ", parts) + (sizes.Count > top ? $", … ({sizes.Values.Sum()} in all)" : "");
+    }
+
     /// <summary>Bytes the font atlases hold (with their smaller levels).</summary>
     public long FontBytes
     {
