@@ -60,9 +60,9 @@ public static class TournamentScene
     const float HeaderHeight = 250f;
     const float CardWidth = 968f, CardHeight = 340f;
 
-    static readonly Color Backdrop = new(0xF3, 0xEC, 0xE2);
-    static readonly Color Well = new(0xE8, 0xDF, 0xD3);
-    static readonly Color Text = new(0x2A, 0x22, 0x2C);
+    static readonly Color Backdrop = HudLook.ScreenBackdrop;
+    static readonly Color Well = HudLook.Well;
+    static readonly Color Text = ShellLook.CardText;
     static readonly Color Board = new(0x1E, 0x5B, 0x8C);
     static readonly Color Mint = new(0x3D, 0xC4, 0x5C);
 
@@ -166,17 +166,7 @@ public static class TournamentScene
     }
 
     /// <summary>A white card with the ink outline and a soft shadow.</summary>
-    static Panel WhiteCard(Transform parent, string name, Vector2 size, float radius = 40f)
-    {
-        var card = UIBuilder.Panel(parent, name, size, Color.White, radius);
-        card.OutlineWidth = 4f;
-        card.OutlineColor = Palette.Ink.WithAlpha(0.85f);
-        card.ShadowSize = 14f;
-        card.ShadowOffset = new Vector2(0, 8);
-        card.ShadowColor = new Color(0x5A, 0x3A, 0x20, 60);
-        card.RaycastTarget = false;
-        return card;
-    }
+    static Panel WhiteCard(Transform parent, string name, Vector2 size, float radius = 40f) => HudLook.WhiteCard(parent, name, size, radius);
 
     // ------------------------------------------------------------------ cards
 
@@ -200,7 +190,7 @@ public static class TournamentScene
         title.RectTransform.Place(AnchorPreset.Left, new Vector2(140, 0), new Vector2(700, 84));
 
         // The trophy on its disc.
-        var disc = HudLook.Disc(card.Transform, "TrophyDisc", 190, new Color(0xFF, 0xF1, 0xD2), 4f, Palette.CardShade);
+        var disc = HudLook.IconFrame(card.Transform, "TrophyDisc", 190);
         disc.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(24, 124), new Vector2(190, 190));
         var trophy = HudLook.Icon(disc.Transform, "Trophy", ArtBook.Get("trophy/" + NumberTexts.Get(Math.Clamp(t.tournamentID - 1, 0, Trophies.TrophyCount - 1))), 160);
         trophy.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -4), new Vector2(160, 160));
@@ -324,7 +314,7 @@ public static class TournamentScene
         var title = HudLook.Number(root.Transform, "Title", "", 64f, Color.White, new Vector2(640, 90), TextAlign.Center);
         title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 30), new Vector2(640, 90));
 
-        var prize = UIBuilder.Panel(root.Transform, "Prize", new Vector2(CardWidth - 40, 110), new Color(0xFF, 0xF6, 0xE2), 36f);
+        var prize = UIBuilder.Panel(root.Transform, "Prize", new Vector2(CardWidth - 40, 110), HudLook.Cream, 36f);
         prize.OutlineWidth = 3f;
         prize.OutlineColor = Palette.Gold;
         prize.RaycastTarget = false;

@@ -10,7 +10,7 @@ using Game.Shell.Audio;
 using Game.Shell.UI;
 using static Utilities.Audio.AudioEnums;
 
-namespace Game.Services;
+namespace Game.Services.Dev;
 
 /// <summary>
 /// "Scene-Dev": the toolkit gallery. Every widget, text style, shape, particle effect and sound of
