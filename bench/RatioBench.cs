@@ -39,7 +39,11 @@ public sealed class RatioBench : IBenchmark
 
     /// <summary>One child's figures.</summary>
     sealed record Figures(double WallMs, double CpuMs, double Bytes, double ResidentMb, double StartMs, long Frames,
-        double ManagedMb, double TextureMb, double FontMb, double TapMs = double.NaN);
+        double ManagedMb, double TextureMb, double FontMb, double TapMs = double.NaN)
+    {
+        /// <summary>Where the resident memory was at the end of the run.</summary>
+        public string Memory { get; init; } = "";
+    }
 
     /// <summary>Seconds of a title tap's way to the board that are designed: the delay after the tap, both fades and the least hold.</summary>
     static double DesignedTapMs => 1000.0 * (GameInstance.PostStartDelay + 2f / LoadingManager.FadeSpeed + LoadingManager.MinimumShowSeconds);
@@ -157,7 +161,12 @@ public sealed class RatioBench : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  title tap -> board accepts touch {tap / 1000:F2} s, designed holds {DesignedTapMs / 1000:F2} s, beyond them {(tap - DesignedTapMs) / 1000:F2} s (median of {taps.Count})"));
         }
+        Console.WriteLine("  where the memory is (the run of median resident memory):");
+        Console.WriteLine($"    empty  {MedianRun(all).Memory}");
+        foreach (var s in screens.Where(s => s != "tap")) Console.WriteLine($"    {s,-6} {MedianRun(game[s]).Memory}");
     }
+
+    static Figures MedianRun(List<Figures> runs) => runs.OrderBy(r => r.ResidentMb).ElementAt(runs.Count / 2);
 
     /// <summary>Runs one child process and reads its figures line.</summary>
     static Figures? Spawn(string screen, string data, float seconds, float warmup)
@@ -179,7 +188,8 @@ public sealed class RatioBench : IBenchmark
             return null;
         }
         var f = line.Split(' ').Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8], f.Length > 9 ? f[9] : double.NaN);
+        var memory = output.Split('\n').FirstOrDefault(l => l.StartsWith("MEMORY ", StringComparison.Ordinal));
+        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8], f.Length > 9 ? f[9] : double.NaN) { Memory = memory?[7..].Trim() ?? "" };
     }
 
     static void CopyFolder(string from, string to)
@@ -189,7 +199,7 @@ public sealed class RatioBench : IBenchmark
     }
 
     /// <summary>Plays a full board headless in <paramref name="folder"/> and quits, which writes the saves.</summary>
-    static void SaveFullBoard(string folder)
+    internal static void SaveFullBoard(string folder)
     {
         PlayerData.ResetForNewRun();
         var host = new HeadlessHost(new EngineConfig { DataPath = folder, Seed = 7, LogToConsole = false, LogToFile = false });
@@ -377,9 +387,17 @@ public sealed class RatioBench : IBenchmark
             _managedMb = GC.GetGCMemoryInfo().HeapSizeBytes / Mb;
             _textureMb = g.RenderTextureBytes / Mb;
             _fontMb = g.FontBytes / Mb;
+            _memory = ProcessMemory.Read().ToString() + "; render textures " + g.DescribeRenderTextures();
         }
 
-        public void Print() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1}"));
+        string _memory = "";
+
+        public void Print()
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1}"));
+            Console.WriteLine("MEMORY " + (_memory.Length > 0 ? _memory : ProcessMemory.Read().ToString()) + string.Create(CultureInfo.InvariantCulture,
+                $"; GL textures: render {_textureMb:F1}, font atlases {_fontMb:F1}"));
+        }
     }
 }

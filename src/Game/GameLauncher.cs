@@ -90,14 +90,11 @@ public static class GameLauncher
     /// Starts the game in a window that <see cref="RaylibHost.Run"/> is about to open, for every
     /// windowed run (the game's and the benchmarks'): what needs no window is prepared on a worker
     /// while the window opens, the scenes start once both are done, so the first frame comes as
-    /// soon as the window is up; the font atlases are rasterised on workers meanwhile and made
-    /// textures during the loading overlay's hold (or on first use). Returns the preparation, to be waited for once the host has stopped.
+    /// soon as the window is up; the font atlases are made during the loading overlay's hold
+    /// (or on first use). Returns the preparation, to be waited for once the host has stopped.
     /// </summary>
     public static Task StartInWindow(RaylibHost host, GameOptions options)
     {
-        foreach (var file in FaceFiles)
-            foreach (int size in Engine.Rendering.Text.Font.RasterSizes)
-                FontRasterizer.Start(Path.Combine(Fonts.AssetsRoot, file), size);
         GameBoot.Configure(host.Core, options);
         var prepared = Task.Run(() => GameBoot.Prepare(host.Core, options));
         host.Started += () =>
@@ -109,8 +106,6 @@ public static class GameLauncher
         return prepared;
     }
 
-    static readonly string[] FaceFiles = { Fonts.DisplayFile, Fonts.BoldFile, Fonts.RegularFile };
-
     /// <summary>Every raster size of the default faces, smallest first: text that is drawn sooner loads its own at once.</summary>
     static void QueueFontAtlases(IGraphics g)
     {
@@ -121,8 +116,6 @@ public static class GameLauncher
                 int r = raster;
                 LoadingWork.Add($"{face.Name} at {Engine.Rendering.Text.Font.RasterSizes[r]} px", () => face.GetHandle(g, r));
             }
-        // a few frames on, the overlay has drawn with them
-        LoadingWork.Add("freed memory back", FontRasterizer.ReturnFreedMemory);
     }
 
     /// <summary>Waits for a preparation that may still run after its host has stopped (a window that never opened).</summary>

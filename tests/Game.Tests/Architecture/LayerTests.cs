@@ -58,8 +58,6 @@ public sealed class LayerTests
             "CTData", "CrowdData", "NurserySettings", "TournamentGroup", "UpgradeProgress",
             "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager"),
         new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
-        new("shell/audio/GameAudio.cs", "features", "The match music follows the tournament group."),
-        new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder (TournamentScene.cs)."),
     };
 
     static string Root => Path.Combine(SourceScan.RepositoryRoot(), "src", "Game");

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime;
 using Engine.Audio;
 using static Utilities.Audio.AudioEnums;
 
@@ -6,8 +8,8 @@ namespace Game.Shell.Audio;
 /// <summary>Effects the data-driven path plays that have no identifier of their own.</summary>
 public enum ExtraSound { Countdown, Error }
 
-/// <summary>The game's two music loops.</summary>
-public enum MusicTrack { Title, Gameplay }
+/// <summary>The game's music loops.</summary>
+public enum MusicTrack { Title, Gameplay, Tournament }
 
 /// <summary>
 /// Every sound of the game, synthesised on first use and kept. The same seed always gives the
@@ -47,6 +49,7 @@ public sealed class SoundBank
         [
             new Lazy<AudioClip>(() => MusicDesigns.Title(Engine.Audio.Synth.SynthRandom.Seed(seed, 2001))),
             new Lazy<AudioClip>(() => MusicDesigns.Gameplay(Engine.Audio.Synth.SynthRandom.Seed(seed, 2002))),
+            new Lazy<AudioClip>(() => MusicDesigns.Tournament(Engine.Audio.Synth.SynthRandom.Seed(seed, 2003))),
         ];
     }
 
@@ -88,24 +91,39 @@ public sealed class SoundBank
     public static IReadOnlyList<SoundId> TitleSounds { get; } = [SoundId.TapOnButton, SoundId.PopUpAppear];
 
     /// <summary>
-    /// Synthesises everything not built yet, on up to <paramref name="workers"/> threads (all the
-    /// cores when 0), the title's music and sounds first, then the gameplay loop, then the rest.
+    /// Synthesises everything not built yet, spread over the machine's cores: the title's music
+    /// and sounds first, then the gameplay loop, then the rest. Rendering leaves about a hundred
+    /// megabytes of float scratch in the large-object heap (the clips keep only 16-bit samples);
+    /// once it is done the heap is compacted and the freed pages go back to the system, instead
+    /// of staying committed for the rest of the run.
     /// </summary>
-    public void BuildAll(int workers = 0)
+    public void BuildAll()
     {
-        var work = new List<Action> { () => _ = _music[(int)MusicTrack.Title].Value };
-        foreach (var id in TitleSounds) work.Add(() => _ = Variants(id));
-        work.Add(() => _ = _music[(int)MusicTrack.Gameplay].Value);
-        foreach (var s in _sounds) if (s != null) work.Add(() => _ = s.Value);
-        foreach (var e in _extras) work.Add(() => _ = e.Value);
+        var work = new List<Action>();
+        var title = _music[(int)MusicTrack.Title];
+        if (!title.IsValueCreated) work.Add(() => _ = title.Value);
+        foreach (var id in TitleSounds) if (_sounds[(int)id] is { IsValueCreated: false } s) work.Add(() => _ = s.Value);
+        foreach (var m in _music) if (!m.IsValueCreated && m != title) work.Add(() => _ = m.Value);
+        foreach (var s in _sounds) if (s is { IsValueCreated: false } && !TitleSounds.Any(id => _sounds[(int)id] == s)) work.Add(() => _ = s.Value);
+        foreach (var e in _extras) if (!e.IsValueCreated) work.Add(() => _ = e.Value);
+        if (work.Count == 0) return;
         // no buffering: the workers take the items in order, one at a time
-        var ordered = System.Collections.Concurrent.Partitioner.Create(work, System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
-        Parallel.ForEach(ordered, new ParallelOptions { MaxDegreeOfParallelism = workers > 0 ? workers : -1 }, a => a());
+        Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), a => a());
+        if (work.Count >= ReleaseScratchAfter) ReleaseScratch();
+    }
+
+    /// <summary>Builds this many clips or more and <see cref="BuildAll"/> hands the scratch back.</summary>
+    const int ReleaseScratchAfter = 8;
+
+    static void ReleaseScratch()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>
     /// Starts <see cref="BuildAll"/> in the background, so later requests find their clips ready
     /// (a request for a clip not built yet builds it, or waits for the worker building it).
     /// </summary>
-    public Task BuildAllAsync(int workers = 0) => Task.Run(() => BuildAll(workers));
+    public Task BuildAllAsync() => Task.Run(BuildAll);
 }
