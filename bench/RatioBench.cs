@@ -34,7 +34,7 @@ public sealed class RatioBench : IBenchmark
 
     /// <summary>One child's figures.</summary>
     sealed record Figures(double WallMs, double CpuMs, double Bytes, double ResidentMb, double StartMs, long Frames,
-        double ManagedMb, double TextureMb, double FontMb);
+        double ManagedMb, double TextureMb, double FontMb, double Draws, double Batches, double Surfaces, double Clips, double Mpx);
 
     public int Run(string[] args)
     {
@@ -134,6 +134,13 @@ public sealed class RatioBench : IBenchmark
                 $"{Median(g.Select(x => x.Bytes)),9:F0} {Median(g.Select(x => x.ResidentMb)),12:F0} {Median(g.Select(x => x.StartMs)),10:F0} {Median(pairs.Select(i => g[i].StartMs / e[i].StartMs)),7:F1}× " +
                 $"{Median(g.Select(x => x.ManagedMb)),12:F0} {Median(g.Select(x => x.TextureMb)),12:F1} {Median(g.Select(x => x.FontMb)),9:F1}"));
         }
+        Console.WriteLine("  screen   per frame: draws  batches  surfaces  clips  Mpx covered   (the empty window covers 0.52 Mpx)");
+        foreach (var s in screens)
+        {
+            var g = game[s];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {s,-6} {Median(g.Select(x => x.Draws)),16:F0} {Median(g.Select(x => x.Batches)),8:F0} {Median(g.Select(x => x.Surfaces)),9:F1} {Median(g.Select(x => x.Clips)),6:F0} {Median(g.Select(x => x.Mpx)),12:F2}"));
+        }
     }
 
     /// <summary>Runs one child process and reads its figures line.</summary>
@@ -156,7 +163,7 @@ public sealed class RatioBench : IBenchmark
             return null;
         }
         var f = line.Split(' ').Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8]);
+        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13]);
     }
 
     static void CopyFolder(string from, string to)
@@ -203,6 +210,7 @@ public sealed class RatioBench : IBenchmark
                 shopOpened = true;
                 host.Core.Scenes.LoadSceneAsync(AdditiveSceneButton.UpgradeScene, LoadSceneMode.Additive);
             }
+            if (host.Graphics is RaylibGraphics counted) meter.TakeCounts(counted);
             if (!meter.Tick()) return;
             if (host.Graphics is RaylibGraphics rg) meter.TakeMemory(rg);
             if (screen != "title" && GameManager.Instance?.NumberBaseActive != 11) problem = $"only {GameManager.Instance?.NumberBaseActive ?? 0} athletes were training";
@@ -290,6 +298,19 @@ public sealed class RatioBench : IBenchmark
         }
 
         double _managedMb, _textureMb, _fontMb;
+        double _draws, _batches, _surfaces, _clips, _pixels;
+
+        /// <summary>Adds up what the last frame's drawing cost, while measuring.</summary>
+        public void TakeCounts(RaylibGraphics g)
+        {
+            if (!_measuring || _done) return;
+            var c = g.LastFrameCounts;
+            _draws += c.Draws;
+            _batches += c.Batches;
+            _surfaces += c.Surfaces;
+            _clips += c.Scissors;
+            _pixels += c.Pixels;
+        }
 
         /// <summary>Where some of the memory is: the managed heap, render textures, font atlases.</summary>
         public void TakeMemory(RaylibGraphics g)
@@ -300,7 +321,12 @@ public sealed class RatioBench : IBenchmark
             _fontMb = g.FontBytes / Mb;
         }
 
-        public void Print() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1}"));
+        public void Print()
+        {
+            double n = Math.Max(1, _frames);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1} " +
+                $"{_draws / n:F1} {_batches / n:F1} {_surfaces / n:F2} {_clips / n:F1} {_pixels / n / 1e6:F3}"));
+        }
     }
 }

@@ -54,7 +54,7 @@ public sealed class CachedSprite
         long pose = Sprite.IsStatic ? 0 : (long)MathF.Floor(time * Sprite.PoseRate);
         bool small = needed * ShrinkThreshold < CachedScale;
         _smallDraws = small ? _smallDraws + 1 : 0;
-        if (_texture == null || _owner != g || needed > CachedScale * GrowThreshold || _smallDraws > ShrinkAfterDraws)
+        if (_texture == null || _owner != g.Surface || needed > CachedScale * GrowThreshold || _smallDraws > ShrinkAfterDraws)
         {
             Render(g, needed * 1.1f, time);
             _smallDraws = 0;
@@ -81,8 +81,8 @@ public sealed class CachedSprite
 
     void Render(IGraphics g, float scale, float time)
     {
-        if (_owner == g && _texture != null) g.ReleaseTexture(_texture);
-        _owner = g;
+        if (_owner == g.Surface && _texture != null) g.ReleaseTexture(_texture);
+        _owner = g.Surface;
         var b = Sprite.Bounds;
         float ss = SpriteCache.Supersample;
         float pad = Padding;
