@@ -124,6 +124,7 @@ public sealed class DrawRecorder : IGraphics
 
     public bool IsHeadless => false;
     public IGraphics Surface => _inner.Surface;
+    public bool ShareSpriteTextures => _inner.ShareSpriteTextures;
     public Matrix3x2 Transform => _forward > 0 ? _inner.Transform : _stack[_depth];
     public int TransformDepth => _forward > 0 ? _inner.TransformDepth : _depth;
     public int ClipDepth => _forward > 0 ? _inner.ClipDepth : _clipCount;
@@ -145,7 +146,7 @@ public sealed class DrawRecorder : IGraphics
     public void PushClip(Rect r)
     {
         if (_forward > 0) { _inner.PushClip(r); return; }
-        var box = SurfaceBox(r, _stack[_depth]);
+        var box = SurfaceBox(r, _stack[_depth], 0f);
         // whole surface pixels, as the window's scissor takes them
         float x0 = MathF.Floor(box.X), y0 = MathF.Floor(box.Y);
         box = new Rect(x0, y0, MathF.Ceiling(box.Right) - x0, MathF.Ceiling(box.Bottom) - y0);
@@ -233,7 +234,7 @@ public sealed class DrawRecorder : IGraphics
     }
 
     /// <summary>The surface rectangle around <paramref name="r"/> under <paramref name="m"/>, grown by a pixel for smoothed edges.</summary>
-    static Rect SurfaceBox(Rect r, in Matrix3x2 m)
+    static Rect SurfaceBox(Rect r, in Matrix3x2 m, float margin = 1.5f)
     {
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.Right, r.Y), m);
@@ -241,7 +242,7 @@ public sealed class DrawRecorder : IGraphics
         var d = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return new Rect(min.X - 1.5f, min.Y - 1.5f, max.X - min.X + 3f, max.Y - min.Y + 3f);
+        return new Rect(min.X - margin, min.Y - margin, max.X - min.X + 2 * margin, max.Y - min.Y + 2 * margin);
     }
 
     static Rect Around(Vector2 center, float rx, float ry) => new(center.X - rx, center.Y - ry, 2 * rx, 2 * ry);

@@ -133,6 +133,9 @@ public interface IGraphics
     /// </summary>
     IGraphics Surface => this;
 
+    /// <summary>Static cached sprites on this surface may share atlas textures (see <see cref="SpriteAtlas"/>).</summary>
+    bool ShareSpriteTextures => false;
+
     /// <summary>The current local → surface transform (surface = window pixels, or a render texture's pixels).</summary>
     Matrix3x2 Transform => Matrix3x2.Identity;
     /// <summary>How many transforms are pushed (lets callers restore the stack after a failure).</summary>

@@ -109,6 +109,8 @@ public sealed class ScreenLayerCacheTests : EngineTest
     {
         var text = UIBuilder.Image(_canvas.Transform, "Masked", new Vector2(200, 60), Color.Green);
         text.Owner.AddComponent<RectMask>();
+        // off whole pixels, so the clip's rounding to pixels shows
+        text.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0.3f, 100.6f);
         UIBuilder.Panel(text.Transform, "Inside", new Vector2(260, 40), Color.White).Shape = PanelShape.Pill;
         Host.Step();
         _canvas.DrawOnce = false;
@@ -118,14 +120,29 @@ public sealed class ScreenLayerCacheTests : EngineTest
         Assert.Equal(Surface(direct), Surface(played));
     }
 
-    /// <summary>Each draw as its name and the surface rectangle of its area, rounded to a hundredth.</summary>
-    static List<string> Surface(List<RecordingGraphics.Call> calls) =>
-        calls.Where(c => c.Name != "PushClip" && c.Name != "PopClip" && c.Name != "Clear").Select(c =>
+    /// <summary>
+    /// Each draw as its name and the surface rectangle of its area, rounded to a hundredth; each clip
+    /// as the whole pixels it keeps (what a scissor keeps), once until another clip comes.
+    /// </summary>
+    static List<string> Surface(List<RecordingGraphics.Call> calls)
+    {
+        var list = new List<string>();
+        string lastClip = "";
+        foreach (var c in calls.Where(c => c.Name != "PopClip" && c.Name != "Clear"))
         {
             var a = Vector2.Transform(c.Rect.Position, c.Transform);
             var b = Vector2.Transform(new Vector2(c.Rect.Right, c.Rect.Bottom), c.Transform);
-            return FormattableString.Invariant($"{c.Name} {a.X:F2} {a.Y:F2} {b.X:F2} {b.Y:F2}");
-        }).ToList();
+            if (c.Name != "PushClip")
+            {
+                list.Add(FormattableString.Invariant($"{c.Name} {a.X:F2} {a.Y:F2} {b.X:F2} {b.Y:F2}"));
+                continue;
+            }
+            string clip = FormattableString.Invariant($"clip {MathF.Floor(a.X)} {MathF.Floor(a.Y)} {MathF.Ceiling(b.X)} {MathF.Ceiling(b.Y)}");
+            if (clip != lastClip) list.Add(clip);
+            lastClip = clip;
+        }
+        return list;
+    }
 
     [Fact]
     public void A_texture_painted_again_counts_as_a_change()

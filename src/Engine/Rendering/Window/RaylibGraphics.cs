@@ -68,6 +68,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     }
 
     public bool IsHeadless => false;
+    /// <summary>Static cached sprites share atlas textures, so sprites drawn one after another batch together.</summary>
+    public bool ShareSpriteTextures { get; set; } = true;
     public Matrix3x2 Transform => _stack[_depth];
     public int TransformDepth => _depth;
     public int ClipDepth => _clipCount;
