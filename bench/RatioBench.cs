@@ -19,7 +19,9 @@ namespace Bench;
 /// that the machine's drift hits both alike. Per screen it prints the medians over the rounds of
 /// wall and CPU time per frame as ratios to the empty window's, managed bytes per frame on the
 /// frame thread, resident memory at the end, and the start-up (process start to the first drawn
-/// frame), and what the managed heap, the render textures and the font atlases hold. The main screen is a full board (15 athletes, 11 training, every sport slot open),
+/// frame), and what the managed heap, the render textures and the font atlases hold; and per
+/// frame what the drawing cost: draw calls, draw batches, drawing surfaces opened, clip changes
+/// and pixels covered (overdraw counted). The main screen is a full board (15 athletes, 11 training, every sport slot open),
 /// restored from a save made headless before the rounds; the shop opens over it.
 /// Options: --rounds N (5), --seconds S measured per run (3), --warmup S (2), --screens a,b,c
 /// (title,main,shop); --save-board DIR only writes the full board's saves into DIR. Needs a

@@ -403,6 +403,39 @@ public sealed class DrawRecorder : IGraphics
         k.R = new Rect(position.X, position.Y, 0, 0); k.A = size; k.C1 = c; k.Ref = font; k.I = codepoint;
     }
 
+    // ---- what covers the world ----
+
+    /// <summary>
+    /// Adds to <paramref name="cover"/> the areas painted with opaque, axis-aligned fills (a rounded
+    /// rectangle counts without its corners), mapped by <paramref name="toCanvas"/> from surface pixels.
+    /// </summary>
+    internal void AddOpaque(ScreenCover cover, in Matrix3x2 toCanvas)
+    {
+        for (int i = 0; i < CommandCount; i++)
+        {
+            ref var c = ref Commands[i];
+            if (c.Blend != BlendMode.Normal || c.M.M12 != 0 || c.M.M21 != 0 || c.C1.A != 255) continue;
+            float inset;
+            switch (c.Op)
+            {
+                case Op.FillRect: inset = 0f; break;
+                case Op.GradientV or Op.GradientH: if (c.C2.A != 255) continue; inset = 0f; break;
+                case Op.FillRoundedRect: inset = c.A * 0.3f; break;
+                case Op.RoundedGradientV: if (c.C2.A != 255) continue; inset = c.A * 0.3f; break;
+                default: continue;
+            }
+            var r = c.R.Inflate(-inset);
+            if (r.Width <= 0 || r.Height <= 0) continue;
+            // surface pixels, less a pixel of smoothed edge
+            var s = SurfaceBox(r, c.M, -1.5f);
+            if (c.Clipped) s = Intersect(s, c.Clip);
+            if (s.Width <= 0 || s.Height <= 0) continue;
+            var a = Vector2.Transform(s.Position, toCanvas);
+            var b = Vector2.Transform(new Vector2(s.Right, s.Bottom), toCanvas);
+            cover.Add(new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)));
+        }
+    }
+
     // ---- comparing and playing back ----
 
     /// <summary>True when two segments (of this recording and <paramref name="other"/>'s copy) draw the same.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -41,4 +43,62 @@ public interface IScreenLayer
 {
     int SortingOrder { get; }
     void DrawLayer(IGraphics g);
+
+    /// <summary>
+    /// Called for every layer before the world is drawn: a layer that works out its drawing ahead
+    /// adds what it covers with opaque paint to <paramref name="cover"/> (canvas space), so the
+    /// world under it is not drawn; <see cref="DrawLayer"/> follows in the same frame.
+    /// </summary>
+    void PrepareLayer(IGraphics g, ScreenCover cover) { }
+}
+
+/// <summary>
+/// What the screen layers cover with opaque paint this frame, in canvas space: world drawing that
+/// lies wholly under it is skipped (it would not show).
+/// </summary>
+public sealed class ScreenCover
+{
+    /// <summary>Only opaque areas at least this large (canvas pixels, each side) are kept.</summary>
+    public const float MinSide = 120f;
+    const int MaxAreas = 8;
+    readonly List<Rect> _areas = new();
+
+    public IReadOnlyList<Rect> Areas => _areas;
+
+    public void Clear() => _areas.Clear();
+
+    /// <summary>Adds an opaque canvas area (the smallest ones give way when there are many).</summary>
+    public void Add(Rect r)
+    {
+        if (r.Width < MinSide || r.Height < MinSide) return;
+        for (int i = 0; i < _areas.Count; i++) if (Contains(_areas[i], r)) return;
+        if (_areas.Count < MaxAreas) { _areas.Add(r); return; }
+        int smallest = 0;
+        for (int i = 1; i < _areas.Count; i++) if (Size(_areas[i]) < Size(_areas[smallest])) smallest = i;
+        if (Size(r) > Size(_areas[smallest])) _areas[smallest] = r;
+    }
+
+    static float Size(Rect r) => r.Width * r.Height;
+    static bool Contains(Rect outer, Rect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+
+    /// <summary>True when the canvas rectangle <paramref name="r"/> lies wholly under one opaque area.</summary>
+    public bool Hides(Rect r)
+    {
+        for (int i = 0; i < _areas.Count; i++) if (Contains(_areas[i], r)) return true;
+        return false;
+    }
+
+    /// <summary>True when art covering <paramref name="bounds"/> drawn through <paramref name="toCanvas"/> would not show.</summary>
+    public bool Hides(in Matrix3x2 toCanvas, Rect bounds)
+    {
+        if (_areas.Count == 0) return false;
+        var a = Vector2.Transform(new Vector2(bounds.X, bounds.Y), toCanvas);
+        var b = Vector2.Transform(new Vector2(bounds.Right, bounds.Y), toCanvas);
+        var c = Vector2.Transform(new Vector2(bounds.X, bounds.Bottom), toCanvas);
+        var d = Vector2.Transform(new Vector2(bounds.Right, bounds.Bottom), toCanvas);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Hides(new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+    }
 }

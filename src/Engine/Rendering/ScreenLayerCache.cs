@@ -55,11 +55,21 @@ public sealed class ScreenLayerCache
     /// </summary>
     public void Draw<T>(IGraphics g, T state, Action<IGraphics, T> draw, object firstKey)
     {
-        if (g.IsHeadless || g is DrawRecorder || !Matrix3x2.Invert(g.Transform, out var toSurface))
-        {
-            draw(g, state);
-            return;
-        }
+        if (Record(g, state, draw, firstKey, null)) Play(g);
+        else draw(g, state);
+    }
+
+    bool _recorded;
+    Matrix3x2 _surfaceSpace;
+
+    /// <summary>
+    /// Records the layer's drawing for <see cref="Play"/> (false when <paramref name="g"/> is not a
+    /// surface to record for: draw directly then), adding what it paints opaque to <paramref name="cover"/>.
+    /// </summary>
+    public bool Record<T>(IGraphics g, T state, Action<IGraphics, T> draw, object firstKey, ScreenCover? cover)
+    {
+        _recorded = false;
+        if (g.IsHeadless || g is DrawRecorder || !Matrix3x2.Invert(g.Transform, out _surfaceSpace)) return false;
         if (!ReferenceEquals(_owner, g.Surface))
         {
             Release();
@@ -70,9 +80,21 @@ public sealed class ScreenLayerCache
         _recorder.Begin(g, canvas, firstKey);
         try { draw(_recorder, state); }
         finally { _recorder.End(); }
+        if (cover != null) _recorder.AddOpaque(cover, _surfaceSpace);
+        _recorded = true;
+        return true;
+    }
 
+    /// <summary>True between <see cref="Record"/> and the <see cref="Play"/> that follows it.</summary>
+    public bool Recorded => _recorded;
+
+    /// <summary>Draws the recorded layer onto <paramref name="g"/>: what did not change from textures, the rest as drawn.</summary>
+    public void Play(IGraphics g)
+    {
+        if (!_recorded) return;
+        _recorded = false;
         int fromTexture = 0, live = 0;
-        g.PushTransform(toSurface);
+        g.PushTransform(_surfaceSpace);
         var segments = _recorder.Segments;
         for (int i = 0; i < segments.Count; i++)
         {

@@ -58,10 +58,17 @@ public sealed class Canvas : Component, IScreenLayer
     /// <summary>The textures of <see cref="DrawOnce"/>, when the canvas has drawn on a window.</summary>
     public ScreenLayerCache? Cache => _cache;
 
+    public void PrepareLayer(IGraphics g, ScreenCover cover)
+    {
+        if (!IsActiveAndEnabled || IsNested || !DrawOnce || g.IsHeadless) return;
+        (_cache ??= new ScreenLayerCache()).Record(g, this, static (rg, c) => c.DrawTree(rg), Owner, cover);
+    }
+
     public void DrawLayer(IGraphics g)
     {
         if (!IsActiveAndEnabled || IsNested) return;
-        if (DrawOnce && !g.IsHeadless) (_cache ??= new ScreenLayerCache()).Draw(g, this, static (rg, c) => c.DrawTree(rg), Owner);
+        if (_cache is { Recorded: true }) _cache.Play(g);
+        else if (DrawOnce && !g.IsHeadless) (_cache ??= new ScreenLayerCache()).Draw(g, this, static (rg, c) => c.DrawTree(rg), Owner);
         else DrawTree(g);
     }
 

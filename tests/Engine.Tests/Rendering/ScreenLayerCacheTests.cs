@@ -104,6 +104,26 @@ public sealed class ScreenLayerCacheTests : EngineTest
         Assert.Equal((shown ? 1 : 0, shown && change != "child hidden" ? 1 : 0), (CardQuads(settled), RingQuads(settled)));
     }
 
+    [Theory]
+    [InlineData("opaque", true)]
+    [InlineData("translucent", false)]
+    [InlineData("faded", false)]
+    [InlineData("hidden", false)]
+    public void Opaque_paint_of_a_layer_covers_the_world_under_it_in_the_same_frame(string look, bool covers)
+    {
+        switch (look)
+        {
+            case "translucent": _still.Color = _still.Color.WithAlpha(0.9f); _still.OutlineWidth = 0; break;
+            case "faded": _still.Owner.AddComponent<CanvasGroup>(g => g.Alpha = 0.8f); break;
+            case "hidden": _still.Owner.SetActive(false); break;
+        }
+        Frame();
+        // the card spans 190..490 × 860..1060 of the canvas, its corners rounded
+        Assert.Equal(covers, Core.Render.Cover.Hides(new Rect(210, 880, 260, 160)));
+        Assert.False(Core.Render.Cover.Hides(new Rect(150, 900, 150, 100)));
+        Assert.False(Core.Render.Cover.Hides(new Rect(190, 860, 300, 200)));
+    }
+
     [Fact]
     public void Played_back_drawing_reaches_the_surface_as_drawn_directly()
     {
