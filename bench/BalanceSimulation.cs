@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
 using Controller.Athletes;
+using Game.Athletes;
 using Game.Board;
 using Game.Content;
 using Game.Nursery;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Bench;
 

@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Hosts;
+using Game.Athletes;
 using Game.Board;
 using Game.Persistence;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Bench;
 

@@ -18,7 +18,9 @@ namespace Bench;
 /// slots open, fifteen athletes, eleven of them training and earning, so floating amounts, coins
 /// flying to the counter and earning sparkles play all the time. Stepped headless for 10,000
 /// frames (µs and managed bytes per frame), then the same in the real window with no frame cap
-/// (wall ms per frame). Options: FRAMES (headless), --seconds S (window, default 6), --headless.
+/// (wall ms per frame). Then the same board played: a merge, a trip to the pitch and back, and a
+/// sale every five seconds of the measured frames (headless). Options: FRAMES (headless),
+/// --seconds S (window, default 6), --headless.
 /// </summary>
 public sealed class MainSceneBench : IBenchmark
 {
@@ -48,6 +50,8 @@ public sealed class MainSceneBench : IBenchmark
         var (us, bytes, coins, effects) = Headless(frames);
         Console.WriteLine($"main screen: {Athletes} athletes, {Trainees} training, effects on");
         Console.WriteLine($"  headless, {frames} frames: {us,8:F2} µs  {bytes,8:F1} B per frame  ({coins:F0} coins earned, {effects} earnings shown)");
+        var (playUs, playBytes, _, _) = Headless(frames, playing: true);
+        Console.WriteLine($"  playing,  {frames} frames: {playUs,8:F2} µs  {playBytes,8:F1} B per frame  ({Played.Merges} merges, {Played.Trips} trips to the pitch, {Played.Sales} sales)");
 
         if (!windowToo) return 0;
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -67,12 +71,12 @@ public sealed class MainSceneBench : IBenchmark
         for (int i = 0; i < progress._sportCTLevel.Count; i++) progress._sportCTLevel[i] = 1;
     }
 
-    /// <summary>Fills every usable cell with juniors of different levels (no merges), off the free list.</summary>
-    internal static void FillBoard(GameContent content)
+    /// <summary>Fills every usable cell (all but <paramref name="spare"/>) with juniors of different levels (no merges), off the free list.</summary>
+    internal static void FillBoard(GameContent content, int spare = 0)
     {
         var board = GameManager.Instance ?? throw new InvalidOperationException("no board");
         if (board.MaxNodeActive < Athletes) throw new InvalidOperationException($"only {board.MaxNodeActive} usable cells");
-        for (int i = 0; i < Athletes; i++)
+        for (int i = 0; i < Athletes - spare; i++)
         {
             int x = i % board.Column, y = i / board.Column;
             board.SetBaseItemGrid(content.JuniorTable.GetDataItemWithLevel(1 + i), x, y, null);
@@ -80,25 +84,123 @@ public sealed class MainSceneBench : IBenchmark
         }
     }
 
-    /// <summary>Fills the board of a freshly started main screen and sends eleven athletes to the pitch.</summary>
-    internal static GameManager Train(HeadlessHost host, GameContent content)
+    /// <summary>Fills the board of a freshly started main screen and sends eleven (or <paramref name="trainees"/>) athletes to the pitch.</summary>
+    internal static GameManager Train(HeadlessHost host, GameContent content, int trainees = Trainees, int spare = 0)
     {
         host.Step(3);
-        FillBoard(content);
+        FillBoard(content, spare);
         host.StepSeconds(0.5f);
         var board = GameManager.Instance!;
-        for (int i = 0; i < Trainees; i++)
+        for (int i = 0; i < trainees; i++)
         {
             board.TryGetCell(i % board.Column, i / board.Column, out var from);
             board.TryGetTrainingSpot(i, out var to);
             host.Drag(from, to, 0.1f);
             host.StepSeconds(0.4f);
         }
-        if (board.NumberBaseActive != Trainees) throw new InvalidOperationException($"only {board.NumberBaseActive} athletes are training");
+        if (board.NumberBaseActive != trainees) throw new InvalidOperationException($"only {board.NumberBaseActive} athletes are training");
         return board;
     }
 
-    static (double Us, double Bytes, double Coins, int Effects) Headless(int frames)
+    /// <summary>What the played run did.</summary>
+    static (int Merges, int Trips, int Sales) Played;
+
+    /// <summary>
+    /// A player's round every <see cref="Round"/> frames: two level-1 juniors put on the two free cells,
+    /// one dragged onto the other (a merge), the merged one dragged to the free training spot,
+    /// called back with a tap, dragged to the sell target and sold.
+    /// </summary>
+    sealed class Player
+    {
+        public const int Round = 300;
+        readonly HeadlessHost _host;
+        readonly GameContent _content;
+        readonly GameManager _board;
+        readonly int _spot;
+        int _frame = -1, _a = -1, _b = -1;
+
+        public Player(HeadlessHost host, GameContent content, GameManager board, int spot)
+        {
+            _host = host;
+            _content = content;
+            _board = board;
+            _spot = spot;
+        }
+
+        public void OnBeforeFrame(double _)
+        {
+            int f = ++_frame % Round;
+            switch (f)
+            {
+                case 0: PutPair(); break;
+                case 10: Press(Cell(_a)); break;
+                case 60: Press(Cell(_b)); break;
+                case 120: Press(Spot()); break;
+                case 121: _host.ReleasePointer(); break;
+                case 160: Press(Cell(_b)); break;
+                case 215:
+                    if (Game.Economy.Sell.SellManager.Instance is { AthleteToSell: not null } sell)
+                    {
+                        sell.SellAthlete();
+                        Played.Sales++;
+                    }
+                    break;
+            }
+            if (f > 10 && f <= 21) Move(Cell(_a), Cell(_b), f - 10, 11, () => Played.Merges++);
+            else if (f > 60 && f <= 71) Move(Cell(_b), Spot(), f - 60, 11, () => Played.Trips++);
+            else if (f > 160 && f <= 171) Move(Cell(_b), SellTarget(), f - 160, 11, null);
+        }
+
+        void PutPair()
+        {
+            if (_board.FreeIndexX.Count < 2) throw new InvalidOperationException($"no two free cells after {Played.Sales} sales");
+            _a = Index(0);
+            _b = Index(1);
+            Put(_a);
+            Put(_b);
+        }
+
+        void Put(int cell)
+        {
+            int x = cell % _board.Column, y = cell / _board.Column;
+            _board.SetBaseItemGrid(_content.JuniorTable.GetDataItemWithLevel(1), x, y, null);
+            _board.SetUnFreeIndexGrid(x, y);
+        }
+
+        int Index(int i) => _board.FreeIndexX[i] + _board.FreeIndexY[i] * _board.Column;
+
+        Vector2 Cell(int index)
+        {
+            _board.TryGetCell(index % _board.Column, index / _board.Column, out var at);
+            return at;
+        }
+
+        Vector2 Spot()
+        {
+            _board.TryGetTrainingSpot(_spot, out var at);
+            return at;
+        }
+
+        static Vector2 SellTarget()
+        {
+            var main = Game.Board.MainScene.Current ?? throw new InvalidOperationException("no main screen");
+            return main.Board.Camera.WorldToScreenPoint(main.Board.SellTarget.Transform.Position);
+        }
+
+        void Press(Vector2 at) => _host.PressPointer(at);
+
+        void Move(Vector2 from, Vector2 to, int step, int steps, Action? done)
+        {
+            if (step < steps) _host.MovePointer(Vector2.Lerp(from, to, step / (float)(steps - 1)));
+            else
+            {
+                _host.ReleasePointer(to);
+                done?.Invoke();
+            }
+        }
+    }
+
+    static (double Us, double Bytes, double Coins, int Effects) Headless(int frames, bool playing = false)
     {
         PlayerData.ResetForNewRun();
         using var host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false }) { DrawFrames = true };
@@ -106,10 +208,19 @@ public sealed class MainSceneBench : IBenchmark
         var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
         OpenSportSlots(content);
         GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, NoTutorials = true });
-        Train(host, content);
+        var board = playing ? Train(host, content, Trainees - 1, spare: 2) : Train(host, content);
         content.Flags.CanPlayMainScreenVFX = true;
-        content.Flags.EagleMinutesToFly = 0f;   // the eagle flies pass after pass
+        if (!playing) content.Flags.EagleMinutesToFly = 0f;   // the eagle flies pass after pass
+        else content.Flags.CanDropTimedBoxes = false;   // the played board keeps its two free cells for the player's juniors
         host.Step(600);   // every figure earning, pools and lists at their size
+        if (playing)
+        {
+            // A few rounds first: the sell dialog built, the pools and lists at their size.
+            var player = new Player(host, content, board, Trainees - 1);
+            host.BeforeFrame += player.OnBeforeFrame;
+            host.Step(Player.Round * 3);
+            Played = default;
+        }
 
         int shown = 0;
         var ticks = Utilities.Channels.Get<Utilities.ActionSO>(ChannelNames.OnCoinEarned);

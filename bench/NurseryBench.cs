@@ -6,7 +6,7 @@ using Game;
 using Game.Content;
 using Game.Nursery;
 using Game.Persistence;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 
 namespace Bench;

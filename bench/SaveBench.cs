@@ -4,13 +4,14 @@ using Controller.Athletes;
 using DataSaverSystem.Datas;
 using Engine;
 using Engine.Hosts;
+using Game.Athletes;
 using Game.Board;
 using Game.Nursery;
 using Game.Persistence;
 using Game.Tournament;
 using Tolmero;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Bench;
@@ -18,16 +19,17 @@ namespace Bench;
 /// <summary>
 /// Both save files of a full board: every usable cell of the 5 × 3 board holds an athlete (a
 /// third of them stars), eleven of them training, with ten tournaments of five matches and three
-/// busy nursery slots. Reports the bytes of each file, the mean time and bytes allocated of the
-/// board's save (records built from the live scene, both files written as one commit: two
-/// temporary files, the journal flushed to disk, backups and renames) and of reading both files
-/// back into records. The save is timed one by one and reported as the median and the mean, as
-/// the disk's flush time varies. Optional argument: iterations.
+/// busy nursery slots. Reports the bytes of each file; the board's save (records built from the
+/// live scene, both files written as one commit: two temporary files, the journal flushed to disk,
+/// backups and renames), timed one by one, as medians and split into building the records,
+/// turning them into JSON, writing the files and the journal's flush (timed apart: the disk
+/// decides it), with the bytes each part allocates; and reading both files back into records.
+/// Optional argument: iterations.
 /// </summary>
 public sealed class SaveBench : IBenchmark
 {
-    public string Name => "saves";
-    public string Description => "both save files of a full board: bytes, save and read time";
+    public string Name => "save";
+    public string Description => "both save files of a full board: bytes, save (split) and read time";
 
     public int Run(string[] args)
     {
@@ -46,24 +48,36 @@ public sealed class SaveBench : IBenchmark
                 _ = Saver.LoadSideData();
             }
 
-            var each = new double[iterations];
-            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
+            var total = new double[iterations];
+            var build = new double[iterations];
+            var serialise = new double[iterations];
+            var write = new double[iterations];
+            var flush = new double[iterations];
+            var totalBytes = new long[iterations];
+            var buildBytes = new long[iterations];
+            var serialiseBytes = new long[iterations];
+            var writeBytes = new long[iterations];
             for (int i = 0; i < iterations; i++)
             {
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
                 long t = Stopwatch.GetTimestamp();
                 gm.SaveAllData();
-                each[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds * 1000;
+                total[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                totalBytes[i] = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                var cost = Saver.LastSaveCost;
+                serialise[i] = cost.Serialise.TotalMilliseconds;
+                write[i] = cost.Write.TotalMilliseconds;
+                flush[i] = cost.Flush.TotalMilliseconds;
+                build[i] = total[i] - serialise[i] - write[i] - flush[i];
+                serialiseBytes[i] = cost.SerialiseBytes;
+                writeBytes[i] = cost.WriteBytes;
+                buildBytes[i] = totalBytes[i] - serialiseBytes[i] - writeBytes[i];
             }
-            double saveUs = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000 / iterations;
-            long saveAlloc = (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / iterations;
-            System.Array.Sort(each);
-            double saveMedianUs = each[iterations / 2];
             if (Saver.LastSave.Failed) throw new InvalidOperationException("the save failed: " + Saver.LastSave.Reason);
 
             int cells = 0;
-            allocBefore = GC.GetAllocatedBytesForCurrentThread();
-            start = Stopwatch.GetTimestamp();
+            long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < iterations; i++)
             {
                 var main = Saver.LoadGridNode() ?? throw new InvalidOperationException("the main file did not read back");
@@ -76,10 +90,22 @@ public sealed class SaveBench : IBenchmark
             double readUs = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000 / iterations;
             long readAlloc = (GC.GetAllocatedBytesForCurrentThread() - allocBefore) / iterations;
 
-            Console.WriteLine($"saves: {cells} athletes on the board ({gm.NumberBaseActive} training), {iterations} iterations");
+            var sw = new double[iterations];
+            var swBytes = new long[iterations];
+            for (int i = 0; i < iterations; i++)
+            {
+                sw[i] = serialise[i] + write[i];
+                swBytes[i] = serialiseBytes[i] + writeBytes[i];
+            }
+            Console.WriteLine($"save: {cells} athletes on the board ({gm.NumberBaseActive} training), {iterations} iterations, medians");
             Console.WriteLine($"  main file {new FileInfo(Saver.FilePath).Length,8:N0} bytes   side file {new FileInfo(Saver.SideFilePath).Length,8:N0} bytes");
-            Console.WriteLine($"  save both (build + commit)     : {saveMedianUs,9:N1} µs median, {saveUs:N1} µs mean   {saveAlloc,10:N0} bytes allocated");
-            Console.WriteLine($"  read both back into records    : {readUs,9:N1} µs   {readAlloc,10:N0} bytes allocated");
+            Line("save both, whole", total, totalBytes);
+            Line("  build the records", build, buildBytes);
+            Line("  serialise", serialise, serialiseBytes);
+            Line("  write (temps, journal, renames)", write, writeBytes);
+            Line("  flush the journal to disk", flush, null);
+            Line("serialise + write", sw, swBytes);
+            Console.WriteLine($"  {"read both back into records",-36}: {readUs / 1000,9:N3} ms mean   {readAlloc,10:N0} bytes allocated");
             return cells == 15 ? 0 : 1;
         }
         finally
@@ -91,6 +117,18 @@ public sealed class SaveBench : IBenchmark
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    static void Line(string what, double[] ms, long[]? bytes)
+    {
+        System.Array.Sort(ms);
+        var text = $"  {what,-36}: {ms[ms.Length / 2],9:N3} ms";
+        if (bytes != null)
+        {
+            System.Array.Sort(bytes);
+            text += $"            {bytes[bytes.Length / 2],10:N0} bytes allocated";
+        }
+        Console.WriteLine(text);
     }
 
     static GameManager FullBoard(HeadlessHost host)
@@ -139,12 +177,9 @@ public sealed class SaveBench : IBenchmark
         };
 
         BoardObjects board = null!;
-        host.Core.Scenes.Register("Board", _ =>
-        {
-            board = BoardScene.Build(s);
-            board.Board.Tournaments = tours;
-            board.Board.Nursery = nursery;
-        });
+        s.Tournaments = tours;
+        s.Nursery = nursery;
+        host.Core.Scenes.Register("Board", _ => board = BoardScene.Build(s));
         host.Core.Scenes.LoadImmediate("Board");
         host.Step(2);
         var gm = board.Board;

@@ -23,7 +23,7 @@ public sealed class TutorialBench : IBenchmark
         Measure(Math.Min(frames, 2_000));
         var (us, bytes, line) = Measure(frames);
         Console.WriteLine($"main screen with a dialog open (\"{line}\")");
-        Console.WriteLine($"  headless, {frames} frames: {us,8:F2} µs  {bytes,8:F1} B per frame");
+        Console.WriteLine($"  headless, {frames} frames: {us,8:F2} µs  {bytes,8:F1} B per frame ({bytes * frames:F0} B in all)");
         return 0;
     }
 

@@ -24,6 +24,8 @@ public sealed record GameOptions
     public bool Qa { get; init; }
     /// <summary>Every tutorial counts as complete (and is saved so): for runs that drive the board directly.</summary>
     public bool NoTutorials { get; init; }
+    /// <summary>Every tutorial but this one counts as complete (names in <see cref="Game.Tutorial.TutorialFeature.TutorialNames"/>).</summary>
+    public string? OnlyTutorial { get; init; }
     /// <summary>Code of one of the game's languages ("en", "pt-BR", "es"), as the game spells it; for this run only.</summary>
     public string? Lang { get; init; }
     public bool Mute { get; init; }
@@ -51,6 +53,7 @@ public sealed record GameOptions
           --telco                 timers use the device clock instead of the world-time service
           --qa                    offer the QA tools
           --no-tutorials          play as if every tutorial were complete (and save them so)
+          --only-tutorial NAME    the same but for one: gameplay, titular, eagle, shop or tournament
           --lang CODE             language of this run: en, pt-BR or es (the settings' choice is kept)
           --mute                  start with sound and music off
           --start-scene NAME      first scene to load, e.g. Scene-Main
@@ -153,6 +156,12 @@ public sealed record GameOptions
                         break;
                     case "--no-tutorials":
                         o = o with { NoTutorials = true };
+                        break;
+                    case "--only-tutorial":
+                        var only = Value("a tutorial's name");
+                        if (Array.IndexOf(Game.Tutorial.TutorialFeature.TutorialNames, only) < 0)
+                            throw new OptionError($"--only-tutorial: '{only}' is not a tutorial (tutorials: {string.Join(", ", Game.Tutorial.TutorialFeature.TutorialNames)}).");
+                        o = o with { OnlyTutorial = only };
                         break;
                     case "--lang":
                         var lang = Value("a language code");

@@ -318,7 +318,8 @@ internal sealed class Lifecycle
     static void CollectSubtree(SceneObject o, List<SceneObject> into)
     {
         into.Add(o);
-        foreach (var child in o.Transform.Children) CollectSubtree(child.Owner, into);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectSubtree(t.GetChild(i).Owner, into);
     }
 
     // ---------- update lists ----------

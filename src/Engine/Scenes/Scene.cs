@@ -11,6 +11,20 @@ public sealed class Scene
 
     public string Name { get; }
     public bool IsLoaded { get; internal set; }
+
+    /// <summary>
+    /// Built once: an additive unload hides the scene's objects instead of destroying them, and the
+    /// next load of its name shows them again (see <see cref="IReopened"/>). A single load, or the
+    /// end of the run, destroys it as any other scene. Set by the scene's builder.
+    /// </summary>
+    public bool KeepBuilt { get; set; }
+
+    /// <summary>The scene's objects are hidden, waiting to be shown by the next load of its name.</summary>
+    public bool IsKept { get; internal set; }
+
+    /// <summary>The roots that were active when the scene was hidden (switched on again when it is shown).</summary>
+    internal readonly List<SceneObject> HiddenRoots = new();
+    internal string? ShownAgainMessage, UnloadedMessage;
     public IReadOnlyList<SceneObject> RootObjects => _roots;
     public int RootCount => _roots.Count;
 
@@ -29,6 +43,16 @@ public sealed class Scene
     }
 
     public override string ToString() => Name;
+}
+
+/// <summary>
+/// A component of a <see cref="Scene.KeepBuilt"/> scene that is told when the scene is shown again:
+/// after every object of the scene is enabled, at the point a first load would start them. What a
+/// first showing does in <c>Start</c>, a later one does here.
+/// </summary>
+public interface IReopened
+{
+    void OnReopened();
 }
 
 /// <summary>

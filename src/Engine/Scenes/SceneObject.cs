@@ -116,9 +116,11 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy && _live) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // Index loops: a foreach over the children list's interface would box its enumerator at every node.
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).Owner.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -131,13 +133,17 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Adds the components of type <typeparamref name="T"/> here and below to <paramref name="into"/> (no list made).</summary>
+    internal void CollectComponentsInChildren<T>(List<T> into, bool includeInactive) where T : class => CollectInChildren(into, includeInactive);
+
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && _live && !ActiveInHierarchy) return;
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children)
-            child.Owner.CollectInChildren(list, includeInactive);
+        var self = Transform;
+        for (int i = 0; i < self.ChildCount; i++)
+            self.GetChild(i).Owner.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -13,8 +13,10 @@ public sealed class SceneSystem
     readonly EngineCore _core;
     readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     readonly List<Scene> _loaded = new();
+    /// <summary>Built scenes hidden by an additive unload, by name, waiting to be shown again.</summary>
+    readonly Dictionary<string, Scene> _kept = new(StringComparer.Ordinal);
     readonly List<Pending> _pending = new();
-    Scene? _kept;
+    Scene? _dontDestroy;
     Scene? _building;
     Scene? _default;
 
@@ -150,8 +152,10 @@ public sealed class SceneSystem
         if (mode == LoadSceneMode.Single)
         {
             foreach (var s in _loaded.ToArray())
-                if (s != _kept) Unload(s);
+                if (s != _dontDestroy) Unload(s, destroy: true);
+            DestroyKept();
         }
+        else if (_kept.Remove(name, out var hidden)) return Reopen(hidden);
         var scene = new Scene(name);
         _loaded.Add(scene);
         if (mode == LoadSceneMode.Single || ActiveScene == null) ActiveScene = scene;
@@ -174,42 +178,120 @@ public sealed class SceneSystem
         return scene;
     }
 
-    void Unload(Scene scene)
+    /// <summary>Shows a kept scene again: its roots switched back on, then its <see cref="IReopened"/> components told.</summary>
+    Scene Reopen(Scene scene)
+    {
+        scene.IsKept = false;
+        scene.IsLoaded = true;
+        _loaded.Add(scene);
+        if (ActiveScene == null) ActiveScene = scene;
+        // Hiding and showing a kept scene make no garbage: the lists are reused, the log lines made once.
+        // A scene shown from inside another's showing takes lists of its own.
+        bool nested = _reopening++ > 0;
+        var roots = nested ? new List<SceneObject>() : _reopenRoots;
+        var told = nested ? new List<IReopened>() : _reopened;
+        try
+        {
+            roots.AddRange(scene.HiddenRoots);
+            scene.HiddenRoots.Clear();
+            foreach (var root in roots)
+                if (!root.IsDestroyed && root.Scene == scene) root.SetActive(true);
+            foreach (var root in roots)
+            {
+                if (root.IsDestroyed || !root.ActiveInHierarchy) continue;
+                told.Clear();
+                root.CollectComponentsInChildren(told, includeInactive: false);
+                foreach (var c in told)
+                    if (c is not Component { IsDestroyed: true }) c.OnReopened();
+            }
+        }
+        finally
+        {
+            told.Clear();
+            roots.Clear();
+            _reopening--;
+        }
+        _core.Log.Info(scene.ShownAgainMessage ??= "Scene shown again: " + scene.Name);
+        SceneLoaded?.Invoke(scene, LoadSceneMode.Additive);
+        return scene;
+    }
+
+    readonly List<SceneObject> _reopenRoots = new();
+    readonly List<IReopened> _reopened = new();
+    int _reopening;
+
+    /// <summary>Hides a kept scene: its active roots switched off (their components disabled), its objects kept.</summary>
+    void Hide(Scene scene)
+    {
+        scene.HiddenRoots.Clear();
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveSelf) scene.HiddenRoots.Add(roots[i]);
+        foreach (var root in scene.HiddenRoots) root.SetActive(false);
+        scene.IsKept = true;
+        _kept[scene.Name] = scene;
+    }
+
+    void DestroyKept()
+    {
+        if (_kept.Count == 0) return;
+        var scenes = _kept.Values.ToArray();
+        foreach (var s in scenes) DiscardKept(s.Name);
+    }
+
+    void Unload(Scene scene, bool destroy = false)
     {
         if (!scene.IsLoaded) return;
-        foreach (var root in scene.RootObjects.ToArray())
-            _core.Lifecycle.DestroyImmediate(root);
+        bool keep = scene.KeepBuilt && !destroy && !_core.App.IsQuitting && !_kept.ContainsKey(scene.Name);
+        if (keep) Hide(scene);
+        else
+            foreach (var root in scene.RootObjects.ToArray())
+                _core.Lifecycle.DestroyImmediate(root);
         scene.IsLoaded = false;
         _loaded.Remove(scene);
         if (ActiveScene == scene)
         {
             ActiveScene = null;
             foreach (var s in _loaded)
-                if (s != _kept) { ActiveScene = s; break; }
+                if (s != _dontDestroy) { ActiveScene = s; break; }
         }
-        _core.Log.Info($"Scene unloaded: {scene.Name}");
+        _core.Log.Info(scene.UnloadedMessage ??= "Scene unloaded: " + scene.Name);
         SceneUnloaded?.Invoke(scene);
     }
 
     internal void UnloadAll()
     {
-        foreach (var s in _loaded.ToArray()) Unload(s);
+        foreach (var s in _loaded.ToArray()) Unload(s, destroy: true);
+        DestroyKept();
         _pending.Clear();
+    }
+
+    /// <summary>Whether a built scene of this name is hidden, waiting to be shown again.</summary>
+    public bool IsKept(string name) => _kept.ContainsKey(name);
+
+    /// <summary>Destroys the hidden scene of this name (if any): its next load builds it anew.</summary>
+    public void DiscardKept(string name)
+    {
+        if (!_kept.Remove(name, out var scene)) return;
+        scene.IsKept = false;
+        scene.HiddenRoots.Clear();
+        foreach (var root in scene.RootObjects.ToArray())
+            _core.Lifecycle.DestroyImmediate(root);
     }
 
     public void DontDestroyOnLoad(SceneObject obj)
     {
         var root = obj.Transform;
         while (root.Parent != null) root = root.Parent;
-        if (_kept == null)
+        if (_dontDestroy == null)
         {
-            _kept = new Scene(KeptSceneName) { IsLoaded = true };
-            _loaded.Add(_kept);
+            _dontDestroy = new Scene(KeptSceneName) { IsLoaded = true };
+            _loaded.Add(_dontDestroy);
         }
-        if (root.Owner.Scene == _kept) return;
+        if (root.Owner.Scene == _dontDestroy) return;
         root.Owner.Scene?.RemoveRoot(root.Owner);
-        root.SetSceneRecursive(_kept);
-        _kept.AddRoot(root.Owner);
+        root.SetSceneRecursive(_dontDestroy);
+        _dontDestroy.AddRoot(root.Owner);
     }
 
     // ---------- look-ups ----------
@@ -229,9 +311,10 @@ public sealed class SceneSystem
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var f = FindIn(c.Owner, name);
+            var f = FindIn(t.GetChild(i).Owner, name);
             if (f != null) return f;
         }
         return null;
@@ -252,9 +335,10 @@ public sealed class SceneSystem
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Tag == tag) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var f = FindTagIn(c.Owner, tag);
+            var f = FindTagIn(t.GetChild(i).Owner, tag);
             if (f != null) return f;
         }
         return null;
@@ -275,9 +359,10 @@ public sealed class SceneSystem
     static SceneObject? FindAnyIn(SceneObject o, string name)
     {
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var f = FindAnyIn(c.Owner, name);
+            var f = FindAnyIn(t.GetChild(i).Owner, name);
             if (f != null) return f;
         }
         return null;

@@ -61,18 +61,35 @@ public static class FileSetCommit
     public static void Write(string journalPath, IReadOnlyList<(string Path, string Text)> files, EngineLog log,
         Action<string>? afterStep = null)
     {
+        var bytes = new (string Path, ReadOnlyMemory<byte> Bytes)[files.Count];
+        for (int i = 0; i < files.Count; i++) bytes[i] = (files[i].Path, Utf8.GetBytes(files[i].Text));
+        Write(journalPath, bytes, log, afterStep);
+    }
+
+    /// <summary>
+    /// The same commit of files given as their UTF-8 bytes. The bytes are only read during the
+    /// call: a caller may hand in pooled buffers and reuse them afterwards.
+    /// </summary>
+    public static void Write(string journalPath, IReadOnlyList<(string Path, ReadOnlyMemory<byte> Bytes)> files, EngineLog log,
+        Action<string>? afterStep = null)
+    {
         var dir = FolderOf(journalPath);
         var entries = new Entry[files.Count];
         for (int i = 0; i < files.Count; i++)
         {
-            var (path, text) = files[i];
+            var (path, bytes) = files[i];
             if (!string.Equals(FolderOf(path), dir, StringComparison.Ordinal))
                 throw new ArgumentException($"'{path}' is not in the journal's folder '{dir}'.", nameof(files));
-            entries[i] = new Entry(Path.GetFileName(path), Path.GetFullPath(path), Utf8.GetBytes(text));
+            entries[i] = new Entry(Path.GetFileName(path), Path.GetFullPath(path), bytes);
             CheckName(entries[i].Name);
         }
         Directory.CreateDirectory(dir);
-        if (File.Exists(journalPath)) Recover(journalPath, files.Select(f => f.Path).ToArray(), log);
+        if (File.Exists(journalPath))
+        {
+            var paths = new string[files.Count];
+            for (int i = 0; i < paths.Length; i++) paths[i] = files[i].Path;
+            Recover(journalPath, paths, log);
+        }
 
         bool committed = false;
         try
@@ -81,10 +98,10 @@ public static class FileSetCommit
             {
                 foreach (var p in (ReadOnlySpan<string>)[e.Path, e.Path + BackupSuffix, e.Path + TempSuffix])
                     if (Directory.Exists(p)) throw new PathBlockedException(p);
-                WriteBytes(e.Path + TempSuffix, e.Bytes, flush: false);
+                WriteBytes(e.Path + TempSuffix, e.Bytes.Span, flush: false);
                 afterStep?.Invoke("temp " + e.Name);
             }
-            WriteJournal(journalPath, entries);
+            WriteJournal(journalPath, entries, afterStep);
             committed = true;
             afterStep?.Invoke("journal");
             foreach (var e in entries)
@@ -128,8 +145,8 @@ public static class FileSetCommit
             var written = new List<string>();
             foreach (var e in entries)
             {
-                if (Holds(e.Path, e.Bytes)) continue;
-                WriteBytes(e.Path + TempSuffix, e.Bytes, flush: false);
+                if (Holds(e.Path, e.Bytes.Span)) continue;
+                WriteBytes(e.Path + TempSuffix, e.Bytes.Span, flush: false);
                 Put(e.Path + TempSuffix, e.Path, e.Name, null);
                 written.Add(e.Name);
             }
@@ -158,7 +175,7 @@ public static class FileSetCommit
         afterStep?.Invoke("rename " + name);
     }
 
-    static bool Holds(string path, byte[] bytes)
+    static bool Holds(string path, ReadOnlySpan<byte> bytes)
     {
         var info = new FileInfo(path);
         if (!info.Exists || info.Length != bytes.Length) return false;
@@ -173,8 +190,9 @@ public static class FileSetCommit
     }
 
     // Journal: a text header ("file-set commit 1", the count, then name TAB length per file), every
-    // file's bytes in order, then '\n', the SHA-256 of everything before it in hex, '\n'.
-    static void WriteJournal(string path, Entry[] entries)
+    // file's bytes in order, then '\n', the SHA-256 of everything before it in hex, '\n'. The step
+    // "journal written" comes between the writes and the flush to disk.
+    static void WriteJournal(string path, Entry[] entries, Action<string>? afterStep)
     {
         var header = new StringBuilder();
         header.Append(Magic).Append('\n').Append(entries.Length.ToString(CultureInfo.InvariantCulture)).Append('\n');
@@ -183,13 +201,14 @@ public static class FileSetCommit
         var head = Utf8.GetBytes(header.ToString());
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         sha.AppendData(head);
-        foreach (var e in entries) sha.AppendData(e.Bytes);
+        foreach (var e in entries) sha.AppendData(e.Bytes.Span);
         var trailer = Utf8.GetBytes("\n" + Convert.ToHexStringLower(sha.GetHashAndReset()) + "\n");
 
         using var fs = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
         fs.Write(head);
-        foreach (var e in entries) fs.Write(e.Bytes);
+        foreach (var e in entries) fs.Write(e.Bytes.Span);
         fs.Write(trailer);
+        afterStep?.Invoke("journal written");
         fs.Flush(flushToDisk: true);
     }
 
@@ -233,7 +252,7 @@ public static class FileSetCommit
             var full = IsPlainName(name) ? Path.GetFullPath(Path.Combine(dir, name)) : "";
             if (!allowed.Contains(full)) { reason = $"it names '{name}', not a file of this save"; return null; }
             if (!int.TryParse(line.AsSpan(tab + 1), NumberStyles.None, CultureInfo.InvariantCulture, out lengths[i])) return null;
-            entries[i] = new Entry(name, full, System.Array.Empty<byte>());
+            entries[i] = new Entry(name, full, ReadOnlyMemory<byte>.Empty);
         }
         for (int i = 0; i < count; i++)
         {
@@ -273,5 +292,5 @@ public static class FileSetCommit
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    readonly record struct Entry(string Name, string Path, byte[] Bytes);
+    readonly record struct Entry(string Name, string Path, ReadOnlyMemory<byte> Bytes);
 }

@@ -24,7 +24,8 @@ public enum LabelFit
 /// it, its outline and its shadow. Shrinking to fit (<see cref="TextOverflow.Shrink"/>) and
 /// <see cref="Fit"/> are the automatic sizes; labels in one <see cref="LabelSizeGroup"/> share
 /// the smallest fitted size of the group, and no label is drawn below <see cref="ReadableMinSize"/>.
-/// Labels do not catch the pointer unless asked. Drawing an unchanged label allocates nothing.
+/// Labels do not catch the pointer unless asked. Drawing an unchanged label allocates nothing, and
+/// neither does a text set from characters (<see cref="SetText(ReadOnlySpan{char})"/>, <see cref="SetValue"/>).
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -50,11 +51,39 @@ public sealed class Label : Graphic
         set
         {
             value ??= "";
-            if (string.Equals(value, _block.Text, StringComparison.Ordinal)) return;
+            if (_block.Chars.SequenceEqual(value)) return;
             _block.Text = value;
-            _fitDirty = true;
-            _group?.MarkDirty();
+            Changed();
         }
+    }
+
+    /// <summary>The text's characters (no string is made for a text set from characters).</summary>
+    public ReadOnlySpan<char> Chars => _block.Chars;
+
+    /// <summary>
+    /// Sets the text from characters the label copies (a counter or a timer written into a stack
+    /// buffer): no string is made, and unchanged characters change nothing, so the laid-out glyphs
+    /// and the cached texture stay.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_block.Chars.SequenceEqual(text)) return;
+        _block.SetChars(text);
+        Changed();
+    }
+
+    /// <summary>Sets the text to <paramref name="value"/> in <paramref name="format"/> (invariant culture unless given), without a string.</summary>
+    public void SetValue<T>(T value, ReadOnlySpan<char> format = default, IFormatProvider? provider = null) where T : ISpanFormattable
+    {
+        Span<char> buffer = stackalloc char[64];
+        if (value.TryFormat(buffer, out int written, format, provider ?? System.Globalization.CultureInfo.InvariantCulture)) SetText(buffer[..written]);
+        else Text = value.ToString(format.ToString(), provider ?? System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    void Changed()
+    {
+        _fitDirty = true;
+        _group?.MarkDirty();
     }
 
     /// <summary>The whole style; <see cref="TextStyle.Color"/> is ignored in favour of <see cref="Graphic.Color"/>.</summary>
@@ -224,7 +253,7 @@ public sealed class Label : Graphic
 
     protected internal override void Draw(IGraphics g, Rect rect, in UIDrawState state)
     {
-        if (_block.Text.Length == 0) return;
+        if (_block.Length == 0) return;
         if (_fitDirty) ApplyFit();
         // Colours are tinted at full alpha; the fade goes to the block so outline and fill fade as one.
         var opaque = state.WithAlpha(1f);

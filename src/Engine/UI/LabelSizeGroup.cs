@@ -80,8 +80,8 @@ public sealed class LabelSizeGroup
         int n = 0;
         foreach (var l in _members)
         {
-            if (!l.IsActiveAndEnabled || l.Text.Length == 0) continue;
-            _probe.Text = l.Text;
+            if (!l.IsActiveAndEnabled || l.Chars.Length == 0) continue;
+            _probe.SetChars(l.Chars);
             _probe.Style = l.OwnStyle;
             _probe.BoxSize = l.BoxSize;
             fits[n++] = _probe.FittedSize;

@@ -5,11 +5,12 @@ using Data;
 using DataSaverSystem.Datas;
 using Engine;
 using Engine.Rendering;
+using Game.Athletes;
 using Game.Persistence;
 using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

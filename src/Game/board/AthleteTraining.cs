@@ -6,11 +6,12 @@ using Controller.Athletes.BodyParts;
 using Data;
 using Engine;
 using Engine.Rendering;
+using Game.Athletes;
 using Game.Economy.Shop;
 using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

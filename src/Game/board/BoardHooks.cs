@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Athletes;
 
 namespace Game.Board;
 

@@ -3,9 +3,14 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Board.Effects;
+using Game.Economy.Eagle;
+using Game.Economy.Shop;
+using Game.Nursery;
+using Game.Persistence;
+using Game.Tournament;
 using Tolmero;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 
@@ -166,8 +171,7 @@ public static class BoardScene
             Flags = setup.Flags,
             Progress = setup.Progress,
             Ct = setup.Ct,
-            Tournaments = setup.Tournaments,
-            Nursery = setup.Nursery,
+            SideSave = SideSave(setup),
             Values = setup.Values,
             Catalogue = setup.Catalogue,
             JuniorTable = setup.JuniorTable,
@@ -229,6 +233,10 @@ public static class BoardScene
             TeamPowerVfx = vfx,
         };
     }
+
+    /// <summary>The features' shares of the side save file, in the order they load: upgrades, eagle, tournaments, nursery.</summary>
+    static ISideSaveState[] SideSave(BoardSetup s) =>
+        [new UpgradeSaveState(s.Progress, s.Ct, s.Crowd), new EagleSaveState(), new TournamentSaveState(s.Tournaments), new NurserySaveState(s.Nursery)];
 
     static void LoadAssets(BoardSetup s)
     {

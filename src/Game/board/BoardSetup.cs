@@ -3,6 +3,7 @@ using Controller.Athletes;
 using Data;
 using Engine.Rendering;
 using Game.Art;
+using Game.Athletes;
 using Game.Board.Effects;
 using Game.Content;
 using Engine.Tweens;
@@ -16,7 +17,7 @@ using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Game.Athletes;
 using Game.Economy.Shop;
 using Game.Persistence;
 using Tolmero;
@@ -21,8 +22,8 @@ public sealed record BoardWiring
     public GameManagerSO? Flags { get; init; }
     public UpgradeProgress? Progress { get; init; }
     public CTData? Ct { get; init; }
-    public DataAsset? Tournaments { get; init; }
-    public DataAsset? Nursery { get; init; }
+    /// <summary>The features' shares of the side save file (upgrades, eagle, tournaments, nursery), in the order they load.</summary>
+    public IReadOnlyList<ISideSaveState> SideSave { get; init; } = Array.Empty<ISideSaveState>();
     public SimpleTypeGroup? Values { get; init; }
     public RealLifeAthleteGroup? Catalogue { get; init; }
     public ItemNodeGroupData? JuniorTable { get; init; }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Tweens;
+using Game.Athletes;
 using Tolmero;
 using Utilities;
 

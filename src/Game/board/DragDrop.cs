@@ -5,7 +5,7 @@ using Game.Persistence;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

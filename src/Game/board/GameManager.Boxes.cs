@@ -1,3 +1,4 @@
+using Game.Athletes;
 using Utilities;
 
 namespace Game.Board;

@@ -1,35 +1,19 @@
-using Controller.Athletes;
-using Controller.Athletes.BodyParts;
-using Data;
 using DataSaverSystem;
 using DataSaverSystem.Datas;
-using Game.Economy;
-using Game.Economy.Sell;
-using Game.Economy.Shop;
-using Game.Nursery;
-using Game.Persistence;
-using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Board;
 
 // Saving and loading the two save files: when to save and reading the files; SaveRestore puts the loaded records back onto the board.
-public sealed partial class GameManager : IBoardSaveState
+public sealed partial class GameManager
 {
     /// <summary>The linear tutorial manager's completion flags (gameplay, titular).</summary>
     internal ILinearTutorialStates? _linearTutorialManager;
     /// <summary>The loose tutorial manager's completion flags (eagle, upgrade shop, tournament).</summary>
     internal ILooseTutorialStates? _looseTutorialManager;
-
-    /// <summary>The tournaments whose progress the board saves and loads.</summary>
-    public TournamentGroup? Tournaments { get => _tournaments as TournamentGroup; set => _tournaments = value; }
-
-    /// <summary>The nursery whose slots the board saves and loads.</summary>
-    public NurserySettings? Nursery { get => _nurserySettings as NurserySettings; set => _nurserySettings = value; }
 
     /// <summary>
     /// Writes both save files from the live state, unless the flags forbid saving or a tutorial
@@ -44,8 +28,7 @@ public sealed partial class GameManager : IBoardSaveState
         if (!_started || flags.LoadingSave) return;
         PayOutPendingOccupants();
         SettleSaveRecords();
-        Saver.Save(_MaxColumn, _MaxRow, _ItemNodeGroupData, _GridNode, null, _uProgress,
-            Tournaments, Nursery, _simpleTypeGroup, Snapshot);
+        Saver.Save(Snapshot, _sideSave);
     }
 
     /// <summary>Rebuilds every cell's save records from what stands on the board now (see <see cref="SaveSnapshot.Settle"/>).</summary>
@@ -97,9 +80,11 @@ public sealed partial class GameManager : IBoardSaveState
 
     SaveSnapshot? _snapshot;
     /// <summary>What the saver reads from the board, and the cells' save records.</summary>
-    internal SaveSnapshot Snapshot => _snapshot ??= new SaveSnapshot(this, _coinsSO, Drag._pendingMerges);
+    internal SaveSnapshot Snapshot => _snapshot ??= new SaveSnapshot(this, Drag._pendingMerges);
 
-    DoubleSO? IBoardSaveState.CoinsValue => Snapshot.CoinsValue;
+    /// <summary>The coin value the main file saves: the value group's, else the board's; none means the wallet's.</summary>
+    internal DoubleSO? SavedCoins => _simpleTypeGroup?.GetCoinsSO() ?? _coinsSO;
+
     public bool[] GetLinearTutorialStates() => Snapshot.GetLinearTutorialStates();
     public bool[] GetLooseTutorialStates() => Snapshot.GetLooseTutorialStates();
 
@@ -107,7 +92,7 @@ public sealed partial class GameManager : IBoardSaveState
 
     SaveRestore? _restore;
     /// <summary>Applies loaded records to the board.</summary>
-    internal SaveRestore Restore => _restore ??= new SaveRestore(this, _coinsSO, _uProgress);
+    internal SaveRestore Restore => _restore ??= new SaveRestore(this, _coinsSO);
 
     /// <summary>Occupants still waiting for a free cell.</summary>
     public int PendingOccupantCount => Restore.PendingOccupantCount;

@@ -9,7 +9,7 @@ using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

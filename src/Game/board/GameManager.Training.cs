@@ -5,7 +5,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Tweens;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

@@ -3,13 +3,14 @@ using Engine;
 using Engine.Hosts;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Athletes;
 using Game.Economy.Shop;
 using Game.Persistence;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 
@@ -19,8 +20,8 @@ public sealed partial class GameManager
     // ---- configuration (from the wiring record; internal where a feature binds later or the conventions name it) ----
     internal GameManagerSO? _gameManagerSO;
     private UpgradeProgress? _uProgress;
-    private DataAsset? _tournaments;
-    private DataAsset? _nurserySettings;
+    /// <summary>The features' shares of the side save file.</summary>
+    internal IReadOnlyList<ISideSaveState> _sideSave = Array.Empty<ISideSaveState>();
     private CTData? _ctData;
     private SimpleTypeGroup? _simpleTypeGroup;
     internal IStarRevealService? _revealStarManager;
@@ -72,8 +73,7 @@ public sealed partial class GameManager
         _gameManagerSO = w.Flags;
         _uProgress = w.Progress;
         _ctData = w.Ct;
-        _tournaments = w.Tournaments;
-        _nurserySettings = w.Nursery;
+        _sideSave = w.SideSave;
         _simpleTypeGroup = w.Values;
         _realLifeGroup = w.Catalogue;
         _ItemNodeGroupData = w.JuniorTable;

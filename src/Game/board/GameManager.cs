@@ -3,13 +3,14 @@ using Engine;
 using Engine.Hosts;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Athletes;
 using Game.Economy.Shop;
 using Game.Persistence;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 
@@ -131,7 +132,22 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
 
     public void UpdateBaseActiveForEarning()
     {
-        if (_TextBaseActive != null) _TextBaseActive.Text = string.Format("{0}/{1}", _NumberBaseActive, _MaxBaseActive);
+        if (_TextBaseActive != null) _TextBaseActive.Text = TrainingCount(_NumberBaseActive, _MaxBaseActive);
+    }
+
+    // The few "3/11" texts of the current cap, each made once: the count changes with every trip to the pitch.
+    string?[] _countTexts = [];
+    int _countTextsCap = -1;
+
+    string TrainingCount(int count, int cap)
+    {
+        if (cap != _countTextsCap)
+        {
+            _countTextsCap = cap;
+            _countTexts = new string?[Math.Clamp(cap + 1, 0, 64)];
+        }
+        if ((uint)count >= (uint)_countTexts.Length) return string.Format("{0}/{1}", count, cap);
+        return _countTexts[count] ??= string.Format("{0}/{1}", count, cap);
     }
 
     public bool IsMaxBaseActive() => _MaxBaseActive <= _NumberBaseActive;

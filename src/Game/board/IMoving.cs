@@ -1,4 +1,5 @@
 using Engine;
+using Game.Athletes;
 
 namespace Game.Board;
 

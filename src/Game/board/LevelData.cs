@@ -2,6 +2,7 @@ using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Engine;
 using Engine.Rendering;
+using Game.Athletes;
 
 namespace Game.Board;
 
@@ -37,14 +38,6 @@ public sealed class LevelData : DataAsset
         foreach (var p in _LevelProperties) if (p.Level > max) max = p.Level;
         return max;
     }
-}
-
-/// <summary>One level → icon pair.</summary>
-[Serializable]
-public sealed class ItemNodeImageData
-{
-    public int Level;
-    public Sprite? Icon;
 }
 
 /// <summary>The level → icon table of a cell.</summary>

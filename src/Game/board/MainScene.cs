@@ -133,7 +133,7 @@ public static class MainScene
         Game.Nursery.NurseryFeature.AddTo(services.Transform, board.Board);
         Game.Shell.Notifications.NotificationBadges.AddTo(services.Transform, hud, board.Team, content);
         // The tutorials: presenter, managers and the gameplay tutorial; off with --no-tutorials.
-        Game.Tutorial.TutorialFeature.AddTo(board.Board, hud, content, audio, GameBoot.Options.NoTutorials);
+        Game.Tutorial.TutorialFeature.AddTo(board.Board, hud, content, audio, GameBoot.Options.NoTutorials, GameBoot.Options.OnlyTutorial);
 
         _current = new MainSceneObjects
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DataSaverSystem.Datas;
 using Engine;
+using Game.Athletes;
 using Utilities;
 
 namespace Game.Board;

@@ -8,7 +8,7 @@ using Engine.Rendering;
 using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

@@ -1,7 +1,7 @@
 using Controller.Athletes;
 using Engine;
 using Engine.Rendering;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

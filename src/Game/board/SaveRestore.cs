@@ -1,18 +1,12 @@
-using Controller.Athletes;
-using Controller.Athletes.BodyParts;
-using Data;
 using DataSaverSystem;
 using DataSaverSystem.Datas;
-using Game.Economy;
 using Game.Economy.Sell;
 using Game.Economy.Shop;
-using Game.Nursery;
 using Game.Persistence;
-using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Board;
@@ -23,7 +17,7 @@ namespace Game.Board;
 /// open cell for (they wait and come back in a box, or are paid out before a save), and the side
 /// record. Reading the files stays with the board; this applies what was read.
 /// </summary>
-internal sealed class SaveRestore(GameManager board, DoubleSO? coinsSO, UpgradeProgress? progress)
+internal sealed class SaveRestore(GameManager board, DoubleSO? coinsSO)
 {
     // ---- main record ----
 
@@ -63,8 +57,8 @@ internal sealed class SaveRestore(GameManager board, DoubleSO? coinsSO, UpgradeP
     {
         _loadedNotes = notes;
         // 1. The saved size only matters to the layout's first guess; every saved cell is restored.
-        board._Column = Saver.ClampNoted(d.CollumValue, 0, int.MaxValue, "CollumValue", notes);
-        board._Row = Saver.ClampNoted(d.RowValue, 0, int.MaxValue, "RowValue", notes);
+        board._Column = notes.Clamp(d.CollumValue, 0, int.MaxValue, "CollumValue");
+        board._Row = notes.Clamp(d.RowValue, 0, int.MaxValue, "RowValue");
         if (board._Column > board._MaxColumn || board._Row > board._MaxRow)
             notes.Drop("cells beyond the board's " + board._MaxColumn + " × " + board._MaxRow + " (saved " + board._Column + " × " + board._Row + "); their occupants move to open cells");
         board._Column = Math.Min(board._Column, board._MaxColumn);
@@ -83,9 +77,9 @@ internal sealed class SaveRestore(GameManager board, DoubleSO? coinsSO, UpgradeP
             if (coinsSO != null) coinsSO.CurrentValue = coins;
         }
         if (notes.IsRejected("Feathers")) notes.Drop("Feathers unreadable (kept at " + PlayerData.Feathers + ")");
-        else PlayerData.Feathers = Saver.ClampNoted(d.Feathers, 0, int.MaxValue, "Feathers", notes);
+        else PlayerData.Feathers = notes.Clamp(d.Feathers, 0, int.MaxValue, "Feathers");
         if (notes.IsRejected("MaxLevelAchieved")) notes.Drop("MaxLevelAchieved unreadable (kept at " + board._maxLevelAchieved + ")");
-        else board._maxLevelAchieved = Saver.ClampNoted(d.MaxLevelAchieved, 0, Saver.MaxLevel, "MaxLevelAchieved", notes);
+        else board._maxLevelAchieved = notes.Clamp(d.MaxLevelAchieved, 0, Saver.MaxLevel, "MaxLevelAchieved");
         // 5.-6. Tutorials.
         board._gameManagerSO?.SetCanPlayLinearTutorial(d.CanPlayLinearTutorial);
         if (board._linearTutorialManager != null) board._linearTutorialManager.LoadLinearTutorialsData(d);
@@ -268,7 +262,7 @@ internal sealed class SaveRestore(GameManager board, DoubleSO? coinsSO, UpgradeP
     int LevelIn(bool star, int level, string what, LoadNotes notes)
     {
         int max = (star ? board.StarTable : board.JuniorTable)?.GetMaxLevel() ?? Saver.MaxLevel;
-        return Saver.ClampNoted(level, 1, Math.Max(1, max), "Level of " + what, notes);
+        return notes.Clamp(level, 1, Math.Max(1, max), "Level of " + what);
     }
 
     /// <summary>
@@ -343,16 +337,12 @@ internal sealed class SaveRestore(GameManager board, DoubleSO? coinsSO, UpgradeP
 
     // ---- side record ----
 
-    /// <summary>Applies a loaded side record: upgrades, the eagle, tournaments, the nursery; then the crowd event.</summary>
+    /// <summary>Applies a loaded side record through the features' states (upgrades, the eagle, tournaments, the nursery); then the crowd event.</summary>
     public void HandleLoadedSideData(SideData data) => HandleLoadedSide(data, new LoadNotes("side save file")).Log();
 
     internal LoadNotes HandleLoadedSide(SideData d, LoadNotes notes)
     {
-        // The crowd level is capped by the crowd levels the game knows.
-        var crowd = Player.Instance?.playerTeam?._crowdData;
-        int crowdLevels = crowd == null ? 0 : Math.Max(crowd.prices.Count, crowd.multiplier.Count);
-        int maxCrowd = crowdLevels > 0 ? crowdLevels : int.MaxValue;
-        Saver.ApplySideData(d, progress, board.CtData, board.Tournaments, board.Nursery, BonusFlightState.Current, maxCrowd, notes);
+        Saver.ApplySideData(d, board._sideSave, notes);
         UpgradeEvents.RaiseCrowdUpgraded();
         if (board._gameManagerSO != null) board._gameManagerSO.LoadingSave = false;
         return notes;

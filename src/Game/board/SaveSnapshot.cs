@@ -1,11 +1,8 @@
-using Controller.Athletes;
 using DataSaverSystem.Datas;
-using Game.Economy.Shop;
+using Game.Athletes;
 using Game.Persistence;
 using Tolmero;
-using Utilities;
-using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 
@@ -14,15 +11,25 @@ namespace Game.Board;
 /// flags (those loaded while a tutorial manager is missing are held and written again), and the
 /// cells' save records rebuilt from what stands on them, a running merge saved as its result.
 /// </summary>
-internal sealed class SaveSnapshot(GameManager board, DoubleSO? coins, IReadOnlyList<DragDrop.PendingMerge> pendingMerges) : IBoardSaveState
+internal sealed class SaveSnapshot(GameManager board, IReadOnlyList<DragDrop.PendingMerge> pendingMerges) : IBoardSaveState
 {
-    public DoubleSO? CoinsValue => coins;
+    public int Columns => board._MaxColumn;
+    public int Rows => board._MaxRow;
+    public ItemNodeGroupData? JuniorTable => board.JuniorTable;
+    public double Coins => board.SavedCoins?.CurrentValue ?? PlayerData.Coins;
     public int NumberBaseActive => board.NumberBaseActive;
     public int MaxBaseActive => board.MaxBaseActive;
     public int MaxLevelAchieved => board.MaxLevelAchieved;
     public IReadOnlyList<int> FreeIndexX => board.FreeIndexX;
     public IReadOnlyList<int> FreeIndexY => board.FreeIndexY;
-    public CTData? CtData => board.CtData;
+
+    public NodeComponentData? CellRecord(int x, int y)
+    {
+        var grid = board._GridNode;
+        return grid != null && x < grid.Length && grid[x] != null && y < grid[x].Length && grid[x][y] is NodeGridComponent cell
+            ? cell.GetNodeSaveData()
+            : null;
+    }
 
     // Flags loaded while a tutorial manager is missing: kept so the next save writes them again.
     internal bool[]? HeldLinearStates, HeldLooseStates;

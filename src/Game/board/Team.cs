@@ -1,7 +1,7 @@
 using Engine;
 using Game.Economy.Shop;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

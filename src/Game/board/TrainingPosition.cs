@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board.Effects;
 using Game.Economy;
 using Game.Economy.Shop;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Game.Art;
+using Game.Athletes;
 using Game.Board;
 using Game.Economy;
 using Game.Economy.Shop;

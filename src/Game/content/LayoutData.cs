@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Content;
 

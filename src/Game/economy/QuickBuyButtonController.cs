@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Board.Effects;
 using Game.Economy;
@@ -136,7 +137,7 @@ public sealed class QuickBuyButtonController : Component
         if (!price.Equals(_shownPrice))
         {
             _shownPrice = price;
-            if (_priceText != null) _priceText.Text = ValueFormatter.FormatValue(price, false);
+            _priceText?.SetAmount(price);
         }
         double coins = _coinsSO?.CurrentValue ?? PlayerData.Coins;
         SetThisBuyButton(coins >= price);

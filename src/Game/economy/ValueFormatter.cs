@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.UI;
 using Game.Board;
 using Utilities;
 
@@ -20,24 +21,49 @@ public sealed class ValueFormatter : Singleton<ValueFormatter>, IValueFormatter
 
     string IValueFormatter.FormatValue(float value, bool changeUnitColor) => FormatValue(value, changeUnitColor);
 
+    /// <summary>Room <see cref="Format"/> needs for any amount.</summary>
+    public const int MaxLength = 64;
+
     /// <summary>The text of <paramref name="value"/>; <paramref name="changeUnitColor"/> colours the suffix.</summary>
     public static string FormatValue(float value, bool changeUnitColor)
     {
+        if (value >= 0f && value < SmallCount) return Small[(long)value];
+        Span<char> text = stackalloc char[MaxLength];
+        int n = Format(value, changeUnitColor, text);
+        return n == ErrorText.Length && text[..n].SequenceEqual(ErrorText) ? ErrorText : new string(text[..n]);
+    }
+
+    /// <summary>
+    /// Writes the text of <paramref name="value"/> into <paramref name="into"/> (at least
+    /// <see cref="MaxLength"/> long) and returns its length: the same text as <see cref="FormatValue"/>, no string made.
+    /// </summary>
+    public static int Format(float value, bool changeUnitColor, Span<char> into)
+    {
         // NaN falls through every range; it is no amount.
-        if (float.IsNaN(value)) return ErrorText;
-        if (value < 100_000f) return Integer(value);
-        if (value < 1_000_000f) return Integer(value / 1_000f) + (changeUnitColor ? ColoredK : "K");
+        if (float.IsNaN(value)) return Put(into, 0, ErrorText);
+        if (value < 100_000f) return Integer(value, into);
+        if (value < 1_000_000f) return Put(into, Integer(value / 1_000f, into), changeUnitColor ? ColoredK : "K");
         if (value < 1_000_000_000f)
-            return (value / 1_000_000f).ToString("F2", CultureInfo.CurrentCulture) + (changeUnitColor ? ColoredM : "M");
-        if (value < ErrorThreshold) return Integer(value / 1_000_000_000f) + (changeUnitColor ? ColoredB : "B");
-        return ErrorText;
+        {
+            (value / 1_000_000f).TryFormat(into, out int n, "F2", CultureInfo.CurrentCulture);
+            return Put(into, n, changeUnitColor ? ColoredM : "M");
+        }
+        if (value < ErrorThreshold) return Put(into, Integer(value / 1_000_000_000f, into), changeUnitColor ? ColoredB : "B");
+        return Put(into, 0, ErrorText);
+    }
+
+    static int Put(Span<char> into, int at, string text)
+    {
+        text.CopyTo(into[at..]);
+        return at + text.Length;
     }
 
     /// <summary>The integer part as plain digits (a leading "-" when negative).</summary>
-    static string Integer(float value)
+    static int Integer(float value, Span<char> into)
     {
         long n = value <= long.MinValue ? long.MinValue : (long)value;
-        return n >= 0 && n < SmallCount ? Small[n] : n.ToString(CultureInfo.InvariantCulture);
+        n.TryFormat(into, out int written, default, CultureInfo.InvariantCulture);
+        return written;
     }
 
     const int SmallCount = 1000;
@@ -49,5 +75,24 @@ public sealed class ValueFormatter : Singleton<ValueFormatter>, IValueFormatter
         var a = new string[SmallCount];
         for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
         return a;
+    }
+}
+
+/// <summary>Amounts written into labels from characters: a counter that changes makes no string.</summary>
+public static class AmountLabels
+{
+    /// <summary>Shows <paramref name="value"/> as <see cref="ValueFormatter.FormatValue"/> writes it, between <paramref name="prefix"/> and <paramref name="suffix"/>.</summary>
+    public static void SetAmount(this Label label, float value, bool changeUnitColor = false, string prefix = "", string suffix = "")
+    {
+        Span<char> text = stackalloc char[ValueFormatter.MaxLength + 32];
+        if (prefix.Length + suffix.Length > 32)
+        {
+            label.Text = prefix + ValueFormatter.FormatValue(value, changeUnitColor) + suffix;
+            return;
+        }
+        prefix.CopyTo(text);
+        int n = prefix.Length + ValueFormatter.Format(value, changeUnitColor, text[prefix.Length..]);
+        suffix.CopyTo(text[n..]);
+        label.SetText(text[..(n + suffix.Length)]);
     }
 }

@@ -7,7 +7,7 @@ using Game.Persistence;
 using Localization;
 using Utilities;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 
 namespace Game.Nursery;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Content;
 using Game.Economy;
@@ -10,7 +11,7 @@ using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 using static Utilities.Audio.AudioEnums;
 

@@ -16,7 +16,7 @@ using Game.Shell;
 using Localization;
 using Tolmero;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Nursery;
 

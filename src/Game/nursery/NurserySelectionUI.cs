@@ -12,7 +12,7 @@ using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
 using Utilities.Audio;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 using static Utilities.Audio.AudioEnums;
 

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Game.Board;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Nursery;
 

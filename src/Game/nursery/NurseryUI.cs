@@ -7,7 +7,7 @@ using Engine.UI;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Utilities.Audio.AudioEnums;
 
 namespace Game.Nursery;

@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweens;
 using Engine.UI;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Nursery;
 

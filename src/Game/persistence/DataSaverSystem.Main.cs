@@ -1,21 +1,11 @@
-using System.Globalization;
+using System.Diagnostics;
 using System.Reflection;
 using System.Text.Json;
-using Controller.Athletes.BodyParts;
-using Data;
-using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Engine;
-using Game.Board;
-using Game.Economy;
-using Game.Economy.Shop;
-using Game.Nursery;
+using Game.Athletes;
 using Game.Persistence;
-using Game.Tournament;
-using Tolmero;
 using Utilities;
-using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
 
 namespace DataSaverSystem
 {
@@ -47,29 +37,21 @@ namespace DataSaverSystem
         internal static SaveFile<MainData>? ReadMainFile() => ReadFile(FilePath, "main save file", ReadMain);
 
         /// <summary>
-        /// Builds both records from the live objects and writes both files: the cells' save
-        /// records, the junior table, the wallet, the counts, free lists and tutorial states the
-        /// board hands over in <paramref name="board"/>, the upgrade, tournament and nursery
-        /// assets and the eagle's last flight. The board passes no cell-look matrix; none is
-        /// needed. Nothing is thrown: a failure is logged and the previous files are kept.
+        /// Builds both records from what the board and the features hand over and writes both
+        /// files: the main record from <paramref name="board"/> (cells, junior table, coins,
+        /// counts, free lists, tutorial flags) and the wallet, the side record from each feature's
+        /// <paramref name="side"/> state. Nothing is thrown: a failure is logged and the previous
+        /// files are kept.
         /// </summary>
-        public static void Save(int col, int row, ItemNodeGroupData? itemNode, NodeComponent?[][]? gridNode,
-            NodeGridComponent?[][]? nodeGridComponents, UpgradeProgress? upgradeProgress, TournamentGroup? tournaments,
-            NurserySettings? nursery, SimpleTypeGroup? simpleTypeGroup, IBoardSaveState? board)
+        public static void Save(IBoardSaveState board, IReadOnlyList<ISideSaveState> side)
         {
+            long start = Stopwatch.GetTimestamp(), startBytes = GC.GetAllocatedBytesForCurrentThread();
             MainData main;
-            SideData side;
+            SideData sideRecord;
             try
             {
-                var coins = simpleTypeGroup?.GetCoinsSO() ?? board?.CoinsValue;
-                main = BuildMainData(col, row, itemNode, (x, y) => CellRecord(gridNode, x, y),
-                    coins?.CurrentValue ?? PlayerData.Coins, PlayerData.CoinUnit, PlayerData.Feathers,
-                    board?.NumberBaseActive ?? 0, board?.MaxBaseActive ?? 0, board?.MaxLevelAchieved ?? 0,
-                    board?.GetLinearTutorialStates() ?? new bool[TutorialCompletion.LinearCount],
-                    board?.GetLooseTutorialStates() ?? new bool[TutorialCompletion.LooseCount],
-                    board?.FreeIndexX ?? System.Array.Empty<int>(), board?.FreeIndexY ?? System.Array.Empty<int>());
-                side = BuildSideData(upgradeProgress, board?.CtData, tournaments, nursery,
-                    BonusFlightState.Current?.LastFlight ?? DateTime.MinValue);
+                main = BuildMainData(board);
+                sideRecord = BuildSideData(side);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -77,13 +59,14 @@ namespace DataSaverSystem
                 Record(SaveFailureKind.Other, FilePath, e.Message);
                 return;
             }
-            WriteBoth(main, side);
+            WriteBoth(main, sideRecord, Stopwatch.GetElapsedTime(start), GC.GetAllocatedBytesForCurrentThread() - startBytes);
         }
 
-        static NodeComponentData? CellRecord(NodeComponent?[][]? grid, int x, int y) =>
-            grid != null && x < grid.Length && grid[x] != null && y < grid[x].Length && grid[x][y] is NodeGridComponent cell
-                ? cell.GetNodeSaveData()
-                : null;
+        /// <summary>The main record of what the board hands over, with the wallet's coin unit and feathers.</summary>
+        public static MainData BuildMainData(IBoardSaveState board) =>
+            BuildMainData(board.Columns, board.Rows, board.JuniorTable, board.CellRecord, board.Coins, PlayerData.CoinUnit, PlayerData.Feathers,
+                board.NumberBaseActive, board.MaxBaseActive, board.MaxLevelAchieved,
+                board.GetLinearTutorialStates(), board.GetLooseTutorialStates(), board.FreeIndexX, board.FreeIndexY);
 
         /// <summary>The main file's text of a record; <paramref name="replaced"/> counts numbers JSON cannot hold.</summary>
         public static string Serialize(MainData data, out int replaced)
@@ -149,7 +132,7 @@ namespace DataSaverSystem
             if (saved.Length < entries.Length) notes.Keep("ItemNode entries " + Num(saved.Length) + "–" + Num(entries.Length - 1));
             for (int i = 0; i < entries.Length && i < saved.Length; i++)
                 if (entries[i] != null && saved[i] is { } s
-                    && Sound(s.Prices, static p => p > 0, "ItemNode[" + Num(i) + "].Prices", entries[i].Prices, notes))
+                    && notes.Sound(s.Prices, static p => p > 0, "ItemNode[" + Num(i) + "].Prices", entries[i].Prices))
                     entries[i].Prices = s.Prices;
         }
 
@@ -178,26 +161,36 @@ namespace DataSaverSystem
             w.W.WriteEndObject();
         }
 
+        // Every public field of the entry in declaration order (the reader walks them by reflection;
+        // the format tests hold both to the same list), then the asset's name.
         static void WriteItemNode(SaveJsonWriter w, ItemNodeData? e) => w.ObjectValue(e, static (w, e) =>
         {
-            var j = w.W;
-            foreach (var f in ItemNodeFields)
-            {
-                var value = f.GetValue(e);
-                switch (value)
-                {
-                    case null: j.WriteNull(f.Name); break;
-                    case string s: j.WriteString(f.Name, s); break;
-                    case bool b: j.WriteBoolean(f.Name, b); break;
-                    case int i: j.WriteNumber(f.Name, i); break;
-                    case float x: w.Number(f.Name, x); break;
-                    case double x: w.Number(f.Name, x); break;
-                    case Enum en: j.WriteNumber(f.Name, Convert.ToInt32(en, CultureInfo.InvariantCulture)); break;
-                    default: throw new NotSupportedException("Level entry field " + f.Name + " of type " + f.FieldType.Name + " cannot be saved.");
-                }
-            }
+            w.Text("Name", e.Name);
+            w.Int("CurrencyId", (int)e.CurrencyId);
+            w.Int("Category", (int)e.Category);
+            w.Int("Level", e.Level);
+            w.Number("PerCircleTime", e.PerCircleTime);
+            w.Number("ProfitPerSec", e.ProfitPerSec);
+            w.Number("ProfitPerSecTraining", e.ProfitPerSecTraining);
+            w.Number("SellPrice", e.SellPrice);
+            w.Number("BasePrice", e.BasePrice);
+            w.Number("Prices", e.Prices);
+            w.Int("FeatherPrice", e.FeatherPrice);
+            w.Int("JuniorPower", e.JuniorPower);
+            w.Int("StarPower", e.StarPower);
+            w.Number("PricesCoefficient", e.PricesCoefficient);
+            w.Number("SellPercentage", e.SellPercentage);
+            w.Int("ProfitPerSecUnit", e.ProfitPerSecUnit);
+            w.Int("TimesBought", e.TimesBought);
+            w.Int("BuyFromLevel", e.BuyFromLevel);
+            w.Number("ProfitPerUpgradeCoefficient", e.ProfitPerUpgradeCoefficient);
+            w.Number("PriceUpgradeCoefficient", e.PriceUpgradeCoefficient);
+            w.Int("PricesUnitUpgrade", e.PricesUnitUpgrade);
+            w.Number("PricesUpgrade", e.PricesUpgrade);
+            w.Int("PricesUnit", e.PricesUnit);
+            w.Int("Exp", e.Exp);
             w.Text("name", e.AssetName);
-            j.WriteNumber("hideFlags", 0);
+            w.Int("hideFlags", 0);
         });
 
         static void WriteCell(SaveJsonWriter w, NodeComponentData? c) => w.ObjectValue(c, static (w, c) =>

@@ -1,8 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using DataSaverSystem;
-using DataSaverSystem.Datas;
 using Engine;
 using Engine.Storage;
 using Utilities;
@@ -44,6 +43,14 @@ namespace DataSaverSystem
     }
 
     /// <summary>
+    /// Where the latest save's time and managed memory went: building the records from the live
+    /// state, turning them into JSON, writing the files (temporaries, journal, backups, renames)
+    /// and the journal's flush to disk, timed apart as the disk decides it.
+    /// </summary>
+    public readonly record struct SaveCost(TimeSpan Build, long BuildBytes, TimeSpan Serialise, long SerialiseBytes,
+        TimeSpan Write, long WriteBytes, TimeSpan Flush);
+
+    /// <summary>
     /// The two save files in the persistent data folder: the main file (board, wallet, junior
     /// prices, tutorial flags) and the side file (upgrades, tournaments, nursery, eagle). Both
     /// are written as one commit (see <see cref="FileSetCommit"/>): after a crash at any instant
@@ -70,8 +77,22 @@ namespace DataSaverSystem
         /// <summary>The latest attempt to write the save files in this run.</summary>
         public static SaveOutcome LastSave { get; private set; }
 
+        /// <summary>What the latest save that reached the disk cost.</summary>
+        public static SaveCost LastSaveCost { get; private set; }
+
         /// <summary>Tests stop a commit after a file-system step by throwing from here.</summary>
         internal static Action<string>? CommitStepHook;
+
+        // The two files' writers, kept from save to save with their buffers.
+        [ThreadStatic] static SaveJsonWriter? _mainWriter, _sideWriter;
+        // When the journal's flush began and ended (timestamps), from the commit's steps.
+        [ThreadStatic] static long _flushStart, _flushEnd;
+        static readonly Action<string> OnCommitStep = static step =>
+        {
+            if (step == "journal written") _flushStart = Stopwatch.GetTimestamp();
+            else if (step == "journal") _flushEnd = Stopwatch.GetTimestamp();
+            CommitStepHook?.Invoke(step);
+        };
 
         static string InFolder(string name) =>
             EngineCore.Current.App.PersistentDataPath.TrimEnd('/', '\\') + "/" + name;
@@ -100,20 +121,27 @@ namespace DataSaverSystem
         /// Writes both files as one commit. A failure is logged and recorded in
         /// <see cref="LastSave"/> (the game shows it); the previous pair stays; nothing is thrown.
         /// </summary>
-        public static void WriteBoth(Datas.MainData main, Datas.SideData side)
+        public static void WriteBoth(Datas.MainData main, Datas.SideData side) => WriteBoth(main, side, default, 0);
+
+        static void WriteBoth(Datas.MainData main, Datas.SideData side, TimeSpan build, long buildBytes)
         {
             if (!HasDataFolder)
             {
                 Printer.Log("No data folder: the game is not saved.");
                 return;
             }
-            string mainText, sideText;
-            int replaced;
+            long start = Stopwatch.GetTimestamp(), startBytes = GC.GetAllocatedBytesForCurrentThread();
+            var mainWriter = _mainWriter ??= new SaveJsonWriter(64 * 1024);
+            var sideWriter = _sideWriter ??= new SaveJsonWriter(32 * 1024);
+            ReadOnlyMemory<byte> mainBytes, sideBytes;
             try
             {
-                mainText = Serialize(main, out int inMain);
-                sideText = Serialize(side, out int inSide);
-                replaced = inMain + inSide;
+                mainWriter.Reset();
+                WriteMain(mainWriter, main);
+                mainBytes = mainWriter.Written;
+                sideWriter.Reset();
+                WriteSide(sideWriter, side);
+                sideBytes = sideWriter.Written;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -121,10 +149,17 @@ namespace DataSaverSystem
                 Record(SaveFailureKind.Other, FilePath, e.Message);
                 return;
             }
+            int replaced = mainWriter.Replaced + sideWriter.Replaced;
             if (replaced > 0) WarnNotFinite("save", replaced);
+            long written = Stopwatch.GetTimestamp(), writtenBytes = GC.GetAllocatedBytesForCurrentThread();
             try
             {
-                FileSetCommit.Write(CommitFilePath, [(FilePath, mainText), (SideFilePath, sideText)], EngineCore.Current.Log, CommitStepHook);
+                _flushStart = _flushEnd = 0;
+                FileSetCommit.Write(CommitFilePath, [(FilePath, mainBytes), (SideFilePath, sideBytes)], EngineCore.Current.Log, OnCommitStep);
+                long end = Stopwatch.GetTimestamp();
+                var flush = _flushEnd > _flushStart && _flushStart > 0 ? Stopwatch.GetElapsedTime(_flushStart, _flushEnd) : TimeSpan.Zero;
+                LastSaveCost = new SaveCost(build, buildBytes, Stopwatch.GetElapsedTime(start, written), writtenBytes - startBytes,
+                    Stopwatch.GetElapsedTime(written, end) - flush, GC.GetAllocatedBytesForCurrentThread() - writtenBytes, flush);
                 Record(SaveFailureKind.None, "", "");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

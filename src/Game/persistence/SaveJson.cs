@@ -1,16 +1,17 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using DataSaverSystem;
 
 namespace DataSaverSystem
 {
     /// <summary>
     /// Writes save records member by member in the order the code gives: indented, enumerations
     /// as integers, absent records and texts as null. Values JSON cannot hold (NaN, infinities)
-    /// are written as the nearest finite number and counted.
+    /// are written as the nearest finite number and counted. A writer can be kept and reused:
+    /// <see cref="Reset"/> empties its buffer, which keeps its size, so a save allocates nothing here.
     /// </summary>
     internal sealed class SaveJsonWriter : IDisposable
     {
@@ -21,20 +22,38 @@ namespace DataSaverSystem
             SkipValidation = false,
         };
 
-        readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
+        readonly ArrayBufferWriter<byte> _buffer;
 
-        public SaveJsonWriter() => W = new Utf8JsonWriter(_buffer, Options);
+        public SaveJsonWriter(int capacity = 16 * 1024)
+        {
+            _buffer = new ArrayBufferWriter<byte>(capacity);
+            W = new Utf8JsonWriter(_buffer, Options);
+        }
 
         public Utf8JsonWriter W { get; }
 
         /// <summary>Non-finite numbers replaced while writing.</summary>
         public int Replaced { get; private set; }
 
-        public string ToText()
+        /// <summary>Empties the buffer and the counts for the next record.</summary>
+        public void Reset()
         {
-            W.Flush();
-            return Encoding.UTF8.GetString(_buffer.WrittenSpan);
+            _buffer.ResetWrittenCount();
+            W.Reset(_buffer);
+            Replaced = 0;
         }
+
+        /// <summary>The UTF-8 bytes written so far; valid until the next <see cref="Reset"/>.</summary>
+        public ReadOnlyMemory<byte> Written
+        {
+            get
+            {
+                W.Flush();
+                return _buffer.WrittenMemory;
+            }
+        }
+
+        public string ToText() => Encoding.UTF8.GetString(Written.Span);
 
         public void Dispose() => W.Dispose();
 
@@ -79,9 +98,10 @@ namespace DataSaverSystem
             else w.W.WriteNullValue();
         });
 
-        /// <summary>Enum values as their numbers.</summary>
+        /// <summary>Enum values as their numbers (the game's enumerations are all int-based).</summary>
         public void Enums<T>(string key, IReadOnlyList<T>? values) where T : struct, Enum =>
-            Array(key, values, static (w, v) => w.W.WriteNumberValue(Convert.ToInt32(v, CultureInfo.InvariantCulture)));
+            Array(key, values, static (w, v) => w.W.WriteNumberValue(
+                Unsafe.SizeOf<T>() == sizeof(int) ? Unsafe.As<T, int>(ref v) : Convert.ToInt32(v, CultureInfo.InvariantCulture)));
 
         /// <summary>An array under <paramref name="key"/> (null when there is none), each item written by <paramref name="item"/>.</summary>
         public void Array<T>(string key, IReadOnlyList<T>? items, Action<SaveJsonWriter, T> item)

@@ -1,12 +1,13 @@
 using System.Collections;
 using Controller.Athletes;
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Content;
 using Game.Shell;
 using Game.Shell.Audio;
 using Tolmero;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Reveal;
 

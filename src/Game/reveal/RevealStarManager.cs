@@ -1,11 +1,12 @@
 using System.Collections;
 using Controller.Athletes;
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Content;
 using Game.Shell.Audio;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Utilities.Audio.AudioEnums;
 
 namespace Tolmero;

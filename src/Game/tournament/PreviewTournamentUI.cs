@@ -1,6 +1,8 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Board;
+using Game.Content;
 using Game.Economy;
 using Tolmero;
 using Utilities;
@@ -28,7 +30,14 @@ public sealed class PreviewTournamentUI : Component
     /// <summary>Opens the match screen for the previewed match; none until it exists.</summary>
     internal Action<TourSettings, TourMatch>? _startMatch;
 
+    /// <summary>Tutorial hooks: the preview opened (raised only while a tutorial plays), the close and play switches, the play button's position.</summary>
+    internal ActionSO? _onMatchPreviewScreenOpened;
+    internal ActionBoolSO? _onSetCloseButton, _onSetPlayButton;
+    internal FuncIntVec3SO? _onGetPlayMatchButtonPos;
+
     Action? _close, _play;
+    Delegates.Action<bool>? _setClose, _setPlay;
+    Delegates.Function<Vector3, int>? _playPos;
 
     public TourMatch? Match => _match;
     public float Odds => _barFill?.FillAmount ?? 0f;
@@ -47,20 +56,49 @@ public sealed class PreviewTournamentUI : Component
     {
         _close = ClosePreview;
         _play = StartMatch;
+        _setClose = SetCloseButton;
+        _setPlay = SetPlayButton;
+        _playPos = GetPlayButtonPos;
+        _onMatchPreviewScreenOpened ??= Channels.Get<ActionSO>(ChannelNames.OnMatchPreviewScreenOpened);
+        _onSetCloseButton ??= Channels.Get<ActionBoolSO>(ChannelNames.OnSetCloseButton);
+        _onSetPlayButton ??= Channels.Get<ActionBoolSO>(ChannelNames.OnSetPlayMatchButton);
+        _onGetPlayMatchButtonPos ??= Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetPlayMatchButtonPos);
     }
 
     protected override void OnEnable()
     {
         _closeButton?.OnClick.AddListener(_close!);
         _playButton?.OnClick.AddListener(_play!);
-        if (_closeButton != null) _closeButton.Interactable = !(_gameManagerSO?.IsPlayingTutorial ?? false);
+        bool tutorial = _gameManagerSO?.IsPlayingTutorial ?? false;
+        if (_closeButton != null) _closeButton.Interactable = !tutorial;
+        _onSetCloseButton?.Subscribe(_setClose!);
+        _onSetPlayButton?.Subscribe(_setPlay!);
+        _onGetPlayMatchButtonPos?.Subscribe(_playPos!);
+        if (tutorial) _onMatchPreviewScreenOpened?.InvokeEvent();
     }
 
     protected override void OnDisable()
     {
         _closeButton?.OnClick.RemoveListener(_close!);
         _playButton?.OnClick.RemoveListener(_play!);
+        _onSetCloseButton?.Unsubscribe(_setClose!);
+        _onSetPlayButton?.Unsubscribe(_setPlay!);
+        _onGetPlayMatchButtonPos?.UnsubscribeAll();
     }
+
+    public void SetCloseButton(bool state)
+    {
+        if (_closeButton != null) _closeButton.Interactable = state;
+    }
+
+    /// <summary>The tutorial's switch: on only with the whole eleven on the pitch, as the preview itself requires.</summary>
+    public void SetPlayButton(bool state)
+    {
+        if (_playButton != null) _playButton.Interactable = state && Team().Count == TournamentManager.TitularAthletesNeeded;
+    }
+
+    /// <summary>The play button's place (one preview: any index answers it).</summary>
+    public Vector3 GetPlayButtonPos(int index) => _playButton is { } b ? TournamentUI.WorldOf(b) : Vector3.Zero;
 
     public void SetPreview(MatchSelectionUI row)
     {

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Board;
+using Game.Content;
 using Game.Economy;
 using Game.Services;
 using Game.Shell.Navigation;
@@ -31,6 +33,9 @@ public sealed class TournamentUI : Component
     internal ActionSO? _onTourSceneOpened, _onTourSceneOpenedWithTutorial, _onTourSceneClosed, _onTeamCountAlertClicked, _onTourWon;
     /// <summary>The tournament tutorial is done (the tutorial system sets this once it exists).</summary>
     internal Func<bool>? _tutorialCompleted;
+    /// <summary>Where the tournament tutorial points: a card (its play button) and a card's register button, by index.</summary>
+    internal FuncIntVec3SO? _onGetRegisterTourButtonPos, _onGetTourBuyButton;
+    Delegates.Function<Vector3, int>? _cardPos, _buyPos;
 
     Delegates.Action? _enableBuyButtons, _closeAndHighlight;
     Delegates.Action<bool>? _setClose, _setScroll;
@@ -48,6 +53,11 @@ public sealed class TournamentUI : Component
         _setScroll = SetTourScroll;
         _unload = UnloadScene;
         _opened = OnTourModalOpened;
+        _cardPos = GetTournamentPosition;
+        _buyPos = GetTourBuyButton;
+        _tutorialCompleted ??= TournamentTutorialBehaviour.IsTutorialCompleted;
+        _onGetRegisterTourButtonPos ??= Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetRegisterTourButtonPos);
+        _onGetTourBuyButton ??= Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetTourBuyButton);
     }
 
     protected override void OnEnable()
@@ -59,6 +69,8 @@ public sealed class TournamentUI : Component
         _onSetTourScroll?.Subscribe(_setScroll!);
         _onTeamCountAlertClicked?.Subscribe(_closeAndHighlight!);
         _onTourWon?.Subscribe(_enableBuyButtons!);
+        _onGetRegisterTourButtonPos?.Subscribe(_cardPos!);
+        _onGetTourBuyButton?.Subscribe(_buyPos!);
     }
 
     protected override void Start()
@@ -87,6 +99,8 @@ public sealed class TournamentUI : Component
         _onSetTourScroll?.Unsubscribe(_setScroll!);
         _onTeamCountAlertClicked?.Unsubscribe(_closeAndHighlight!);
         _onTourWon?.Unsubscribe(_enableBuyButtons!);
+        _onGetRegisterTourButtonPos?.UnsubscribeAll();
+        _onGetTourBuyButton?.UnsubscribeAll();
         _gameManagerSO?.CloseOverlayScene();
         _onTourSceneClosed?.InvokeEvent();
     }
@@ -146,5 +160,22 @@ public sealed class TournamentUI : Component
     public void SetTourScroll(bool state)
     {
         if (_tourScroll != null) _tourScroll.Enabled = state;
+    }
+
+    /// <summary>Card <paramref name="index"/>'s play (select) button, where a registered card is tapped; zero when there is no such card.</summary>
+    public Vector3 GetTournamentPosition(int index) =>
+        (uint)index < (uint)_registerTournaments.Count && _registerTournaments[index]?.SelectButton is { } b ? WorldOf(b) : Vector3.Zero;
+
+    /// <summary>Card <paramref name="index"/>'s register button; zero when there is no such card.</summary>
+    public Vector3 GetTourBuyButton(int index) =>
+        (uint)index < (uint)_registerTournaments.Count && _registerTournaments[index]?.BuyButton is { } b ? WorldOf(b) : Vector3.Zero;
+
+    internal static Vector3 WorldOf(Component c) => WorldOf(c.Owner);
+
+    internal static Vector3 WorldOf(SceneObject o)
+    {
+        var center = RectTransform.Of(o).Center;
+        var cam = Camera.Main;
+        return cam != null ? cam.ScreenToWorldPoint(center) : new Vector3(center, 0f);
     }
 }

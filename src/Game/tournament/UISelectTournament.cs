@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Board;
+using Game.Content;
 using Game.Economy;
 using Localization;
 using Tolmero;
@@ -24,8 +26,13 @@ public sealed class UISelectTournament : Component
     internal Label? _titleText, _coinRewardText, _featherRewardText;
     internal SceneObject? tournamentScroll;
     internal TournamentManager? _manager;
+    /// <summary>Tutorial hooks: the list opened (raised only while a tutorial plays), the back switch and a row's position.</summary>
+    internal ActionSO? onMatchSelectionScreenOpened;
+    internal ActionBoolSO? onSetBackButton;
+    internal FuncIntVec3SO? onGetMatchButtonPos;
 
-    Delegates.Action<bool>? _refresh;
+    Delegates.Action<bool>? _refresh, _setBack;
+    Delegates.Function<Vector3, int>? _rowPos;
     Action? _close;
 
     public TourSettings? Tournament { get => _tournament; set => _tournament = value; }
@@ -35,6 +42,11 @@ public sealed class UISelectTournament : Component
     {
         _refresh = SetTournamentData;
         _close = CloseSelectionScreen;
+        _setBack = SetBackButton;
+        _rowPos = GetMatchButtonPos;
+        onMatchSelectionScreenOpened ??= Channels.Get<ActionSO>(ChannelNames.OnMatchSelectionScreenOpened);
+        onSetBackButton ??= Channels.Get<ActionBoolSO>(ChannelNames.OnSetBackButton);
+        onGetMatchButtonPos ??= Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetMatchButtonPos);
     }
 
     protected override void Start() => onMatchWon?.Subscribe(_refresh!);
@@ -43,10 +55,19 @@ public sealed class UISelectTournament : Component
     {
         SetTournamentData(true);
         _closeButton?.OnClick.AddListener(_close!);
-        if (_closeButton != null) _closeButton.Interactable = !(_gameManagerSO?.IsPlayingTutorial ?? false);
+        bool tutorial = _gameManagerSO?.IsPlayingTutorial ?? false;
+        if (_closeButton != null) _closeButton.Interactable = !tutorial;
+        onSetBackButton?.Subscribe(_setBack!);
+        onGetMatchButtonPos?.Subscribe(_rowPos!);
+        if (tutorial) onMatchSelectionScreenOpened?.InvokeEvent();
     }
 
-    protected override void OnDisable() => _closeButton?.OnClick.RemoveListener(_close!);
+    protected override void OnDisable()
+    {
+        _closeButton?.OnClick.RemoveListener(_close!);
+        onSetBackButton?.Unsubscribe(_setBack!);
+        onGetMatchButtonPos?.UnsubscribeAll();
+    }
 
     protected override void OnDestroy() => onMatchWon?.Unsubscribe(_refresh!);
 
@@ -92,6 +113,18 @@ public sealed class UISelectTournament : Component
         if (_tournament == null) return;
         if (_coinRewardText != null) _coinRewardText.Text = ValueFormatter.FormatValue(_tournament.RewardCoins(), false);
         if (_featherRewardText != null) _featherRewardText.Text = _tournament.RewardFeathers().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetBackButton(bool state)
+    {
+        if (_closeButton != null) _closeButton.Interactable = state;
+    }
+
+    /// <summary>Row <paramref name="index"/>'s open mark (the whole row is its button), else the row; zero when there is no such row.</summary>
+    public Vector3 GetMatchButtonPos(int index)
+    {
+        if ((uint)index >= (uint)_matchesUI.Count || _matchesUI[index] is not { startMatchButton: { } b } row) return Vector3.Zero;
+        return row._checkMark is { ActiveInHierarchy: true } mark ? TournamentUI.WorldOf(mark) : TournamentUI.WorldOf(b);
     }
 
     public void CloseSelectionScreen()
@@ -189,8 +222,9 @@ public sealed class MatchSelectionUI : Component
 
     public void SelectMatch() => _openPreview?.Invoke(this);
 
+    /// <summary>The tutorial's switch: on only where the match is open, so a closed match never becomes playable.</summary>
     public void OnSetMatchButton(bool state)
     {
-        if (startMatchButton != null) startMatchButton.Interactable = state;
+        if (startMatchButton != null) startMatchButton.Interactable = state && (_match?.Available ?? false);
     }
 }

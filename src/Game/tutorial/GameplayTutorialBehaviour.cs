@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Persistence;
 using Utilities;

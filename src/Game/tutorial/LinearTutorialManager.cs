@@ -22,6 +22,8 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
     internal Action? _saveAll;
     /// <summary>Every tutorial counts as complete (a run with tutorials switched off).</summary>
     internal bool _allComplete;
+    /// <summary>With <see cref="_allComplete"/>: the one tutorial still played and saved as it stands.</summary>
+    internal TutorialDataSO? _keepPlayable;
     // Saved flags of tutorials this build does not have yet: written back as they were loaded.
     readonly bool[] _held = new bool[TutorialCompletion.LinearCount];
 
@@ -97,7 +99,11 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
     public bool[] GetLinearTutorialsData()
     {
         MarkAllCompleteIfOff();
-        return TutorialCompletion.Snapshot(_tutorials, TutorialCompletion.LinearCount, _held, _allComplete);
+        var flags = TutorialCompletion.Snapshot(_tutorials, TutorialCompletion.LinearCount, _held, _allComplete);
+        var list = _tutorials;
+        for (int i = 0; i < flags.Length && i < list.Length; i++)
+            if (_keepPlayable != null && ReferenceEquals(list[i], _keepPlayable)) flags[i] = _keepPlayable.IsCompleted;
+        return flags;
     }
 
     public void LoadLinearTutorialsData(MainData data)
@@ -110,6 +116,6 @@ public sealed class LinearTutorialManager : Component, ILinearTutorialStates
     void MarkAllCompleteIfOff()
     {
         if (!_allComplete) return;
-        foreach (var t in _tutorials) if (t != null) t.IsCompleted = true;
+        foreach (var t in _tutorials) if (t != null && !ReferenceEquals(t, _keepPlayable)) t.IsCompleted = true;
     }
 }

@@ -24,6 +24,8 @@ public sealed class LooseTutorialsManager : Component, ILooseTutorialStates
     internal Action? _saveAll;
     /// <summary>Every tutorial counts as complete (a run with tutorials switched off).</summary>
     internal bool _allComplete;
+    /// <summary>With <see cref="_allComplete"/>: the one tutorial still played and saved as it stands.</summary>
+    internal TutorialDataSO? _keepPlayable;
     // Saved flags of tutorials this build does not have yet: written back as they were loaded.
     readonly bool[] _held = new bool[TutorialCompletion.LooseCount];
 
@@ -81,7 +83,11 @@ public sealed class LooseTutorialsManager : Component, ILooseTutorialStates
     public bool[] GetLooseTutorialsData()
     {
         MarkAllCompleteIfOff();
-        return TutorialCompletion.Snapshot(List, TutorialCompletion.LooseCount, _held, _allComplete);
+        var flags = TutorialCompletion.Snapshot(List, TutorialCompletion.LooseCount, _held, _allComplete);
+        var list = List;
+        for (int i = 0; i < flags.Length && i < list.Length; i++)
+            if (_keepPlayable != null && ReferenceEquals(list[i], _keepPlayable)) flags[i] = _keepPlayable.IsCompleted;
+        return flags;
     }
 
     public void LoadLooseTutorialsData(MainData data)
@@ -94,6 +100,6 @@ public sealed class LooseTutorialsManager : Component, ILooseTutorialStates
     void MarkAllCompleteIfOff()
     {
         if (!_allComplete) return;
-        foreach (var t in List) if (t != null) t.IsCompleted = true;
+        foreach (var t in List) if (t != null && !ReferenceEquals(t, _keepPlayable)) t.IsCompleted = true;
     }
 }

@@ -30,6 +30,9 @@ public sealed class TutorialObjects
     public required UpgradeTutorialBehaviour Upgrade { get; init; }
     public required UpgradeTutorialStarter UpgradeStarter { get; init; }
     public required TutorialDataSO UpgradeShopTutorial { get; init; }
+    public required TournamentTutorialBehaviour Tournament { get; init; }
+    public required TournamentTutorialStarter TournamentStarter { get; init; }
+    public required TutorialDataSO TournamentTutorial { get; init; }
     public required IReadOnlyList<DialogDataSO> Dialogs { get; init; }
 }
 
@@ -47,13 +50,21 @@ public static class TutorialFeature
     static TutorialObjects? _current;
     public static TutorialObjects? Current => _current is { } c && !c.Presenter.IsDestroyed ? c : null;
 
-    /// <summary>The gameplay tutorial's steps, in play order.</summary>
+    /// <summary>The gameplay tutorial's closing of the shop after its first purchase there.</summary>
+    public const string OnCloseShopTut = "OnCloseShopTut";
+
+    /// <summary>
+    /// The gameplay tutorial's steps, in play order: the board's lessons, then the shop's first
+    /// visit (its button, a purchase there, closing it).
+    /// </summary>
     public static readonly string[] GameplaySteps =
     [
         ChannelNames.OnWelcomeDialogTut, ChannelNames.OnClickBoxTut, ChannelNames.OnFirstAthleteDialogStart,
         ChannelNames.OnMergeTut, ChannelNames.OnMergeDialogTut, ChannelNames.OnEquipTut, ChannelNames.OnEquipDialogTut,
         ChannelNames.OnUnequipTut, ChannelNames.OnQuickBuyDialogTutStart, ChannelNames.OnQuickBuyTutStart,
         ChannelNames.OnSellAthleteDialogTutStart, ChannelNames.OnOpenSellUITutStart, ChannelNames.OnSellAthleteTutStart,
+        ChannelNames.OnShopDialogTut, ChannelNames.OnOpenShopTut, ChannelNames.OnBuyAthleteDialogTut, ChannelNames.OnBuyAthleteTut,
+        OnCloseShopTut,
     ];
 
     /// <summary>The titular tutorial's own box step (the gameplay tutorial's answers the shared one).</summary>
@@ -84,18 +95,43 @@ public static class TutorialFeature
         ChannelNames.OnBuyCTSportStart, ChannelNames.OnCloseUpgradeShopStart, ChannelNames.OnEndUpgrade2DialogStart,
     ];
 
-    public static TutorialObjects AddTo(GameManager board, MainHudObjects hud, GameContent content, GameAudio audio, bool noTutorials)
+    public const string OnMatchSelectionDialogTut = "OnMatchSelectionDialogTut";
+    public const string OnMatchPreviewDialogTut = "OnMatchPreviewDialogTut";
+    public const string OnMatchDialogTut = "OnMatchDialogTut";
+
+    /// <summary>
+    /// The loose cups tutorial's steps, started by registering the first tournament: a word over the
+    /// cards, the first card's play button, a word over the matches, the first match, a word over
+    /// the preview, play, and a word on the match screen.
+    /// </summary>
+    public static readonly string[] TournamentSteps =
+    [
+        ChannelNames.OnTourDialogTut, ChannelNames.OnClickFirstTour, OnMatchSelectionDialogTut, ChannelNames.OnFirstMatchClick,
+        OnMatchPreviewDialogTut, ChannelNames.OnClickPlayMatchButton, OnMatchDialogTut,
+    ];
+
+    /// <summary>The tutorials by the names the command line gives them, in save order (linear, then loose).</summary>
+    public static readonly string[] TutorialNames = ["gameplay", "titular", "eagle", "shop", "tournament"];
+
+    /// <param name="onlyTutorial">One of <see cref="TutorialNames"/>: every other tutorial counts as complete.</param>
+    public static TutorialObjects AddTo(GameManager board, MainHudObjects hud, GameContent content, GameAudio audio, bool noTutorials, string? onlyTutorial = null)
     {
         var flags = content.Flags;
         var gameplay = Assets(content);
         var titularTutorial = Tutorial("TitularTutorial", TitularSteps, ChannelNames.OnTutorialEnd);
         var eagleTutorial = Tutorial("EagleTutorial", EagleSteps, ChannelNames.OnLooseTutorialEnd);
         var upgradeTutorial = Tutorial("UpgradeShopTutorial", UpgradeShopSteps, ChannelNames.OnLooseTutorialEnd);
+        var tournamentTutorial = Tutorial(TournamentTutorialBehaviour.TutorialName, TournamentSteps, ChannelNames.OnLooseTutorialEnd);
         var dialogs = Dialogs(content);
+        var byName = new[] { gameplay, titularTutorial, eagleTutorial, upgradeTutorial, tournamentTutorial };
+        int only = onlyTutorial == null ? -1 : Array.IndexOf(TutorialNames, onlyTutorial);
+        if (onlyTutorial != null && only < 0) Printer.LogWarning($"Tutorials: no tutorial is called '{onlyTutorial}'; the choice is ignored.");
+        var keep = only >= 0 ? byName[only] : null;
+        bool allComplete = noTutorials || keep != null;
 
         var canvas = UIBuilder.Canvas("Tutorial Canvas", SortingOrder);
         var root = canvas.Transform;
-        var presenter = BuildPresenter(root, hud, flags, audio, canvas.Owner, hints: !noTutorials);
+        var presenter = BuildPresenter(root, hud, flags, audio, canvas.Owner, hints: !allComplete);
         var helper = canvas.Owner.AddComponent<TutorialBehaviourHelper>(h =>
         {
             h._gameManagerSO = flags;
@@ -206,7 +242,10 @@ public static class TutorialFeature
         {
             Share(b, flags, presenter, helper);
             b._starter = starter;
+            b._tutorialDataSO = gameplay;
             b._looseTutorialData = upgradeTutorial;
+            b._nodeData = content.JuniorTable;
+            b._onCloseShopTut = Channels.Get<ActionSO>(OnCloseShopTut);
             b._ctData = content.CTData;
             b._coinsSO = content.Coins;
             b._board = board;
@@ -256,6 +295,7 @@ public static class TutorialFeature
             b._CTDialog = dialogs[13];
             b._endUpgrade2Dialog = dialogs[14];
         });
+        var (tourStarter, tour) = AddTournament(canvas.Owner, content, presenter, helper, tournamentTutorial, dialogs);
         canvas.Owner.AddComponent<TutorialLocalizationManager>(l => l.dialogDataSos = [.. dialogs]);
         var linear = canvas.Owner.AddComponent<LinearTutorialManager>(m =>
         {
@@ -263,20 +303,23 @@ public static class TutorialFeature
             m._tutorials = [gameplay, titularTutorial];
             m._onTutorialEnd = Channels.Get<ActionSO>(ChannelNames.OnTutorialEnd);
             m._saveAll = board.SaveAllData;
-            m._allComplete = noTutorials;
+            m._allComplete = allComplete;
+            m._keepPlayable = keep;
         });
         var loose = canvas.Owner.AddComponent<LooseTutorialsManager>(m =>
         {
             m._gameManagerSO = flags;
             m._eagleTutorialSO = eagleTutorial;
             m._upgradeShopTutorialSO = upgradeTutorial;
+            m._tournamentTutorialSO = tournamentTutorial;
             m._onEagleClicked = Channels.Get<ActionSO>(ChannelNames.OnEagleClicked);
             m._onUpgradeShopUIOpened = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopUIOpened);
             m._onFirstTourRegistered = Channels.Get<ActionSO>(ChannelNames.OnFirstTourRegistered);
             m._onTourSceneOpenedWithTutorial = Channels.Get<ActionSO>(ChannelNames.OnTourSceneOpenedWithTutorial);
             m._onLooseTutorialEnd = Channels.Get<ActionSO>(ChannelNames.OnLooseTutorialEnd);
             m._saveAll = board.SaveAllData;
-            m._allComplete = noTutorials;
+            m._allComplete = allComplete;
+            m._keepPlayable = keep;
         });
         var messages = BuildMessage(root, audio);
         DockButtonsFollow(canvas.Owner, hud);
@@ -302,8 +345,68 @@ public static class TutorialFeature
             Upgrade = upgrade,
             UpgradeStarter = starter,
             UpgradeShopTutorial = upgradeTutorial,
+            Tournament = tour,
+            TournamentStarter = tourStarter,
+            TournamentTutorial = tournamentTutorial,
             Dialogs = dialogs,
         };
+    }
+
+    static (TournamentTutorialStarter, TournamentTutorialBehaviour) AddTournament(SceneObject owner, GameContent content,
+        TutorialManager presenter, TutorialBehaviourHelper helper, TutorialDataSO tutorial, List<DialogDataSO> dialogs)
+    {
+        var flags = content.Flags;
+        // The badge service's tests, looked up when asked: it may be built after the tutorials.
+        UINotificationManager? badges = null;
+        UINotificationManager? Badges() => badges is { IsDestroyed: false } ? badges : badges = Component.FindFirstObjectByType<UINotificationManager>();
+        var starter = owner.AddComponent<TournamentTutorialStarter>(st =>
+        {
+            st._gameManagerSO = flags;
+            st._tutorialManager = presenter;
+            st._tutorialData = tutorial;
+            st._firstTournament = content.Get<Game.Tournament.TournamentGroup>(AssetNames.Tournaments)?.Tournaments.FirstOrDefault();
+            st._isAvailable = t => Badges()?.IsTournamentAvailable(t) ?? false;
+            st._isRegistered = t => Badges()?.IsTournamentRegistered(t) ?? t.registered;
+            st._onGetTournamentButton = Channels.Get<FuncVec3SO>(ChannelNames.OnGetTournamentButton);
+            st._onGetTourBuyButton = Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetTourBuyButton);
+            st._onTrainingGridChange = Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange);
+            st._onTournamentModalOpened = Channels.Get<ActionSO>(ChannelNames.OnTourSceneOpened);
+            st._onTournamenteModalClosed = Channels.Get<ActionSO>(ChannelNames.OnTourSceneClosed);
+            st._onTournamentAvailable = Channels.Get<ActionBoolSO>(ChannelNames.OnTournamentAvailable);
+            st._onSetTourScroll = Channels.Get<ActionBoolSO>(ChannelNames.OnSetTourScroll);
+        });
+        var behaviour = owner.AddComponent<TournamentTutorialBehaviour>(b =>
+        {
+            Share(b, flags, presenter, helper);
+            b._tutorialDataSO = tutorial;
+            b._starter = starter;
+            b._onMatchSelectionScreenOpened = Channels.Get<ActionSO>(ChannelNames.OnMatchSelectionScreenOpened);
+            b._onMatchPreviewScreenOpened = Channels.Get<ActionSO>(ChannelNames.OnMatchPreviewScreenOpened);
+            b._onMatchScreenOpened = Channels.Get<ActionSO>(ChannelNames.OnMatchScreenOpened);
+            b._onTourSceneClosed = Channels.Get<ActionSO>(ChannelNames.OnTourSceneClosed);
+            b._onGetRegisterTourButtonPos = Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetRegisterTourButtonPos);
+            b._onGetMatchButtonPos = Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetMatchButtonPos);
+            b._onGetPlayMatchButtonPos = Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetPlayMatchButtonPos);
+            b._onSetCloseButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetCloseButton);
+            b._onSetTourScroll = Channels.Get<ActionBoolSO>(ChannelNames.OnSetTourScroll);
+            b._onSetTourSelectButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetTourSelectButton);
+            b._onSetBackButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetBackButton);
+            b._onSetMatchButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetMatchButton);
+            b._onSetPlayMatchButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetPlayMatchButton);
+            b._onSetBeginQTEButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetBeginQTEButton);
+            b._onTourDialogTut = Channels.Get<ActionSO>(TournamentSteps[0]);
+            b._onClickFirstTour = Channels.Get<ActionSO>(TournamentSteps[1]);
+            b._onMatchSelectionDialogTut = Channels.Get<ActionSO>(TournamentSteps[2]);
+            b._onFirstMatchClick = Channels.Get<ActionSO>(TournamentSteps[3]);
+            b._onMatchPreviewDialogTut = Channels.Get<ActionSO>(TournamentSteps[4]);
+            b._onClickPlayMatchButton = Channels.Get<ActionSO>(TournamentSteps[5]);
+            b._onMatchDialogTut = Channels.Get<ActionSO>(TournamentSteps[6]);
+            b._tourModalDialog1 = dialogs[15];
+            b._matchSelectionDialog1 = dialogs[16];
+            b._matchPreviewDialog1 = dialogs[17];
+            b._matchDialog1 = dialogs[18];
+        });
+        return (starter, behaviour);
     }
 
     static void ShowSportButton(int index, bool buy)
@@ -362,11 +465,15 @@ public static class TutorialFeature
             assets.Add(DialogDataSO.Of("TitularDialog", Alignment.Center, "tutorial.titular.1", "tutorial.titular.2")),
             assets.Add(DialogDataSO.Of("EagleDialog", Alignment.Center, "tutorial.eagle.1", "tutorial.eagle.2")),
             assets.Add(DialogDataSO.Of("ShopDialog", Alignment.Center, "tutorial.shop.1")),
-            assets.Add(DialogDataSO.Of("BuyAthleteDialog", Alignment.Center, "tutorial.buyathlete.1")),
+            assets.Add(DialogDataSO.Of("BuyAthleteDialog", Alignment.Bottom, "tutorial.buyathlete.1")),
             assets.Add(DialogDataSO.Of("Upgrade2InitialDialog", Alignment.Bottom, "tutorial.upgrade2.1")),
             assets.Add(DialogDataSO.Of("CrowdDialog", Alignment.Bottom, "tutorial.crowd.1")),
             assets.Add(DialogDataSO.Of("CTDialog", Alignment.Bottom, "tutorial.ct.1", "tutorial.ct.2")),
             assets.Add(DialogDataSO.Of("EndUpgrade2Dialog", Alignment.Center, "tutorial.endupgrade2.1")),
+            assets.Add(DialogDataSO.Of("TourModalDialog1", Alignment.Bottom, "tutorial.tour.1", "tutorial.tour.2")),
+            assets.Add(DialogDataSO.Of("MatchSelectionDialog1", Alignment.Bottom, "tutorial.matches.1", "tutorial.matches.2")),
+            assets.Add(DialogDataSO.Of("MatchPreviewDialog1", Alignment.Bottom, "tutorial.preview.1", "tutorial.preview.2")),
+            assets.Add(DialogDataSO.Of("MatchDialog1", Alignment.Top, "tutorial.match.1", "tutorial.match.2")),
         ];
     }
 
@@ -476,35 +583,59 @@ public static class TutorialFeature
     }
 
     /// <summary>The dock's feature buttons follow the all-buttons switch the tutorials throw.</summary>
-    static void DockButtonsFollow(SceneObject owner, MainHudObjects hud) =>
+    static void DockButtonsFollow(SceneObject owner, MainHudObjects hud)
+    {
         owner.AddComponent<ButtonsSwitch>(s =>
         {
             s._channel = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveAllButtons);
             s._buttons = [hud.Shop, hud.Tournaments, hud.Nursery, hud.Settings, hud.TimedBox.GetComponent<Button>()];
         });
+        // The shop's steps switch its button alone back on over the lock.
+        owner.AddComponent<ButtonsSwitch>(s =>
+        {
+            s._channel = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveUpgradeButton);
+            s._buttons = [hud.Shop];
+        });
+        // The shop offers no athlete while a tutorial plays; its first one is switched on for the purchase step.
+        owner.AddComponent<ButtonsSwitch>(s =>
+        {
+            s._channel = Channels.Get<ActionBoolSO>(ChannelNames.OnSetActiveBuyAthleteButton);
+            s._set = SetFirstShopAthlete;
+        });
+    }
+
+    static void SetFirstShopAthlete(bool on)
+    {
+        if (UIGameManager.Instance?.OpenShop is not { AthleteElements: [{ } first, ..] }) return;
+        if (!on) { first.SetUnavailable(false); return; }
+        first.SetMethod(Game.Economy.Shop.BuyMethodEnum.SCBuy);
+        first.SetAvailable();
+    }
 }
 
-/// <summary>Sets its buttons interactable or not as the channel says.</summary>
+/// <summary>Sets its buttons interactable or not as the channel says (or hands the switch to <see cref="_set"/>).</summary>
 public sealed class ButtonsSwitch : Component
 {
     internal ActionBoolSO? _channel;
     internal Button?[] _buttons = [];
-    Delegates.Action<bool>? _set;
+    internal Action<bool>? _set;
+    Delegates.Action<bool>? _switch;
 
     protected override void OnEnable()
     {
-        _set ??= Set;
-        _channel?.Subscribe(_set);
+        _switch ??= Set;
+        _channel?.Subscribe(_switch);
     }
 
     protected override void OnDisable()
     {
-        if (_set != null) _channel?.Unsubscribe(_set);
+        if (_switch != null) _channel?.Unsubscribe(_switch);
     }
 
     void Set(bool on)
     {
         foreach (var b in _buttons) if (b != null) b.Interactable = on;
+        _set?.Invoke(on);
     }
 }
 

@@ -222,6 +222,18 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
         CloseDialog();
     }
 
+    /// <summary>Closes the open dialog at once (its screen went away): box and mask gone, its end raised as if read.</summary>
+    public void CancelDialog()
+    {
+        if (!_IsShowingMessage) return;
+        if (_dialogRoutine is { IsRunning: true }) StopRoutine(_dialogRoutine);
+        _dialogRoutine = null;
+        if (_canHighlightTeamPower) RestoreTeamPowerPanel();
+        _TransformMessagePanel?.Owner.SetActive(false);
+        SetMask(0f);
+        CloseDialog();
+    }
+
     void CloseDialog()
     {
         _TransformBoardMessage?.SetActive(false);
@@ -343,13 +355,22 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
     /// training. The next touch ends the hint.
     /// </summary>
     // The idle count's one wait, reused: the loop allocates nothing while it counts.
-    readonly WaitForSeconds _oneSecond = new(1f);
+    readonly WaitForSeconds _oneSecond = new(1f), _hintDelay = new(0.5f), _hintSettle = new(0.3f);
+
+    /// <summary>An application dialog or a tutorial's own dialog is open: no hint over it, and reading is not idling.</summary>
+    bool DialogOpen => _IsShowingMessage || ApplicationManager.Instance is { IsDialogEnable: true };
 
     IEnumerator IdleHints()
     {
         while (_TutorialId != TutorialEnums.TutorialId.None) yield return null;
         while (IsAutoTutorials)
         {
+            if (_IsShowingMessage)
+            {
+                _TimeRecall = 0f;
+                yield return null;
+                continue;
+            }
             _TimeRecall += 1f;
             if (_TimeRecall < _TimeForRecallBack)
             {
@@ -380,12 +401,12 @@ public sealed class TutorialManager : Singleton<TutorialManager>, IBoardTutorial
 
     IEnumerator Hint(TutorialEnums.TutorialId id)
     {
-        while (ApplicationManager.Instance is { IsDialogEnable: true }) yield return null;
-        yield return new WaitForSeconds(0.5f);
-        while (ApplicationManager.Instance is { IsDialogEnable: true }) yield return null;
+        while (DialogOpen) yield return null;
+        yield return _hintDelay;
+        while (DialogOpen) yield return null;
         if (!ShowHint(id)) yield break;
         var shownAt = (_handMode, _handA, _handB);
-        yield return new WaitForSeconds(0.3f);
+        yield return _hintSettle;
         IsTapAnyWhere = false;
         while (!IsTapAnyWhere) yield return null;
         // The hint's own hand goes with the touch; a hand a tutorial has moved since stays.

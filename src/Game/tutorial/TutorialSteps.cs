@@ -105,7 +105,7 @@ public abstract class TutorialSteps : Component
         _onSetActiveAllButtons?.InvokeEvent(true);
     }
 
-    void SetGameplay(bool on)
+    protected void SetGameplay(bool on)
     {
         if (_gameManagerSO == null) return;
         if (on) _gameManagerSO.EnableGameplay();
@@ -162,6 +162,14 @@ public abstract class TutorialSteps : Component
         _running = tutorial;
         _afterEnd = afterEnd;
         EndRunning();
+    }
+
+    /// <summary>Drops the running step without advancing: its listeners off, nothing ended.</summary>
+    protected void StopStep()
+    {
+        StopListening();
+        _running = null;
+        _afterEnd = null;
     }
 
     void StopListening()

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Economy.Shop;
 using Game.Persistence;
@@ -8,8 +9,8 @@ using Utilities.SimpleTypes;
 namespace Tolmero;
 
 /// <summary>
-/// The shop's tutorial. A first stage (shop dialog, open the shop, buy a player) belongs in a
-/// start-up tutorial; the second is the loose shop tutorial, started the first time the shop opens:
+/// The shop's tutorial. A first stage, at the end of the gameplay tutorial (shop dialog, open the
+/// shop, a word over it, buy a player with the coins for it made up, close the shop); the second is the loose shop tutorial, started the first time the shop opens:
 /// the crowd tab, the training-centre tab with the coins for its first sport, expanding and buying
 /// that sport, and closing the shop. A step inside the shop is skipped when the shop is not open,
 /// and ends when it closes, so closing the shop early never leaves the board locked.
@@ -21,6 +22,7 @@ public sealed class UpgradeTutorialBehaviour : TutorialSteps
     internal CTData? _ctData;
     internal DoubleSO? _coinsSO;
     internal GameManager? _board;
+    internal ItemNodeGroupData? _nodeData;
 
     internal ActionSO? _onUpgradeShopOpened, _onBuy, _onCrowdTabOpened, _onCTTabOpened, _onUpgradeShopClosed,
         _onCTSportExpanded, _onCTSportBought;
@@ -33,7 +35,8 @@ public sealed class UpgradeTutorialBehaviour : TutorialSteps
 
     internal ActionSO? _onShopDialogTut, _onOpenShopTut, _onBuyAthleteDialogTut, _onBuyAthleteTut,
         _onUpgrade2DialogStart, _onOpenUpgradeShopStart, _onOpenCrowdTabStart, _onCrownDailogStart, _onOpenCtTabStart,
-        _onCtDialogStart, _onExpandCTSportStart, _onCloseUpgradeShopStart, _onEndUpgrade2DialogStart, _onBuyCTSportStart;
+        _onCtDialogStart, _onExpandCTSportStart, _onCloseUpgradeShopStart, _onEndUpgrade2DialogStart, _onBuyCTSportStart,
+        _onCloseShopTut;
 
     internal DialogDataSO? _shopDialog, _buyAthleteDialog, _upgrade2InitialDialog, _crowdDialog, _CTDialog, _endUpgrade2Dialog;
     /// <summary>Scrolls the shop so sport <c>index</c>'s expand (false) or buy (true) button is in view.</summary>
@@ -54,7 +57,11 @@ public sealed class UpgradeTutorialBehaviour : TutorialSteps
         if (_starter != null) _starter.MustSetHand = false;
         _pointBuySport = PointBuySport;
         Step(_onShopDialogTut, () => Dialog(_tutorialDataSO, _shopDialog));
-        Step(_onBuyAthleteDialogTut, () => Dialog(_tutorialDataSO, _buyAthleteDialog));
+        Step(_onBuyAthleteDialogTut, () =>
+        {
+            if (ShopOpen) Dialog(_tutorialDataSO, _buyAthleteDialog);
+            else _tutorialDataSO?.EndStep();
+        });
         Step(_onUpgrade2DialogStart, () =>
         {
             _tutorialManager?.DisableHand(true);
@@ -67,6 +74,7 @@ public sealed class UpgradeTutorialBehaviour : TutorialSteps
 
         Step(_onOpenShopTut, () => OpenShop(_tutorialDataSO));
         Step(_onBuyAthleteTut, BuyAthleteStart);
+        Step(_onCloseShopTut, () => InShop(_tutorialDataSO, _onSetActiveCloseButton, _onUpgradeShopClosed, _onGetCloseButtonPos));
         Step(_onOpenUpgradeShopStart, () => OpenShop(_tutorialDataSO_2));
         Step(_onOpenCrowdTabStart, () => InShop(_onSetActiveCrowdButton, _onCrowdTabOpened, _onGetCrowdButtonPos));
         Step(_onOpenCtTabStart, () => InShop(_onSetActiveCTButton, _onCTTabOpened, _onGetCTButtonPos));
@@ -105,12 +113,26 @@ public sealed class UpgradeTutorialBehaviour : TutorialSteps
     void BuyAthleteStart()
     {
         if (_board == null || !_board.IsFreeIndexGrid() || !ShopOpen) { Skip(_tutorialDataSO); return; }
+        TopUpForFirstAthlete();
         Lock();
         if (_gameManagerSO != null) _gameManagerSO.CanDropBoxes = true;
         _onSetActiveBuyAthleteButton?.InvokeEvent(true);
-        WaitFor(_tutorialDataSO, _onBuy);
+        WaitFor(_tutorialDataSO, _onBuy, () => _onSetActiveBuyAthleteButton?.InvokeEvent(false));
         EndWhenSceneCloses(_shopSceneName);
         Point(_onGetBuyAthleteButtonPos, 0);
+    }
+
+    /// <summary>The coins the first athlete of the shop costs, made up when the balance falls short, so the purchase can be paid.</summary>
+    void TopUpForFirstAthlete()
+    {
+        var buttons = UIGameManager.Instance?.OpenShop?.AthleteBuyButtons;
+        int level = buttons is { Count: > 0 } && buttons[0] is { } b ? b.Level : 1;
+        double price = _nodeData?.GetDataItemWithLevel(level)?.Prices ?? 0;
+        double missing = price - PlayerData.Coins;
+        if (missing <= 0) return;
+        PlayerData.Coins += missing;
+        if (_coinsSO != null) _coinsSO.CurrentValue += missing;
+        this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     }
 
     // ---- second stage, inside the shop ----
@@ -132,12 +154,15 @@ public sealed class UpgradeTutorialBehaviour : TutorialSteps
         this.PostActionEvent(ActionEnums.ActionID.RefreshUICoins);
     });
 
-    void InShop(ActionBoolSO? control, ActionSO? endOn, FuncVec3SO? at, FuncIntVec3SO? indexed = null)
+    void InShop(ActionBoolSO? control, ActionSO? endOn, FuncVec3SO? at, FuncIntVec3SO? indexed = null) =>
+        InShop(_looseTutorialData, control, endOn, at, indexed);
+
+    void InShop(TutorialDataSO? tutorial, ActionBoolSO? control, ActionSO? endOn, FuncVec3SO? at, FuncIntVec3SO? indexed = null)
     {
-        if (!ShopOpen) { Skip(_looseTutorialData); return; }
+        if (!ShopOpen) { Skip(tutorial); return; }
         Lock();
         control?.InvokeEvent(true);
-        WaitFor(_looseTutorialData, endOn);
+        WaitFor(tutorial, endOn);
         EndWhenSceneCloses(_shopSceneName);
         if (indexed != null) Point(indexed, 0);
         else Point(at);

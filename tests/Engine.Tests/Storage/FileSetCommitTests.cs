@@ -10,6 +10,7 @@ public sealed class FileSetCommitTests : TempFolderTest
     {
         { "temp a.json", false },
         { "temp b.json", false },
+        { "journal written", true },
         { "journal", true },
         { "backup a.json", true },
         { "rename a.json", true },

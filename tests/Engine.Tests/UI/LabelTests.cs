@@ -99,4 +99,79 @@ public sealed class LabelTests : UITest
         var text = label.RectTransform.WorldRect;
         Assert.True(text.Bottom < face.Bottom && text.Top >= face.Top, $"{text} inside {face}");
     }
+
+    /// <summary>How a label was given its text: a string, characters, or a number with its format.</summary>
+    static void Give(Label l, string how, string text)
+    {
+        switch (how)
+        {
+            case "string": l.Text = text; break;
+            case "chars": l.SetText(text.AsSpan()); break;
+            case "number": l.SetValue(long.Parse(text, System.Globalization.CultureInfo.InvariantCulture)); break;
+        }
+    }
+
+    public static TheoryData<string, string, string> Texts => new()
+    {
+        // how, first text, second text
+        { "chars", "12<color=#FEA832>K</color>", "13<color=#FEA832>K</color>" },
+        { "chars", "00:59", "00:58" },
+        { "chars", "a much longer text than the buffer held", "short" },
+        { "number", "99", "100000" },
+        { "number", "-5", "7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Text_given_as_characters_or_a_number_lays_out_and_draws_as_the_same_string(string how, string first, string second)
+    {
+        var style = new TextStyle { Size = 40 };
+        var given = MakeLabel("", new Vector2(600, 100), style);
+        var plain = MakeLabel("", new Vector2(600, 100), style);
+        plain.Owner.SetActive(false);
+        foreach (var text in new[] { first, second, first })
+        {
+            Give(given, how, text);
+            plain.Text = text;
+            Assert.Equal(text, given.Text);
+            Assert.True(given.Chars.SequenceEqual(text));
+            Assert.Equal(plain.TextSize, given.TextSize);
+            Assert.Equal(Glyphs(plain, given), Glyphs(given, plain));
+        }
+        // A string set after characters (and the other way round) replaces them.
+        given.Text = "x";
+        Assert.True(given.Chars.SequenceEqual("x"));
+        given.SetText("yz");
+        Assert.Equal("yz", given.Text);
+    }
+
+    /// <summary>The glyphs drawn of <paramref name="shown"/> alone (both labels lie in the same place).</summary>
+    string Glyphs(Label shown, Label other)
+    {
+        bool was = shown.Owner.ActiveSelf, otherWas = other.Owner.ActiveSelf;
+        shown.Owner.SetActive(true);
+        other.Owner.SetActive(false);
+        var g = new RecordingGraphics();
+        Core.Draw(g);
+        shown.Owner.SetActive(was);
+        other.Owner.SetActive(otherWas);
+        return string.Join(";", g.Calls.Where(c => c.Kind == "glyph").Select(c => $"{c.Area} {c.Color}"));
+    }
+
+    [Fact]
+    public void Unchanged_characters_keep_the_laid_out_text_and_fitting()
+    {
+        var l = MakeLabel("", new Vector2(10, 10), new TextStyle { Size = 40 });
+        l.Fit = LabelFit.Both;
+        l.SetValue(12);
+        Host.Step();
+        float width = l.RectTransform.Width;
+        l.RectTransform.SetSize(0, 500);
+        l.SetValue(12);
+        Host.Step();
+        Assert.Equal(500f, l.RectTransform.Width);   // nothing changed: no new fit
+        l.SetValue(12345);
+        Host.Step();
+        Assert.True(l.RectTransform.Width > width && l.RectTransform.Width < 500f, $"{l.RectTransform.Width}");
+    }
 }

@@ -15,8 +15,9 @@ public sealed class LayerTests
     {
         // Channels, pools, observable values, the flags and the application service: nothing of the game.
         new("framework", "framework"),
-        // The shared kits: drawing (palette, figures, widgets, tween settings), sound and text.
-        new("kits", "art", "shell/ui", "shell/figures", "shell/audio", "shell/layout", "shell/localization"),
+        // The shared kits: the athlete vocabulary (enums, level tables), drawing (palette, figures, widgets,
+        // tween settings), sound and text.
+        new("kits", "athletes", "art", "shell/ui", "shell/figures", "shell/audio", "shell/layout", "shell/localization"),
         // The two save files: handed what they save.
         new("persistence", "persistence"),
         new("board", "board"),
@@ -53,14 +54,11 @@ public sealed class LayerTests
             "GameContent", "AssetNames", "ChannelNames"),
         new("", "screens", "The navigation's scene ids and back-button handler and the world-time service sit in screen folders but serve feature screens; they belong in a service layer below the features.",
             "SceneEnums", "SceneID", "BackButtonHandler", "WorldTimeAPI"),
-        new("persistence/", "board", "The save records hold the board's athlete enums and junior table entries, and the writers walk the cells."),
-        new("persistence/", "features", "The save writers read and apply the upgrade, tournament, nursery and eagle assets directly; each feature should hand the saver a record, as the board does."),
         new("board/", "features", "The board's setup and wiring name the upgrade, crowd, tournament, nursery and reward assets; the controller's layout and save snapshot read the upgrade progress and events, the sell, eagle and tutorial states; the purchase half of the board's interface and the coin effects use the shop's wallet, screens and number units. Only these types; each goes when its feature hands the board a record.",
             "CTData", "CrowdData", "NurserySettings", "RandomReward", "TournamentGroup", "UpgradeProgress", "UpgradeEvents",
             "BonusFlightState", "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager",
             "BuyAthleteUI", "BuyMethodEnum", "UIUpgrade", "Wallet", "Helper", "Unit", "ValueFormatter"),
         new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
-        new("shell/figures/", "board", "The figures draw the athlete enums (gender, hair, uniform, star identity) that live in the board's AthleteEnums; they belong in a shared athlete model."),
         new("shell/audio/GameAudio.cs", "features", "The match music follows the tournament group."),
         new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder (TournamentScene.cs)."),
         new("nursery/NurseryUI.cs", "screens", "The nursery screen uses its scene builder's names (NurseryScene)."),

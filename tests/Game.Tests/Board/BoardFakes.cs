@@ -1,4 +1,5 @@
 using System.Numerics;
+using Game.Athletes;
 using Game.Board;
 
 namespace Game.Tests.Board;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Controller.Athletes;
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Tests.Framework;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Board;
 

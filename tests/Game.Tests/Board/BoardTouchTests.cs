@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Board;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Board;
 

@@ -6,7 +6,7 @@ using Game.Board.Effects;
 using Game.Economy;
 using Utilities;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Utilities.PoolEnums;
 
 namespace Game.Tests.Board;

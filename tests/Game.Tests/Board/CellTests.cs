@@ -4,7 +4,7 @@ using DataSaverSystem.Datas;
 using Game.Board;
 using Utilities;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Board;
 

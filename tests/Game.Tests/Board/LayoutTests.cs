@@ -1,11 +1,12 @@
 using System.Numerics;
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Economy.Shop;
 using Game.Persistence;
 using Utilities;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Board;
 

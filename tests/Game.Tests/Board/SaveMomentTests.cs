@@ -7,7 +7,7 @@ using Game.Reveal;
 using Game.Tests.Saves;
 using Tolmero;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Board;

@@ -4,7 +4,7 @@ using Game.Persistence;
 using Tolmero;
 using Utilities;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Board;
 

@@ -6,7 +6,7 @@ using Game.Board;
 using Game.Persistence;
 using Utilities;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Board;
 

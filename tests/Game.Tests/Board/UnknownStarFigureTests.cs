@@ -3,7 +3,7 @@ using Engine.Animation;
 using Game.Art;
 using Game.Board;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Board;
 

@@ -6,7 +6,7 @@ using Game.Content;
 using Game.Economy.Shop;
 using Game.Tests.Framework;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Content;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Athletes;
 using Game.Board;
 using Game.Content;
 using Game.Economy.Shop;

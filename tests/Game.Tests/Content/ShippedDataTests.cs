@@ -8,7 +8,7 @@ using Game.Nursery;
 using Game.Tests.Framework;
 using Tolmero;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Content;
 

@@ -8,7 +8,7 @@ using Game.Tests.MainScene;
 using Tolmero;
 using Utilities;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Economy.Eagle.EagleEnums;
 
 namespace Game.Tests.Eagle;

@@ -10,7 +10,7 @@ using Game.Art;
 using Game.Shell.Figures;
 using Game.Tests.Framework;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Figures;
 

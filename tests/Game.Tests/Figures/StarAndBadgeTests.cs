@@ -8,7 +8,7 @@ using Game.Shell.Figures;
 using Game.Tests.Framework;
 using Tolmero;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Tests.Figures.FigureTestKit;
 
 namespace Game.Tests.Figures;

@@ -39,7 +39,13 @@ public sealed class ValueFormatterTests
     {
         var saved = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        try { Assert.Equal(expected, ValueFormatter.FormatValue(value, colored)); }
+        try
+        {
+            Assert.Equal(expected, ValueFormatter.FormatValue(value, colored));
+            // The characters a counter label is given are the same text.
+            Span<char> text = stackalloc char[ValueFormatter.MaxLength];
+            Assert.Equal(expected, new string(text[..ValueFormatter.Format(value, colored, text)]));
+        }
         finally { CultureInfo.CurrentCulture = saved; }
     }
 

@@ -8,7 +8,7 @@ using Game.Shell.Navigation;
 using Game.Shell.Settings;
 using Tolmero;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.MainScene;
 

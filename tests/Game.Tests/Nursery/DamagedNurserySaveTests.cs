@@ -1,8 +1,10 @@
 using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Game.Board;
+using Game.Economy.Shop;
+using Game.Nursery;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
@@ -23,7 +25,7 @@ public sealed class DamagedNurserySaveTests : NurseryTest
         Completed = [false, false, false],
         Revealed = [false, false, false],
         SearchingFor = [AthletePositions.Goalkeeper, AthletePositions.Striker, AthletePositions.None],
-        InvestmentLevels = [InvestmentLevel.basic, InvestmentLevel.medium, InvestmentLevel.None],
+        InvestmentLevels = [(int)InvestmentLevel.basic, (int)InvestmentLevel.medium, (int)InvestmentLevel.None],
         RevealedAthletes = ["", "", ""],
         DecreaseTimePrices = [1000, 1600, 1000],
         NurseryStartTime = [SaveText.FormatDateTime(now.AddMinutes(-5)), SaveText.FormatDateTime(now.AddMinutes(-10)), SaveText.FormatDateTime(default)],
@@ -52,7 +54,7 @@ public sealed class DamagedNurserySaveTests : NurseryTest
             case "start in the future": d.NurseryStartTime![0] = SaveText.FormatDateTime(now.AddDays(3)); break;
             case "negative duration": d.TimeSpan![0] = "-00:15:00"; break;
             case "absurd duration": d.TimeSpan![0] = "4000.00:00:00"; break;
-            case "unknown level": d.InvestmentLevels![0] = (InvestmentLevel)9; break;
+            case "unknown level": d.InvestmentLevels![0] = 9; break;
             case "unknown position": d.SearchingFor![0] = AthletePositions.None; break;
             case "not marked running": d.InProgress![0] = false; break;
             case "running but not bought": d.Bought![0] = false; break;
@@ -68,7 +70,7 @@ public sealed class DamagedNurserySaveTests : NurseryTest
         SetCoins(0);
         var d = Healthy(Now);
         Damage(d, damage, Now);
-        Saver.ApplySideData(d, Content.UpgradeProgress, Content.CTData, null, Settings, null).Log();
+        Saver.ApplySideData(d, [new UpgradeSaveState(Content.UpgradeProgress, Content.CTData), new NurserySaveState(Settings)]).Log();
         int repairs = Nursery.RepairSlots();
 
         Assert.Equal(damage == "nothing", repairs == 0);
@@ -112,7 +114,7 @@ public sealed class DamagedNurserySaveTests : NurseryTest
         d.InProgress = Resize(d.InProgress!, length);
         d.TimeSpan = Resize(d.TimeSpan!, length);
         d.NurseryStartTime = Resize(d.NurseryStartTime!, length);
-        var notes = Saver.ApplySideData(d, Content.UpgradeProgress, Content.CTData, null, Settings, null);
+        var notes = Saver.ApplySideData(d, [new UpgradeSaveState(Content.UpgradeProgress, Content.CTData), new NurserySaveState(Settings)]);
         Nursery.RepairSlots();
         Assert.NotEmpty(length < 3 ? notes.Kept : notes.Dropped);
 
@@ -133,7 +135,7 @@ public sealed class DamagedNurserySaveTests : NurseryTest
         var d = Healthy(Now);
         d.Completed![0] = d.Revealed![0] = true;
         d.RevealedAthletes![0] = "Nobody Known";
-        Saver.ApplySideData(d, Content.UpgradeProgress, Content.CTData, null, Settings, null);
+        Saver.ApplySideData(d, [new UpgradeSaveState(Content.UpgradeProgress, Content.CTData), new NurserySaveState(Settings)]);
         Nursery.RepairSlots();
 
         var star = Nursery.EnsureAthlete(0);

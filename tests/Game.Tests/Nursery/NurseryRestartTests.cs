@@ -1,7 +1,7 @@
 using Game.Board;
 using Game.Nursery;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 
 namespace Game.Tests.Nursery;

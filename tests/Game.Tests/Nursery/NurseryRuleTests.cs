@@ -1,6 +1,6 @@
 using Game.Board;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 
 namespace Game.Tests.Nursery;

@@ -4,7 +4,7 @@ using Game.Nursery;
 using Game.Services;
 using Game.Board.Hud;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 
 namespace Game.Tests.Nursery;

@@ -20,6 +20,7 @@ public sealed class GameOptionsTests
         { "--lang pt-BR --mute --stats --uncapped", new GameOptions { Lang = "pt-BR", Mute = true, Stats = true, Uncapped = true } },
         { "--lang es", new GameOptions { Lang = "es" } },
         { "--no-tutorials --start-scene Scene-Main", new GameOptions { NoTutorials = true, StartScene = "Scene-Main" } },
+        { "--only-tutorial tournament", new GameOptions { OnlyTutorial = "tournament" } },
         // Language codes are read in any case and kept as the game spells them.
         { "--lang EN", new GameOptions { Lang = "en" } },
         { "--lang PT-br", new GameOptions { Lang = "pt-BR" } },
@@ -39,6 +40,8 @@ public sealed class GameOptionsTests
 
     [Theory]
     [InlineData("--bogus", "Unknown option '--bogus'.")]
+    [InlineData("--only-tutorial cups", "--only-tutorial: 'cups' is not a tutorial (tutorials: gameplay, titular, eagle, shop, tournament).")]
+    [InlineData("--only-tutorial", "--only-tutorial needs a tutorial's name.")]
     [InlineData("headless", "Unexpected argument 'headless'; options start with '--'.")]
     [InlineData("--seed", "--seed needs a whole number.")]
     [InlineData("--seed 1.5", "--seed needs a whole number, not '1.5'.")]

@@ -1,6 +1,6 @@
 using Game.Board;
 using Game.Persistence;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Game.Services.QA;
 using Game.Shell.Settings;
 using Game.Board.Hud;

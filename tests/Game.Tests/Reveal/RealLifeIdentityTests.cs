@@ -3,7 +3,7 @@ using Game.Board;
 using Game.Tests.Framework;
 using Tolmero;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Reveal;
 

@@ -7,7 +7,7 @@ using Game.Shell.Audio;
 using Tolmero;
 using Utilities;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Reveal;
 

@@ -5,7 +5,7 @@ using Game.Reveal;
 using Game.Tests.Board;
 using Tolmero;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Reveal;
 

@@ -5,7 +5,7 @@ using Game.Board;
 using Game.Economy.Shop;
 using Game.Persistence;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Saves;
 

@@ -4,7 +4,7 @@ using Game.Board;
 using Game.Tests.Board;
 using Utilities.SimpleTypes;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Saves;
 
@@ -34,9 +34,9 @@ public abstract class BoardSaveTest : SaveTest
         configure?.Invoke(Setup, Side);
         Run.Core.Scenes.Register("Board", _ =>
         {
+            Setup.Tournaments = Side.Tours;
+            Setup.Nursery = Side.Nursery;
             B = BoardScene.Build(Setup);
-            B.Board.Tournaments = Side.Tours;
-            B.Board.Nursery = Side.Nursery;
         });
         Run.Core.Scenes.LoadImmediate("Board");
         Run.Step(2);

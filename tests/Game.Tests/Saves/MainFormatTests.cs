@@ -3,10 +3,11 @@ using Controller.Athletes.BodyParts;
 using Data;
 using DataSaverSystem;
 using DataSaverSystem.Datas;
+using Game.Athletes;
 using Game.Board;
 using Utilities;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;

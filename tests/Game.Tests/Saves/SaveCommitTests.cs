@@ -21,6 +21,7 @@ public sealed class SaveCommitTests : SaveTest
     {
         { "temp SaveDataFile.json", false },
         { "temp SideSaveDataFile.json", false },
+        { "journal written", true },
         { "journal", true },
         { "backup SaveDataFile.json", true },
         { "rename SaveDataFile.json", true },

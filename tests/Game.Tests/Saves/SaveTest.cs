@@ -5,13 +5,14 @@ using Engine.Hosts;
 using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Game.Economy;
+using Game.Economy.Eagle;
 using Game.Economy.Shop;
 using Game.Nursery;
 using Game.Persistence;
 using Game.Tests.Framework;
 using Game.Tournament;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;
@@ -162,11 +163,15 @@ public abstract class SaveTest : GameTest
             }
         }
 
-        public SideData Build() => Saver.BuildSideData(Upgrade, Ct, Tours, Nursery, Flight.LastFlight);
+        /// <summary>The features' shares of the side file, as the board scene hands them over.</summary>
+        public ISideSaveState[] States() =>
+            [new UpgradeSaveState(Upgrade, Ct), new EagleSaveState(Flight), new TournamentSaveState(Tours), new NurserySaveState(Nursery)];
+
+        public SideData Build() => Saver.BuildSideData(States());
 
         public string Text() => Saver.Serialize(Build(), out _);
 
-        public LoadNotes Apply(SideData d) => Saver.ApplySideData(d, Upgrade, Ct, Tours, Nursery, Flight);
+        public LoadNotes Apply(SideData d) => Saver.ApplySideData(d, States());
 
         /// <summary>A played game: upgrades bought, a tournament won, two nursery slots busy, the eagle flown.</summary>
         public SideAssets Played()

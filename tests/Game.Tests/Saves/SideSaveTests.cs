@@ -1,8 +1,9 @@
 using DataSaverSystem;
 using DataSaverSystem.Datas;
 using Game.Economy;
+using Game.Nursery;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using Saver = DataSaverSystem.DataSaverSystem;
 
 namespace Game.Tests.Saves;
@@ -138,6 +139,18 @@ public sealed class SideSaveTests : SaveTest
         Assert.True(live.Tours.Tournaments[0].matches[0].Won);
         Assert.Equal(new DateTime(2022, 1, 1), live.Tours.Tournaments[0].matches[0].LastTimePlayed);
         Assert.Equal(8, notes.Dropped.Count);
+    }
+
+    [Fact]
+    public void An_investment_level_the_nursery_does_not_know_is_noted_and_its_slot_takes_none()
+    {
+        File.WriteAllText(SidePath, "{\"Bought\": [true, true, true], \"InProgress\": [true, true, false], \"InvestmentLevels\": [9, 2, 0]}");
+        var live = new SideAssets();
+        var notes = live.Apply(Saver.LoadSideData()!);
+        Assert.Equal(new[] { NurseryEnums.InvestmentLevel.None, NurseryEnums.InvestmentLevel.medium, NurseryEnums.InvestmentLevel.None },
+            live.Nursery.investmentLevels);
+        Assert.Equal(new[] { true, true, false }, live.Nursery.inProgress);
+        Assert.Contains(notes.Dropped, d => d.StartsWith("InvestmentLevels[0] = 9", StringComparison.Ordinal));
     }
 
     [Fact]

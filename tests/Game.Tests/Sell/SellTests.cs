@@ -3,7 +3,7 @@ using Game.Economy.Sell;
 using Game.Persistence;
 using Game.Tests.MainScene;
 using Xunit;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Tests.Sell;
 
@@ -85,6 +85,51 @@ public sealed class SellTests : MainSceneTest
         Assert.Equal(1100f, Content.JuniorTable.GetDataItemWithLevel(1)!.Prices);
         DropOnSellTarget(0, 0);
         Assert.Equal("+ 550", Screen.PriceText);
+    }
+
+    /// <summary>What the dialog shows: its texts, the figures standing on the stage and its buttons.</summary>
+    string Shown()
+    {
+        var stage = Core.Scenes.FindAnyObject("Figure")!.Transform;
+        var figures = string.Join(",", stage.Children.Where(c => c.Owner.ActiveSelf).Select(c => c.Owner.Name));
+        return $"{Screen.PriceText} | {Screen.NameText} | {Screen.LevelText} | {figures} | {Screen.SellButton!.Interactable} {Screen.CancelButton!.Interactable} | touch {Flags.CanTouch}";
+    }
+
+    public static TheoryData<bool, bool> SecondSales => new()
+    {
+        // first sale confirmed?, second athlete a star?
+        { true, true },
+        { false, true },
+        { true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondSales))]
+    public void The_next_sale_shows_the_same_dialog_filled_in_as_one_built_anew(bool confirmFirst, bool secondIsStar)
+    {
+        Boot();
+        Put(3, 0, 0);
+        var star = Content.RealLifeAthletes._realLifeAthletes[0];
+        var second = secondIsStar ? Put(5, 1, 0, star) : Put(7, 1, 0);
+        DropOnSellTarget(0, 0);
+        var first = Screen;
+        Host.Tap(Find<Engine.UI.RectTransform>(confirmFirst ? SellScene.SellButtonName : SellScene.CancelButtonName).Center);
+        WaitClosed();
+        Assert.True(Flags.CanTouch);
+        Assert.True(Core.Scenes.IsKept(SellScene.Name));
+
+        DropOnSellTarget(1, 0);
+        Assert.Same(first, Screen);
+        Assert.Same(second, Screen.Athlete);
+        string again = Shown();
+        Assert.False(Flags.CanTouch);
+
+        Host.Tap(Find<Engine.UI.RectTransform>(SellScene.CancelButtonName).Center);
+        WaitClosed();
+        Core.Scenes.DiscardKept(SellScene.Name);
+        DropOnSellTarget(1, 0);
+        Assert.NotSame(first, Screen);
+        Assert.Equal(Shown(), again);
     }
 
     [Fact]

@@ -179,6 +179,78 @@ public sealed class SettingsScreenTests : SettingsTest
         Assert.True(Find<Button>(Game.Board.Hud.MainHud.SettingsButtonName).Interactable);
     }
 
+    /// <summary>What the settings show: the panels, the quit-match button, the volumes, the view, then the flags the languages panel shows.</summary>
+    string Seen()
+    {
+        var view = Find<View>("SettingsView");
+        var music = Find<Slider>("MusicSlider");
+        var sounds = Find<Slider>("SoundsSlider");
+        return $"main {Shown(SettingsScene.MainPanelName)} languages {Shown(SettingsScene.LanguagesPanelName)} alert {Shown(SettingsScene.AlertPanelName)} "
+            + $"quit {Shown(SettingsScene.QuitMatchButtonName)} volumes {music.Value:0.00} {sounds.Value:0.00} "
+            + $"view {view.State} {Find<CanvasGroup>("SettingsView").Alpha:0.00} overlays {Flags.AdditiveSceneCount} touch {Flags.CanTouch} "
+            + $"title {Core.Scenes.FindAnyObject(SettingsScene.MainPanelName)!.Transform.Find("Header/Title")?.Owner.GetComponent<Label>()?.Text}";
+    }
+
+    string SeenWithFlags()
+    {
+        string seen = Seen();
+        Tap(SettingsScene.LanguagesButtonName);
+        var flags = string.Concat(Enumerable.Range(0, LocalizationController.AvailableLocales.Count).Select(i => Flag(i).IsSelected ? "X" : "."));
+        Tap(SettingsScene.LanguagesBackButtonName);
+        return seen + " flags " + flags;
+    }
+
+    public static TheoryData<string> SettingsVisits => new()
+    {
+        "closed from the languages panel",
+        "closed from the alert, a match then ends",
+        "another language chosen",
+    };
+
+    [Theory]
+    [MemberData(nameof(SettingsVisits))]
+    public void Settings_opened_again_show_the_built_screen_as_settings_built_anew(string visit)
+    {
+        Boot();
+        int opened = 0, closed = 0;
+        Channels.Get<ActionSO>(ChannelNames.OnSettingsSceneOpened).Subscribe(() => opened++);
+        Channels.Get<ActionSO>(ChannelNames.OnSettingsSceneClosed).Subscribe(() => closed++);
+        Flags.IsPlayingMatch = visit.Contains("match");
+        OpenSettings();
+        var first = Screen;
+        switch (visit)
+        {
+            case "closed from the languages panel":
+                Tap(SettingsScene.LanguagesButtonName);
+                break;
+            case "closed from the alert, a match then ends":
+                Tap(SettingsScene.QuitMatchButtonName);
+                break;
+            case "another language chosen":
+                Tap(SettingsScene.LanguagesButtonName);
+                Tap(SettingsScene.FlagButtonName("es"));
+                Tap(SettingsScene.LanguagesBackButtonName);
+                break;
+        }
+        first.CloseScene();
+        Assert.True(Host.StepUntil(() => !SettingsOpen, 2f));
+        Flags.IsPlayingMatch = false;
+        Assert.Equal((1, 1, 0), (opened, closed, Flags.AdditiveSceneCount));
+        Assert.True(Core.Scenes.IsKept(SettingsScene.Name));
+
+        OpenSettings();
+        Assert.Same(first, Screen);
+        Assert.Equal((2, 1), (opened, closed));
+        string again = SeenWithFlags();
+
+        Screen.CloseScene();
+        Assert.True(Host.StepUntil(() => !SettingsOpen, 2f));
+        Core.Scenes.DiscardKept(SettingsScene.Name);
+        OpenSettings();
+        Assert.NotSame(first, Screen);
+        Assert.Equal(SeenWithFlags(), again);
+    }
+
     [Fact]
     public void The_exit_button_asks_to_leave_over_the_screen_and_the_close_app_button_quits_at_once()
     {

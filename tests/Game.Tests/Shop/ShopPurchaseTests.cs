@@ -1,4 +1,5 @@
 using Game.Art;
+using Game.Athletes;
 using Game.Board;
 using Game.Content;
 using Game.Economy.Shop;

@@ -1,3 +1,4 @@
+using Game.Athletes;
 using Game.Board;
 using Game.Content;
 using Game.Economy.Shop;

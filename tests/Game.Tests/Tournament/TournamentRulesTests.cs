@@ -315,7 +315,7 @@ public sealed class CoolDownTests : TournamentTest
                 },
             },
         };
-        var notes = Saver.ApplySideData(record, null, null, new TournamentGroup { Tournaments = ladder }, null, null);
+        var notes = Saver.ApplySideData(record, [new TournamentSaveState(new TournamentGroup { Tournaments = ladder })]);
         Assert.Contains(notes.Dropped, d => d.Contains("LastTimePlayed 'yesterday-ish'", StringComparison.Ordinal));
         Assert.Contains(notes.Kept, d => d.Contains("Tournaments entries 1", StringComparison.Ordinal));
 
@@ -335,7 +335,7 @@ public sealed class SideFileTournamentTests : Game.Tests.Saves.SaveTest
     {
         var ladder = TourFixtures.Ladder(2, 2);
         var record = new SideData { Tournaments = new() { new(), new() } };   // what a null entry reads as
-        Saver.ApplySideData(record, null, null, new TournamentGroup { Tournaments = ladder }, null, null);
+        Saver.ApplySideData(record, [new TournamentSaveState(new TournamentGroup { Tournaments = ladder })]);
         Assert.True(ladder[0].canRegister);
         Assert.False(ladder[1].canRegister);
         Assert.True(ladder[0].CanBeRegistered(1000, 100, 11));
@@ -348,7 +348,7 @@ public sealed class SideFileTournamentTests : Game.Tests.Saves.SaveTest
         var record = Saver.LoadSideData();
         Assert.NotNull(record);
         var ladder = TourFixtures.Ladder(2, 2);
-        var notes = Saver.ApplySideData(record!, null, null, new TournamentGroup { Tournaments = ladder }, null, null);
+        var notes = Saver.ApplySideData(record!, [new TournamentSaveState(new TournamentGroup { Tournaments = ladder })]);
         Assert.True(ladder[0].canRegister);
         Assert.True(ladder[1].registered);
         ladder[1].SetMatchAvailable();

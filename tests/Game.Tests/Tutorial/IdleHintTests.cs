@@ -47,6 +47,22 @@ public sealed class IdleHintTests : TutorialSceneTest
     }
 
     [Fact]
+    public void No_hint_comes_over_an_open_tutorial_dialog_and_the_idle_count_starts_when_it_closes()
+    {
+        StartHints(0);
+        Presenter.PlayDialog(Tut.Dialogs[0], true);
+        Host.StepSeconds(Idle * 3);
+        Assert.True(Presenter.IsShowingMessage);
+        Assert.Equal(TutorialId.None, Presenter.RunningHint);
+        Assert.False(Presenter.IsHandShown, "a hint's hand over the dialog");
+        CloseDialog();
+        Host.StepSeconds(Idle - 1.5f);
+        Assert.False(Presenter.IsHandShown, "the reading time counted as idle");
+        Host.StepSeconds(3f);
+        Assert.Equal(TutorialId.HowToTouchBox, Presenter.RunningHint);
+    }
+
+    [Fact]
     public void A_touch_every_idle_time_less_one_second_keeps_hints_away()
     {
         StartHints(1);

@@ -56,7 +56,11 @@ public sealed class TextBlock
     PlacedGlyph[] _glyphs = new PlacedGlyph[32];
     int _runCount, _itemCount, _lineCount, _glyphCount;
 
-    string _text;
+    // The text is a string, or characters copied into a reused buffer (counters and timers): the
+    // string of those is made only when asked for.
+    string? _text;
+    char[] _chars = [];
+    int _charCount;
     TextStyle _style;
     Vector2 _boxSize;
     bool _itemsDirty = true, _linesDirty = true;
@@ -78,15 +82,35 @@ public sealed class TextBlock
 
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
-            if (string.Equals(value, _text, StringComparison.Ordinal)) return;
+            if (_text != null ? string.Equals(value, _text, StringComparison.Ordinal) : Chars.SequenceEqual(value)) return;
             _text = value;
             _itemsDirty = true;
             _paintVersion++;
         }
+    }
+
+    /// <summary>The characters of the text, without making a string of them.</summary>
+    public ReadOnlySpan<char> Chars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    public int Length => _text?.Length ?? _charCount;
+
+    /// <summary>
+    /// Sets the text from characters, copied into a buffer the block keeps: a text that changes
+    /// every second (a counter, a timer) makes no string. Unchanged characters change nothing.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)chars.Length))];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _text = null;
+        _itemsDirty = true;
+        _paintVersion++;
     }
 
     public TextStyle Style
@@ -313,7 +337,7 @@ public sealed class TextBlock
         _runCount = 0;
         _itemCount = 0;
         AddRun(null, s.Size, font);
-        var text = _text.AsSpan();
+        var text = Chars;
         if (s.RichText)
         {
             _parser.Parse(text, _spans);

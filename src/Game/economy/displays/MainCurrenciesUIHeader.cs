@@ -71,14 +71,15 @@ public sealed class MainCurrenciesUIHeader : Component
         {
             if (_shownPower != int.MinValue && power > _shownPower) _teamPowerPunch?.Punch();
             _shownPower = power;
-            if (_teamPowerText != null) _teamPowerText.Text = NumberTexts.Get(power);
+            _teamPowerText?.SetValue(power);
         }
 
         double coins = _coinsSO?.CurrentValue ?? PlayerData.Coins;
         if (!coins.Equals(_shownCoins))
         {
             _shownCoins = coins;
-            if (_coinsText != null) _coinsText.Text = CoinsTextOf(coins);
+            // Written from characters: coins change every second, and a string each time would be garbage.
+            _coinsText?.SetAmount((float)coins, changeUnitColor: true);
         }
 
         int feathers = PlayerData.Feathers;

@@ -75,7 +75,7 @@ public sealed class TotalProfitUIBehaviour : Component
         float total = Total();
         if (total.Equals(_shown)) return;
         _shown = total;
-        if (_text != null) _text.Text = Prefix + ValueFormatter.FormatValue(total, false) + Suffix;
+        _text?.SetAmount(total, prefix: Prefix, suffix: Suffix);
     }
 
     public void WaitUpgradeShopClose() => _waitingToPlayFX = true;

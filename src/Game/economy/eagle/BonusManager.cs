@@ -4,13 +4,14 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Tweens;
+using Game.Athletes;
 using Game.Board;
 using Game.Persistence;
 using Game.Shell.Audio;
 using Tolmero;
 using Utilities;
 using Utilities.SimpleTypes;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Economy.Eagle.EagleEnums;
 using static Utilities.Audio.AudioEnums;
 

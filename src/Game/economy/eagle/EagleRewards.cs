@@ -1,7 +1,7 @@
 using Engine;
 using Game.Board;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Economy.Eagle.EagleEnums;
 
 namespace Game.Economy.Eagle;

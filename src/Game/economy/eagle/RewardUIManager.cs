@@ -7,7 +7,7 @@ using Game.Economy.Eagle;
 using Game.Shell.Audio;
 using Localization;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Game.Economy.Eagle.EagleEnums;
 using static Utilities.Audio.AudioEnums;
 

@@ -97,7 +97,7 @@ public sealed class RewardedVideoOverlay : Component
             if (left != _shownSecond && _countdown != null)
             {
                 _shownSecond = left;
-                _countdown.Text = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                _countdown.SetValue(left);
             }
             if (_elapsed >= _seconds) Finish();
             else if (Input.GetKeyDown(Key.Escape)) Close();

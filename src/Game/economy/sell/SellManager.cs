@@ -4,11 +4,12 @@ using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Shell.Audio;
 using Utilities;
 using Utilities.Audio;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 using static Utilities.Audio.AudioEnums;
 
 namespace Game.Economy.Sell;

@@ -28,6 +28,8 @@ public static class SellScene
 
     public static void Build(Scene scene)
     {
+        // Built for the first sale, then hidden and shown again (the dialog reads each sale when shown).
+        scene.KeepBuilt = true;
         var canvas = UIBuilder.Canvas("Sell Canvas", SortingOrder);
         var view = UIBuilder.View(canvas.Transform, "SellView", ViewAnimation.Fade | ViewAnimation.Scale, startHidden: true);
         view.ShowDuration = 0.32f;

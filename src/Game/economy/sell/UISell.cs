@@ -11,16 +11,17 @@ using Game.Shell.Figures;
 using Localization;
 using Tolmero;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Economy.Sell;
 
 /// <summary>
 /// The sell confirmation screen: the athlete (its figure, name and level) and the amount the sale
 /// pays, with a sell and a cancel button. Each button is accepted once; the cancel button stays
-/// off while a tutorial plays. Board touch is off while the screen exists.
+/// off while a tutorial plays. Board touch is off while the screen is shown. Built on the first
+/// sale, then hidden and shown again for each one.
 /// </summary>
-public sealed class UISell : Component
+public sealed class UISell : Component, IReopened
 {
     public const string PricePrefix = "+ ";
 
@@ -52,29 +53,43 @@ public sealed class UISell : Component
     protected override void Awake()
     {
         _position = GetSellButtoPosition;
-        _onGetSellButtonPos?.Subscribe(_position);
-        if (_sellButton != null) _sellButton.Interactable = false;
-        if (_cancelButton != null) _cancelButton.Interactable = false;
-    }
-
-    protected override void Start()
-    {
-        if (_gameManagerSO != null) _gameManagerSO.CanTouch = false;
-        _sellManager ??= SellManager.Instance ?? FindFirstObjectByType<SellManager>();
-        _athlete = _sellManager?.AthleteToSell;
-        if (_priceText != null) _priceText.Text = PricePrefix + ValueFormatter.FormatValue(_sellManager?.SellPrice ?? 0f, true);
         _sell = Sell;
         _cancel = Cancel;
         _lock = SetButtons;
+        _opened = OnSceneOpened;
         _sellButton?.OnClick.AddListener(_sell);
         _sellButton?.OnClick.AddListener(_lock);
         _cancelButton?.OnClick.AddListener(_cancel);
         _cancelButton?.OnClick.AddListener(_lock);
+        if (_view != null) _view.Shown += _opened;
+        SetButtons();
+    }
+
+    // Built once and hidden between sales: board touch is off and the tutorials find the sell button only while it is shown.
+    protected override void OnEnable() => _onGetSellButtonPos?.Subscribe(_position!);
+
+    protected override void OnDisable()
+    {
+        if (_gameManagerSO != null) _gameManagerSO.CanTouch = true;
+        _onGetSellButtonPos?.UnsubscribeAll();
+    }
+
+    protected override void Start() => Open();
+
+    /// <summary>The dialog shown again for the next sale.</summary>
+    public void OnReopened() => Open();
+
+    /// <summary>One sale: the athlete and the price read from the sell service, the buttons off until the view has opened.</summary>
+    void Open()
+    {
+        SetButtons();
+        if (_gameManagerSO != null) _gameManagerSO.CanTouch = false;
+        _sellManager ??= SellManager.Instance ?? FindFirstObjectByType<SellManager>();
+        _athlete = _sellManager?.AthleteToSell;
+        _priceText?.SetAmount(_sellManager?.SellPrice ?? 0f, changeUnitColor: true, prefix: PricePrefix);
         _sellManager?.SetView(_view);
-        _opened = OnSceneOpened;
         if (_view != null)
         {
-            _view.Shown += _opened;
             if (_view.State == ViewState.Visible) OnSceneOpened();
             else _view.Show();
         }
@@ -174,7 +189,5 @@ public sealed class UISell : Component
         _sellButton?.OnClick.RemoveAllListeners();
         _cancelButton?.OnClick.RemoveAllListeners();
         if (_view != null && _opened != null) _view.Shown -= _opened;
-        if (_gameManagerSO != null) _gameManagerSO.CanTouch = true;
-        _onGetSellButtonPos?.UnsubscribeAll();
     }
 }

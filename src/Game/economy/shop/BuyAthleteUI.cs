@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Shell.Figures;
 using Utilities;
@@ -53,10 +54,35 @@ public sealed class BuyAthleteUI : Component
     public string TeamPowerText => teampowerGains?.Text ?? "";
     public Button? BuyButton => _buyButton;
 
+    Color _builtBoard, _builtTitle;
+    Font? _builtTitleFont;
+    Sprite? _builtCurrencyIcon, _builtTeamPowerIcon;
+
     protected override void Awake()
     {
         if (_vestImage != null && _vests?.GetVest(lvl) is { } vest) _vestImage.Sprite = vest;
+        _builtBoard = _board?.Color ?? _normalBoard;
+        _builtTitle = title?.Color ?? _yellowColor;
+        _builtTitleFont = title?.Font;
+        _builtCurrencyIcon = _currencyIcon?.Sprite;
+        _builtTeamPowerIcon = _teamPowerIcon?.Sprite;
         // Until the screen's first refresh: priced in coins, not for sale.
+        SetUnavailable(false);
+    }
+
+    /// <summary>Back to the look the entry was built with, before a new opening of the shop fills it in.</summary>
+    public void ResetToBuilt()
+    {
+        ShowBuyButton();
+        _buyMethod = default;
+        if (_board != null) _board.Color = _builtBoard;
+        if (title != null)
+        {
+            title.Color = _builtTitle;
+            if (_builtTitleFont != null) title.Font = _builtTitleFont;
+        }
+        if (_currencyIcon != null && _builtCurrencyIcon != null) _currencyIcon.Sprite = _builtCurrencyIcon;
+        if (_teamPowerIcon != null && _builtTeamPowerIcon != null) _teamPowerIcon.Sprite = _builtTeamPowerIcon;
         SetUnavailable(false);
     }
 

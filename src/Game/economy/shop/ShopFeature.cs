@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Board.Hud;
 using Game.Content;

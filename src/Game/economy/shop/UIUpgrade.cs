@@ -5,7 +5,9 @@ using Engine;
 using Engine.Rendering;
 using Engine.Tweens;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
+using Game.Board.Effects;
 using Game.Persistence;
 using Game.Shell.Audio;
 using Game.Shell.Navigation;
@@ -24,7 +26,7 @@ namespace Game.Economy.Shop;
 /// coins change, an athlete is bought or an upgrade is bought, and answers the tutorials where
 /// its buttons are. The purchases themselves are the <see cref="UpgradeManager"/>'s.
 /// </summary>
-public sealed class UIUpgrade : Component
+public sealed class UIUpgrade : Component, IReopened
 {
     public const int TabCount = 3;
     public const float TabResizeSeconds = 0.4f;
@@ -87,7 +89,11 @@ public sealed class UIUpgrade : Component
     Action? _shown;
     string[] _athleteTitles = [], _crowdTitles = [], _ctTitles = [], _structureGains = [];
     int _selectedTab = -1;
-    bool _started;
+    bool _started, _listening;
+    int _textsVersion = -1;
+    readonly int[] _tabOrder = new int[TabCount];
+    readonly Vector2[] _pageStarts = new Vector2[TabCount];
+    int[] _entryOrder = [];
 
     public IReadOnlyList<BuyAthleteUI> AthleteElements => _athleteElements;
     public IReadOnlyList<BuyCrowdUI> CrowdElements => _crowdElements;
@@ -121,36 +127,17 @@ public sealed class UIUpgrade : Component
         _crowdUpgradedElements = SetElementsUI;
         _ctUpgraded = InitializeCTProgress;
         _ctUpgradedElements = SetElementsUI;
-        UpgradeEvents.OnCrowdUpgraded += _crowdUpgraded;
-        UpgradeEvents.OnCrowdUpgraded += _crowdUpgradedElements;
-        UpgradeEvents.OnStructureUpgraded += _ctUpgraded;
-        UpgradeEvents.OnStructureUpgraded += _ctUpgradedElements;
-        UpgradeEvents.OnSportUpgraded += _ctUpgraded;
-        UpgradeEvents.OnSportUpgraded += _ctUpgradedElements;
-
         _athleteButtonPos = GetAthleteBuyButtonPosition;
         _expandSportPos = OnGetExpandCTSportButtonPosition;
         _buySportPos = OnGetBuyCTSportButtonPosition;
         _crowdTabPos = GetCrowdButtonPosition;
         _ctTabPos = GetCTButtonPosition;
         _closePos = GetBackButtonPosition;
-        _OnGetBuyAthleteButtonPos?.Subscribe(_athleteButtonPos);
-        _OnGetExpandCTSportButtonPos?.Subscribe(_expandSportPos);
-        _OnGetBuyCTSportButtonPos?.Subscribe(_buySportPos);
-        _OnGetCrowdTabButtonPos?.Subscribe(_crowdTabPos);
-        _OnGetCTTabButtonPos?.Subscribe(_ctTabPos);
-        _OnGetCloseButtonPos?.Subscribe(_closePos);
-
         _athletesRefresh = SetAthleteElementsUI;
-        _onAthleteBought?.Subscribe(_athletesRefresh);
         _setSportAvailable = SetCTSportAvailable;
-        _onSetCTSportAvailable?.Subscribe(_setSportAvailable);
         _coinAthletes = SetAthleteElementsUI;
         _coinButtons = InitializeBuyButtons;
         _coinElements = SetElementsUI;
-        _onCoinEarned?.Subscribe(_coinAthletes);
-        _onCoinEarned?.Subscribe(_coinButtons);
-        _onCoinEarned?.Subscribe(_coinElements);
         _coinsUpdated = OnCoinsUpdated;
         _coinValueChanged = RefreshAll;
         _opened = OnUpgradeSceneOpened;
@@ -158,12 +145,14 @@ public sealed class UIUpgrade : Component
         BuildTexts();
     }
 
+    // The screen is built once and hidden between openings: it listens only while it is shown.
     protected override void OnEnable()
     {
         _gameManagerSO?.OpenOverlayScene();
         if (UIGameManager.Instance is { } ui) ui._uiUpgrade = this;
         // Coins move in the wallet first and in the coin value just after; the entries follow the value too.
         if (_coinsSO != null && _coinValueChanged != null) _coinsSO.OnValueChange += _coinValueChanged;
+        Listen(true);
     }
 
     protected override void OnDisable()
@@ -172,62 +161,37 @@ public sealed class UIUpgrade : Component
         if (UIGameManager.Instance is { } ui && ReferenceEquals(ui._uiUpgrade, this)) ui._uiUpgrade = null;
         _gameManagerSO?.CloseOverlayScene();
         PlayerData.OnCoinsUpdated = null;
+        Listen(false);
+        // A purchase effect still playing under a buy button would freeze with the hidden shop and play again when it is shown.
+        foreach (var fx in Owner.GetComponentsInChildren<PooledEffect>(includeInactive: true))
+            if (fx.Owner.ActiveSelf) PoolExtension.SetPool(fx.poolID, fx.Transform);
     }
 
-    protected override void Start()
+    void Listen(bool on)
     {
-        // The view opens with its animation once the entries are filled in.
-        _view?.Hide(instant: true);
-        for (int i = 0; i < TabCount; i++)
-            if (_tabButtons[i] is { } b) _initialTabSizes[i] = RectTransform.Of(b.Owner).SizeDelta;
-
-        _upgradeManager ??= UpgradeManager.Instance;
-        // The athlete page is the one shown until a tab is chosen.
-        for (int i = 1; i < TabCount; i++) _tabs[i]?.SetActive(false);
-        _tabs[0]?.SetActive(true);
-        _upgradeManager?.SetActiveTab(_tabs[0]);
-
-        SetAthleteElementsUI();
-        if (_upgradeTutorial is { IsCompleted: false } && (_gameManagerSO?.CanPlayLooseTutorial() ?? false))
-            _onSetActiveAllButtons?.InvokeEvent(false);
-
-        for (int i = 0; i < TabCount; i++)
+        if (on == _listening) return;
+        _listening = on;
+        if (on)
         {
-            int tab = i;
-            _tabClicks[i] = () => SetTab(tab);
-            _tabButtons[i]?.OnClick.AddListener(_tabClicks[i]!);
+            UpgradeEvents.OnCrowdUpgraded += _crowdUpgraded;
+            UpgradeEvents.OnCrowdUpgraded += _crowdUpgradedElements;
+            UpgradeEvents.OnStructureUpgraded += _ctUpgraded;
+            UpgradeEvents.OnStructureUpgraded += _ctUpgradedElements;
+            UpgradeEvents.OnSportUpgraded += _ctUpgraded;
+            UpgradeEvents.OnSportUpgraded += _ctUpgradedElements;
+            _OnGetBuyAthleteButtonPos?.Subscribe(_athleteButtonPos!);
+            _OnGetExpandCTSportButtonPos?.Subscribe(_expandSportPos!);
+            _OnGetBuyCTSportButtonPos?.Subscribe(_buySportPos!);
+            _OnGetCrowdTabButtonPos?.Subscribe(_crowdTabPos!);
+            _OnGetCTTabButtonPos?.Subscribe(_ctTabPos!);
+            _OnGetCloseButtonPos?.Subscribe(_closePos!);
+            _onAthleteBought?.Subscribe(_athletesRefresh!);
+            _onSetCTSportAvailable?.Subscribe(_setSportAvailable!);
+            _onCoinEarned?.Subscribe(_coinAthletes!);
+            _onCoinEarned?.Subscribe(_coinButtons!);
+            _onCoinEarned?.Subscribe(_coinElements!);
+            return;
         }
-        _back = Close;
-        _backButton?.OnClick.AddListener(_back);
-
-        InitializeCTProgress();
-        OpenInitialTab();
-        SetAthleteElementsUI();
-        SetElementsUI();
-        InitializeBuyButtons();
-
-        PlayerData.OnCoinsUpdated += _coinsUpdated;
-        _started = true;
-
-        _unload = Close;
-        if (BackButtonHandler.Instance is { } back)
-        {
-            back.SetScene(SceneEnums.SceneID.SceneUpgrade);
-            back.SetBackMethod(_unload);
-        }
-
-        if (_view != null)
-        {
-            _view.Shown += _shown;
-            _view.Show();
-        }
-        else OnUpgradeSceneOpened();
-        _upgradeManager?.SetUpgradeView(_view);
-        StartRoutine(ShowHighestLevel());
-    }
-
-    protected override void OnDestroy()
-    {
         UpgradeEvents.OnCrowdUpgraded -= _crowdUpgraded;
         UpgradeEvents.OnCrowdUpgraded -= _crowdUpgradedElements;
         UpgradeEvents.OnStructureUpgraded -= _ctUpgraded;
@@ -245,6 +209,123 @@ public sealed class UIUpgrade : Component
         if (_coinAthletes != null) _onCoinEarned?.Unsubscribe(_coinAthletes);
         if (_coinButtons != null) _onCoinEarned?.Unsubscribe(_coinButtons);
         if (_coinElements != null) _onCoinEarned?.Unsubscribe(_coinElements);
+    }
+
+    protected override void Start()
+    {
+        // What the builder laid out, so that every later opening starts from the same screen.
+        for (int i = 0; i < TabCount; i++)
+            if (_tabButtons[i] is { } b)
+            {
+                _initialTabSizes[i] = RectTransform.Of(b.Owner).SizeDelta;
+                _tabOrder[i] = b.Transform.GetSiblingIndex();
+            }
+        for (int i = 0; i < TabCount; i++)
+            if (_tabs[i]?.GetComponent<ScrollView>()?.Content is { } content) _pageStarts[i] = content.AnchoredPosition;
+        _entryOrder = new int[_crowdElements.Count + _structureCTElements.Count + _sportCTElements.Count];
+        int n = 0;
+        foreach (var e in Entries()) _entryOrder[n++] = e.Transform.GetSiblingIndex();
+
+        for (int i = 0; i < TabCount; i++)
+        {
+            int tab = i;
+            _tabClicks[i] = () => SetTab(tab);
+            _tabButtons[i]?.OnClick.AddListener(_tabClicks[i]!);
+        }
+        _back = Close;
+        _backButton?.OnClick.AddListener(_back);
+        _unload = Close;
+        if (_view != null) _view.Shown += _shown;
+        Open();
+    }
+
+    /// <summary>The shop opened again: the built screen is put back as it was built, then filled in as on the first opening.</summary>
+    public void OnReopened()
+    {
+        ResetToBuilt();
+        Open();
+    }
+
+    /// <summary>One opening: the athlete page first, every entry read from the model, the view's show animation.</summary>
+    void Open()
+    {
+        // The view opens with its animation once the entries are filled in.
+        _view?.Hide(instant: true);
+        _upgradeManager ??= UpgradeManager.Instance;
+        // The athlete page is the one shown until a tab is chosen.
+        for (int i = 1; i < TabCount; i++) _tabs[i]?.SetActive(false);
+        _tabs[0]?.SetActive(true);
+        _upgradeManager?.SetActiveTab(_tabs[0]);
+
+        SetAthleteElementsUI();
+        if (_upgradeTutorial is { IsCompleted: false } && (_gameManagerSO?.CanPlayLooseTutorial() ?? false))
+            _onSetActiveAllButtons?.InvokeEvent(false);
+
+        InitializeCTProgress();
+        OpenInitialTab();
+        SetAthleteElementsUI();
+        SetElementsUI();
+        InitializeBuyButtons();
+
+        PlayerData.OnCoinsUpdated += _coinsUpdated;
+        _started = true;
+
+        if (BackButtonHandler.Instance is { } back)
+        {
+            back.SetScene(SceneEnums.SceneID.SceneUpgrade);
+            back.SetBackMethod(_unload!);
+        }
+
+        if (_view != null) _view.Show();
+        else OnUpgradeSceneOpened();
+        _upgradeManager?.SetUpgradeView(_view);
+        StartRoutine(ShowHighestLevel());
+    }
+
+    /// <summary>
+    /// Undoes what the last opening changed: entries back in their built order and look, the pages
+    /// scrolled to the top, the tabs at their built size and order, texts again if the language changed.
+    /// </summary>
+    void ResetToBuilt()
+    {
+        if (_textsVersion != LocalizationController.Version)
+        {
+            BuildTexts();
+            foreach (var e in Entries()) e.RefreshTexts();
+        }
+        int n = 0;
+        foreach (var e in Entries())
+        {
+            if (n < _entryOrder.Length) e.Transform.SetSiblingIndex(_entryOrder[n]);
+            n++;
+            e.ResetToBuilt();
+        }
+        foreach (var a in _athleteElements) a?.ResetToBuilt();
+        for (int i = 0; i < TabCount; i++)
+        {
+            if (_tabs[i]?.GetComponent<ScrollView>() is { Content: { } content } scroll)
+            {
+                scroll.StopMovement();
+                content.AnchoredPosition = _pageStarts[i];
+            }
+            if (_tabButtons[i] is not { } b) continue;
+            b.Transform.DOKill();
+            RectTransform.Of(b.Owner).SizeDelta = _initialTabSizes[i];
+        }
+        for (int i = 0; i < TabCount; i++)
+            if (_tabButtons[i] is { } b) b.Transform.SetSiblingIndex(_tabOrder[i]);
+    }
+
+    IEnumerable<UpgradeEntryUI> Entries()
+    {
+        foreach (var e in _crowdElements) if (e != null) yield return e;
+        foreach (var e in _structureCTElements) if (e != null) yield return e;
+        foreach (var e in _sportCTElements) if (e != null) yield return e;
+    }
+
+    protected override void OnDestroy()
+    {
+        Listen(false);
         for (int i = 0; i < TabCount; i++)
             if (_tabClicks[i] is { } click) _tabButtons[i]?.OnClick.RemoveListener(click);
         if (_back != null) _backButton?.OnClick.RemoveListener(_back);
@@ -545,6 +626,7 @@ public sealed class UIUpgrade : Component
     /// <summary>The entries' fixed texts in the current language, made once.</summary>
     void BuildTexts()
     {
+        _textsVersion = LocalizationController.Version;
         string athlete = LocalizationController.T(AthleteTitleKey);
         _athleteTitles = new string[_athleteElements.Count];
         for (int k = 0; k < _athleteTitles.Length; k++) _athleteTitles[k] = athlete + " " + NumberTexts.Get(k + 1);

@@ -85,6 +85,22 @@ public abstract class UpgradeEntryUI : Component
 
     /// <summary>Reads the entry's data (price, gain, requirements) when it is created.</summary>
     protected abstract void Setup();
+
+    /// <summary>The texts read again (after a change of language): gain and requirements.</summary>
+    public void RefreshTexts()
+    {
+        _shownTournament = int.MinValue;
+        _shownPowerRequirement = float.NaN;
+        Setup();
+    }
+
+    /// <summary>Back to the look the entry was built with, before a new opening of the shop fills it in.</summary>
+    public virtual void ResetToBuilt()
+    {
+        _tpAlert?.SetActive(false);
+        _tourAlert?.SetActive(false);
+        SetUnavailable();
+    }
     protected abstract void Buy();
     public abstract bool IsLevelMaxed();
     public abstract void SetRequirements();
@@ -340,6 +356,12 @@ public sealed class BuyCTUI : UpgradeEntryUI
         for (int p = 0; p < _levelPips.Length; p++)
             if (_levelPips[p] != null) _levelPips[p].Color = p < lvl ? _pipOn : _pipOff;
         base.CheckProgress();
+    }
+
+    public override void ResetToBuilt()
+    {
+        _details?.SetActive(false);
+        base.ResetToBuilt();
     }
 
     /// <summary>Opens or closes the details; opening a sport item's tells the tutorial.</summary>

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
+using Game.Athletes;
 using Game.Board;
 using Game.Board.Hud;
 using Game.Content;
@@ -59,6 +60,8 @@ public static class UpgradeScene
 
     public static void Build(Scene scene)
     {
+        // Built on the first opening, then hidden and shown again (the screen refreshes itself from the model).
+        scene.KeepBuilt = true;
         ShellServices.Ensure();
         var core = EngineCore.Current;
         var content = GameContent.IsLoaded ? GameContent.Current : GameContent.Load(core);

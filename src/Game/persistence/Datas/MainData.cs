@@ -1,6 +1,4 @@
-using DataSaverSystem;
-using DataSaverSystem.Datas;
-using Game.Board;
+using Game.Athletes;
 
 namespace DataSaverSystem.Datas
 {

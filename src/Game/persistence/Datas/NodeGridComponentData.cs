@@ -1,4 +1,4 @@
-using Game.Board;
+using Game.Athletes;
 
 namespace DataSaverSystem.Datas;
 

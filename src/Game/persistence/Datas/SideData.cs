@@ -1,7 +1,4 @@
-using DataSaverSystem;
-using DataSaverSystem.Datas;
-using Game.Nursery;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace DataSaverSystem.Datas
 {
@@ -20,7 +17,8 @@ namespace DataSaverSystem.Datas
         public bool[]? Completed { get; set; }
         public bool[]? Revealed { get; set; }
         public AthletePositions[]? SearchingFor { get; set; }
-        public NurseryEnums.InvestmentLevel[]? InvestmentLevels { get; set; }
+        /// <summary>The nursery's investment levels by number (the nursery checks them as it takes them).</summary>
+        public int[]? InvestmentLevels { get; set; }
         public string?[]? RevealedAthletes { get; set; }
         public float[]? DecreaseTimePrices { get; set; }
         /// <summary>Date-time texts (see <see cref="SaveText"/>).</summary>

@@ -1,10 +1,11 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Game.Athletes;
 using Game.Board;
 using Game.Services.QA;
 using Utilities;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Tolmero;
 

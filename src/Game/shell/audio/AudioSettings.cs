@@ -8,7 +8,7 @@ namespace Tolmero;
 /// The two volume sliders of the settings screen: each change is stored and applied at once, and
 /// the icon next to a slider shows OFF at the slider's minimum.
 /// </summary>
-public sealed class AudioSettings : Component
+public sealed class AudioSettings : Component, IReopened
 {
     internal AudioManagerSO? _audioManagerSO;
     internal Image? _musicIconImage;
@@ -38,6 +38,9 @@ public sealed class AudioSettings : Component
             _sfxSlider.OnValueChanged.AddListener(_onSfx);
         }
     }
+
+    /// <summary>Shown again (a screen built once): the sliders read the stored volumes as on the first showing.</summary>
+    public void OnReopened() => Start();
 
     protected override void Start()
     {

@@ -5,7 +5,7 @@ using Engine;
 using Engine.Animation;
 using Game.Art;
 using Tolmero;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Shell.Figures;
 

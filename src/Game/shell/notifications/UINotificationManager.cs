@@ -19,7 +19,7 @@ public sealed class UINotificationManager : Component
     /// <summary>A tournament needs more titular athletes than this.</summary>
     public const int TitularAthletesAbove = 10;
     /// <summary>A structure at this level or above is maxed (the level the save keeps as the highest).</summary>
-    public const int MaxStructureLevel = DataSaverSystem.DataSaverSystem.MaxStructureLevel;
+    public const int MaxStructureLevel = Game.Economy.Shop.UpgradeSaveState.MaxStructureLevel;
 
     internal DoubleSO? _coinsSO;
     internal Team? _team;

@@ -49,6 +49,8 @@ public static class SettingsScene
 
     public static void Build(Scene scene)
     {
+        // Built on the first opening, then hidden and shown again.
+        scene.KeepBuilt = true;
         ShellServices.Ensure();
         var audio = GameAudio.Current;
         var canvas = UIBuilder.Canvas("Settings", SortingOrder);

@@ -8,12 +8,12 @@ using static Utilities.Audio.AudioEnums;
 namespace Tolmero;
 
 /// <summary>
-/// The settings scene's controller. It counts as an overlay while it exists and wires the
+/// The settings scene's controller. It counts as an overlay while it is shown and wires the
 /// screen's buttons: close (hide, then ask the opener to close the scene), exit (the close
 /// confirmation), close app (quit at once), the languages panel and its back button, and, while
 /// a match is played, the quit-match button behind its alert panel.
 /// </summary>
-public sealed class SettingsUIManager : Component
+public sealed class SettingsUIManager : Component, IReopened
 {
     internal GameManagerSO? _gameManagerSO;
     internal ActionSO? _onSettingsSceneOpened;
@@ -41,7 +41,6 @@ public sealed class SettingsUIManager : Component
 
     protected override void Awake()
     {
-        _gameManagerSO?.OpenOverlayScene();
         _close = CloseScene;
         _exit = OpenCloseConfirmation;
         _closeApp = CloseApplication;
@@ -60,13 +59,35 @@ public sealed class SettingsUIManager : Component
         _confirmAlertButton?.OnClick.AddListener(_quitMatch);
         _returnAlertButton?.OnClick.AddListener(_closeAlert);
         if (_closeSettings != null) _closeSettings.Hidden += _hidden;
+    }
+
+    // Built on the first opening, then hidden and shown again: each showing is one opening.
+    protected override void OnEnable()
+    {
+        _gameManagerSO?.OpenOverlayScene();
         _onSettingsSceneOpened?.InvokeEvent();
     }
 
-    protected override void Start()
+    protected override void OnDisable()
     {
-        _quitMatchButton?.Owner.SetActive(_gameManagerSO is { IsPlayingMatch: true });
+        _gameManagerSO?.CloseOverlayScene();
+        _onSettingsSceneClose?.InvokeEvent();
     }
+
+    protected override void Start() => Open();
+
+    /// <summary>Shown again: the main card as it was built, without the animation a first opening does not play either.</summary>
+    public void OnReopened()
+    {
+        _closing = false;
+        _languagesPanel?.SetActive(false);
+        _alertPanel?.SetActive(false);
+        _mainPanel?.SetActive(true);
+        _closeSettings?.Show(instant: true);
+        Open();
+    }
+
+    void Open() => _quitMatchButton?.Owner.SetActive(_gameManagerSO is { IsPlayingMatch: true });
 
     /// <summary>Hides the screen with its animation; the scene closes when the hide has finished.</summary>
     public void CloseScene()
@@ -131,7 +152,6 @@ public sealed class SettingsUIManager : Component
 
     protected override void OnDestroy()
     {
-        _gameManagerSO?.CloseOverlayScene();
         if (_close != null) _closeButton?.OnClick.RemoveListener(_close);
         if (_exit != null) _exitButton?.OnClick.RemoveListener(_exit);
         if (_openLanguages != null) _languagesButton?.OnClick.RemoveListener(_openLanguages);
@@ -141,6 +161,5 @@ public sealed class SettingsUIManager : Component
         if (_quitMatch != null) _confirmAlertButton?.OnClick.RemoveListener(_quitMatch);
         if (_closeAlert != null) _returnAlertButton?.OnClick.RemoveListener(_closeAlert);
         if (_closeSettings != null && _hidden != null) _closeSettings.Hidden -= _hidden;
-        _onSettingsSceneClose?.InvokeEvent();
     }
 }

@@ -7,11 +7,13 @@ using Utilities.Audio;
 
 namespace Game.Shell.UI;
 
-/// <summary>Pops a card in when its screen starts, with an optional sound.</summary>
-public sealed class ShellPopup : Component
+/// <summary>Pops a card in when its screen starts (or is shown again), with an optional sound.</summary>
+public sealed class ShellPopup : Component, IReopened
 {
     internal Transform? card;
     internal SFXDataSO? sound;
+
+    public void OnReopened() => Start();
 
     protected override void Start()
     {

@@ -1,8 +1,3 @@
-using Controller.Athletes;
-using Controller.Athletes.BodyParts;
-using Data;
-using Game.Board;
-
 namespace Data
 {
     /// <summary>Figure of a junior; the value is also the index of the junior figure shown.</summary>
@@ -28,7 +23,7 @@ namespace Controller.Athletes.BodyParts
     public enum Uniform { Regular = 0, GoalKeeper = 1 }
 }
 
-namespace Game.Board
+namespace Game.Athletes
 {
     public static class AthleteEnums
     {

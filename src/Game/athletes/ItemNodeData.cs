@@ -1,7 +1,7 @@
 using Engine;
-using static Game.Board.AthleteEnums;
+using static Game.Athletes.AthleteEnums;
 
-namespace Game.Board;
+namespace Game.Athletes;
 
 /// <summary>
 /// The numbers of one athlete level of one category. Entries are shared: every athlete of a level

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosts;
+using Engine.UI;
+using Game;
+using Game.Board;
+using Game.Content;
+using Game.Economy;
+using Game.Economy.Sell;
+using Game.Economy.Shop;
+using Game.Persistence;
+using Game.Shell.Navigation;
+using Game.Shell.Settings;
+using Tolmero;
+
+namespace Bench;
+
+/// <summary>
+/// Managed bytes one opening of a screen over the main screen allocates: from the press until the
+/// screen has finished showing, stepped headless and drawn. The first opening builds the screen;
+/// the median of the next five is what a player pays each time after. Then the bytes per frame
+/// while the screen stays open, with coins coming in every second. Option: shop, sell, settings
+/// or cups (the tournaments, built anew each time; all four when none).
+/// </summary>
+public sealed class OpenBench : IBenchmark
+{
+    public string Name => "open";
+    public string Description => "bytes one opening of the shop, the sell dialog, the settings or the cups allocates (first, then the median of five more), and B per frame while open";
+
+    const int Openings = 6;
+    const int SteadyFrames = 1_200;
+    static readonly string[] Screens = ["shop", "sell", "settings", "cups"];
+
+    public int Run(string[] args)
+    {
+        var chosen = args.Length == 0 ? Screens : args;
+        foreach (var name in chosen)
+            if (!Screens.Contains(name))
+            {
+                Console.Error.WriteLine($"Unknown screen '{name}' (shop, sell, settings or cups).");
+                return 2;
+            }
+        Measure("shop");   // lets the runtime settle its compiled code
+        Console.WriteLine($"one opening over the main screen, headless and drawn ({Openings - 1} measured after the first)");
+        foreach (var name in chosen)
+        {
+            var (bytes, steady) = Measure(name);
+            var later = bytes.Skip(1).OrderBy(b => b).ToArray();
+            Console.WriteLine($"  {name,-9} first {bytes[0] / 1024.0,9:F1} KB   then median {later[later.Length / 2] / 1024.0,7:F1} KB  (min {later[0] / 1024.0:F1}, max {later[^1] / 1024.0:F1})"
+                + $"   open: {steady,6:F1} B per frame");
+        }
+        return 0;
+    }
+
+    static (long[] Bytes, double Steady) Measure(string screen)
+    {
+        PlayerData.ResetForNewRun();
+        using var host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false }) { DrawFrames = true };
+        host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        var content = GameContent.Load(host.Core, GameContent.FindSourceDataDirectory());
+        GameBoot.Start(host.Core, new GameOptions { StartScene = "Scene-Main", Mute = true, NoTutorials = true });
+        host.Step(3);
+        PlayerData.Coins = content.Coins.CurrentValue = 1e6;
+        host.StepSeconds(1f);
+        var bytes = new long[Openings];
+        double steady = 0;
+        var coinEarned = Utilities.Channels.Get<Utilities.ActionSO>(ChannelNames.OnCoinEarned);
+        for (int i = 0; i < Openings; i++)
+        {
+            if (screen == "sell")
+            {
+                PutAthlete(content, 2 + i % 3);
+                host.StepSeconds(0.3f);
+            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Open(host, screen);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i == Openings - 1) steady = Steady(host, content, coinEarned);
+            Close(host, screen);
+        }
+        return (bytes, steady);
+    }
+
+    /// <summary>Bytes per frame with the screen open, coins coming in once a second as from training.</summary>
+    static double Steady(HeadlessHost host, GameContent content, Utilities.ActionSO coinEarned)
+    {
+        int frame = 0;
+        Action<double> tick = _ =>
+        {
+            if (++frame % 60 != 0) return;
+            PlayerData.Coins = content.Coins.CurrentValue += 7;
+            coinEarned.InvokeEvent();
+        };
+        host.BeforeFrame += tick;
+        host.Step(SteadyFrames / 4);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(SteadyFrames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.BeforeFrame -= tick;
+        return bytes / (double)SteadyFrames;
+    }
+
+    static void PutAthlete(GameContent content, int level)
+    {
+        var board = GameManager.Instance ?? throw new InvalidOperationException("no board");
+        if (board.SetBaseItemGrid(content.JuniorTable.GetDataItemWithLevel(level), 0, 0, null) == null) throw new InvalidOperationException("no athlete");
+        board.SetUnFreeIndexGrid(0, 0);
+    }
+
+    static void Open(HeadlessHost host, string screen)
+    {
+        var scenes = host.Core.Scenes;
+        switch (screen)
+        {
+            case "shop":
+                var upgrades = UpgradeManager.Instance ?? throw new InvalidOperationException("no shop service");
+                upgrades.LoadUpgradeScene();
+                Wait(host, () => UIGameManager.Instance?.OpenShop?.View?.State == ViewState.Visible, "the shop");
+                break;
+            case "sell":
+                var main = MainScene.Current ?? throw new InvalidOperationException("no main screen");
+                if (!main.Board.Board.TryGetCell(0, 0, out var from)) throw new InvalidOperationException("no cell 0 0");
+                Vector2 target = main.Board.Camera.WorldToScreenPoint(main.Board.SellTarget.Transform.Position);
+                host.Drag(from, target, 0.1f);
+                var sell = SellManager.Instance ?? throw new InvalidOperationException("no sell service");
+                Wait(host, () => scenes.IsLoaded(SellScene.Name) && sell.SellView is { State: ViewState.Visible }, "the sell dialog");
+                break;
+            case "settings":
+                (SettingsManager.Instance ?? throw new InvalidOperationException("no settings opener")).EnableHud();
+                Wait(host, () => scenes.IsLoaded(SettingsScene.Name), "the settings");
+                host.StepSeconds(0.4f);
+                break;
+            case "cups":
+                scenes.LoadSceneAsync(AdditiveSceneButton.TournamentScene, LoadSceneMode.Additive);
+                Wait(host, () => scenes.IsLoaded(AdditiveSceneButton.TournamentScene), "the cups");
+                host.StepSeconds(1f);
+                break;
+        }
+    }
+
+    static void Close(HeadlessHost host, string screen)
+    {
+        var scenes = host.Core.Scenes;
+        string name = screen switch { "shop" => UpgradeScene.Name, "sell" => SellScene.Name, "cups" => AdditiveSceneButton.TournamentScene, _ => SettingsScene.Name };
+        switch (screen)
+        {
+            case "shop": UpgradeManager.Instance!.UnloadUpgradeScene(); break;
+            case "sell": SellManager.Instance!.SellAthlete(); break;
+            case "settings": Component.FindFirstObjectByType<SettingsUIManager>()!.CloseScene(); break;
+            case "cups": scenes.UnloadSceneAsync(name); break;
+        }
+        Wait(host, () => !scenes.IsLoaded(name), screen + " closing");
+        host.StepSeconds(0.5f);
+    }
+
+    static void Wait(HeadlessHost host, Func<bool> done, string what)
+    {
+        if (!host.StepUntil(done, 5f)) throw new InvalidOperationException(what + " did not finish");
+    }
+}
