@@ -235,15 +235,7 @@ public sealed class DrawRecorder : IGraphics
 
     /// <summary>The surface rectangle around <paramref name="r"/> under <paramref name="m"/>, grown by a pixel for smoothed edges.</summary>
     static Rect SurfaceBox(Rect r, in Matrix3x2 m, float margin = 1.5f)
-    {
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        var b = Vector2.Transform(new Vector2(r.Right, r.Y), m);
-        var c = Vector2.Transform(new Vector2(r.X, r.Bottom), m);
-        var d = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return new Rect(min.X - margin, min.Y - margin, max.X - min.X + 2 * margin, max.Y - min.Y + 2 * margin);
-    }
+        => r.BoundsUnder(m).Inflate(margin);
 
     static Rect Around(Vector2 center, float rx, float ry) => new(center.X - rx, center.Y - ry, 2 * rx, 2 * ry);
 

@@ -92,13 +92,6 @@ public sealed class ScreenCover
     /// <summary>True when art covering <paramref name="bounds"/> drawn through <paramref name="toCanvas"/> would not show.</summary>
     public bool Hides(in Matrix3x2 toCanvas, Rect bounds)
     {
-        if (_areas.Count == 0) return false;
-        var a = Vector2.Transform(new Vector2(bounds.X, bounds.Y), toCanvas);
-        var b = Vector2.Transform(new Vector2(bounds.Right, bounds.Y), toCanvas);
-        var c = Vector2.Transform(new Vector2(bounds.X, bounds.Bottom), toCanvas);
-        var d = Vector2.Transform(new Vector2(bounds.Right, bounds.Bottom), toCanvas);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return Hides(new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        return _areas.Count > 0 && Hides(bounds.BoundsUnder(toCanvas));
     }
 }

@@ -76,7 +76,7 @@ public sealed class ScreenLayerCache
             _owner = g.Surface;
         }
         _frame++;
-        var canvas = SurfaceRect(new Rect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight), g.Transform);
+        var canvas = new Rect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight).BoundsUnder(g.Transform);
         _recorder.Begin(g, canvas, firstKey);
         try { draw(_recorder, state); }
         finally { _recorder.End(); }
@@ -152,15 +152,6 @@ public sealed class ScreenLayerCache
         e.Current = true;
         Renders++;
         return true;
-    }
-
-    static Rect SurfaceRect(Rect r, in Matrix3x2 m)
-    {
-        var a = Vector2.Transform(r.Position, m);
-        var b = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
-        var min = Vector2.Min(a, b);
-        var max = Vector2.Max(a, b);
-        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     void Forget(int before)

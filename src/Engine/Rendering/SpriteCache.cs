@@ -271,12 +271,7 @@ public static class SpriteDrawing
     /// <summary>True when the art bounds under <paramref name="m"/> touch the canvas (with a margin).</summary>
     public static bool TouchesCanvas(in Matrix3x2 m, Rect bounds, float margin = 32f)
     {
-        var a = Vector2.Transform(new Vector2(bounds.X, bounds.Y), m);
-        var b = Vector2.Transform(new Vector2(bounds.Right, bounds.Y), m);
-        var c = Vector2.Transform(new Vector2(bounds.X, bounds.Bottom), m);
-        var d = Vector2.Transform(new Vector2(bounds.Right, bounds.Bottom), m);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return max.X >= -margin && max.Y >= -margin && min.X <= Screen.ReferenceWidth + margin && min.Y <= Screen.ReferenceHeight + margin;
+        var box = bounds.BoundsUnder(m);
+        return box.Right >= -margin && box.Bottom >= -margin && box.X <= Screen.ReferenceWidth + margin && box.Y <= Screen.ReferenceHeight + margin;
     }
 }

@@ -275,15 +275,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void PushClip(Rect r)
     {
         if (_surfaceCount == 0) return;
-        ref var m = ref _stack[_depth];
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        var b = Vector2.Transform(new Vector2(r.Right, r.Y), m);
-        var c = Vector2.Transform(new Vector2(r.X, r.Bottom), m);
-        var d = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y);
-        var rect = new IntRect(x0, y0, (int)MathF.Ceiling(max.X) - x0, (int)MathF.Ceiling(max.Y) - y0);
+        var box = r.BoundsUnder(_stack[_depth]);
+        int x0 = (int)MathF.Floor(box.X), y0 = (int)MathF.Floor(box.Y);
+        var rect = new IntRect(x0, y0, (int)MathF.Ceiling(box.Right) - x0, (int)MathF.Ceiling(box.Bottom) - y0);
         rect = rect.Intersect(CurrentClip());
         if (_clipCount == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
         _clips[_clipCount++] = rect;
