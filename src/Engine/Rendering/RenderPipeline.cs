@@ -90,6 +90,7 @@ public sealed class RenderPipeline
         {
             var l = layers[i].Layer;
             int depth = g.TransformDepth, clips = g.ClipDepth;
+            Cover.Layer = i;
             try
             {
                 l.PrepareLayer(g, Cover);
@@ -108,7 +109,7 @@ public sealed class RenderPipeline
             SortRenderers();
             var list = _sorted;
             // Drawn from the backdrop texture, the run covers the background too.
-            int first = _backdrop.Draw(g, list, view, background, DrawOneRenderer);
+            int first = _backdrop.Draw(g, list, view, background, DrawOneRenderer, Cover);
             if (first == 0) g.Clear(background);
             for (int i = first; i < list.Count; i++) DrawRenderer(g, list[i], view);
         }

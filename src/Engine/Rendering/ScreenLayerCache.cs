@@ -61,6 +61,8 @@ public sealed class ScreenLayerCache
 
     bool _recorded;
     Matrix3x2 _surfaceSpace;
+    ScreenCover? _cover;
+    int _layer;
 
     /// <summary>
     /// Records the layer's drawing for <see cref="Play"/> (false when <paramref name="g"/> is not a
@@ -81,6 +83,8 @@ public sealed class ScreenLayerCache
         try { draw(_recorder, state); }
         finally { _recorder.End(); }
         if (cover != null) _recorder.AddOpaque(cover, _surfaceSpace);
+        _cover = cover;
+        _layer = cover?.Layer ?? 0;
         _recorded = true;
         return true;
     }
@@ -101,6 +105,8 @@ public sealed class ScreenLayerCache
             var s = segments[i];
             if (!_entries.TryGetValue(s.Key, out var e)) _entries[s.Key] = e = _spare.Count > 0 ? _spare.Pop() : new Entry();
             e.Seen = _frame;
+            // wholly under the opaque paint of a layer above: it would not show
+            if (_cover != null && s.Bounds.Width > 0 && _cover.Hides(s.Bounds.BoundsUnder(_surfaceSpace), _layer)) continue;
             if (!_recorder.Same(s, e.Commands, e.Points, e.Colors))
             {
                 _recorder.CopyTo(s, e.Commands, e.Points, e.Colors);

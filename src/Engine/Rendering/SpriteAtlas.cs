@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// </summary>
 public static class SpriteAtlas
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 1024;
     /// <summary>Sprites wider or taller than this keep a texture of their own.</summary>
     public const int MaxSide = 512;
     /// <summary>Clear pixels between places, so filtering never reads a neighbour.</summary>

@@ -125,6 +125,24 @@ public sealed class ScreenLayerCacheTests : EngineTest
     }
 
     [Fact]
+    public void What_a_layer_above_covers_with_opaque_paint_is_not_drawn()
+    {
+        var over = UIBuilder.Canvas("Over", sortingOrder: 5);
+        var sheet = UIBuilder.Image(over.Transform, "Sheet", new Vector2(700, 500), Color.White);
+        sheet.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-100, 0);
+        Host.Step();
+        for (int i = 0; i < 3; i++) Frame();
+        var calls = Frame();
+        // the card and its ring lie under the sheet: neither their shapes nor their textures are drawn
+        Assert.Equal((0, 0, 0), (Shapes(calls), CardQuads(calls), RingQuads(calls)));
+        // the image beside the sheet still is
+        Assert.Equal(2, calls.Count(c => c.Name == "FillRect"));
+        // uncovered, it shows in the very next frame
+        sheet.Owner.SetActive(false);
+        Assert.True(Shapes(Frame()) >= 4);
+    }
+
+    [Fact]
     public void Played_back_drawing_reaches_the_surface_as_drawn_directly()
     {
         var text = UIBuilder.Image(_canvas.Transform, "Masked", new Vector2(200, 60), Color.Green);
