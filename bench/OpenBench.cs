@@ -115,7 +115,7 @@ public sealed class OpenBench : IBenchmark
             case "shop":
                 var upgrades = UpgradeManager.Instance ?? throw new InvalidOperationException("no shop service");
                 upgrades.LoadUpgradeScene();
-                Wait(host, () => UIGameManager.Instance?.OpenShop?.View?.State == ViewState.Visible, "the shop");
+                Wait(host, () => Game.Economy.AthletePurchase.Instance?.OpenShop?.View?.State == ViewState.Visible, "the shop");
                 break;
             case "sell":
                 var main = MainScene.Current ?? throw new InvalidOperationException("no main screen");

@@ -36,7 +36,11 @@ public sealed class RatioBench : IBenchmark
 
     /// <summary>One child's figures.</summary>
     sealed record Figures(double WallMs, double CpuMs, double Bytes, double ResidentMb, double StartMs, long Frames,
-        double ManagedMb, double TextureMb, double FontMb, double Draws, double Batches, double Surfaces, double Clips, double Mpx);
+        double ManagedMb, double TextureMb, double FontMb, double Draws, double Batches, double Surfaces, double Clips, double Mpx)
+    {
+        /// <summary>Where the resident memory was at the end of the run.</summary>
+        public string Memory { get; init; } = "";
+    }
 
     public int Run(string[] args)
     {
@@ -143,7 +147,12 @@ public sealed class RatioBench : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {s,-6} {Median(g.Select(x => x.Draws)),16:F0} {Median(g.Select(x => x.Batches)),8:F0} {Median(g.Select(x => x.Surfaces)),9:F1} {Median(g.Select(x => x.Clips)),6:F0} {Median(g.Select(x => x.Mpx)),12:F2}"));
         }
+        Console.WriteLine("  where the memory is (the run of median resident memory):");
+        Console.WriteLine($"    empty  {MedianRun(all).Memory}");
+        foreach (var s in screens) Console.WriteLine($"    {s,-6} {MedianRun(game[s]).Memory}");
     }
+
+    static Figures MedianRun(List<Figures> runs) => runs.OrderBy(r => r.ResidentMb).ElementAt(runs.Count / 2);
 
     /// <summary>Runs one child process and reads its figures line.</summary>
     static Figures? Spawn(string screen, string data, float seconds, float warmup)
@@ -165,7 +174,8 @@ public sealed class RatioBench : IBenchmark
             return null;
         }
         var f = line.Split(' ').Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13]);
+        var memory = output.Split('\n').FirstOrDefault(l => l.StartsWith("MEMORY ", StringComparison.Ordinal));
+        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13]) { Memory = memory?[7..].Trim() ?? "" };
     }
 
     static void CopyFolder(string from, string to)
@@ -175,7 +185,7 @@ public sealed class RatioBench : IBenchmark
     }
 
     /// <summary>Plays a full board headless in <paramref name="folder"/> and quits, which writes the saves.</summary>
-    static void SaveFullBoard(string folder)
+    internal static void SaveFullBoard(string folder)
     {
         PlayerData.ResetForNewRun();
         var host = new HeadlessHost(new EngineConfig { DataPath = folder, Seed = 7, LogToConsole = false, LogToFile = false });
@@ -321,7 +331,10 @@ public sealed class RatioBench : IBenchmark
             _managedMb = GC.GetGCMemoryInfo().HeapSizeBytes / Mb;
             _textureMb = g.RenderTextureBytes / Mb;
             _fontMb = g.FontBytes / Mb;
+            _memory = ProcessMemory.Read().ToString() + "; render textures " + g.DescribeRenderTextures();
         }
+
+        string _memory = "";
 
         public void Print()
         {
@@ -329,6 +342,8 @@ public sealed class RatioBench : IBenchmark
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1} " +
                 $"{_draws / n:F1} {_batches / n:F1} {_surfaces / n:F2} {_clips / n:F1} {_pixels / n / 1e6:F3}"));
+            Console.WriteLine("MEMORY " + (_memory.Length > 0 ? _memory : ProcessMemory.Read().ToString()) + string.Create(CultureInfo.InvariantCulture,
+                $"; GL textures: render {_textureMb:F1}, font atlases {_fontMb:F1}"));
         }
     }
 }

@@ -26,6 +26,7 @@ public static class GameBoot
     public static void Start(EngineCore core, GameOptions options)
     {
         Options = options;
+        WorldTimeAPI.CommandLineAddress = options.WorldTimeUrl;
         core.Audio.MasterMute = options.Mute;
         Boot(core, options.StartScene);
         if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
@@ -58,8 +59,8 @@ public static class GameBoot
     /// <summary>Every scene of the game, by name; nothing is built until a scene loads.</summary>
     public static void RegisterScenes(EngineCore core)
     {
-        core.Scenes.Register(Game.Services.DevGallery.SceneName, Game.Services.DevGallery.Build);
-        core.Scenes.Register(Game.Services.ArtSheetScene.Name, Game.Services.ArtSheetScene.Build);
+        core.Scenes.Register(Game.Services.Dev.DevGallery.SceneName, Game.Services.Dev.DevGallery.Build);
+        core.Scenes.Register(Game.Services.Dev.ArtSheetScene.Name, Game.Services.Dev.ArtSheetScene.Build);
         Game.Shell.ShellScenes.Register(core);
         Game.Reveal.RevealScenes.Register(core);
         Game.Economy.Shop.ShopFeature.Register(core);

@@ -7,7 +7,6 @@ using Data;
 using Engine;
 using Engine.Rendering;
 using Game.Athletes;
-using Game.Economy.Shop;
 using Game.Shell.Figures;
 using Tolmero;
 using Utilities;
@@ -27,7 +26,7 @@ public sealed class AthleteTraining : Component, IMoving
 
     internal PositionIconDataSO? _positionIconSO;
     internal GameManagerSO? _gameManagerSO;
-    internal CTData? _ctData;
+    internal IClubUpgrades? _upgrades;
     internal PoolEnums.PoolId _PoolId = PoolEnums.PoolId.BaseItemTraining;
     internal BoardLabel? lvlText;
     internal SpriteRenderer? positionIcon;
@@ -212,7 +211,7 @@ public sealed class AthleteTraining : Component, IMoving
         if (data == null) return;
         double value = data.ProfitPerSecTraining;
         if (data.ProfitPerSecUnit == 0 && value < 1) value = 0;
-        double m = _ctData?.GetEarnMultiplier() ?? 1f;
+        double m = _upgrades?.GetEarnMultiplier() ?? 1f;
         double amount = m != 0 ? value * m : value;
         var at = Transform.Position;
         GameManager.Instance?.FxDisplayEarnCoin(amount, 0, at);

@@ -180,13 +180,13 @@ public static class BoardPrefabs
     });
 
     /// <summary>A pooled training figure.</summary>
-    public static Prefab TrainingFigure(BoardSetup setup) => new("TrainingFigure", root =>
+    public static Prefab TrainingFigure(BoardSetup setup, IClubUpgrades? upgrades) => new("TrainingFigure", root =>
     {
         var t = root.AddComponent<AthleteTraining>();
         t._PoolId = PoolEnums.PoolId.BaseItemTraining;
         t._positionIconSO = setup.PositionIcons;
         t._gameManagerSO = setup.Flags;
-        t._ctData = setup.Ct;
+        t._upgrades = upgrades;
         t._onCoinEarned = Channels.Get<ActionSO>(BoardChannels.OnCoinEarned);
         t._onUnequip = Channels.Get<ActionSO>(BoardChannels.OnUnequip);
         t._tweenDataSO = setup.PutOnTraining;

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Board.Effects;
+using Game.Economy;
 using Game.Economy.Eagle;
 using Game.Economy.Shop;
 using Game.Nursery;
@@ -53,6 +54,7 @@ public static class BoardScene
         ArgumentNullException.ThrowIfNull(setup);
         TeamEvents.ClearAll();
         LoadAssets(setup);
+        var upgrades = new ClubUpgrades(setup.Progress, setup.Ct, setup.Crowd);
 
         var camera = setup.CreateCamera ? new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>() : null;
         ApplicationManager? app = null;
@@ -72,14 +74,13 @@ public static class BoardScene
         }
         // A second time service (when the scene has one) removes itself; nothing hangs below it.
         var time = new SceneObject("TimeManager").AddComponent<TimeManager>();
-        var boardPools = new SceneObject("BoardPools", pools?.Transform).AddComponent<PoolRegister>(r => r.poolData = PoolDefinitions(setup));
+        var boardPools = new SceneObject("BoardPools", pools?.Transform).AddComponent<PoolRegister>(r => r.poolData = PoolDefinitions(setup, upgrades));
 
         // The player (and its team) starts before the board, so athletes loaded by the board join a started team.
         var playerObject = new SceneObject("Player");
         var team = playerObject.AddComponent<Team>(t =>
         {
-            t._progress = setup.Progress;
-            t._crowdData = setup.Crowd;
+            t._upgrades = upgrades;
             t._onTrainingGridChange = Channels.Get<ActionSO>(BoardChannels.OnTrainingGridChange);
         });
         var player = playerObject.AddComponent<Player>(p => p._playerTeam = team);
@@ -169,8 +170,7 @@ public static class BoardScene
         var board = new SceneObject("GameManager").AddComponent<GameManager>(g => g.Wire(new BoardWiring
         {
             Flags = setup.Flags,
-            Progress = setup.Progress,
-            Ct = setup.Ct,
+            Upgrades = upgrades,
             SideSave = SideSave(setup),
             Values = setup.Values,
             Catalogue = setup.Catalogue,
@@ -255,13 +255,13 @@ public static class BoardScene
         if (s.Ct._uProgress == null) s.Ct._uProgress = s.Progress;
     }
 
-    static PoolData[] PoolDefinitions(BoardSetup s)
+    static PoolData[] PoolDefinitions(BoardSetup s, IClubUpgrades upgrades)
     {
         var list = new List<PoolData>
         {
             new() { poolID = PoolEnums.PoolId.BaseItemGrid, poolPrefab = BoardPrefabs.Athlete(s), quantity = s.AthletePool, IsExpand = true },
             new() { poolID = PoolEnums.PoolId.BaseItemBox, poolPrefab = BoardPrefabs.Box(s), quantity = s.BoxPool, IsExpand = true },
-            new() { poolID = PoolEnums.PoolId.BaseItemTraining, poolPrefab = BoardPrefabs.TrainingFigure(s), quantity = s.TrainingPool, IsExpand = true },
+            new() { poolID = PoolEnums.PoolId.BaseItemTraining, poolPrefab = BoardPrefabs.TrainingFigure(s, upgrades), quantity = s.TrainingPool, IsExpand = true },
         };
         if (s.EffectPools)
         {

@@ -7,7 +7,6 @@ using Game.Athletes;
 using Game.Board.Effects;
 using Game.Content;
 using Engine.Tweens;
-using Game.Economy;
 using Game.Economy.Shop;
 using Game.Nursery;
 using Game.Shell.Audio;

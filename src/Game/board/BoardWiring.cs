@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Rendering;
 using Game.Athletes;
-using Game.Economy.Shop;
 using Game.Persistence;
 using Tolmero;
 using Utilities;
@@ -20,8 +19,7 @@ public sealed record BoardWiring
 {
     // ---- content ----
     public GameManagerSO? Flags { get; init; }
-    public UpgradeProgress? Progress { get; init; }
-    public CTData? Ct { get; init; }
+    public IClubUpgrades? Upgrades { get; init; }
     /// <summary>The features' shares of the side save file (upgrades, eagle, tournaments, nursery), in the order they load.</summary>
     public IReadOnlyList<ISideSaveState> SideSave { get; init; } = Array.Empty<ISideSaveState>();
     public SimpleTypeGroup? Values { get; init; }

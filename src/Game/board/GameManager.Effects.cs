@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweens;
-using Game.Economy;
 using Game.Persistence;
 using Utilities;
 

@@ -4,7 +4,6 @@ using Engine.Hosts;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Athletes;
-using Game.Economy.Shop;
 using Game.Persistence;
 using Tolmero;
 using Utilities;
@@ -19,10 +18,9 @@ public sealed partial class GameManager
 {
     // ---- configuration (from the wiring record; internal where a feature binds later or the conventions name it) ----
     internal GameManagerSO? _gameManagerSO;
-    private UpgradeProgress? _uProgress;
     /// <summary>The features' shares of the side save file.</summary>
     internal IReadOnlyList<ISideSaveState> _sideSave = Array.Empty<ISideSaveState>();
-    private CTData? _ctData;
+    private IClubUpgrades? _upgrades;
     private SimpleTypeGroup? _simpleTypeGroup;
     internal IStarRevealService? _revealStarManager;
     private ISellService? _sellManager;
@@ -71,8 +69,7 @@ public sealed partial class GameManager
     {
         ArgumentNullException.ThrowIfNull(w);
         _gameManagerSO = w.Flags;
-        _uProgress = w.Progress;
-        _ctData = w.Ct;
+        _upgrades = w.Upgrades;
         _sideSave = w.SideSave;
         _simpleTypeGroup = w.Values;
         _realLifeGroup = w.Catalogue;

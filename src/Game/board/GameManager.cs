@@ -4,7 +4,6 @@ using Engine.Hosts;
 using Engine.Physics;
 using Engine.Rendering;
 using Game.Athletes;
-using Game.Economy.Shop;
 using Game.Persistence;
 using Tolmero;
 using Utilities;
@@ -93,7 +92,6 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     public ItemNodeGroupData? JuniorTable => _ItemNodeGroupData;
     public ItemNodeGroupData? StarTable => _StarItemNodeGroupData;
     public MovingRegistry MovingRegistry => _movingRegistry;
-    public CTData? CtData => _ctData;
     public bool HasStarted => _started;
     public string TrainingCountText => _TextBaseActive?.Text ?? "";
 
@@ -102,11 +100,8 @@ public sealed partial class GameManager : Singleton<GameManager>, IScriptTargets
     /// <summary>Recomputes the layout from the sport slots bought, shows the usable and the locked cells.</summary>
     public void InstanceBase()
     {
-        int count = 0;
-        if (_uProgress != null)
-            foreach (var s in _uProgress._sportCTLevel) if (s == 1) count++;
-        Grid.Layout(count, SportSlotCells, SportSlotRow,
-            i => _ctData != null && i < _ctData._sportPrices.Count ? CoinText(_ctData._sportPrices[i]) : null);
+        Grid.Layout(_upgrades?.SportSlotsBought ?? 0, SportSlotCells, SportSlotRow,
+            i => _upgrades?.SportSlotPrice(i) is { } price ? CoinText(price) : null);
 
         _MaxBaseActive = _LevelData?.GetMaxItemInPlayWithLevel(_playerLevel) ?? 0;
         UpdateFreeList();

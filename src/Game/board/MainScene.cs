@@ -10,10 +10,12 @@ using Game.Content;
 using Game.Economy;
 using Game.Economy.Sell;
 using Game.Economy.Shop;
+using Game.Services;
 using Game.Shell;
 using Game.Shell.Audio;
 using Game.Shell.Figures;
 using Game.Shell.Navigation;
+using Game.Shell.UI;
 using Tolmero;
 using Utilities;
 
@@ -30,6 +32,7 @@ public sealed class MainSceneObjects
     public required SellManager Sell { get; init; }
     public required UpgradeManager Upgrades { get; init; }
     public required ValueFormatter Formatter { get; init; }
+    public required AthletePurchase Purchase { get; init; }
 }
 
 /// <summary>
@@ -91,6 +94,7 @@ public static class MainScene
         {
             c._gameManagerSO = flags;
             c._coinsSO = content.Coins;
+            c._formatter = formatter;
         });
         var sell = new SceneObject("SellManager", services.Transform).AddComponent<SellManager>(s =>
         {
@@ -113,6 +117,15 @@ public static class MainScene
             u._upgradeBoughtSFX = audio.UpgradeBought;
             u._limiters = content.Limiters;
         });
+        var purchase = new SceneObject("AthletePurchase", services.Transform).AddComponent<AthletePurchase>(p =>
+        {
+            p._gameManagerSO = flags;
+            p.item_group = content.JuniorTable;
+            p._coinsSO = content.Coins;
+            p._buySFX = audio.UpgradeBought;
+            p._onAthleteBought = Channels.Get<ActionSO>(ChannelNames.OnAthleteBought);
+            p._onBuy = Channels.Get<ActionSO>(ChannelNames.OnBuy);
+        });
         setup.Sell = sell;
         setup.CoinEffects = coinEffects;
         setup.Formatter = formatter;
@@ -123,9 +136,11 @@ public static class MainScene
         var hud = MainHud.Build();
         var effects = BoardEffects.Build(content.Pools, hud.EffectsCanvas);
 
-        WireBoard(board, setup, audio, content);
+        board.UI._purchase = purchase;
+        WireBoard(board, setup);
         WireSell(sell, board);
         WireHud(hud, board, content, coinEffects, upgrades, effects);
+        purchase._boxIcon = hud.BoxIcon;
         ShellServices.AddMainSceneServices(hud.Settings);
         Game.Economy.Shop.ShopFeature.AddTo(upgrades, hud);
         Game.Economy.Eagle.EagleFeature.AddTo(services.Transform, board.Board, content, audio);
@@ -145,6 +160,7 @@ public static class MainScene
             Sell = sell,
             Upgrades = upgrades,
             Formatter = formatter,
+            Purchase = purchase,
         };
     }
 
@@ -170,16 +186,9 @@ public static class MainScene
         }
     }
 
-    static void WireBoard(BoardObjects board, BoardSetup setup, GameAudio audio, GameContent content)
+    static void WireBoard(BoardObjects board, BoardSetup setup)
     {
         if (board.TrainingArea.Transform.Find("PitchBackground") is { } pitch) pitch.LocalScale = PitchScale;
-
-        var ui = board.UI;
-        ui.item_group = content.JuniorTable;
-        ui._coinsSO = content.Coins;
-        ui._buySFX = audio.UpgradeBought;
-        ui._onAthleteBought = Channels.Get<ActionSO>(ChannelNames.OnAthleteBought);
-        ui._onBuy = Channels.Get<ActionSO>(ChannelNames.OnBuy);
 
         // The team-power panel: a red banner with the shield and the number over the pitch.
         var panel = board.TeamPowerPanel;
@@ -296,7 +305,6 @@ public static class MainScene
         quick._onTourSceneClosed = Channels.Get<ActionSO>(ChannelNames.OnTourSceneClosed);
         upgrades.quickBuy = quick.Transform;
         upgrades._quickBuyButton = quick;
-        board.UI._boxIcon = hud.BoxIcon;
 
         hud.TimedBox._gameManagerSO = flags;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Game.Economy.Shop;
 using Utilities;
 using static Game.Athletes.AthleteEnums;
 
@@ -11,8 +10,8 @@ namespace Game.Board;
 /// </summary>
 public sealed class Team : Component
 {
-    internal UpgradeProgress? _progress;
-    internal CrowdData? _crowdData;
+    /// <summary>The crowd bought sets the team power's multiplier; without it the multiplier is 1.</summary>
+    internal IClubUpgrades? _upgrades;
     internal float multiplier = 1f;
     internal readonly List<Athlete> _athletes = new(32);
     internal readonly List<Athlete> _titularTeam = new(16);
@@ -102,10 +101,8 @@ public sealed class Team : Component
 
     public void SetMultiplier()
     {
-        int level = _progress?.crowdLevel ?? 0;
-        if (level == 0) multiplier = 1f;
-        else if (level >= 1 && level <= 5 && _crowdData != null && level - 1 < _crowdData.multiplier.Count)
-            multiplier = _crowdData.multiplier[level - 1];
+        if (_upgrades == null) multiplier = 1f;
+        else if (_upgrades.TryGetCrowdMultiplier(out var m)) multiplier = m;
     }
 
     /// <summary>The highest level among the squad's athletes of a category (0 when there is none).</summary>

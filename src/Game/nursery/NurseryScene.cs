@@ -1,4 +1,3 @@
-using Game.Board.Hud;
 using Game.Board;
 using Game.Economy;
 using Game.Shell.Audio;
@@ -48,8 +47,8 @@ public static class NurseryScene
 
     static readonly Vector2 PanelSize = new(1036, 1640);
     const float SlotWidth = 308f, SlotHeight = 1060f, SlotsTop = 420f;
-    static readonly Color Backdrop = new(0xF3, 0xEC, 0xE2);
-    static readonly Color Text = new(0x2A, 0x22, 0x2C);
+    static readonly Color Backdrop = HudLook.ScreenBackdrop;
+    static readonly Color Text = ShellLook.CardText;
     static readonly Color Stage = new(0x2A, 0x10, 0x2A);
     static readonly Color HireGreen = new(0x3D, 0xC4, 0x5C);
 
@@ -67,14 +66,7 @@ public static class NurseryScene
         for (int k = 0; k < investments.Count; k++)
             investments[k].invIcon ??= ArtBook.Icon(LevelIcons[Math.Min(k, LevelIcons.Length - 1)]);
 
-        var canvas = UIBuilder.Canvas("Nursery Canvas", SortingOrder);
-        var view = UIBuilder.View(canvas.Transform, ViewName, ViewAnimation.Fade | ViewAnimation.Scale);
-        view.ShowDuration = 0.3f;
-        view.ScaleFrom = 0.9f;
-        ShellLook.Dimmer(view.Transform);
-
-        var panel = ShellLook.ScreenPanel(view.Transform, "NurseryPanel", PanelSize, Backdrop);
-        view.Content = panel.RectTransform;
+        var (canvas, view, panel) = OverlayPanel.Build("Nursery Canvas", SortingOrder, ViewName, "NurseryPanel", PanelSize, Backdrop);
 
         Header(panel.Transform, "nursery.title", "nursery", CloseButtonName, "close", out var close, out _);
         var intro = ShellLook.Paragraph(panel.Transform, "Intro", "", new Vector2(940, 130), 38f, Text).Localize("nursery.intro");
@@ -128,15 +120,7 @@ public static class NurseryScene
 
     static void Header(Transform card, string titleKey, string icon, string closeName, string closeIcon, out Button close, out Label title)
     {
-        var header = UIBuilder.Panel(card, "Header", Vector2.Zero, Palette.ClubRed, 48f);
-        header.GradientBottom = Palette.ClubRedDark;
-        header.OutlineWidth = 5f;
-        header.OutlineColor = Palette.Ink;
-        header.Gloss = 0.18f;
-        header.RectTransform.Place(AnchorPreset.StretchTop, Vector2.Zero, new Vector2(0, 240));
-        var gold = UIBuilder.Panel(header.Transform, "GoldLine", Vector2.Zero, Palette.Gold, 3f);
-        gold.RaycastTarget = false;
-        gold.RectTransform.Place(AnchorPreset.StretchBottom, new Vector2(0, -14), new Vector2(-90, 6));
+        var header = OverlayPanel.Band(card, 240);
         var pic = HudLook.Icon(header.Transform, "Icon", ArtBook.Icon(icon), 150);
         pic.RectTransform.Place(AnchorPreset.Left, new Vector2(34, -6), new Vector2(150, 150));
         title = HudLook.Number(header.Transform, "Title", "", 92f, Color.White, new Vector2(640, 130), TextAlign.Center, outline: 0.1f);
@@ -173,8 +157,7 @@ public static class NurseryScene
 
     static Label Caption(Transform parent, string name, string key, float size, Color color, Vector2 box)
     {
-        var l = HudLook.Caption(parent, name, "", size, color, box, TextAlign.Center, outline: 0f);
-        l.Font = Fonts.Display;
+        var l = HudLook.DisplayCaption(parent, name, size, color, box, TextAlign.Center);
         if (key.Length > 0) l.Localize(key);
         return l;
     }
@@ -219,20 +202,14 @@ public static class NurseryScene
 
     static BuyNurseryUI BuildSlot(Transform panel, int id, Vector2 at, GameContent content, NurserySettings? settings)
     {
-        var card = UIBuilder.Panel(panel, "NurserySlot" + NumberTexts.Get(id), new Vector2(SlotWidth, SlotHeight), Color.White, 38f);
-        card.OutlineWidth = 4f;
-        card.OutlineColor = Palette.Ink.WithAlpha(0.85f);
-        card.ShadowSize = 14f;
-        card.ShadowOffset = new Vector2(0, 8);
-        card.ShadowColor = new Color(0x5A, 0x3A, 0x20, 60);
-        card.RaycastTarget = false;
+        var card = HudLook.WhiteCard(panel, "NurserySlot" + NumberTexts.Get(id), new Vector2(SlotWidth, SlotHeight), 38f);
         card.RectTransform.Place(AnchorPreset.Top, at, new Vector2(SlotWidth, SlotHeight));
         var c = card.Transform;
 
         var title = Caption(c, "Title", "", 50f, Palette.ClubRed, new Vector2(280, 70));
         title.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 26), new Vector2(280, 70));
 
-        var disc = HudLook.Disc(c, "Disc", 230, new Color(0xFF, 0xF1, 0xD2), 4f, Palette.CardShade);
+        var disc = HudLook.IconFrame(c, "Disc", 230);
         disc.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 116), new Vector2(230, 230));
         var picture = HudLook.Icon(disc.Transform, "Picture", ArtBook.Icon("nursery"), 190);
         picture.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(190, 190));
@@ -390,7 +367,7 @@ public static class NurseryScene
         lightsArea.Owner.AddComponent<RectMask>();
         var back1 = Light(lightsArea.Transform, "BackLightLeft", "fx/spotlight_back", new Vector2(-190, 0), -14f);
         var back2 = Light(lightsArea.Transform, "BackLightRight", "fx/spotlight_back", new Vector2(190, 0), 14f);
-        var pedestal = UIBuilder.Panel(stage.Transform, "WhiteBoard", new Vector2(420, 90), new Color(0xFF, 0xF6, 0xE2, 200));
+        var pedestal = UIBuilder.Panel(stage.Transform, "WhiteBoard", new Vector2(420, 90), HudLook.Cream with { A = 200 });
         pedestal.Shape = PanelShape.Ellipse;
         pedestal.RaycastTarget = false;
         pedestal.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 640), new Vector2(420, 90));
@@ -425,7 +402,7 @@ public static class NurseryScene
         minutes.Text = "-" + NumberTexts.Get(settings?.minutesToDecrease ?? 0) + " min";
         minutes.RectTransform.Place(AnchorPreset.Bottom, new Vector2(0, 56), new Vector2(440, 50));
 
-        var hirePanel = UIBuilder.Panel(progress.Transform, "HirePanel", new Vector2(900, 110), new Color(0xFF, 0xF6, 0xE2), 36f);
+        var hirePanel = UIBuilder.Panel(progress.Transform, "HirePanel", new Vector2(900, 110), HudLook.Cream, 36f);
         hirePanel.OutlineWidth = 3f;
         hirePanel.OutlineColor = Palette.Gold;
         hirePanel.RaycastTarget = false;

@@ -1,6 +1,6 @@
 using Game.Board;
+using Game.Services;
 using Game.Shell.Audio;
-using Game.Shell.Navigation;
 using System.Collections;
 using Engine;
 using Engine.UI;
@@ -22,7 +22,7 @@ public sealed class NurseryUI : Component
     public const float CloseDelay = 1f;
 
     internal GameManagerSO? _gameManagerSO;
-    internal string nurseryScene = NurseryScene.Name;
+    internal string nurseryScene = SceneEnums.GetSceneString(SceneEnums.SceneID.SceneNursery);
     internal NurserySettings? _settings;
     internal NurseryManager? _nursery;
     internal Button? _closeButton;

@@ -179,6 +179,9 @@ public sealed partial class WorldTimeAPI : Singleton<WorldTimeAPI>
 
     // ---- the run's service ----
 
+    /// <summary>The command line's address for this run (none: the designer data's); the start-up sets it.</summary>
+    public static string? CommandLineAddress { get; set; }
+
     /// <summary>
     /// The run's service, made on first use (it survives scene changes): the designer data's
     /// address unless the command line gives one, the flags asset for the device-clock switch.
@@ -193,7 +196,7 @@ public sealed partial class WorldTimeAPI : Singleton<WorldTimeAPI>
         {
             api.IsPersistent = true;
             api._settings = settings;
-            api._baseAddressOverride = GameBoot.Options.WorldTimeUrl;
+            api._baseAddressOverride = CommandLineAddress;
             api._flags = content?.Flags;
         });
     }

@@ -5,6 +5,7 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 using Game.Board;
+using Game.Services;
 using Game.Shell.Audio;
 using Game.Shell.Navigation;
 using Game.Shell.Settings;

@@ -411,7 +411,7 @@ public static class TutorialFeature
 
     static void ShowSportButton(int index, bool buy)
     {
-        var shop = UIGameManager.Instance?.OpenShop;
+        var shop = Game.Economy.AthletePurchase.Instance?.OpenShop;
         if (shop == null || (uint)index >= (uint)shop.SportElements.Count || shop.SportElements[index] is not { } entry) return;
         var button = buy ? entry.BuyButton : entry.ExpandButton;
         if (button != null && button.GetComponentInParent<ScrollView>() is { } scroll) scroll.ScrollIntoView(RectTransform.Of(button.Owner));
@@ -606,7 +606,7 @@ public static class TutorialFeature
 
     static void SetFirstShopAthlete(bool on)
     {
-        if (UIGameManager.Instance?.OpenShop is not { AthleteElements: [{ } first, ..] }) return;
+        if (Game.Economy.AthletePurchase.Instance?.OpenShop is not { AthleteElements: [{ } first, ..] }) return;
         if (!on) { first.SetUnavailable(false); return; }
         first.SetMethod(Game.Economy.Shop.BuyMethodEnum.SCBuy);
         first.SetAvailable();

@@ -125,7 +125,7 @@ public sealed class UpgradeTutorialBehaviour : TutorialSteps
     /// <summary>The coins the first athlete of the shop costs, made up when the balance falls short, so the purchase can be paid.</summary>
     void TopUpForFirstAthlete()
     {
-        var buttons = UIGameManager.Instance?.OpenShop?.AthleteBuyButtons;
+        var buttons = Game.Economy.AthletePurchase.Instance?.OpenShop?.AthleteBuyButtons;
         int level = buttons is { Count: > 0 } && buttons[0] is { } b ? b.Level : 1;
         double price = _nodeData?.GetDataItemWithLevel(level)?.Prices ?? 0;
         double missing = price - PlayerData.Coins;

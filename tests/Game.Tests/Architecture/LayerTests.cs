@@ -20,13 +20,15 @@ public sealed class LayerTests
         new("kits", "athletes", "art", "shell/ui", "shell/figures", "shell/audio", "shell/layout", "shell/localization"),
         // The two save files: handed what they save.
         new("persistence", "persistence"),
+        // What every screen leans on: the scene ids, the back key and the world clock.
+        new("services", "services"),
         new("board", "board"),
         new("features", "economy", "nursery", "tournament", "reveal", "tutorial"),
         // Content is the composition layer: it loads the designer data into the feature assets, so it
         // stands above every feature it fills and below the screens that ask it for the loaded assets.
         new("content", "content"),
-        // Start-up, title, settings, navigation, the developer tools, the command line and every scene builder.
-        new("screens", "", "shell", "shell/navigation", "shell/settings", "services"),
+        // Start-up, title, settings, navigation, the developer and QA tools, the command line and every scene builder.
+        new("screens", "", "shell", "shell/navigation", "shell/settings", "services/qa", "services/dev"),
     };
 
     /// <summary>
@@ -45,24 +47,17 @@ public sealed class LayerTests
     sealed record Allowance(string From, string ToLayer, string Why, params string[] Types);
 
     /// <summary>
-    /// Upward uses not yet inverted. Remove an entry when its use is gone (a test below fails on an
-    /// unused entry). The framework gets none.
+    /// Upward uses not yet inverted. Remove an entry, or a type it names, when its use is gone (a test
+    /// below fails on an unused entry or type). The framework gets none.
     /// </summary>
     static readonly Allowance[] Allowed =
     {
         new("", "content", "Managers and builders look their assets up in the loaded content by name instead of being handed them; to turn round, a scene builder hands each one a setup record.",
             "GameContent", "AssetNames", "ChannelNames"),
-        new("", "screens", "The navigation's scene ids and back-button handler and the world-time service sit in screen folders but serve feature screens; they belong in a service layer below the features.",
-            "SceneEnums", "SceneID", "BackButtonHandler", "WorldTimeAPI"),
-        new("board/", "features", "The board's setup and wiring name the upgrade, crowd, tournament, nursery and reward assets; the controller's layout and save snapshot read the upgrade progress and events, the sell, eagle and tutorial states; the purchase half of the board's interface and the coin effects use the shop's wallet, screens and number units. Only these types; each goes when its feature hands the board a record.",
-            "CTData", "CrowdData", "NurserySettings", "RandomReward", "TournamentGroup", "UpgradeProgress", "UpgradeEvents",
-            "BonusFlightState", "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager",
-            "BuyAthleteUI", "BuyMethodEnum", "UIUpgrade", "Wallet", "Helper", "Unit", "ValueFormatter"),
+        new("board/", "features", "The board's setup record holds the shop's upgrade assets and the tournament and nursery assets, which the board scene turns into the board's upgrade view (IClubUpgrades) and the side save states; the save snapshot and restore read the sell and tutorial states. Only these types; each goes when its feature hands the board a record.",
+            "CTData", "CrowdData", "NurserySettings", "TournamentGroup", "UpgradeProgress",
+            "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager"),
         new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
-        new("shell/audio/GameAudio.cs", "features", "The match music follows the tournament group."),
-        new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder (TournamentScene.cs)."),
-        new("nursery/NurseryUI.cs", "screens", "The nursery screen uses its scene builder's names (NurseryScene)."),
-        new("economy/eagle/RewardedVideoOverlay.cs", "screens", "The overlay draws with the main HUD's look (HudLook in board/hud), which belongs in the shared interface kit."),
     };
 
     static string Root => Path.Combine(SourceScan.RepositoryRoot(), "src", "Game");
@@ -98,7 +93,9 @@ public sealed class LayerTests
     public void Every_allowance_is_still_needed()
     {
         var breaches = Scan(SourceScan.ReadTree(Root));
-        var unused = Allowed.Where(a => !breaches.Any(b => IsAllowed(b, a))).Select(a => a.From + " -> " + a.ToLayer).ToList();
+        var unused = Allowed.Where(a => !breaches.Any(b => IsAllowed(b, a))).Select(a => a.From + " -> " + a.ToLayer)
+            .Concat(Allowed.SelectMany(a => a.Types.Where(t => !breaches.Any(b => b.Type == t && IsAllowed(b, a))).Select(t => a.From + " -> " + a.ToLayer + ": " + t)))
+            .ToList();
         Assert.True(unused.Count == 0, "Allowances nothing needs any more:\n" + string.Join("\n", unused));
     }
 

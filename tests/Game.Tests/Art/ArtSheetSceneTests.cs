@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Hosts;
-using Game.Services;
+using Game.Services.Dev;
 using Xunit;
 
 namespace Game.Tests.Art;

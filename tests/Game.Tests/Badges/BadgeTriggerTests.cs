@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Board;
 using Game.Content;
 using Game.Economy.Shop;
 using Game.Tests.Framework;

@@ -191,6 +191,21 @@ public sealed class BoxTests : BoardTest
     }
 
     [Fact]
+    public void A_board_without_the_economys_purchase_refuses_every_purchase_and_drops_nothing()
+    {
+        Build();
+        B.UI.InitDataBuy(3);
+        B.UI.InteractBuyItems();
+        B.UI.OnBuyCompleted();
+        Assert.False(B.UI.BuyForCoins());
+        Assert.Equal(0, B.UI.LevelBuying);
+        Assert.Equal(0, B.UI.CostOf(withFeathers: true));
+        Host.StepSeconds(1f);
+        Assert.True(Board.IsFreeIndexGrid());
+        Assert.Null(Board.GetNodeInGrid(0, 0));
+    }
+
+    [Fact]
     public void Without_effect_pools_every_flow_still_works_and_skips_its_effects()
     {
         BuildWithArt(s => s.EffectPools = false);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Storage;
+using Game.Board;
 using Game.Economy;
 using Game.Persistence;
 using Tolmero;

@@ -18,7 +18,7 @@ public sealed class GalleryTests : GameTest
     [Fact]
     public void A_tap_on_a_gallery_button_is_logged()
     {
-        GameBoot.Start(Core, Game.Services.DevGallery.SceneName);
+        GameBoot.Start(Core, Game.Services.Dev.DevGallery.SceneName);
         Host.Step(30);
         var button = Core.Scenes.FindAnyObject("Tab Sounds");
         Assert.NotNull(button);
@@ -40,7 +40,7 @@ public sealed class GalleryTests : GameTest
         string shot = Path.Combine(dir, "gallery.png");
         var host = new RaylibHost(new EngineConfig { DataPath = dir, Seed = 1, LogToConsole = false },
             new WindowOptions { MaxFrames = 40, FixedDelta = 1f / 60f, ScreenshotPath = shot, ScreenshotAt = 0.5f });
-        GameBoot.Start(host.Core, new GameOptions { StartScene = Game.Services.DevGallery.SceneName, Mute = true });
+        GameBoot.Start(host.Core, new GameOptions { StartScene = Game.Services.Dev.DevGallery.SceneName, Mute = true });
         Assert.Equal(0, host.Run());
         Assert.True(File.Exists(shot), "no screenshot written");
         var image = Raylib.LoadImage(shot);

@@ -1,7 +1,8 @@
 using Engine;
+using Game.Services;
 using Game.Shell.Navigation;
 using Xunit;
-using static Game.Shell.Navigation.SceneEnums;
+using static Game.Services.SceneEnums;
 
 namespace Game.Tests.Shell;
 

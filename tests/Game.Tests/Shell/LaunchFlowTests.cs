@@ -1,4 +1,5 @@
 using Engine;
+using Game.Services;
 using Game.Shell.Audio;
 using Game.Shell.Navigation;
 using Tolmero;

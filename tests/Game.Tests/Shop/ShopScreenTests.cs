@@ -9,6 +9,7 @@ using Game.Content;
 using Game.Economy;
 using Game.Economy.Shop;
 using Game.Persistence;
+using Game.Services;
 using Game.Shell.Navigation;
 using Game.Tournament;
 using Localization;
@@ -110,7 +111,7 @@ public sealed class ShopScreenTests : ShopTest
     {
         Boot();
         Channel<ActionIntSO>(ChannelNames.OnUnlockGridButtonClicked).InvokeEvent(tab);
-        Assert.True(Host.StepUntil(() => Main.Board.UI.OpenShop != null, 3f));
+        Assert.True(Host.StepUntil(() => Main.Purchase.OpenShop != null, 3f));
         Host.Step();
         var screen = Screen;
         Assert.Equal(tab, screen.SelectedTab);
@@ -153,7 +154,7 @@ public sealed class ShopScreenTests : ShopTest
         Assert.True(Flags.CanTouch);
         Assert.Equal(0, Flags.AdditiveSceneCount);
         Assert.Equal(0, Flags.InitialTabIndex);
-        Assert.Null(Main.Board.UI.OpenShop);
+        Assert.Null(Main.Purchase.OpenShop);
 
         // A second visit opens again, on the athletes.
         OpenShop();

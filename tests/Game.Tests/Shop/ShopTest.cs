@@ -14,13 +14,13 @@ public abstract class ShopTest : MainSceneTest
     protected ShopTest(string? dataPath = null) : base(dataPath) { }
 
     protected UpgradeManager Upgrades => Main.Upgrades;
-    protected UIUpgrade Screen => Main.Board.UI.OpenShop ?? throw new InvalidOperationException("The shop is not open.");
+    protected UIUpgrade Screen => Main.Purchase.OpenShop ?? throw new InvalidOperationException("The shop is not open.");
 
     /// <summary>Opens the shop with the dock's button and lets its view finish opening.</summary>
     protected UIUpgrade OpenShop()
     {
         TapObject(Game.Board.Hud.MainHud.ShopButtonName);
-        Assert.True(Host.StepUntil(() => Main.Board.UI.OpenShop?.View?.State == Engine.UI.ViewState.Visible, 3f), "the shop did not open");
+        Assert.True(Host.StepUntil(() => Main.Purchase.OpenShop?.View?.State == Engine.UI.ViewState.Visible, 3f), "the shop did not open");
         return Screen;
     }
 

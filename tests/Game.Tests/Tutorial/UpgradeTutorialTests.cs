@@ -28,7 +28,7 @@ public sealed class UpgradeTutorialTests : TutorialSceneTest
     void OpenShop()
     {
         TapObject(Game.Board.Hud.MainHud.ShopButtonName);
-        StepUntil(() => Main.Board.UI.OpenShop?.View?.State == Engine.UI.ViewState.Visible, 3f, "the shop to open");
+        StepUntil(() => Main.Purchase.OpenShop?.View?.State == Engine.UI.ViewState.Visible, 3f, "the shop to open");
     }
 
     void Raise(string step)
@@ -74,7 +74,7 @@ public sealed class UpgradeTutorialTests : TutorialSceneTest
             if (Presenter.IsHandShown && Presenter.HandMode == HandMode.Press) { Host.Tap(Presenter.HandTarget); Host.StepSeconds(0.5f); continue; }
             Host.StepSeconds(0.5f);
         }
-        var ui = Main.Board.UI.OpenShop;
+        var ui = Main.Purchase.OpenShop;
         Assert.True(Shop.IsCompleted, $"stuck at step {Shop.CurrentStep} hand {Presenter.IsHandShown} {Presenter.HandTarget} tab {ui?.SelectedTab} expand {Main.Board.Camera.WorldToScreenPoint(Channels.Get<FuncIntVec3SO>(ChannelNames.OnGetExpandCTSportButtonPos).InvokeEvent(0))}");
         Assert.Equal(new[] { ChannelNames.OnCrowdTabOpened, ChannelNames.OnCTTabOpened, ChannelNames.OnCTSportExpanded,
             ChannelNames.OnCTSportBought, ChannelNames.OnUpgradeShopClosed }, happened);

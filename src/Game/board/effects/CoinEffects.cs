@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.Tweens;
 using Engine.UI;
 using Game.Art;
-using Game.Economy;
 using Game.Persistence;
 using Tolmero;
 using Utilities;
@@ -26,6 +25,8 @@ public sealed class CoinEffects : Singleton<CoinEffects>, ICoinEffects
 
     internal GameManagerSO? _gameManagerSO;
     internal DoubleSO? _coinsSO;
+    /// <summary>The displays' number formatter; without it the board's short amounts are written.</summary>
+    internal IValueFormatter? _formatter;
     /// <summary>Where the icons fly to: the header's coin icon.</summary>
     internal RectTransform? _counter;
     /// <summary>What bounces when an icon lands (the coin pill).</summary>
@@ -147,7 +148,7 @@ public sealed class CoinEffects : Singleton<CoinEffects>, ICoinEffects
     public string PlusText(float amount)
     {
         if (_plusTexts.TryGetValue(amount, out var text)) return text;
-        text = "+" + ValueFormatter.FormatValue(amount, false);
+        text = "+" + (_formatter?.FormatValue(amount, false) ?? GameManager.ShortAmount(amount));
         if (_plusTexts.Count >= 256) _plusTexts.Clear();
         _plusTexts[amount] = text;
         return text;

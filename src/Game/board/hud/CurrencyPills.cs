@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Art;
+using Game.Shell.UI;
 using Tolmero;
 
 namespace Game.Board.Hud;

@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
-using Game.Board.Hud;
 using Game.Shell.UI;
 using Localization;
 

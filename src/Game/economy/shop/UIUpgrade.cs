@@ -9,8 +9,8 @@ using Game.Athletes;
 using Game.Board;
 using Game.Board.Effects;
 using Game.Persistence;
+using Game.Services;
 using Game.Shell.Audio;
-using Game.Shell.Navigation;
 using Game.Tournament;
 using Localization;
 using Tolmero;
@@ -149,7 +149,7 @@ public sealed class UIUpgrade : Component, IReopened
     protected override void OnEnable()
     {
         _gameManagerSO?.OpenOverlayScene();
-        if (UIGameManager.Instance is { } ui) ui._uiUpgrade = this;
+        if (AthletePurchase.Instance is { } purchase) purchase._uiUpgrade = this;
         // Coins move in the wallet first and in the coin value just after; the entries follow the value too.
         if (_coinsSO != null && _coinValueChanged != null) _coinsSO.OnValueChange += _coinValueChanged;
         Listen(true);
@@ -158,7 +158,7 @@ public sealed class UIUpgrade : Component, IReopened
     protected override void OnDisable()
     {
         if (_coinsSO != null && _coinValueChanged != null) _coinsSO.OnValueChange -= _coinValueChanged;
-        if (UIGameManager.Instance is { } ui && ReferenceEquals(ui._uiUpgrade, this)) ui._uiUpgrade = null;
+        if (AthletePurchase.Instance is { } purchase && ReferenceEquals(purchase._uiUpgrade, this)) purchase._uiUpgrade = null;
         _gameManagerSO?.CloseOverlayScene();
         PlayerData.OnCoinsUpdated = null;
         Listen(false);

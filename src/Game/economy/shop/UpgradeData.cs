@@ -75,26 +75,6 @@ public sealed class CrowdData : DataAsset
     public List<int> tournamentRequirement = new();
 }
 
-/// <summary>Raised by the shop after purchases.</summary>
-public static class UpgradeEvents
-{
-    public static event Action? OnCrowdUpgraded;
-    public static event Action? OnStructureUpgraded;
-    public static event Action? OnSportUpgraded;
-
-    public static void RaiseCrowdUpgraded() => OnCrowdUpgraded?.Invoke();
-    public static void RaiseStructureUpgraded() => OnStructureUpgraded?.Invoke();
-    public static void RaiseSportUpgraded() => OnSportUpgraded?.Invoke();
-
-    /// <summary>Static listeners do not survive a run.</summary>
-    public static void ClearAll()
-    {
-        OnCrowdUpgraded = null;
-        OnStructureUpgraded = null;
-        OnSportUpgraded = null;
-    }
-}
-
 public enum BuyMethodEnum { SCBuy = 0, FeatherBuy = 1 }
 
 public static class UpgradeEnums

@@ -50,10 +50,10 @@ public static class UpgradeScene
     const float CardWidth = 968f;
     const float AthleteCardHeight = 196f, UpgradeCardHeight = 206f, RequirementsHeight = 86f, DetailsHeight = 78f;
 
-    static readonly Color Backdrop = new(0xF3, 0xEC, 0xE2);
+    static readonly Color Backdrop = HudLook.ScreenBackdrop;
     static readonly Color CardGray = new(0xE9, 0xE4, 0xE6);
     static readonly Color Strip = new(0xF7, 0xF1, 0xE8);
-    static readonly Color Text = new(0x2A, 0x22, 0x2C);
+    static readonly Color Text = ShellLook.CardText;
     static readonly Color AthleteTab = new(0xFE, 0xB8, 0x32);
     static readonly Color CrowdTab = new(0xE2, 0x3A, 0x50);
     static readonly Color TrainingTab = new(0x3D, 0xC4, 0x5C);
@@ -118,7 +118,7 @@ public static class UpgradeScene
     {
         var pages = UIBuilder.Rect(panel, "Pages");
         pages.Stretch(18, PagesTop, 18, 22);
-        var well = UIBuilder.Panel(pages.Transform, "Well", Vector2.Zero, new Color(0xE8, 0xDF, 0xD3), 40f);
+        var well = UIBuilder.Panel(pages.Transform, "Well", Vector2.Zero, HudLook.Well, 40f);
         well.RaycastTarget = false;
         well.RectTransform.Stretch();
 
@@ -320,14 +320,13 @@ public static class UpgradeScene
         var row = UIBuilder.Rect(content, name, new Vector2(CardWidth, 70));
         var pic = HudLook.Icon(row.Transform, "Icon", icon, 70);
         pic.RectTransform.Place(AnchorPreset.Left, new Vector2(14, 0), new Vector2(70, 70));
-        var text = HudLook.Caption(row.Transform, "Text", "", 44f, Text, new Vector2(700, 64), TextAlign.Left, outline: 0f).Localize(key);
-        text.Font = Fonts.Display;
+        var text = HudLook.DisplayCaption(row.Transform, "Text", 44f, Text, new Vector2(700, 64), TextAlign.Left).Localize(key);
         text.RectTransform.Place(AnchorPreset.Left, new Vector2(98, 0), new Vector2(700, 64));
     }
 
     static void Intro(Transform content, string name, string key, Sprite icon)
     {
-        var card = UIBuilder.Panel(content, name, new Vector2(CardWidth, 128), new Color(0xFF, 0xF6, 0xE2), 36f);
+        var card = UIBuilder.Panel(content, name, new Vector2(CardWidth, 128), HudLook.Cream, 36f);
         card.OutlineWidth = 3f;
         card.OutlineColor = Palette.Gold;
         card.RaycastTarget = false;
@@ -338,17 +337,7 @@ public static class UpgradeScene
         text.RectTransform.Place(AnchorPreset.Left, new Vector2(138, 0), new Vector2(800, 110));
     }
 
-    static Panel Card(Transform parent, string name, float height)
-    {
-        var card = UIBuilder.Panel(parent, name, new Vector2(CardWidth, height), Color.White, 38f);
-        card.OutlineWidth = 4f;
-        card.OutlineColor = Palette.Ink.WithAlpha(0.85f);
-        card.ShadowSize = 14f;
-        card.ShadowOffset = new Vector2(0, 8);
-        card.ShadowColor = new Color(0x5A, 0x3A, 0x20, 60);
-        card.RaycastTarget = false;
-        return card;
-    }
+    static Panel Card(Transform parent, string name, float height) => HudLook.WhiteCard(parent, name, new Vector2(CardWidth, height), 38f);
 
     /// <summary>A raised buy button with the currency icon and the price; returns the button, its face, icon and price label.</summary>
     static (Button Button, Panel Face, Image Currency, Label Price) BuyButton(Transform card, string name, Color color, Sprite currency, Vector2 size)
@@ -382,7 +371,7 @@ public static class UpgradeScene
     {
         var card = Card(list, "AthleteEntry" + NumberTexts.Get(level), AthleteCardHeight);
 
-        var disc = HudLook.Disc(card.Transform, "VestDisc", 156, new Color(0xFF, 0xF1, 0xD2), 4f, Palette.CardShade);
+        var disc = HudLook.IconFrame(card.Transform, "VestDisc", 156);
         disc.RectTransform.Place(AnchorPreset.Left, new Vector2(22, 0), new Vector2(156, 156));
         var vest = HudLook.Icon(disc.Transform, "Vest", ArtBook.Vest(level), 132);
         vest.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 2), new Vector2(132, 132));
@@ -484,8 +473,7 @@ public static class UpgradeScene
         pic.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(128, 128));
 
         // Clear of the details button that training-centre cards put after it.
-        var title = HudLook.Caption(card.Transform, "Title", "", 50f, accent, new Vector2(366, 66), TextAlign.Left, outline: 0f);
-        title.Font = Fonts.Display;
+        var title = HudLook.DisplayCaption(card.Transform, "Title", 50f, accent, new Vector2(366, 66), TextAlign.Left);
         title.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(198, 26), new Vector2(366, 66));
         // The cards of a list are read as one column: their titles share a size.
         LabelSizeGroup.Of(list).Add(title);

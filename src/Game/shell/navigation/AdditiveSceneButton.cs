@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Economy.Shop;
+using Game.Services;
 using Tolmero;
 using Utilities;
 

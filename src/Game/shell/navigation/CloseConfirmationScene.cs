@@ -3,6 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Game.Board;
+using Game.Services;
 using Game.Shell;
 using Game.Shell.Audio;
 using Game.Shell.UI;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Services;
 
 namespace Game.Shell.Navigation;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Rendering;
+using Game.Services;
 using Game.Shell;
 
 namespace Game.Shell.Navigation;

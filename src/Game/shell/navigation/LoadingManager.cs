@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Game.Services;
 using Utilities;
 
 namespace Game.Shell.Navigation;

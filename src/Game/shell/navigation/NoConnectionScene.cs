@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Services;
 using Game.Shell;
 using Game.Shell.Audio;
 using Game.Shell.UI;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Game.Board;
+using Game.Services;
 using Game.Shell.Settings;
 using Utilities;
 

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
+using Game.Services;
 using Game.Shell;
 using Game.Shell.Audio;
 using Game.Shell.UI;

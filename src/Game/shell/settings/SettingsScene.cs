@@ -7,6 +7,7 @@ using Engine.UI;
 using Game.Art;
 using Game.Board;
 using Game.Content;
+using Game.Services;
 using Game.Shell;
 using Game.Shell.Audio;
 using Game.Shell.Localization;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Services;
 using Game.Shell.Audio;
 using Game.Shell.Navigation;
 using Utilities;

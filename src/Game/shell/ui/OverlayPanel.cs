@@ -4,14 +4,13 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
-using Game.Board.Hud;
 using Game.Shell.UI;
 using Localization;
 
-namespace Game.Shell;
+namespace Game.Shell.UI;
 
 /// <summary>
-/// The tall overlay screens over the main screen (shop, cups), built by the scene builders: a dimmed view that fades and
+/// The tall overlay screens over the main screen (shop, cups, nursery), built by the scene builders: a dimmed view that fades and
 /// scales in, one rounded panel with an ink outline and a soft shadow, a club-red header band
 /// with a gold line, an icon and a title, and the white close disc with a coloured ring.
 /// </summary>
@@ -32,23 +31,13 @@ public static class OverlayPanel
         view.ScaleFrom = ScaleFrom;
         ShellLook.Dimmer(view.Transform);
 
-        var panel = UIBuilder.Panel(view.Transform, panelName, size, backdrop, 52f);
-        panel.OutlineWidth = 5f;
-        panel.OutlineColor = Palette.Ink;
-        panel.ShadowSize = 40f;
-        panel.ShadowOffset = new Vector2(0, 18);
-        panel.ShadowColor = new Color(0, 0, 0, 130);
-        panel.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 14), size);
+        var panel = ShellLook.ScreenPanel(view.Transform, panelName, size, backdrop);
         view.Content = panel.RectTransform;
         return new Parts(canvas, view, panel);
     }
 
-    /// <summary>
-    /// The red band across the panel's top: <paramref name="decorate"/> draws on the band before
-    /// the gold line; then the icon at the left and the localized title in the middle.
-    /// </summary>
-    public static Panel Header(Transform panel, float height, string iconName, Sprite icon, string titleKey, float titleWidth,
-        Action<Transform>? decorate = null)
+    /// <summary>The club-red band across the panel's top with its gold line; <paramref name="decorate"/> draws on the band before the line.</summary>
+    public static Panel Band(Transform panel, float height, Action<Transform>? decorate = null)
     {
         var header = UIBuilder.Panel(panel, "Header", Vector2.Zero, Palette.ClubRed, 48f);
         header.GradientBottom = Palette.ClubRedDark;
@@ -60,7 +49,17 @@ public static class OverlayPanel
         var gold = UIBuilder.Panel(header.Transform, "GoldLine", Vector2.Zero, Palette.Gold, 3f);
         gold.RaycastTarget = false;
         gold.RectTransform.Place(AnchorPreset.StretchBottom, new Vector2(0, -14), new Vector2(-90, 6));
+        return header;
+    }
 
+    /// <summary>
+    /// The red band across the panel's top (<see cref="Band"/>): <paramref name="decorate"/> draws on the band before
+    /// the gold line; then the icon at the left and the localized title in the middle.
+    /// </summary>
+    public static Panel Header(Transform panel, float height, string iconName, Sprite icon, string titleKey, float titleWidth,
+        Action<Transform>? decorate = null)
+    {
+        var header = Band(panel, height, decorate);
         var picture = HudLook.Icon(header.Transform, iconName, icon, 124);
         picture.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(34, 16), new Vector2(124, 124));
         var title = HudLook.Number(header.Transform, "Title", "", 88f, Color.White, new Vector2(titleWidth, 110), TextAlign.Center, outline: 0.1f).Localize(titleKey);

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Rendering;
 using Game.Art;
 
-namespace Game.Services;
+namespace Game.Services.Dev;
 
 /// <summary>
 /// Pages that show every picture of the game, for looking at the art: juniors, stars, badges and

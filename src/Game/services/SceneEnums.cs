@@ -1,6 +1,4 @@
-using Game.Shell.Settings;
-
-namespace Game.Shell.Navigation;
+namespace Game.Services;
 
 /// <summary>The game's scene identifiers and their scene names.</summary>
 public static class SceneEnums

@@ -1,4 +1,4 @@
-namespace Game.Economy;
+namespace Game.Board;
 
 /// <summary>Arithmetic on amounts with units (value × 1000^unit).</summary>
 public static class Helper

@@ -2,7 +2,7 @@ using Engine;
 using Tolmero;
 using Utilities;
 
-namespace Game.Shell.Navigation;
+namespace Game.Services;
 
 /// <summary>
 /// The device back key (Escape): closes the feature screen that registered itself, or on the bare

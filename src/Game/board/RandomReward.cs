@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Economy;
+namespace Game.Board;
 
 /// <summary>One outcome of a level row: the athlete level it gives and its integer weight.</summary>
 public sealed class RandomRewardDetails
