@@ -69,8 +69,7 @@ public static class TournamentScene
     public static void Build(Scene scene)
     {
         ShellServices.Ensure();
-        var core = EngineCore.Current;
-        var content = GameContent.IsLoaded ? GameContent.Current : GameContent.Load(core);
+        var content = GameContent.Ensure();
         var flags = content.Flags;
         var manager = TournamentManager.Ensure();
         var ladder = manager.Tournaments;

@@ -33,7 +33,7 @@ public sealed class TeamTests : BoardTest
             var a = Put(powers[i], i % 5, i / 5);
             a.training = true;
         }
-        Setup.Progress.crowdLevel = crowdLevel;
+        Club.Progress.crowdLevel = crowdLevel;
         UpgradeEvents.RaiseCrowdUpgraded();
         Assert.Equal(expected, B.Team.TeamPower);
         Assert.Equal(powers.Length, B.Team.TitularTeam.Count);
@@ -44,13 +44,13 @@ public sealed class TeamTests : BoardTest
     public void A_crowd_level_beyond_the_table_keeps_the_multiplier_in_force()
     {
         Build();
-        Setup.Progress.crowdLevel = 2;
+        Club.Progress.crowdLevel = 2;
         UpgradeEvents.RaiseCrowdUpgraded();
         Assert.Equal(1.25f, B.Team.Multiplier);
-        Setup.Progress.crowdLevel = 6;
+        Club.Progress.crowdLevel = 6;
         UpgradeEvents.RaiseCrowdUpgraded();
         Assert.Equal(1.25f, B.Team.Multiplier);
-        Setup.Progress.crowdLevel = 0;
+        Club.Progress.crowdLevel = 0;
         UpgradeEvents.RaiseCrowdUpgraded();
         Assert.Equal(1f, B.Team.Multiplier);
     }

@@ -251,7 +251,7 @@ public sealed class TrainingTests : BoardTest
             var entry = s.JuniorTable._ItemNodeDatas[0];
             entry.ProfitPerSecTraining = profit;
             entry.ProfitPerSecUnit = unit;
-            for (int i = 0; i < structures.Length; i++) s.Progress._structureCTLevel[i] = structures[i];
+            for (int i = 0; i < structures.Length; i++) Club.Progress._structureCTLevel[i] = structures[i];
         });
         int ticks = 0;
         Channels.Get<ActionSO>(BoardChannels.OnCoinEarned).Subscribe(() => ticks++);
