@@ -12,28 +12,31 @@ using Game.Tournament;
 namespace Bench;
 
 /// <summary>
-/// The match screen over the main screen: a match of the second cup is played headless while the
-/// pointer runs and the rings shrink (untapped, so they run out), and managed bytes are counted over the
-/// steady frames of a round (the rings' phase, then the pointer slowing). Fails when a steady
-/// frame allocates. Options: RUNS (default 5).
+/// The match screen over the main screen: a whole match of the second cup is played headless,
+/// every round of it (the rings, the pointer slowing, the goal message, the countdown to the next
+/// round) until the victory or defeat panel, and managed bytes are counted over its steady frames.
+/// Every other round's rings are tapped at the perfect size, the others run out, so both sides
+/// score. Fails when a steady frame allocates. Options: RUNS (default 5); `trace` after it prints
+/// each allocating frame.
 /// </summary>
 public sealed class MatchBench : IBenchmark
 {
     public string Name => "match";
-    public string Description => "the match screen during a round: µs and managed bytes per steady frame (headless); fails on allocation";
+    public string Description => "a whole match, rounds included: µs and managed bytes per steady frame (headless); fails on allocation";
 
     public int Run(string[] args)
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var r) ? Math.Max(1, r) : 5;
+        bool trace = args.Contains("trace");
         var us = new List<double>();
         var bytes = new List<double>();
         for (int i = 0; i < runs + 1; i++)
         {
-            var (u, b, frames) = Round();
+            var (u, b, frames, rounds) = Match(trace && i > 0);
             if (i == 0) continue;   // the first run settles the runtime's compiled code
             us.Add(u);
             bytes.Add(b);
-            Console.WriteLine($"  run {i}: {frames} frames  {u,7:F2} µs per frame  {b,7:F1} B per steady frame");
+            Console.WriteLine($"  run {i}: {frames} frames, {rounds} rounds  {u,7:F2} µs per frame  {b,7:F1} B per steady frame");
         }
         us.Sort();
         bytes.Sort();
@@ -41,7 +44,7 @@ public sealed class MatchBench : IBenchmark
         return bytes[bytes.Count / 2] > 0 ? 1 : 0;
     }
 
-    static (double Us, double Bytes, int Frames) Round()
+    static (double Us, double Bytes, int Frames, int Rounds) Match(bool trace)
     {
         PlayerData.ResetForNewRun();
         using var host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false }) { DrawFrames = true };
@@ -55,6 +58,18 @@ public sealed class MatchBench : IBenchmark
         var cup = manager.Tournaments[1];   // not the tutorial opener: its pointer slows and stops as in any match
         cup.registered = true;
         var match = host.Core.Scenes.FindAnyObject(TournamentScene.MatchScreenName)!.GetComponent<TournamentMatchUI>()!;
+        // A first match warms the screen's caches (texts laid out, glyphs drawn at each size); the second is measured.
+        Play(host, match, cup, false);
+        match.LeaveMatch();
+        host.Step(2);
+        long start = Stopwatch.GetTimestamp();
+        var (frames, steadyFrames, steadyBytes, rounds) = Play(host, match, cup, trace);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        return (elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), steadyBytes / (double)Math.Max(1, steadyFrames), frames, rounds);
+    }
+
+    static (int Frames, int SteadyFrames, long SteadyBytes, int Rounds) Play(HeadlessHost host, TournamentMatchUI match, TourSettings cup, bool trace)
+    {
         match.SetMatchUI(cup, cup.matches[0]);
         match.Owner.SetActive(true);
         host.Step(2);
@@ -62,32 +77,41 @@ public sealed class MatchBench : IBenchmark
         host.Step(30);   // the first frames of the round settle the labels' texts
 
         // A ring's start, its judgement and the pointer's bounce play a sound (the first two log a line): those frames
-        // are events, every other one is steady.
-        int frames = 0, events = 0, steadyFrames = 0;
+        // are events, every other one is steady, the frames between rounds too.
+        int frames = 0, events = 0, steadyFrames = 0, rounds = 0;
         long steadyBytes = 0;
         Action<float> started = _ => events++;
         Action<QteResult, float> judged = (_, _) => events++;
         Action hit = () => events++;
-        match.Rings!.RingStarted += started;
-        match.Rings.Judged += judged;
-        match.Bar!.PointerHit += hit;
-        long start = Stopwatch.GetTimestamp();
-        while (match.Bar!.IsPlaying && frames < 20_000)
+        var rings = match.Rings!;
+        var bar = match.Bar!;
+        rings.RingStarted += started;
+        rings.Judged += judged;
+        bar.PointerHit += hit;
+        float perfect = cup.PerfectSize, wrong = cup.WrongSize;
+        while (!match.VictoryShown && !match.DefeatShown && frames < 60_000)
         {
             int before = events;
+            bool tapping = match.RoundCount % 2 == 0;
+            if (tapping && rings.IsMoving && rings.RingScale < perfect && rings.RingScale > wrong) rings.Tap();
+            float boxClock = Game.Board.UIGameManager.Instance?.CurrentProcessTimeGetReward ?? 0f;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             frames++;
-            if (events != before || !match.Bar.IsPlaying) continue;
+            rounds = match.RoundCount + 1;
+            // The main screen's timed box drops under the overlay every few seconds: its frame is the board's event.
+            if ((Game.Board.UIGameManager.Instance?.CurrentProcessTimeGetReward ?? 0f) > boxClock) events++;
+            if (events != before || match.VictoryShown || match.DefeatShown) continue;
             steadyFrames++;
             steadyBytes += bytes;
+            if (trace && bytes > 0)
+                Console.WriteLine($"    frame {frames}: {bytes} B (round {rounds}, playing {bar.IsPlaying}, rings {rings.IsMoving}, fill {bar.Fill:F2})");
         }
-        var elapsed = Stopwatch.GetElapsedTime(start);
-        match.Rings.RingStarted -= started;
-        match.Rings.Judged -= judged;
-        match.Bar.PointerHit -= hit;
-        return (elapsed.TotalMilliseconds * 1000 / Math.Max(1, frames), steadyBytes / (double)Math.Max(1, steadyFrames), frames);
+        rings.RingStarted -= started;
+        rings.Judged -= judged;
+        bar.PointerHit -= hit;
+        return (frames, steadyFrames, steadyBytes, rounds);
     }
 }
 

@@ -34,7 +34,11 @@ public sealed class RatioBench : IBenchmark
 
     /// <summary>One child's figures.</summary>
     sealed record Figures(double WallMs, double CpuMs, double Bytes, double ResidentMb, double StartMs, long Frames,
-        double ManagedMb, double TextureMb, double FontMb);
+        double ManagedMb, double TextureMb, double FontMb)
+    {
+        /// <summary>Where the resident memory was at the end of the run.</summary>
+        public string Memory { get; init; } = "";
+    }
 
     public int Run(string[] args)
     {
@@ -134,7 +138,12 @@ public sealed class RatioBench : IBenchmark
                 $"{Median(g.Select(x => x.Bytes)),9:F0} {Median(g.Select(x => x.ResidentMb)),12:F0} {Median(g.Select(x => x.StartMs)),10:F0} {Median(pairs.Select(i => g[i].StartMs / e[i].StartMs)),7:F1}× " +
                 $"{Median(g.Select(x => x.ManagedMb)),12:F0} {Median(g.Select(x => x.TextureMb)),12:F1} {Median(g.Select(x => x.FontMb)),9:F1}"));
         }
+        Console.WriteLine("  where the memory is (the run of median resident memory):");
+        Console.WriteLine($"    empty  {MedianRun(all).Memory}");
+        foreach (var s in screens) Console.WriteLine($"    {s,-6} {MedianRun(game[s]).Memory}");
     }
+
+    static Figures MedianRun(List<Figures> runs) => runs.OrderBy(r => r.ResidentMb).ElementAt(runs.Count / 2);
 
     /// <summary>Runs one child process and reads its figures line.</summary>
     static Figures? Spawn(string screen, string data, float seconds, float warmup)
@@ -156,7 +165,8 @@ public sealed class RatioBench : IBenchmark
             return null;
         }
         var f = line.Split(' ').Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
-        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8]);
+        var memory = output.Split('\n').FirstOrDefault(l => l.StartsWith("MEMORY ", StringComparison.Ordinal));
+        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8]) { Memory = memory?[7..].Trim() ?? "" };
     }
 
     static void CopyFolder(string from, string to)
@@ -166,7 +176,7 @@ public sealed class RatioBench : IBenchmark
     }
 
     /// <summary>Plays a full board headless in <paramref name="folder"/> and quits, which writes the saves.</summary>
-    static void SaveFullBoard(string folder)
+    internal static void SaveFullBoard(string folder)
     {
         PlayerData.ResetForNewRun();
         var host = new HeadlessHost(new EngineConfig { DataPath = folder, Seed = 7, LogToConsole = false, LogToFile = false });
@@ -298,9 +308,17 @@ public sealed class RatioBench : IBenchmark
             _managedMb = GC.GetGCMemoryInfo().HeapSizeBytes / Mb;
             _textureMb = g.RenderTextureBytes / Mb;
             _fontMb = g.FontBytes / Mb;
+            _memory = ProcessMemory.Read().ToString() + "; render textures " + g.DescribeRenderTextures();
         }
 
-        public void Print() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1}"));
+        string _memory = "";
+
+        public void Print()
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1}"));
+            Console.WriteLine("MEMORY " + (_memory.Length > 0 ? _memory : ProcessMemory.Read().ToString()) + string.Create(CultureInfo.InvariantCulture,
+                $"; GL textures: render {_textureMb:F1}, font atlases {_fontMb:F1}"));
+        }
     }
 }

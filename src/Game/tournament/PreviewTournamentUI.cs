@@ -23,8 +23,8 @@ public sealed class PreviewTournamentUI : Component
     internal Button? _closeButton, _playButton;
     internal Engine.UI.Image? _barFill;
     internal Label? _titleText, _playerPowerText, _enemyPowerText, _rewardText;
-    /// <summary>The opponent's flag: field, band, emblem.</summary>
-    internal Panel?[] _flagParts = [];
+    /// <summary>The opponent's flag.</summary>
+    internal Engine.UI.Image? _flag;
     /// <summary>The titular team's power and athlete count; the club's team unless a test sets it.</summary>
     internal Func<(int Power, int Count)>? _team;
     /// <summary>Opens the match screen for the previewed match; none until it exists.</summary>
@@ -108,9 +108,7 @@ public sealed class PreviewTournamentUI : Component
         var (power, count) = Team();
         if (_barFill != null) _barFill.FillAmount = _match.GetPlayerAdvantage(power);
         if (_titleText != null) _titleText.Text = row.StageText;
-        var colors = TourFlags.Colors(row._index);
-        for (int i = 0; i < _flagParts.Length && i < colors.Length; i++)
-            if (_flagParts[i] is { } part) part.Color = colors[i];
+        if (_flag != null) _flag.Sprite = OpponentFlags.For(_tournament, row._index);
         if (_playerPowerText != null) _playerPowerText.Text = ValueFormatter.FormatValue(power, false);
         if (_enemyPowerText != null) _enemyPowerText.Text = ValueFormatter.FormatValue(_match.EnemyPower, false);
         if (_rewardText != null) _rewardText.Text = ValueFormatter.FormatValue(_match.RewardForWin(), false);

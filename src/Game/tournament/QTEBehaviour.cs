@@ -1,7 +1,5 @@
 using Engine;
 using Engine.Rendering;
-using Game.Board;
-using Game.Board.Hud;
 
 namespace Game.Tournament;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Board;
-using Game.Board.Hud;
 using Utilities;
 
 namespace Game.Tournament;

@@ -1,7 +1,5 @@
 using Game.Economy;
 using Engine;
-using Game.Board;
-using Game.Board.Hud;
 using Game.Content;
 using Game.Persistence;
 using Game.Services;

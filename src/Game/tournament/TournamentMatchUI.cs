@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -16,11 +15,12 @@ using Utilities.Audio;
 namespace Game.Tournament;
 
 /// <summary>
-/// The match screen: the start button kicks off, each point shows a goal message and a
-/// countdown before the next round, the deciding point pays through the win rule and shows the
+/// The match screen: the start button kicks off, each point spells a goal message letter by
+/// letter and counts down before the next round, the deciding point pays through the win rule and shows the
 /// victory or defeat panel. Leaving (continue, leave, or the settings' quit-match button, which
 /// counts as a silent defeat) goes back to the match list. Draws the bar, pointer, ball and ring
-/// from the match parts every frame without allocating.
+/// from the match parts every frame, and runs the pause between rounds as a small state machine
+/// on cached texts, so a whole match allocates nothing after its first round.
 /// </summary>
 public sealed class TournamentMatchUI : Component
 {
@@ -30,12 +30,17 @@ public sealed class TournamentMatchUI : Component
     internal TourMatch? _match;
     internal int _roundCount;
     internal bool _canPlaySFX = true;
+    /// <summary>Seconds the goal message stays up, and each step of the countdown (the prepare text, 3, 2, 1).</summary>
     internal float messageInterval = 1.2f;
     internal float countdownStep = 0.8f;
     internal TourBarBehaviour? _bar;
     internal QTEBehaviour? _qte;
     internal MatchBallRotation? _ballSpin;
-    internal SceneObject? selectGame, _victoryScreen, _defeatScreen, _goalMessage, _enemyGoalMessage;
+    internal SceneObject? selectGame, _victoryScreen, _defeatScreen;
+    internal GoalLetters? _goalMessage, _enemyGoalMessage;
+    /// <summary>The big 3, 2, 1 between rounds on its dark disc (the prompt shows them when there is none).</summary>
+    internal Label? _countdownText;
+    internal SceneObject? _countdown;
     internal Label? _playerPowerText, _enemyPowerText, _playerScoreText, _enemyScoreText, _warnings, _victoryRewardText, _resultText, _titleText;
     internal Button? _startButton, _continueButton, _leaveButton, _tryAgainButton, _ballButton, _outsideButton;
     internal ActionBoolSO? _onRoundEnd, _onMatchEnd, _onSetBeginQTEButton, onMatchWon;
@@ -43,8 +48,8 @@ public sealed class TournamentMatchUI : Component
     internal Func<(int Power, int Count)>? _team;
     /// <summary>The match sounds: kick-off whistle, scores, ring taps, the pointer's bounces, the end.</summary>
     internal GameAudio? _audio;
-    /// <summary>The opponent's flag on the scoreboard (field, band, emblem), coloured as in the match list.</summary>
-    internal Engine.UI.Panel?[] _flagParts = [];
+    /// <summary>The opponent's flag on the scoreboard, the one of the match list.</summary>
+    internal Engine.UI.Image? _flag;
     internal Engine.UI.Image? _victoryTrophy;
 
     // Drawing targets.
@@ -61,6 +66,13 @@ public sealed class TournamentMatchUI : Component
     Action? _kickOffSound, _playerScoredSound, _enemyScoredSound, _pointerHitSound;
     Action? _wrongShown;
     float _resultTimer;
+
+    /// <summary>The pause after a point: the goal message up, its letters going home, the countdown.</summary>
+    enum Pause { None, Goal, GoalHome, Countdown }
+    Pause _pause;
+    float _pauseTimer;
+    int _countdownStep;
+    GoalLetters? _scorerMessage;
 
     public float LastPaid { get; private set; }
     public bool VictoryShown => _victoryScreen?.ActiveSelf ?? false;
@@ -112,11 +124,12 @@ public sealed class TournamentMatchUI : Component
             _bar.AdjustFill();
         }
         if (_qte != null) _qte._tournamentSource = () => _tournament;
+        // Spelled now, so a round's goal message finds its letters ready.
+        _goalMessage?.Refresh();
+        _enemyGoalMessage?.Refresh();
         if (_victoryTrophy != null)
             _victoryTrophy.Sprite = ArtBook.Get("trophy/" + NumberTexts.Get(Math.Clamp(tournament.tournamentID - 1, 0, Trophies.TrophyCount - 1)));
-        var colors = TourFlags.Colors(tournament.matches.IndexOf(match));
-        for (int i = 0; i < _flagParts.Length && i < colors.Length; i++)
-            if (_flagParts[i] is { } part) part.Color = colors[i];
+        if (_flag != null) _flag.Sprite = OpponentFlags.For(tournament, tournament.matches.IndexOf(match));
         if (_playerPowerText != null) _playerPowerText.Text = ValueFormatter.FormatValue(power, false);
         if (_enemyPowerText != null) _enemyPowerText.Text = ValueFormatter.FormatValue(match.EnemyPower, false);
         if (_titleText != null && tournament.tournamentLocalization != null)
@@ -139,8 +152,7 @@ public sealed class TournamentMatchUI : Component
         UpdateScore(false);
         _victoryScreen?.SetActive(false);
         _defeatScreen?.SetActive(false);
-        _goalMessage?.SetActive(false);
-        _enemyGoalMessage?.SetActive(false);
+        StopPause();
         _resultText?.Owner.SetActive(false);
         _startButton?.Owner.SetActive(true);
         bool tutorial = _gameManagerSO?.IsPlayingTutorial ?? false;
@@ -198,6 +210,7 @@ public sealed class TournamentMatchUI : Component
         _onQuitMatchButtonPressed?.Unsubscribe(_abandon!);
         _onSetBeginQTEButton?.Unsubscribe(_setStart!);
         if (_gameManagerSO != null) _gameManagerSO.IsPlayingMatch = false;
+        _pause = Pause.None;   // the pause stops with the screen, as a routine would
     }
 
     protected override void LateUpdate()
@@ -215,6 +228,7 @@ public sealed class TournamentMatchUI : Component
         }
         if (_ball != null && _ballSpin != null) _ball.Transform.LocalRotation = _ballSpin.Angle;
         if (_bar.IsPlaying && !_bar.IsQTEPlaying && _warnings != null && _warnings.Owner.ActiveSelf) SetPrompt("");
+        if (_pause != Pause.None) TickPause(Time.DeltaTime);
         if (_resultTimer > 0)
         {
             _resultTimer -= Time.DeltaTime;
@@ -233,7 +247,7 @@ public sealed class TournamentMatchUI : Component
     void OnRoundEnd(bool player)
     {
         UpdateScore(player);
-        StartRoutine(GoalThenNextRound(player));
+        ShowGoalMessage(player);
     }
 
     void OnMatchEnd(bool player)
@@ -242,24 +256,93 @@ public sealed class TournamentMatchUI : Component
         EndMatch(player);
     }
 
-    IEnumerator GoalThenNextRound(bool player)
+    /// <summary>The scorer's letters pop in; the message stays up for <see cref="messageInterval"/>.</summary>
+    public void ShowGoalMessage(bool player)
     {
-        var message = player ? _goalMessage : _enemyGoalMessage;
-        message?.SetActive(true);
+        StopPause();
+        _scorerMessage = player ? _goalMessage : _enemyGoalMessage;
+        _scorerMessage?.Show();
         SetPrompt("");
-        yield return new WaitForSeconds(messageInterval);
-        message?.SetActive(false);
-        _roundCount++;
-        SetPrompt(LocalizationController.T("tour.match.prepare"));
-        yield return new WaitForSeconds(countdownStep);
-        for (int n = 3; n >= 1; n--)
+        _pause = Pause.Goal;
+        _pauseTimer = messageInterval;
+    }
+
+    /// <summary>The letters go home, then the countdown: the prepare text, then 3, 2, 1 with a tick each, each popping up; then the next round.</summary>
+    void TickPause(float dt)
+    {
+        switch (_pause)
         {
-            SetPrompt(NumberTexts.Get(n));
-            Play(_audio?.CountdownStart);
-            yield return new WaitForSeconds(countdownStep);
+            case Pause.Goal:
+                if ((_pauseTimer -= dt) > 0) return;
+                _scorerMessage?.Hide();
+                _pause = Pause.GoalHome;
+                return;
+            case Pause.GoalHome:
+                if (_scorerMessage is { Arrived: false }) return;
+                _roundCount++;
+                _countdownStep = 0;
+                SetPrompt(LocalizationController.T("tour.match.prepare"));
+                _pause = Pause.Countdown;
+                _pauseTimer = countdownStep;
+                return;
+            case Pause.Countdown:
+                _pauseTimer -= dt;
+                PopPrompt(1f - _pauseTimer / countdownStep);
+                if (_pauseTimer > 0) return;
+                if (++_countdownStep <= 3)
+                {
+                    ShowCount(NumberTexts.Get(4 - _countdownStep));
+                    Play(_audio?.CountdownStart);
+                    _pauseTimer = countdownStep;
+                    PopPrompt(0f);
+                    return;
+                }
+                _pause = Pause.None;
+                PopPrompt(1f);
+                HideCount();
+                SetPrompt(LocalizationController.T("tour.match.tap"));
+                _bar?.StartRound();
+                return;
         }
-        SetPrompt(LocalizationController.T("tour.match.tap"));
-        _bar?.StartRound();
+    }
+
+    void HideCount()
+    {
+        if (_countdownText != null) (_countdown ?? _countdownText.Owner).SetActive(false);
+    }
+
+    /// <summary>A countdown number: in the big counter when there is one, else in the prompt.</summary>
+    void ShowCount(string number)
+    {
+        if (_countdownText == null)
+        {
+            SetPrompt(number);
+            return;
+        }
+        SetPrompt("");
+        _countdownText.Text = number;
+        (_countdown ?? _countdownText.Owner).SetActive(true);
+    }
+
+    /// <summary>The text of the step (the prompt, or the counter during 3, 2, 1) grows from nothing with a little overshoot over the first half of its step.</summary>
+    void PopPrompt(float t)
+    {
+        var popped = _countdownStep > 0 && _countdownText != null ? (_countdown ?? _countdownText.Owner) : _warnings?.Owner;
+        if (popped == null) return;
+        float u = Math.Clamp(t * 2f, 0f, 1f) - 1f;
+        float s = 1f + 2.70158f * u * u * u + 1.70158f * u * u;
+        popped.Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+
+    void StopPause()
+    {
+        _pause = Pause.None;
+        _scorerMessage = null;
+        _goalMessage?.ResetLetters();
+        _enemyGoalMessage?.ResetLetters();
+        _countdownStep = 0;
+        PopPrompt(1f);
+        HideCount();
     }
 
     public void UpdateScore(bool player)
@@ -303,7 +386,7 @@ public sealed class TournamentMatchUI : Component
 
     public void LeaveMatch()
     {
-        StopAllRoutines();
+        StopPause();
         _victoryScreen?.SetActive(false);
         _defeatScreen?.SetActive(false);
         _bar?.ResetMatch();
@@ -319,7 +402,6 @@ public sealed class TournamentMatchUI : Component
     {
         if (!Owner.ActiveInHierarchy) return;
         _canPlaySFX = false;
-        StopAllRoutines();
         LeaveMatch();
     }
 

@@ -1,8 +1,6 @@
 using System.Globalization;
 using Engine;
 using Engine.Rendering;
-using Game.Board;
-using Game.Board.Hud;
 
 namespace Game.Tournament;
 

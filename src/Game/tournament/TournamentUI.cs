@@ -2,13 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Board;
 using Game.Content;
-using Game.Economy;
 using Game.Services;
-using Game.Shell.Navigation;
 using Tolmero;
 using Utilities;
+using Utilities.Audio;
 
 namespace Game.Tournament;
 
@@ -16,20 +14,23 @@ namespace Game.Tournament;
 /// The tournament scene's controller: counts as an open overlay, keeps the cards' buy buttons
 /// off until the view has opened, unlocks after wins and closes the scene (close button or back
 /// key) one second after the view starts hiding. Opening also asks the world-time service for a
-/// fresh time, so the cool-downs run on the trusted clock.
+/// fresh time, so the cool-downs run on the trusted clock. The cups have their own music: it
+/// starts when the scene opens and hands back to the main screen's track when it closes.
 /// </summary>
 public sealed class TournamentUI : Component
 {
     public const float UnloadDelay = 1f;
 
     internal GameManagerSO? _gameManagerSO;
-    internal string tournamentScene = TournamentFeature.SceneName;
+    internal string tournamentScene = SceneEnums.GetSceneString(SceneEnums.SceneID.SceneTournament);
     internal TournamentManager? _tournamentManager;
     internal Button? _closeButton;
     internal View? _view;
     internal List<RegisterTournamentUI> _registerTournaments = new();
     internal ScrollView? _tourScroll;
     internal ActionBoolSO? _onSetCloseButton, _onSetTourScroll;
+    /// <summary>The cups' track, and the one to go back to on leaving.</summary>
+    internal AudioDataSO? _music, _leavingMusic;
     internal ActionSO? _onTourSceneOpened, _onTourSceneOpenedWithTutorial, _onTourSceneClosed, _onTeamCountAlertClicked, _onTourWon;
     /// <summary>The tournament tutorial is done (the tutorial system sets this once it exists).</summary>
     internal Func<bool>? _tutorialCompleted;
@@ -84,6 +85,7 @@ public sealed class TournamentUI : Component
             back.SetBackMethod(UnloadScene);
         }
         if (!(_gameManagerSO?.IsTelco ?? false)) WorldTimeAPI.Ensure().Refresh();
+        _music?.InvokePlayEvent();
         if (_view != null)
         {
             _view.Shown += _opened;
@@ -142,6 +144,7 @@ public sealed class TournamentUI : Component
     {
         if (_closing) return;
         _closing = true;
+        _leavingMusic?.InvokePlayEvent();
         _view?.Hide();
         StartRoutine(CloseSceneRoutine());
     }

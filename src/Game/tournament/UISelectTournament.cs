@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Board;
 using Game.Content;
 using Game.Economy;
 using Localization;
@@ -142,9 +141,11 @@ public sealed class MatchSelectionUI : Component
     internal int _index;
     internal Label? matchType, _enemyPowerText, _timerText;
     internal Button? startMatchButton;
-    internal SceneObject? _checkMark, _wonMark, _timer;
+    internal SceneObject? _checkMark, _wonMark, _timer, _lockMark;
     internal Engine.UI.Image? _checkMarkImage;
     internal Panel? _face;
+    /// <summary>The opponent's flag.</summary>
+    internal Engine.UI.Image? _flag;
     internal Action<MatchSelectionUI>? _openPreview;
     internal ActionBoolSO? _onSetMatchButton;
 
@@ -189,7 +190,9 @@ public sealed class MatchSelectionUI : Component
         if (matchType != null)
             matchType.Text = _tournament?.tournamentLocalization is { } stages ? LocalizationController.T(stages.ReturnCurrentMatch(_index)) : "";
         if (_enemyPowerText != null) _enemyPowerText.Text = ValueFormatter.FormatValue(_match.EnemyPower, false);
+        if (_flag != null) _flag.Sprite = OpponentFlags.For(_tournament, _index);
         _checkMark?.SetActive(_match.Available);
+        _lockMark?.SetActive(!_match.Available);
         _wonMark?.SetActive(_match.Available && _match.Won);
         _shownSeconds = -1;
     }

@@ -31,8 +31,13 @@ public sealed class WindowScreenshotTests
             g.FillRect(new Rect(0, 0, 540, 960), Red);
             g.FillCircle(new Vector2(810, 480), 200, Blue);
             g.FillRoundedRect(new Rect(100, 1100, 880, 300), 60, Color.White);
+            Letter.DrawAt(g, LetterAt);
         }
     }
+
+    // A white capital from the glyph atlas: white where its stroke is, the background around it.
+    static readonly Engine.Rendering.Text.TextBlock Letter = new("I", new Engine.Rendering.Text.TextStyle { Font = Engine.Rendering.Text.Fonts.Bold, Size = 300f, Color = Color.White, RichText = false });
+    static readonly Vector2 LetterAt = new(120, 1480);
 
     [Fact]
     public void The_window_draws_a_known_scene_and_captures_the_letterboxed_canvas()
@@ -78,6 +83,18 @@ public sealed class WindowScreenshotTests
                 blended = c.B > Background.B + 20 && c.B < Blue.B - 20;
             }
             Assert.True(blended, "no anti-aliased pixels on the circle's edge");
+            // The letter's row through its middle: white on the stroke, and nowhere darker than the
+            // background (a glyph atlas read wrongly shows as a dark box around the letter).
+            var size = Letter.Measure();
+            int row = (int)((LetterAt.Y + Engine.Rendering.Text.Fonts.Bold.Ascent(300f) * 0.6f) / 2);
+            bool white = false;
+            for (int x = (int)(LetterAt.X / 2) - 10; x <= (int)((LetterAt.X + size.X) / 2) + 10; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, row);
+                white |= c is { R: >= 245, G: >= 245, B: >= 245 };
+                Assert.True(c.R >= Background.R - 6 && c.G >= Background.G - 6 && c.B >= Background.B - 6, $"pixel ({x},{row}) beside the letter is ({c.R},{c.G},{c.B})");
+            }
+            Assert.True(white, "the letter's stroke is not white");
         }
         finally
         {

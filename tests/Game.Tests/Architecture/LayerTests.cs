@@ -54,8 +54,6 @@ public sealed class LayerTests
     {
         new("tournament/TournamentManager.cs", "content", "The run's tournament manager is made on first use by whichever tournament screen asks first, so it reads the ladder and the coins from the loaded content itself; it goes when the tournament's scene builder hands them in.",
             "GameContent"),
-        new("shell/audio/GameAudio.cs", "features", "The match music follows the tournament group."),
-        new("tournament/", "screens", "The tournament screens use the flags and wiring declared in the tournament's scene builder (TournamentScene.cs)."),
     };
 
     static string Root => Path.Combine(SourceScan.RepositoryRoot(), "src", "Game");

@@ -90,4 +90,18 @@ public sealed class LadderDataTests : GameTest
         Assert.True(LocalizationController.TrySelectLanguage("en"));
         Assert.Equal("FINAL", LocalizationController.T(_ladder[0].tournamentLocalization!.ReturnCurrentMatch(3)));
     }
+
+    /// <summary>Every opponent of the ladder flies its own flag, and a flag the data names is kept.</summary>
+    [Fact]
+    public void Every_opponent_of_the_ladder_has_a_flag_of_its_own()
+    {
+        var designs = _ladder.SelectMany(t => t.matches.Select((_, k) => OpponentFlags.Design(t.tournamentID, k))).ToList();
+        Assert.Equal(designs.Count, designs.Distinct().Count());
+        Assert.True(_ladder.Select(t => OpponentFlags.Design(t.tournamentID, 0)).Distinct().Count() == _ladder.Count, "two tournaments open against the same flag");
+        Assert.Same(OpponentFlags.For(_ladder[1], 2), OpponentFlags.For(_ladder[1], 2));   // drawn once, then cached
+
+        var own = Game.Art.ArtBook.Icon("coin");
+        var named = new TourSettings { tournamentID = 3, matches = [new TourMatch { Flag = own }] };
+        Assert.Same(own, OpponentFlags.For(named, 0));
+    }
 }

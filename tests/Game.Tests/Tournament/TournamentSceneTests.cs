@@ -37,7 +37,10 @@ public sealed class TournamentSceneTests : MainSceneTest
     {
         BootOffline();
         int overlays = Flags.AdditiveSceneCount;
+        var music = new List<string>();
+        Game.Shell.Audio.GameAudio.Current.OnPlayMusic.Subscribe(m => music.Add(m.Name));
         var screen = OpenCups();
+        Assert.Equal(["Music_Tournament"], music);   // the cups have their own track
         var ladder = TournamentManager.Instance!.Tournaments;
         Assert.Equal(ladder.Count, screen.Cards.Count);
         Assert.Equal(overlays + 1, Flags.AdditiveSceneCount);
@@ -51,6 +54,7 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.False(Core.Scenes.IsLoaded(TournamentFeature.SceneName));
         Assert.Equal(overlays, Flags.AdditiveSceneCount);
         Assert.True(Find<Button>(MainHud.TournamentsButtonName).Interactable);
+        Assert.Equal(["Music_Tournament", "Music_Gameplay"], music);   // and leaving hands back the main screen's
     }
 
     [Fact]
@@ -209,8 +213,13 @@ public sealed class TournamentSceneTests : MainSceneTest
     public void The_scoreboard_shows_the_flag_of_the_opponent_being_played(int index)
     {
         var match = StartMatch(index, 100_000);
-        Assert.Equal(TourFlags.Colors(index)[0], match._flagParts[0]!.Color);
-        Assert.Equal(TourFlags.Colors(index)[2], match._flagParts[2]!.Color);
+        var first = TournamentManager.Instance!.Tournaments[0];
+        var row = Find<UISelectTournament>(TournamentScene.MatchListName).Rows[index];
+        var preview = Core.Scenes.FindAnyObject(TournamentScene.PreviewName)!.GetComponent<PreviewTournamentUI>()!;
+        Assert.Same(OpponentFlags.For(first, index), match._flag!.Sprite);
+        Assert.Same(match._flag.Sprite, row._flag!.Sprite);
+        Assert.Same(match._flag.Sprite, preview._flag!.Sprite);
+        Assert.NotSame(OpponentFlags.For(first, index + 1), match._flag.Sprite);
     }
 
     [Fact]

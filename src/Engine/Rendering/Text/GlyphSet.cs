@@ -2,8 +2,8 @@ namespace Engine.Rendering.Text;
 
 /// <summary>
 /// The codepoints text can show: those the window backend rasterises into its font atlases
-/// (<see cref="RaylibGraphics.WantedCodepoints"/>: Latin with its accents, common punctuation and
-/// symbols). Layout draws anything else, and anything a face lacks, as <see cref="Replacement"/>,
+/// (<see cref="RaylibGraphics.WantedCodepoints"/>: the letters of the game's languages, common
+/// punctuation and symbols). Layout draws anything else, and anything a face lacks, as <see cref="Replacement"/>,
 /// as the backend would, so what is measured is what is drawn.
 /// </summary>
 public static class GlyphSet

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RBlend = Raylib_cs.BlendMode;
 using RColor = Raylib_cs.Color;
@@ -89,7 +90,22 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
-    /// <summary>Bytes the font atlases hold (RGBA, with their smaller levels).</summary>
+    /// <summary>The live render textures' sizes, largest first, as "count×W×H" (for memory reports).</summary>
+    public string DescribeRenderTextures(int top = 8)
+    {
+        var sizes = new Dictionary<(int W, int H, bool Mip), int>();
+        foreach (var t in _targets)
+        {
+            if (!t.Live) continue;
+            var key = (t.Rt.Texture.Width, t.Rt.Texture.Height, t.Mipmaps);
+            sizes[key] = sizes.GetValueOrDefault(key) + 1;
+        }
+        var parts = sizes.OrderByDescending(p => (long)p.Key.W * p.Key.H * p.Value).Take(top)
+            .Select(p => $"{p.Value}×{p.Key.W}×{p.Key.H}{(p.Key.Mip ? "+mips" : "")}");
+        return string.Join(", ", parts) + (sizes.Count > top ? $", … ({sizes.Values.Sum()} in all)" : "");
+    }
+
+    /// <summary>Bytes the font atlases hold (with their smaller levels).</summary>
     public long FontBytes
     {
         get
@@ -97,7 +113,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             long sum = 0;
             foreach (var f in _fonts)
             {
-                int texel = f.Texture.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+                int texel = f.Texture.Format switch { PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2, _ => 4 };
                 sum += (long)texel * f.Texture.Width * f.Texture.Height * 4 / 3;
             }
             return sum;
@@ -844,8 +860,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     // ---- fonts ----
 
     /// <summary>
-    /// The codepoints a font is rasterised with (those the file has): Basic Latin, Latin-1
-    /// Supplement, Latin Extended-A and common punctuation and symbols.
+    /// The codepoints a font is rasterised with (those the file has): what the game's languages
+    /// write (Basic Latin, Latin-1 Supplement, Œ and œ) and common punctuation and symbols. The rest
+    /// of Latin Extended-A is left out: no text uses it, and it was a third of every atlas.
     /// </summary>
     public static IReadOnlyList<int> WantedCodepoints { get; } = BuildCodepoints();
 
@@ -853,9 +870,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 383; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
         list.AddRange(new[]
         {
+            0x152, 0x153,
             0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2020, 0x2022, 0x2026, 0x2030,
             0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E, 0x2248, 0x2260,
             0x2264, 0x2265, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25CF, 0x2605, 0x2606, 0x2665, 0x266A,
@@ -876,22 +894,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             var cps = new List<int>(WantedCodepoints.Count);
             foreach (var cp in WantedCodepoints) if (file.HasGlyph(cp) || cp == '?') cps.Add(cp);
-            // raylib warns about glyphs taller than the raster size (accented capitals); they still load.
-            RL.SetTraceLogLevel(TraceLogLevel.Error);
-            font = RL.LoadFontEx(full, rasterSize, cps.ToArray(), cps.Count);
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            ok = font.Texture.Id != 0 && font.GlyphCount > 0;
+            ok = TryRasterise(full, rasterSize, cps.ToArray(), out font);
         }
-        if (ok)
-        {
-            DropGlyphImages(font);
-            Premultiply(font.Texture);
-            var tex = font.Texture;
-            RL.GenTextureMipmaps(ref tex);
-            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-            font.Texture = tex;
-        }
-        else
+        if (!ok)
         {
             Warn(File.Exists(full) ? $"Font '{path}' could not be loaded; using the built-in font." : $"Font file '{path}' not found; using the built-in font.");
             font = DefaultFont();
@@ -900,6 +905,72 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var handle = new FontHandle(_fonts.Count, path, rasterSize) { Metrics = file };
         _fontCache[(full, rasterSize)] = handle;
         return handle;
+    }
+
+    /// <summary>Border around each glyph in its atlas, as raylib's own atlases have.</summary>
+    const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Rasterises a face at one size into an atlas sized to its glyphs (<see cref="Text.GlyphAtlas"/>),
+    /// one byte a texel where the driver allows (<see cref="CoverageTexture"/>), else premultiplied
+    /// grey and alpha; with smaller levels for text drawn below the raster size. The glyph images
+    /// are freed once copied: only the texture and the glyph rectangles stay.
+    /// </summary>
+    static bool TryRasterise(string full, int rasterSize, int[] codepoints, out Font font)
+    {
+        font = default;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        GlyphInfo* glyphs;
+        // raylib warns about glyphs taller than the raster size (accented capitals); they still load.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = RL.LoadFontData(data, bytes.Length, rasterSize, cps, codepoints.Length, FontType.Default);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (glyphs == null) return false;
+        int count = codepoints.Length;
+        var sizes = new (int W, int H)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var layout = Text.GlyphAtlas.Pack(sizes, GlyphPadding);
+        bool oneByte = CoverageTexture.Available;
+        int texel = oneByte ? 1 : 2;
+        byte* pixels = (byte*)NativeMemory.AllocZeroed((nuint)((long)layout.Width * layout.Height * texel));
+        var recs = (Rectangle*)RL.MemAlloc((uint)(sizeof(Rectangle) * count));
+        for (int i = 0; i < count; i++)
+        {
+            ref var glyph = ref glyphs[i];
+            var (x0, y0) = layout.Places[i];
+            recs[i] = new Rectangle(x0, y0, glyph.Image.Width, glyph.Image.Height);
+            if (glyph.Image.Data == null) continue;
+            // LoadFontData gives one-byte coverage images.
+            byte* src = (byte*)glyph.Image.Data;
+            for (int y = 0; y < glyph.Image.Height; y++)
+            {
+                byte* row = src + y * glyph.Image.Width;
+                byte* dst = pixels + ((long)(y0 + y) * layout.Width + x0) * texel;
+                if (oneByte) new ReadOnlySpan<byte>(row, glyph.Image.Width).CopyTo(new Span<byte>(dst, glyph.Image.Width));
+                else for (int x = 0; x < glyph.Image.Width; x++) dst[2 * x] = dst[2 * x + 1] = row[x];
+            }
+            RL.UnloadImage(glyph.Image);
+            glyph.Image = default;
+        }
+        var format = oneByte ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+        uint id = Rlgl.LoadTexture(pixels, layout.Width, layout.Height, format, 1);
+        NativeMemory.Free(pixels);
+        if (id == 0)
+        {
+            RL.MemFree(recs);
+            RL.UnloadFontData(glyphs, count);
+            return false;
+        }
+        if (oneByte) CoverageTexture.SpreadRed(id);
+        var tex = new Texture2D { Id = id, Width = layout.Width, Height = layout.Height, Mipmaps = 1, Format = format };
+        RL.GenTextureMipmaps(ref tex);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        font = new Font { BaseSize = rasterSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = tex, Recs = recs, Glyphs = glyphs };
+        return true;
     }
 
     Font DefaultFont()
@@ -911,22 +982,6 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Premultiply(f.Texture);
         }
         return f;
-    }
-
-    /// <summary>
-    /// Frees the copy of every glyph's pixels that raylib keeps beside the atlas: drawing reads
-    /// the atlas and the glyph rectangles only.
-    /// </summary>
-    static void DropGlyphImages(Font font)
-    {
-        if (font.Glyphs == null) return;
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            ref var glyph = ref font.Glyphs[i];
-            if (glyph.Image.Data == null) continue;
-            RL.UnloadImage(glyph.Image);
-            glyph.Image = default;
-        }
     }
 
     /// <summary>Rewrites a glyph atlas (white with coverage in alpha) as premultiplied alpha.</summary>

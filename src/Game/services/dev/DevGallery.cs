@@ -8,6 +8,7 @@ using Engine.UI;
 using Game.Art;
 using Game.Shell.Audio;
 using Game.Shell.UI;
+using Utilities;
 using static Utilities.Audio.AudioEnums;
 
 namespace Game.Services.Dev;
@@ -401,6 +402,70 @@ public static class DevGallery
         var card = CardBox(col.Transform, "Effects", 970, "Particle effects");
         GalleryText.Body(card.Transform, "Effects Hint", "Each button plays its effect on the stage.", AnchorPreset.TopLeft, new Vector2(32, 92), new Vector2(940, 50), DevGallery.Muted);
         GalleryEffects.Build(card.Transform, page);
+        BuildNodePath(col.Transform);
+    }
+
+    /// <summary>The node-path timing exercise: a target runs along five nodes; tap each as it passes.</summary>
+    static void BuildNodePath(Transform column)
+    {
+        var card = CardBox(column, "Timing Path", 760, "Timing path");
+        GalleryText.Body(card.Transform, "Timing Path Hint", "Play, then tap each node as the ball passes it: green on time, black late.", AnchorPreset.TopLeft, new Vector2(32, 92), new Vector2(940, 50), Muted);
+        var stage = UIBuilder.Panel(card.Transform, "Timing Stage", new Vector2(940, 470), PitchLight, 24);
+        stage.RaycastTarget = false;
+        stage.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(30, 150), new Vector2(940, 470));
+        var data = new Game.Tournament.QTEDataSO { Name = "QTEData", _targetSpeed = 1.2f };
+        var start = new ActionSO { Name = "OnQTEStart" };
+        Vector2[] path = [new(-3.6f, 1.2f), new(-1.8f, -1.1f), new(0f, 1.1f), new(1.8f, -1.1f), new(3.6f, 1.2f)];
+
+        for (int i = 0; i + 1 < path.Length; i++)
+            for (int d = 1; d < 5; d++)
+            {
+                var dot = UIBuilder.Image(stage.Transform, "Path Dot", new Vector2(12, 12), Card.WithAlpha(0.6f));
+                dot.Shape = ImageShape.Ellipse;
+                dot.RaycastTarget = false;
+                dot.RectTransform.Place(AnchorPreset.Center, Vector2.Lerp(path[i], path[i + 1], d / 5f) * Game.Tournament.QTEPiece.PixelsPerUnit * new Vector2(1, -1), new Vector2(12, 12));
+            }
+
+        var nodes = new List<Game.Tournament.QTENodeBehaviour>();
+        for (int i = 0; i < path.Length; i++)
+        {
+            var image = UIBuilder.Image(stage.Transform, "Timing Node " + (i + 1), new Vector2(60, 60), Color.White);
+            image.Shape = ImageShape.Ellipse;
+            image.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(60, 60));
+            var button = image.Owner.AddComponent<Button>(b => b.Animation = ButtonAnimation.None);
+            var at = path[i] * new Vector2(1, -1);   // up on the screen
+            nodes.Add(image.Owner.AddComponent<Game.Tournament.QTENodeBehaviour>(n =>
+            {
+                n._data = data;
+                n._image = image;
+                n._button = button;
+            }));
+            nodes[^1].Position = at;
+        }
+        var ring = UIBuilder.Image(stage.Transform, "Timing Ring", new Vector2(60, 60), Gold);
+        ring.Shape = ImageShape.Ring;
+        ring.RingThickness = 4f;
+        ring.RaycastTarget = false;
+        ring.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(60, 60));
+        var ringPiece = ring.Owner.AddComponent<Game.Tournament.QTERingBehaviour>(r => r._data = data);
+        ringPiece.Position = nodes[1].Position;
+        var ball = Icon(stage.Transform, ArtBook.Icon("ball"), Color.White, 40);
+        ball.RectTransform.Place(AnchorPreset.Center, Vector2.Zero, new Vector2(40, 40));
+        var target = ball.Owner.AddComponent<Game.Tournament.QTETargetBehaviour>(t => t._data = data);
+        target.Position = nodes[0].Position;
+
+        var play = TextButton(card.Transform, "Timing Play", "Play", Positive, new Vector2(280, 96), ButtonAnimation.Squash);
+        play.Rect().Place(AnchorPreset.BottomRight, new Vector2(-30, -24), new Vector2(280, 96));
+        var manager = stage.Owner.AddComponent<Game.Tournament.QTEManager>(m =>
+        {
+            m._data = data;
+            m._target = target;
+            m._ring = ringPiece;
+            m._nodes = nodes;
+            m._playButton = play;
+            m._onQTEStart = start;
+        });
+        foreach (var n in nodes) n._manager = manager;
     }
 
     static void BuildSoundsPage(Transform page)

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Audio;
 using Game.Art;
-using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
@@ -13,7 +12,7 @@ namespace Game.Shell.Audio;
 /// The sound and music assets of the game in one place, made once per run with the synthesised
 /// clips of the sound bank: the audio settings, the four audio channels, the three effect groups
 /// (gameplay sounds are muted while an overlay screen is open; interface and tournament sounds
-/// are not), every effect asset and both music tracks. Each is also registered by its
+/// are not), every effect asset and the three music tracks. Each is also registered by its
 /// name, e.g. <c>Assets.Get&lt;SFXDataSO&gt;("SFX_MergeCompleted")</c>.
 /// </summary>
 public sealed class GameAudio : DataAsset
@@ -40,10 +39,12 @@ public sealed class GameAudio : DataAsset
     /// <summary>Screen and reward sounds: play over overlays.</summary>
     public AudioGroupSO InterfaceGroup { get; private set; } = null!;
     /// <summary>Match sounds: allowed and forbidden by the match screen.</summary>
-    public AudioGroupSO TournamentGroup { get; private set; } = null!;
+    public AudioGroupSO MatchGroup { get; private set; } = null!;
 
     public MusicDataSO TitleMusic { get; private set; } = null!;
     public MusicDataSO GameplayMusic { get; private set; } = null!;
+    /// <summary>The cups and the match screen.</summary>
+    public MusicDataSO TournamentMusic { get; private set; } = null!;
 
     // Gameplay group.
     public SFXDataSO MergeCompleted { get; private set; } = null!;
@@ -96,6 +97,7 @@ public sealed class GameAudio : DataAsset
 
         TitleMusic = Music(assets, "Music_Title", bank.Music(MusicTrack.Title), 0.8f);
         GameplayMusic = Music(assets, "Music_Gameplay", bank.Music(MusicTrack.Gameplay), 0.6f);
+        TournamentMusic = Music(assets, "Music_Tournament", bank.Music(MusicTrack.Tournament), 0.65f);
 
         var gameplay = new List<SFXDataSO>();
         MergeCompleted = Sfx(gameplay, "SFX_MergeCompleted", bank.Get(SoundId.MergeCompleted));
@@ -138,7 +140,7 @@ public sealed class GameAudio : DataAsset
             foreach (var s in list) { assets.Add(s); _effects.Add(s); }
         GameplayGroup = Group(assets, "SFXGroup_Gameplay", gameplay);
         InterfaceGroup = Group(assets, "SFXGroup_Interface", ui);
-        TournamentGroup = Group(assets, "SFXGroup_Tournament", match);
+        MatchGroup = Group(assets, "SFXGroup_Tournament", match);
 
         Channels.Get<GameManagerSO>(GameManagerName)._gameplaySFXGroup = GameplayGroup;
     }

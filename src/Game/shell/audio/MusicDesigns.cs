@@ -3,7 +3,7 @@ using Engine.Audio.Synth;
 
 namespace Game.Shell.Audio;
 
-/// <summary>The two loops of the game, written for the sequencer.</summary>
+/// <summary>The loops of the game, written for the sequencer.</summary>
 internal static class MusicDesigns
 {
     static int M(string note) => NoteNames.Parse(note);
@@ -218,6 +218,92 @@ internal static class MusicDesigns
             whistle.Melody(16 + i, tune2[i], 0.75f, 0.9f, 12);
         }
 
+        return song;
+    }
+
+    // ------------------------------------------------------------------ tournament: a match-day drive in A minor
+
+    /// <summary>132 bpm, 24 bars (~44 s): toms and claps like a terrace drum, a pulsing bass, a tense arpeggio, brass stabs and a horn call.</summary>
+    public static AudioClip Tournament(uint seed) => TournamentSong(seed).Render("music/Tournament");
+
+    internal static Song TournamentSong(uint seed)
+    {
+        var song = new Song(132f, 24) { Seed = seed, ReverbRoom = 0.75f, ReverbDamping = 0.45f, TargetRms = 0.1f, Ceiling = 0.6f, DelaySteps = 3, DelayFeedback = 0.25f };
+        var kick = song.AddTrack("kick", new DrumInstrument(DrumKind.Kick), 0.8f, 0f, 0.04f);
+        var clap = song.AddTrack("clap", new DrumInstrument(DrumKind.Clap), 1.5f, 0f, 0.3f);
+        var hat = song.AddTrack("hat", new DrumInstrument(DrumKind.Hat), 0.28f, 0.3f, 0.05f);
+        var tom = song.AddTrack("tom", new DrumInstrument(DrumKind.Tom), 0.7f, -0.15f, 0.25f);
+        var crash = song.AddTrack("crash", new DrumInstrument(DrumKind.Crash), 0.35f, 0.2f, 0.2f);
+        var bass = song.AddTrack("bass", new ToneInstrument(new ToneRecipe
+        {
+            Wave = Waveform.Saw, Wave2 = Waveform.Square, Mix2 = 0.4f, Detune2 = -12f, Frequency = 110f,
+            Filter = FilterType.LowPass, Cutoff = 420f, CutoffEnd = 180f, FilterTime = 0.12f, KeyTracking = 2f, Resonance = 1.2f,
+            Envelope = new Adsr(0.003f, 0.12f, 0.5f, 0.04f), Gain = 0.38f, Drive = 1.5f,
+        }), 1f, 0f, 0.02f);
+        var arp = song.AddTrack("arp", new PluckInstrument { Decay = 0.5f, Brightness = 0.7f, Gain = 0.9f, Release = 0.05f }, 1f, 0.35f, 0.3f, 0.2f);
+        var pad = song.AddTrack("pad", new ToneInstrument(new ToneRecipe
+        {
+            Wave = Waveform.Saw, Wave2 = Waveform.Saw, Mix2 = 1f, Detune2 = 0.1f, Frequency = 220f,
+            Filter = FilterType.LowPass, Cutoff = 1200f, Resonance = 0.8f,
+            Envelope = new Adsr(0.25f, 0.6f, 0.7f, 0.5f), Gain = 0.08f,
+        }), 1f, 0f, 0.45f);
+        pad.Duck = 0.4f;
+        var brass = new ToneRecipe
+        {
+            Wave = Waveform.Saw, Wave2 = Waveform.Saw, Mix2 = 0.8f, Detune2 = 0.07f, Frequency = 440f,
+            Filter = FilterType.LowPass, Cutoff = 1000f, CutoffEnd = 2800f, FilterTime = 0.08f, KeyTracking = 1.2f,
+            Envelope = new Adsr(0.015f, 0.12f, 0.7f, 0.1f), VibratoDepth = 0.12f, VibratoDelay = 0.3f, Gain = 0.3f,
+        };
+        var horn = song.AddTrack("horn", new ToneInstrument(brass), 1f, -0.1f, 0.3f, 0.1f);
+        var stab = song.AddTrack("stab", new ToneInstrument(brass with { Gain = 0.18f, Envelope = new Adsr(0.01f, 0.1f, 0.3f, 0.08f) }), 1f, 0.15f, 0.25f);
+        song.DuckSource = kick;
+
+        string[][] chords = [["A3", "C4", "E4"], ["F3", "A3", "C4"], ["G3", "B3", "D4"], ["E3", "G#3", "B3"]];
+        string[] roots = ["A1", "F1", "G1", "E1"];
+
+        for (int bar = 0; bar < 24; bar++)
+        {
+            int k = bar % 4;
+            string[] chord = chords[k];
+            int root = M(roots[k]);
+            int s = bar * 16;
+            bool intro = bar < 2, peak = bar >= 8;
+
+            foreach (var n in chord) pad.Add(s, 15.5f, M(n), intro ? 0.7f : 0.9f);
+            // Bass: galloping sixteenths on the root, the fifth on the last of each beat.
+            for (int e = 0; e < 16; e++)
+            {
+                if (e % 4 == 1) continue;
+                bass.Add(s + e, 0.8f, root + (e % 4 == 3 ? 7 : 0), e % 4 == 0 ? 1f : 0.7f);
+            }
+            // Arpeggio: up and down the chord an octave higher, louder in the second half.
+            int[] order = [0, 1, 2, 1];
+            for (int e = 0; e < 8; e++)
+                arp.Add(s + e * 2, 1.5f, M(chord[order[e % 4]]) + 12 + (e >= 4 ? 12 : 0), peak ? 0.85f : 0.6f);
+
+            kick.Hits(bar, intro ? "X.......X......." : "X...X...X...X...");
+            if (!intro) clap.Hits(bar, "....X.......X...");
+            hat.Hits(bar, peak ? "xxoxxxoxxxoxxxox" : "x.x.x.x.x.x.x.x.");
+            tom.Hits(bar, bar % 4 == 3 ? "..x...x.x.x.xxxx" : "x.....x.........", M("A2"));
+            if (bar % 8 == 0) crash.Add(s, 4, 60, bar == 0 ? 0.6f : 1f);
+            if (!intro) stab.Add(s + 6, 1, M(chord[0]) + 12, 0.8f).Add(s + 7, 1, M(chord[1]) + 12, 0.7f).Add(s + 14, 1, M(chord[2]) + 12, 0.75f);
+        }
+
+        // The horn call: a rising fanfare over the second half, answered an octave down.
+        string[] call =
+        [
+            "E5:3 E5:1 A5:4 G5:2 E5:2 C5:4",
+            "F5:3 F5:1 E5:2 C5:2 A4:8",
+            "G5:3 G5:1 B5:4 A5:2 G5:2 D5:4",
+            "E5:4 G#5:4 B5:6 -:2",
+        ];
+        for (int i = 0; i < call.Length; i++)
+        {
+            horn.Melody(4 + i, call[i], 0.8f);
+            horn.Melody(8 + i, call[i], 1f);
+            horn.Melody(16 + i, call[i], 1f);
+            horn.Melody(20 + i, call[i], 0.9f, 0.9f, -12);
+        }
         return song;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Engine.Audio;
 using static Utilities.Audio.AudioEnums;
 
@@ -6,8 +7,8 @@ namespace Game.Shell.Audio;
 /// <summary>Effects the data-driven path plays that have no identifier of their own.</summary>
 public enum ExtraSound { Countdown, Error }
 
-/// <summary>The game's two music loops.</summary>
-public enum MusicTrack { Title, Gameplay }
+/// <summary>The game's music loops.</summary>
+public enum MusicTrack { Title, Gameplay, Tournament }
 
 /// <summary>
 /// Every sound of the game, synthesised on first use and kept. The same seed always gives the
@@ -47,6 +48,7 @@ public sealed class SoundBank
         [
             new Lazy<AudioClip>(() => MusicDesigns.Title(Engine.Audio.Synth.SynthRandom.Seed(seed, 2001))),
             new Lazy<AudioClip>(() => MusicDesigns.Gameplay(Engine.Audio.Synth.SynthRandom.Seed(seed, 2002))),
+            new Lazy<AudioClip>(() => MusicDesigns.Tournament(Engine.Audio.Synth.SynthRandom.Seed(seed, 2003))),
         ];
     }
 
@@ -84,14 +86,30 @@ public sealed class SoundBank
         _ => null,
     };
 
-    /// <summary>Synthesises everything not built yet, spread over the machine's cores.</summary>
+    /// <summary>
+    /// Synthesises everything not built yet, spread over the machine's cores. Rendering leaves
+    /// about a hundred megabytes of float scratch in the large-object heap (the clips keep only
+    /// 16-bit samples); once it is done the heap is compacted and the freed pages go back to the
+    /// system, instead of staying committed for the rest of the run.
+    /// </summary>
     public void BuildAll()
     {
         var work = new List<Action>();
-        foreach (var m in _music) work.Add(() => _ = m.Value);
-        foreach (var s in _sounds) if (s != null) work.Add(() => _ = s.Value);
-        foreach (var e in _extras) work.Add(() => _ = e.Value);
+        foreach (var m in _music) if (!m.IsValueCreated) work.Add(() => _ = m.Value);
+        foreach (var s in _sounds) if (s is { IsValueCreated: false }) work.Add(() => _ = s.Value);
+        foreach (var e in _extras) if (!e.IsValueCreated) work.Add(() => _ = e.Value);
+        if (work.Count == 0) return;
         Parallel.ForEach(work, a => a());
+        if (work.Count >= ReleaseScratchAfter) ReleaseScratch();
+    }
+
+    /// <summary>Builds this many clips or more and <see cref="BuildAll"/> hands the scratch back.</summary>
+    const int ReleaseScratchAfter = 8;
+
+    static void ReleaseScratch()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Starts <see cref="BuildAll"/> in the background, so later requests find their clips ready.</summary>
