@@ -101,14 +101,14 @@ public static class BoardScene
         var team = playerObject.AddComponent<Team>(t =>
         {
             t._upgrades = upgrades;
-            t._onTrainingGridChange = Channels.Get<ActionSO>(BoardChannels.OnTrainingGridChange);
+            t._onTrainingGridChange = Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange);
         });
         var player = playerObject.AddComponent<Player>(p => p._playerTeam = team);
 
         var pitch = new SceneObject("TrainingArea");
         pitch.Transform.Position = setup.PitchCentre;
         var area = pitch.AddComponent<TrainingAreaManager>();
-        var gridChanged = Channels.Get<ActionSO>(BoardChannels.OnTrainingGridChange);
+        var gridChanged = Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange);
         if (setup.Art.Pitch != null)
         {
             var background = new SceneObject("PitchBackground", pitch.Transform).AddComponent<SpriteRenderer>();
@@ -175,7 +175,7 @@ public static class BoardScene
         var panel = panelObject.AddComponent<TeamPowerUIPanel>(p =>
         {
             p._tweenSO = setup.PanelPunch;
-            p._onHighlightTeamPower = Channels.Get<ActionSO>(BoardChannels.OnHighlightTeamPower);
+            p._onHighlightTeamPower = Channels.Get<ActionSO>(ChannelNames.OnHighlightTeamPower);
             p._text = panelText;
         });
         var vfxObject = new SceneObject("TeamPowerVfx");
@@ -183,7 +183,7 @@ public static class BoardScene
         var vfx = vfxObject.AddComponent<TeamPowerUIVfx>(v =>
         {
             v._gameManagerSO = setup.Flags;
-            v._onUpgradeShopClosed = Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed);
+            v._onUpgradeShopClosed = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed);
             v._middleObject = vfxObject;
         });
 
@@ -210,11 +210,11 @@ public static class BoardScene
             EarnCoinsSFX = setup.EarnCoinsSFX,
             PutItemsEarningSFX = setup.PutItemsEarningSFX,
             PutItemsBackSFX = setup.PutItemsBackSFX,
-            OnMerge = Channels.Get<ActionSO>(BoardChannels.OnMerge),
-            OnEquipped = Channels.Get<ActionSO>(BoardChannels.OnEquipped),
-            OnAthleteGridPositionChange = Channels.Get<ActionSO>(BoardChannels.OnAthleteGridPositionChange),
+            OnMerge = Channels.Get<ActionSO>(ChannelNames.OnMerge),
+            OnEquipped = Channels.Get<ActionSO>(ChannelNames.OnEquipped),
+            OnAthleteGridPositionChange = Channels.Get<ActionSO>(ChannelNames.OnAthleteGridPositionChange),
             OnTrainingGridChange = gridChanged,
-            OnTitularModalClosed = Channels.Get<ActionSO>(BoardChannels.OnTitularModalClosed),
+            OnTitularModalClosed = Channels.Get<ActionSO>(ChannelNames.OnTitularModalClosed),
             MoveNode = setup.MoveNode,
             PutNode = setup.PutNode,
             Appear = setup.Appear,

@@ -16,22 +16,6 @@ using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 
-/// <summary>Names of the shared channels the board uses (handed out by <see cref="Channels.Get{T}"/>).</summary>
-public static class BoardChannels
-{
-    public const string OnMerge = "OnMerge";
-    public const string OnEquipped = "OnEquipped";
-    public const string OnAthleteGridPositionChange = "OnAthleteGridPositionChange";
-    public const string OnTrainingGridChange = "OnTrainingGridChange";
-    public const string OnTitularModalClosed = "OnTitularModalClosed";
-    public const string OnBoxOpened = "OnBoxOpened";
-    public const string OnCoinEarned = "OnCoinEarned";
-    public const string OnUnequip = "OnUnequip";
-    public const string OnUpgradeShopClosed = "OnUpgradeShopClosed";
-    public const string OnUnlockGridButtonClicked = "OnUnlockGridButtonClicked";
-    public const string OnHighlightTeamPower = "OnHighlightTeamPower";
-}
-
 /// <summary>The pictures of the board; any may be missing (nothing is drawn for it).</summary>
 public sealed class BoardArtSet
 {

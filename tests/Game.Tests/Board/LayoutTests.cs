@@ -67,7 +67,7 @@ public sealed class LayoutTests : BoardTest
         Assert.False(cell.UnlockButton!.IsColliderEnabled);
         Assert.Contains((0, 2), FreeCells());
         Assert.True(cell.WaitingToPlayUnlockFX);
-        Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed).InvokeEvent();
+        Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed).InvokeEvent();
         Assert.False(cell.WaitingToPlayUnlockFX);
         var fx = B.BoardPools.Owner.GetComponentsInChildren<BoardEffect>(true).Single(e => e.Owner.ActiveSelf);
         Assert.Equal(PoolEnums.PoolId.VFX_SlotUnlocked, fx.poolID);

@@ -20,7 +20,7 @@ public sealed class LoadEffectTests : BoardSaveTest
         StartBoard();
         Assert.Equal(2, Club.Progress.crowdLevel);
         Assert.False(B.TeamPowerVfx.IsWaiting);
-        Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed).InvokeEvent();
+        Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed).InvokeEvent();
         Assert.Equal(0, Run.Core.Log.Recent.Count(l => l.Message == TeamPowerUIVfx.PlayLog));
 
         // A purchase after the load still arms it.

@@ -91,7 +91,7 @@ public sealed class TeamTests : BoardTest
     {
         Build();
         int changes = 0;
-        Channels.Get<ActionSO>(BoardChannels.OnTrainingGridChange).Subscribe(() => changes++);
+        Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange).Subscribe(() => changes++);
         var a = Put(6, 0, 0);
         var b = Put(6, 1, 0);
         Drag(CellAt(0, 0), CellAt(1, 0));
@@ -111,7 +111,7 @@ public sealed class TeamTests : BoardTest
         Assert.False(panel.Owner.ActiveSelf);
         Put(7, 0, 0);
         Drag(CellAt(0, 0), SpotAt(0));
-        var highlight = Channels.Get<ActionSO>(BoardChannels.OnHighlightTeamPower);
+        var highlight = Channels.Get<ActionSO>(ChannelNames.OnHighlightTeamPower);
         highlight.InvokeEvent();
         Assert.True(panel.Owner.ActiveSelf);
         Assert.Equal("7", panel.Text);
@@ -128,7 +128,7 @@ public sealed class TeamTests : BoardTest
     public void The_team_power_effect_plays_once_when_the_shop_closes_after_a_crowd_upgrade()
     {
         Build();
-        var closed = Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed);
+        var closed = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed);
         closed.InvokeEvent();
         Assert.Equal(0, CountLog(TeamPowerUIVfx.PlayLog));
         UpgradeEvents.RaiseCrowdUpgraded();
