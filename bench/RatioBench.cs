@@ -19,7 +19,9 @@ namespace Bench;
 /// that the machine's drift hits both alike. Per screen it prints the medians over the rounds of
 /// wall and CPU time per frame as ratios to the empty window's, managed bytes per frame on the
 /// frame thread, resident memory at the end, and the start-up (process start to the first drawn
-/// frame), and what the managed heap, the render textures and the font atlases hold. The main screen is a full board (15 athletes, 11 training, every sport slot open),
+/// frame), and what the managed heap, the render textures and the font atlases hold; and per
+/// frame what the drawing cost: draw calls, draw batches, drawing surfaces opened, clip changes
+/// and pixels covered (overdraw counted). The main screen is a full board (15 athletes, 11 training, every sport slot open),
 /// restored from a save made headless before the rounds; the shop opens over it.
 /// Options: --rounds N (5), --seconds S measured per run (3), --warmup S (2), --screens a,b,c
 /// (title,main,shop); --save-board DIR only writes the full board's saves into DIR. Needs a
@@ -34,7 +36,7 @@ public sealed class RatioBench : IBenchmark
 
     /// <summary>One child's figures.</summary>
     sealed record Figures(double WallMs, double CpuMs, double Bytes, double ResidentMb, double StartMs, long Frames,
-        double ManagedMb, double TextureMb, double FontMb)
+        double ManagedMb, double TextureMb, double FontMb, double Draws, double Batches, double Surfaces, double Clips, double Mpx)
     {
         /// <summary>Where the resident memory was at the end of the run.</summary>
         public string Memory { get; init; } = "";
@@ -138,6 +140,13 @@ public sealed class RatioBench : IBenchmark
                 $"{Median(g.Select(x => x.Bytes)),9:F0} {Median(g.Select(x => x.ResidentMb)),12:F0} {Median(g.Select(x => x.StartMs)),10:F0} {Median(pairs.Select(i => g[i].StartMs / e[i].StartMs)),7:F1}× " +
                 $"{Median(g.Select(x => x.ManagedMb)),12:F0} {Median(g.Select(x => x.TextureMb)),12:F1} {Median(g.Select(x => x.FontMb)),9:F1}"));
         }
+        Console.WriteLine("  screen   per frame: draws  batches  surfaces  clips  Mpx covered   (the empty window covers 0.52 Mpx)");
+        foreach (var s in screens)
+        {
+            var g = game[s];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {s,-6} {Median(g.Select(x => x.Draws)),16:F0} {Median(g.Select(x => x.Batches)),8:F0} {Median(g.Select(x => x.Surfaces)),9:F1} {Median(g.Select(x => x.Clips)),6:F0} {Median(g.Select(x => x.Mpx)),12:F2}"));
+        }
         Console.WriteLine("  where the memory is (the run of median resident memory):");
         Console.WriteLine($"    empty  {MedianRun(all).Memory}");
         foreach (var s in screens) Console.WriteLine($"    {s,-6} {MedianRun(game[s]).Memory}");
@@ -166,7 +175,7 @@ public sealed class RatioBench : IBenchmark
         }
         var f = line.Split(' ').Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         var memory = output.Split('\n').FirstOrDefault(l => l.StartsWith("MEMORY ", StringComparison.Ordinal));
-        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8]) { Memory = memory?[7..].Trim() ?? "" };
+        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13]) { Memory = memory?[7..].Trim() ?? "" };
     }
 
     static void CopyFolder(string from, string to)
@@ -213,6 +222,7 @@ public sealed class RatioBench : IBenchmark
                 shopOpened = true;
                 host.Core.Scenes.LoadSceneAsync(AdditiveSceneButton.UpgradeScene, LoadSceneMode.Additive);
             }
+            if (host.Graphics is RaylibGraphics counted) meter.TakeCounts(counted);
             if (!meter.Tick()) return;
             if (host.Graphics is RaylibGraphics rg) meter.TakeMemory(rg);
             if (screen != "title" && GameManager.Instance?.NumberBaseActive != 11) problem = $"only {GameManager.Instance?.NumberBaseActive ?? 0} athletes were training";
@@ -300,6 +310,19 @@ public sealed class RatioBench : IBenchmark
         }
 
         double _managedMb, _textureMb, _fontMb;
+        double _draws, _batches, _surfaces, _clips, _pixels;
+
+        /// <summary>Adds up what the last frame's drawing cost, while measuring.</summary>
+        public void TakeCounts(RaylibGraphics g)
+        {
+            if (!_measuring || _done) return;
+            var c = g.LastFrameCounts;
+            _draws += c.Draws;
+            _batches += c.Batches;
+            _surfaces += c.Surfaces;
+            _clips += c.Scissors;
+            _pixels += c.Pixels;
+        }
 
         /// <summary>Where some of the memory is: the managed heap, render textures, font atlases.</summary>
         public void TakeMemory(RaylibGraphics g)
@@ -315,8 +338,10 @@ public sealed class RatioBench : IBenchmark
 
         public void Print()
         {
+            double n = Math.Max(1, _frames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1}"));
+                $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1} " +
+                $"{_draws / n:F1} {_batches / n:F1} {_surfaces / n:F2} {_clips / n:F1} {_pixels / n / 1e6:F3}"));
             Console.WriteLine("MEMORY " + (_memory.Length > 0 ? _memory : ProcessMemory.Read().ToString()) + string.Create(CultureInfo.InvariantCulture,
                 $"; GL textures: render {_textureMb:F1}, font atlases {_fontMb:F1}"));
         }

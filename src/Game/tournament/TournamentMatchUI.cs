@@ -146,6 +146,7 @@ public sealed class TournamentMatchUI : Component
     protected override void OnEnable()
     {
         SetPrompt("");
+        _audio?.MatchGroup?.CanPlay(true);
         _canPlaySFX = true;
         _roundCount = 0;
         UpdateScore(true);
@@ -210,6 +211,8 @@ public sealed class TournamentMatchUI : Component
         _onQuitMatchButtonPressed?.Unsubscribe(_abandon!);
         _onSetBeginQTEButton?.Unsubscribe(_setStart!);
         if (_gameManagerSO != null) _gameManagerSO.IsPlayingMatch = false;
+        // Match sounds end with the screen: the group's stop event cuts any still playing.
+        _audio?.MatchGroup?.CanPlay(false);
         _pause = Pause.None;   // the pause stops with the screen, as a routine would
     }
 

@@ -197,11 +197,14 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.Equal(coins + first.matches[3].SCReward, Coins);
         Assert.True(first.won && first.hcReceived);
         Assert.Equal(1, CountLog("Tournament won: 1"));
+        var matchSounds = Game.Shell.Audio.GameAudio.Current.MatchGroup.Audios;
+        Assert.All(matchSounds, a => Assert.True(a.CanPlay));
 
         TapObject(TournamentScene.ContinueButtonName);
         Host.Step();
         Assert.False(match.Owner.ActiveSelf);
         Assert.False(Flags.IsPlayingMatch);
+        Assert.All(matchSounds, a => Assert.False(a.CanPlay));   // the match's sounds end with its screen
         var list = Find<UISelectTournament>(TournamentScene.MatchListName);
         Assert.True(list.Owner.ActiveSelf);
         Assert.True(list.Rows[3].TimerShown);   // the final's cool-down runs
