@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Audio;
 using Game.Art;
-using Game.Content;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
@@ -23,7 +22,7 @@ public sealed class GameAudio : DataAsset
     public const int CoinVoices = 2;
     public const double CoinGapSeconds = 0.18;
     /// <summary>Name of the game flags asset the gameplay group is handed to.</summary>
-    public const string GameManagerName = Game.Content.AssetNames.Flags;
+    public const string GameManagerName = AssetNames.Flags;
 
     /// <summary>This run's assets (made on first use).</summary>
     public static GameAudio Current => Channels.Get<GameAudio>(AssetName);
