@@ -46,7 +46,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         public bool Discard => Target == -2;
     }
 
-    readonly List<Target> _targets = new();
+    readonly RenderTargetSlots<Target> _targets = new();
     readonly List<Font> _fonts = new();
     readonly Dictionary<(string, int), FontHandle> _fontCache = new();
     readonly EngineLog? _log;
@@ -190,12 +190,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         {
             var t = _targets[_canvasSlot];
             if (t.Live && t.Rt.Texture.Width == w && t.Rt.Texture.Height == h) return true;
-            ReleaseTexture(new TextureHandle(_canvasSlot + 1, w, h));
+            ReleaseTexture(new TextureHandle(_targets.IdOf(_canvasSlot), w, h));
             _canvasSlot = -1;
         }
         var handle = CreateRenderTexture(w, h);
-        if (!handle.IsValid) return false;
-        _canvasSlot = handle.Id - 1;
+        if (!handle.IsValid || !_targets.TrySlot(handle.Id, out _canvasSlot)) { _canvasSlot = -1; return false; }
         return true;
     }
 
@@ -750,9 +749,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             return new TextureHandle(0, width, height);
         }
         RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        _targets.Add(new Target { Rt = rt, Mipmaps = mipmaps, Live = true });
+        int id = _targets.Add(new Target { Rt = rt, Mipmaps = mipmaps, Live = true });
         LiveRenderTextures++;
-        return new TextureHandle(_targets.Count, width, height);
+        return new TextureHandle(id, width, height);
     }
 
     /// <summary>
@@ -778,11 +777,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return default;
     }
 
-    bool TryTarget(TextureHandle t, out int slot)
-    {
-        slot = t.Id - 1;
-        return slot >= 0 && slot < _targets.Count && _targets[slot].Live;
-    }
+    bool TryTarget(TextureHandle t, out int slot) => _targets.TrySlot(t.Id, out slot) && _targets[slot].Live;
 
     public void BeginRenderTexture(TextureHandle target)
     {
@@ -897,7 +892,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         RL.UnloadRenderTexture(t.Rt);
         if (inFrame) RebindTopSurface();
         t.Live = false;
+        t.Rt = default;
         _targets[slot] = t;
+        _targets.Free(slot);
         LiveRenderTextures--;
     }
 
@@ -1090,6 +1087,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             RL.UnloadRenderTexture(t.Rt);
             t.Live = false;
             _targets[i] = t;
+            _targets.Free(i);
         }
         LiveRenderTextures = 0;
         var def = RL.GetFontDefault();
@@ -1112,4 +1110,82 @@ public struct DrawCounts
 
     public override readonly string ToString() =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Draws} draws, {Batches} batches, {Surfaces} surfaces, {Scissors} clips, {Pixels / 1e6:F2} Mpx");
+}
+
+/// <summary>
+/// The render textures' slots: a freed slot is taken again by the next texture made, so a run
+/// that keeps making and freeing textures keeps a list as long as its most textures at once.
+/// A handle's id carries the slot and the slot's generation, so a handle kept past its
+/// texture's release never reaches the texture that took the slot later.
+/// </summary>
+internal sealed class RenderTargetSlots<T>
+{
+    const int SlotBits = 16;
+    const int SlotMask = (1 << SlotBits) - 1;
+    /// <summary>Slots a list may hold (ids keep the slot in their low bits).</summary>
+    public const int MaxSlots = SlotMask;
+
+    readonly List<T> _items = new();
+    readonly List<int> _generations = new();
+    readonly List<bool> _taken = new();
+    readonly Stack<int> _free = new();
+
+    /// <summary>Slots in the list, taken or free.</summary>
+    public int Count => _items.Count;
+
+    /// <summary>Every slot's item, free slots holding the default.</summary>
+    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+
+    public T this[int slot]
+    {
+        get => _items[slot];
+        set => _items[slot] = value;
+    }
+
+    /// <summary>Puts <paramref name="item"/> in a free slot (or a new one) and gives its id; 0 when every slot is taken.</summary>
+    public int Add(T item)
+    {
+        int slot;
+        if (_free.Count > 0)
+        {
+            slot = _free.Pop();
+            _items[slot] = item;
+        }
+        else
+        {
+            if (_items.Count >= MaxSlots) return 0;
+            slot = _items.Count;
+            _items.Add(item);
+            _generations.Add(0);
+            _taken.Add(false);
+        }
+        _taken[slot] = true;
+        return IdOf(slot);
+    }
+
+    /// <summary>The id of the item in <paramref name="slot"/> now (never 0).</summary>
+    public int IdOf(int slot) => (_generations[slot] << SlotBits) | (slot + 1);
+
+    /// <summary>The slot of a live id; false for 0, ids never given and ids whose slot was freed since.</summary>
+    public bool TrySlot(int id, out int slot)
+    {
+        slot = (id & SlotMask) - 1;
+        if (id <= 0 || slot < 0 || slot >= _items.Count || !_taken[slot] || IdOf(slot) != id)
+        {
+            slot = -1;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Frees <paramref name="slot"/> for the next item; its id stops being live. Freeing a free slot does nothing.</summary>
+    public void Free(int slot)
+    {
+        if (slot < 0 || slot >= _items.Count || !_taken[slot]) return;
+        _taken[slot] = false;
+        _items[slot] = default!;
+        // generations stay positive, so ids do too
+        _generations[slot] = (_generations[slot] + 1) & ((1 << (31 - SlotBits)) - 1);
+        _free.Push(slot);
+    }
 }
