@@ -54,6 +54,43 @@ public sealed class LaunchFlowTests : ShellTest
     }
 
     [Fact]
+    public void The_title_loop_is_let_go_once_the_title_is_left_and_plays_again_on_return()
+    {
+        Boot(TitleScene.Name);
+        Host.StepSeconds(0.5f);
+        var music = Tolmero.AudioManager.Instance!.MusicSource!;
+        var first = TitleLoop(music);
+        int frames = LoopFrames(first);
+
+        Core.Scenes.LoadScene(Main);
+        Host.Step();
+        Audio.GameplayMusic.InvokePlayEvent();
+        Host.StepSeconds(Tolmero.AudioManager.MusicChangeFadeOut + 0.1f);
+        Assert.Same(Audio.GameplayMusic.Clip, music.Clip);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(first.IsAlive, "the title loop is still kept after the title was left");
+
+        Core.Scenes.LoadScene(TitleScene.Name);
+        Host.StepSeconds(0.5f + Tolmero.AudioManager.MusicChangeFadeOut);
+        Assert.Same(Audio.TitleMusic.Clip, music.Clip);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(frames, music.Clip!.Frames);
+    }
+
+    // apart, so no local of the test keeps the clip
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference TitleLoop(Engine.Audio.AudioSource music)
+    {
+        Assert.Same(Audio.TitleMusic.Clip, music.Clip);
+        return new WeakReference(music.Clip);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static int LoopFrames(WeakReference clip) => ((Engine.Audio.AudioClip)clip.Target!).Frames;
+
+    [Fact]
     public void Start_waits_a_quarter_second_then_the_overlay_fades_in_holds_about_a_second_and_fades_out()
     {
         Boot(TitleScene.Name);

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Game.Art;
+using Game.Services;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
@@ -95,7 +96,7 @@ public sealed class GameAudio : DataAsset
         OnFadeOutSFX = Channels.Get<ActionSFXDataSO>(ChannelNames.OnFadeOutSFX);
         OnStopSFXGroup = Channels.Get<ActionAudioGroupSO>(ChannelNames.OnStopSFXGroup);
 
-        TitleMusic = Music(assets, "Music_Title", () => bank.Music(MusicTrack.Title), 0.8f);
+        TitleMusic = Music(assets, "Music_Title", MakeTitleMusic, 0.8f);
         GameplayMusic = Music(assets, "Music_Gameplay", () => bank.Music(MusicTrack.Gameplay), 0.6f);
         TournamentMusic = Music(assets, "Music_Tournament", () => bank.Music(MusicTrack.Tournament), 0.65f);
 
@@ -143,6 +144,36 @@ public sealed class GameAudio : DataAsset
         MatchGroup = Group(assets, "SFXGroup_Tournament", match);
 
         Channels.Get<GameManagerSO>(GameManagerName)._gameplaySFXGroup = GameplayGroup;
+
+        _scenes = EngineCore.Current.Scenes;
+        _scenes.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_scenes != null) _scenes.SceneUnloaded -= OnSceneUnloaded;
+        _scenes = null;
+    }
+
+    SceneSystem? _scenes;
+
+    static AudioClip? MakeTitleMusic() => SoundBank.Shared.Music(MusicTrack.Title);
+
+    /// <summary>
+    /// The title's loop is heard on the title only: once the title is left it is let go (the
+    /// music source keeps it until the next track takes over), and made again when next asked for.
+    /// </summary>
+    void OnSceneUnloaded(Scene scene)
+    {
+        if (scene.Name != SceneEnums.GetSceneString(SceneEnums.SceneID.SceneTitle)) return;
+        ReleaseTitleMusic();
+    }
+
+    /// <summary>Lets the title's loop go; the next play makes it again.</summary>
+    public void ReleaseTitleMusic()
+    {
+        SoundBank.Shared.Forget(MusicTrack.Title);
+        TitleMusic.ClipMaker = MakeTitleMusic;
     }
 
     // Clips are made when first played or asked for: the bank synthesises in the background

@@ -45,12 +45,21 @@ public sealed class SoundBank
             var captured = e;
             _extras[(int)e] = new Lazy<AudioClip>(() => SoundDesigns.Build(captured, Engine.Audio.Synth.SynthRandom.Seed(seed, 1000u + (uint)captured)));
         }
-        _music =
-        [
-            new Lazy<AudioClip>(() => MusicDesigns.Title(Engine.Audio.Synth.SynthRandom.Seed(seed, 2001))),
-            new Lazy<AudioClip>(() => MusicDesigns.Gameplay(Engine.Audio.Synth.SynthRandom.Seed(seed, 2002))),
-            new Lazy<AudioClip>(() => MusicDesigns.Tournament(Engine.Audio.Synth.SynthRandom.Seed(seed, 2003))),
-        ];
+        _music = [MusicMaker(MusicTrack.Title), MusicMaker(MusicTrack.Gameplay), MusicMaker(MusicTrack.Tournament)];
+    }
+
+    Lazy<AudioClip> MusicMaker(MusicTrack track) => track switch
+    {
+        MusicTrack.Title => new(() => MusicDesigns.Title(Engine.Audio.Synth.SynthRandom.Seed(Seed, 2001))),
+        MusicTrack.Gameplay => new(() => MusicDesigns.Gameplay(Engine.Audio.Synth.SynthRandom.Seed(Seed, 2002))),
+        _ => new(() => MusicDesigns.Tournament(Engine.Audio.Synth.SynthRandom.Seed(Seed, 2003))),
+    };
+
+    /// <summary>Lets a built loop go (the same samples are made again when it is next asked for).</summary>
+    public void Forget(MusicTrack track)
+    {
+        int i = (int)track;
+        if ((uint)i < (uint)_music.Length && _music[i].IsValueCreated) _music[i] = MusicMaker(track);
     }
 
     /// <summary>The bank every run of this process shares.</summary>
