@@ -100,6 +100,7 @@ public static class FigureRepaints
 
     static void PaintDue(IGraphics g, int frame)
     {
+        FigureAtlas.Grow(g);
         bool open = false;
         for (int i = Active.Count - 1; i >= 0; i--)
         {
@@ -129,10 +130,17 @@ public static class FigureRepaints
 /// <summary>A place in the shared figure texture.</summary>
 public readonly record struct AtlasSlot(int X, int Y, int W, int H);
 
-/// <summary>The shared texture the figures' poses are painted into, split into shelves of places.</summary>
+/// <summary>
+/// The shared texture the figures' poses are painted into, split into shelves of places. It is
+/// as tall as its figures need: it starts one page tall and, when a place does not fit, is made
+/// again taller by whole pages (up to a square of <see cref="Size"/>) on the next paint pass; the
+/// figures then take new places in it.
+/// </summary>
 public static class FigureAtlas
 {
     public const int Size = 2048;
+    /// <summary>The step the texture grows by.</summary>
+    public const int PageHeight = 256;
     const int Gap = 2;
 
     struct Shelf
@@ -145,20 +153,60 @@ public static class FigureAtlas
     static readonly List<Shelf> Shelves = new();
     static readonly List<AtlasSlot> Free = new();
     static int _nextY;
+    static int _height = PageHeight;
+    static int _wanted = PageHeight;
 
     public static TextureHandle? Texture => _texture;
     /// <summary>Changes whenever the texture is made again; places of an older generation are void.</summary>
     public static int Generation { get; private set; }
+    /// <summary>The height places are handed out in (the texture's, once made).</summary>
+    public static int Height => _height;
+    /// <summary>The height the texture is to be made at on the next paint pass.</summary>
+    public static int WantedHeight => _wanted;
+
+    /// <summary>The whole pages that hold <paramref name="height"/> pixels, at most <see cref="Size"/>.</summary>
+    public static int PagesFor(int height) => Math.Clamp((height + PageHeight - 1) / PageHeight, 1, Size / PageHeight) * PageHeight;
 
     internal static bool Ready(IGraphics g)
     {
         g = g.Surface;
         if (_texture != null && _owner == g && _texture.IsValid) return true;
         if (_texture != null && _owner == g) return false;
-        Clear();
-        _texture = g.CreateRenderTexture(Size, Size, mipmaps: false);
+        Make(g);
+        return _texture!.IsValid;
+    }
+
+    /// <summary>Makes the texture again at the wanted height, when it grew; call before a paint pass opens it.</summary>
+    internal static void Grow(IGraphics g)
+    {
+        g = g.Surface;
+        if (_texture == null || _owner != g || _wanted <= _height) return;
+        Make(g);
+    }
+
+    static void Make(IGraphics g)
+    {
+        if (_texture != null && _owner != null) _owner.ReleaseTexture(_texture);
+        Resize();
+        _texture = g.CreateRenderTexture(Size, _height, mipmaps: false);
         _owner = g;
-        return _texture.IsValid;
+    }
+
+    /// <summary>Forgets every place and hands them out at the wanted height from now on.</summary>
+    internal static void Resize()
+    {
+        Clear();
+        _height = _wanted;
+    }
+
+    /// <summary>Back to one page, no texture (a new run).</summary>
+    internal static void Reset()
+    {
+        if (_texture != null && _owner != null) _owner.ReleaseTexture(_texture);
+        _texture = null;
+        _owner = null;
+        _wanted = PageHeight;
+        Resize();
     }
 
     internal static bool TryAllocate(int w, int h, out AtlasSlot slot)
@@ -180,13 +228,15 @@ public static class FigureAtlas
             Shelves[i] = s;
             return true;
         }
-        if (w <= Size && _nextY + h <= Size)
+        if (w <= Size && _nextY + h <= _height)
         {
             Shelves.Add(new Shelf { Y = _nextY, Height = h, X = w + Gap });
             slot = new AtlasSlot(0, _nextY, w, h);
             _nextY += h + Gap;
             return true;
         }
+        // taller pages hold it: ask for them (every figure takes a new place in the new texture)
+        if (w <= Size && _nextY + h <= Size) _wanted = Math.Max(_wanted, PagesFor(_nextY + h));
         slot = default;
         return false;
     }
