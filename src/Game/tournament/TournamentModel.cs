@@ -210,8 +210,18 @@ public sealed class TourMatch : DataAsset
     public static int FormatCoolDown(double secondsLeft, Span<char> text)
     {
         long total = secondsLeft > 0 ? (long)Math.Ceiling(Math.Min(secondsLeft, 359_999_999)) : 0;
-        text.TryWrite(CultureInfo.InvariantCulture, $"{total / 3600:D2}:{total / 60 % 60:D2}:{total % 60:D2}", out int written);
-        return written;
+        (total / 3600).TryFormat(text, out int n, "D2", CultureInfo.InvariantCulture);
+        text[n++] = ':';
+        Pair(text[n..], (int)(total / 60 % 60));
+        text[n + 2] = ':';
+        Pair(text[(n + 3)..], (int)(total % 60));
+        return n + 5;
+
+        static void Pair(Span<char> at, int value)
+        {
+            at[0] = (char)('0' + value / 10);
+            at[1] = (char)('0' + value % 10);
+        }
     }
 }
 
