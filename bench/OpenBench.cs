@@ -14,6 +14,7 @@ using Game.Persistence;
 using Game.Shell.Navigation;
 using Game.Shell.Settings;
 using Tolmero;
+using Utilities;
 
 namespace Bench;
 

@@ -60,8 +60,7 @@ public static class NurseryScene
         // Built on the first opening, then hidden and shown again (the screen refreshes itself from the service).
         scene.KeepBuilt = true;
         ShellServices.Ensure();
-        var core = EngineCore.Current;
-        var content = GameContent.IsLoaded ? GameContent.Current : GameContent.Load(core);
+        var content = GameContent.Ensure();
         var flags = content.Flags;
         var settings = content.Get<NurserySettings>(AssetNames.NurserySettings);
         var investments = NurseryManager.Instance?.InvData ?? content.GetAll<InvestmentData>();

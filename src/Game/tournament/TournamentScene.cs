@@ -59,7 +59,7 @@ public static class TournamentScene
         // Built on the first opening, then hidden and shown again (the screen refreshes itself from the model).
         scene.KeepBuilt = true;
         ShellServices.Ensure();
-        var content = GameContent.IsLoaded ? GameContent.Current : GameContent.Load(EngineCore.Current);
+        var content = GameContent.Ensure();
         var manager = TournamentManager.Ensure();
 
         var (canvas, view, panel) = OverlayPanel.Build("Tournament Canvas", SortingOrder, ViewName, "TournamentPanel", PanelSize, Backdrop);
