@@ -331,7 +331,7 @@ public sealed class TournamentSceneTests : MainSceneTest
     public void A_later_opening_shows_the_same_screen_read_again_from_the_model(Change change)
     {
         BootOffline();
-        var manager = TournamentManager.Ensure();
+        var manager = TournamentScene.EnsureManager();
         var ladder = manager.Tournaments;
         var first = ladder[0];
         var music = new List<string>();
