@@ -51,8 +51,17 @@ public sealed class MainSceneBench : IBenchmark
             lock (_byType)
             {
                 Console.WriteLine($"  {run}: allocation samples by type");
-                foreach (var (type, n) in _byType.OrderByDescending(p => p.Value)) Console.WriteLine($"    {n,5}  {type}");
+                foreach (var (type, n) in _byType.OrderByDescending(p => p.Value)) Console.WriteLine($"    {n,5}  {type}{Owners(type)}");
             }
+        }
+
+        /// <summary>Compiler-made closure and iterator classes name only themselves: the types that declare one of that name.</summary>
+        static string Owners(string type)
+        {
+            if (!type.StartsWith('<')) return "";
+            var owners = typeof(GameManager).Assembly.GetTypes().Concat(typeof(EngineCore).Assembly.GetTypes())
+                .Where(t => t.Name == type && t.DeclaringType != null).Select(t => t.DeclaringType!.FullName);
+            return "  in " + string.Join(", ", owners);
         }
 
         protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
