@@ -5,6 +5,7 @@ using Game.Athletes;
 using Game.Board;
 using Game.Content;
 using Game.Nursery;
+using Utilities;
 using static Game.Athletes.AthleteEnums;
 
 namespace Bench;

@@ -38,9 +38,9 @@ public sealed class BoardBench : IBenchmark
     {
         PlayerData.ResetForNewRun();
         using var host = new HeadlessHost(new EngineConfig { DataPath = null, Seed = 7, LogToConsole = false, LogToFile = false }) { DrawFrames = true };
-        var setup = Setup();
+        var (setup, club) = Setup();
         BoardObjects board = null!;
-        host.Core.Scenes.Register("Board", _ => board = BoardScene.Build(setup));
+        host.Core.Scenes.Register("Board", _ => board = BoardScene.Build(setup, club));
         host.Core.Scenes.LoadImmediate("Board");
         host.Step(2);
         var gm = board.Board;
@@ -74,7 +74,7 @@ public sealed class BoardBench : IBenchmark
         return (elapsed.TotalMilliseconds * 1000 / frames, allocated / (double)frames, setup.Coins.CurrentValue - coinsBefore);
     }
 
-    static BoardSetup Setup()
+    static (BoardSetup, ClubAssets) Setup()
     {
         var s = new BoardSetup();
         s.JuniorTable._ItemNodeDatas = Enumerable.Range(1, 30).Select(l => new ItemNodeData
@@ -86,9 +86,10 @@ public sealed class BoardBench : IBenchmark
             Category = AthleteCategory.Star, Level = l, ProfitPerSecTraining = 2 * l, StarPower = 10 * l,
         }).ToArray();
         s.Levels = new LevelData { _LevelProperties = [new LevelProperty { Level = 1, MaxItemInPlay = 11 }] };
-        s.Progress._sportCTLevel = [1, 1, 1, 1, 1];
-        s.Progress._structureCTLevel = [1, 2, 0, 0, 0];
-        s.Ct._structureMultiplier = [0.5f, 1f, 1.5f, 2f, 3f];
-        return s;
+        var club = ClubAssets.Empty();
+        club.Progress._sportCTLevel = [1, 1, 1, 1, 1];
+        club.Progress._structureCTLevel = [1, 2, 0, 0, 0];
+        club.Ct._structureMultiplier = [0.5f, 1f, 1.5f, 2f, 3f];
+        return (s, club);
     }
 }

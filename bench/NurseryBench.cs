@@ -6,6 +6,7 @@ using Game;
 using Game.Content;
 using Game.Nursery;
 using Game.Persistence;
+using Utilities;
 using static Game.Athletes.AthleteEnums;
 using static Game.Nursery.NurseryEnums;
 

@@ -12,6 +12,7 @@ using Game.Persistence;
 using Game.Shell.Navigation;
 using Game.Shell.Settings;
 using Tolmero;
+using Utilities;
 
 namespace Bench;
 

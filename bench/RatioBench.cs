@@ -19,26 +19,37 @@ namespace Bench;
 /// that the machine's drift hits both alike. Per screen it prints the medians over the rounds of
 /// wall and CPU time per frame as ratios to the empty window's, managed bytes per frame on the
 /// frame thread, resident memory at the end, and the start-up (process start to the first drawn
-/// frame), and what the managed heap, the render textures and the font atlases hold. The main screen is a full board (15 athletes, 11 training, every sport slot open),
+/// frame), and what the managed heap, the render textures and the font atlases hold; and per
+/// frame what the drawing cost: draw calls, draw batches, drawing surfaces opened, clip changes
+/// and pixels covered (overdraw counted). The main screen is a full board (15 athletes, 11 training, every sport slot open),
 /// restored from a save made headless before the rounds; the shop opens over it.
 /// Options: --rounds N (5), --seconds S measured per run (3), --warmup S (2), --screens a,b,c
-/// (title,main,shop); --save-board DIR only writes the full board's saves into DIR. Needs a
+/// (title,main,shop,tap); --save-board DIR only writes the full board's saves into DIR. Needs a
 /// display: run under xvfb-run -a.
+/// The start-up is printed twice over: the title runs start the game as a player does (the
+/// start-up scene first), so their spawn → first drawn frame against the empty window's is the
+/// start-up ratio; the "tap" runs wait on the title until it is settled, tap its start button and
+/// time the wait until the first frame the board accepts a touch, against the loading's designed
+/// holds (the delay after the tap, the overlay's fades and its least showing time).
 /// </summary>
 public sealed class RatioBench : IBenchmark
 {
     public string Name => "ratio";
     public string Description => "title, main screen and shop against an empty window: wall and CPU ratios, B per frame, memory, start-up";
 
-    static readonly string[] AllScreens = { "title", "main", "shop" };
+    static readonly string[] AllScreens = { "title", "main", "shop", "tap" };
 
     /// <summary>One child's figures.</summary>
     sealed record Figures(double WallMs, double CpuMs, double Bytes, double ResidentMb, double StartMs, long Frames,
-        double ManagedMb, double TextureMb, double FontMb)
+        double ManagedMb, double TextureMb, double FontMb, double Draws, double Batches, double Surfaces, double Clips, double Mpx,
+        double TapMs = double.NaN)
     {
         /// <summary>Where the resident memory was at the end of the run.</summary>
         public string Memory { get; init; } = "";
     }
+
+    /// <summary>Seconds of a title tap's way to the board that are designed: the delay after the tap, both fades and the least hold.</summary>
+    static double DesignedTapMs => 1000.0 * (GameInstance.PostStartDelay + 2f / LoadingManager.FadeSpeed + LoadingManager.MinimumShowSeconds);
 
     public int Run(string[] args)
     {
@@ -89,12 +100,13 @@ public sealed class RatioBench : IBenchmark
                 foreach (var screen in screens)
                 {
                     string data = Path.Combine(root, $"{screen}-{r}");
-                    if (screen != "title") CopyFolder(fullBoard, data);
+                    if (screen is not ("title" or "tap")) CopyFolder(fullBoard, data);
                     else Directory.CreateDirectory(data);
-                    var e = Spawn("empty", root, seconds, warmup);
+                    // the tap's figure is a time of its own, not a ratio: no empty window beside it
+                    var e = screen == "tap" ? null : Spawn("empty", root, seconds, warmup);
                     var g = Spawn(screen, data, seconds, warmup);
-                    if (e == null || g == null) return 1;
-                    Add(empty, screen, e);
+                    if ((e == null && screen != "tap") || g == null) return 1;
+                    if (e != null) Add(empty, screen, e);
                     Add(game, screen, g);
                 }
             }
@@ -127,7 +139,7 @@ public sealed class RatioBench : IBenchmark
         Console.WriteLine($"  empty window : {Median(all.Select(x => x.WallMs)),7:F2} ms wall  {Median(all.Select(x => x.CpuMs)),7:F2} ms CPU per frame  " +
                           $"{Median(all.Select(x => x.ResidentMb)),6:F0} MB resident  start {Median(all.Select(x => x.StartMs)),6:F0} ms");
         Console.WriteLine("  screen   wall ms   ×empty   CPU ms   ×empty   B/frame   resident MB   start ms   ×empty   managed MB  textures MB  fonts MB   (medians of the pairs)");
-        foreach (var s in screens)
+        foreach (var s in screens.Where(s => s != "tap"))
         {
             var e = empty[s];
             var g = game[s];
@@ -138,9 +150,30 @@ public sealed class RatioBench : IBenchmark
                 $"{Median(g.Select(x => x.Bytes)),9:F0} {Median(g.Select(x => x.ResidentMb)),12:F0} {Median(g.Select(x => x.StartMs)),10:F0} {Median(pairs.Select(i => g[i].StartMs / e[i].StartMs)),7:F1}× " +
                 $"{Median(g.Select(x => x.ManagedMb)),12:F0} {Median(g.Select(x => x.TextureMb)),12:F1} {Median(g.Select(x => x.FontMb)),9:F1}"));
         }
+        Console.WriteLine("  screen   per frame: draws  batches  surfaces  clips  Mpx covered   (the empty window covers 0.52 Mpx)");
+        foreach (var s in screens.Where(s => s != "tap"))
+        {
+            var g = game[s];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {s,-6} {Median(g.Select(x => x.Draws)),16:F0} {Median(g.Select(x => x.Batches)),8:F0} {Median(g.Select(x => x.Surfaces)),9:F1} {Median(g.Select(x => x.Clips)),6:F0} {Median(g.Select(x => x.Mpx)),12:F2}"));
+        }
+        if (game.TryGetValue("title", out var titles))
+        {
+            var e = empty["title"];
+            int n = Math.Min(e.Count, titles.Count);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  start-up: spawn -> first drawn frame {Median(titles.Select(x => x.StartMs)),6:F0} ms vs empty window {Median(e.Select(x => x.StartMs)),5:F0} ms: " +
+                $"{Median(Enumerable.Range(0, n).Select(i => titles[i].StartMs / e[i].StartMs)):F2}x (median of {n} pairs)"));
+        }
+        if (game.TryGetValue("tap", out var taps))
+        {
+            double tap = Median(taps.Select(x => x.TapMs));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  title tap -> board accepts touch {tap / 1000:F2} s, designed holds {DesignedTapMs / 1000:F2} s, beyond them {(tap - DesignedTapMs) / 1000:F2} s (median of {taps.Count})"));
+        }
         Console.WriteLine("  where the memory is (the run of median resident memory):");
         Console.WriteLine($"    empty  {MedianRun(all).Memory}");
-        foreach (var s in screens) Console.WriteLine($"    {s,-6} {MedianRun(game[s]).Memory}");
+        foreach (var s in screens.Where(s => s != "tap")) Console.WriteLine($"    {s,-6} {MedianRun(game[s]).Memory}");
     }
 
     static Figures MedianRun(List<Figures> runs) => runs.OrderBy(r => r.ResidentMb).ElementAt(runs.Count / 2);
@@ -166,7 +199,7 @@ public sealed class RatioBench : IBenchmark
         }
         var f = line.Split(' ').Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         var memory = output.Split('\n').FirstOrDefault(l => l.StartsWith("MEMORY ", StringComparison.Ordinal));
-        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8]) { Memory = memory?[7..].Trim() ?? "" };
+        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f.Length > 14 ? f[14] : double.NaN) { Memory = memory?[7..].Trim() ?? "" };
     }
 
     static void CopyFolder(string from, string to)
@@ -198,12 +231,12 @@ public sealed class RatioBench : IBenchmark
         float seconds = float.Parse(args[2], CultureInfo.InvariantCulture), warmup = float.Parse(args[3], CultureInfo.InvariantCulture);
         var meter = new Meter(warmup, seconds);
         if (screen == "empty") return EmptyWindow(meter);
+        if (screen == "tap") return TapToBoard(data);
 
         var host = new RaylibHost(new EngineConfig { DataPath = data, Seed = 7, LogToConsole = false, LogToFile = false },
             new WindowOptions { Title = "ratio bench", Uncapped = true });
         host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
-        host.Started += () => { if (host.Graphics != null) Engine.Rendering.Text.Fonts.Preload(host.Graphics); };
-        GameBoot.Start(host.Core, new GameOptions { StartScene = screen == "title" ? null : "Scene-Main", Mute = true, NoTutorials = true });
+        GameLauncher.StartInWindow(host, new GameOptions { StartScene = screen == "title" ? null : "Scene-Main", Mute = true, NoTutorials = true });
         bool shopOpened = false;
         string? problem = null;
         host.BeforeFrame += _ =>
@@ -213,6 +246,7 @@ public sealed class RatioBench : IBenchmark
                 shopOpened = true;
                 host.Core.Scenes.LoadSceneAsync(AdditiveSceneButton.UpgradeScene, LoadSceneMode.Additive);
             }
+            if (host.Graphics is RaylibGraphics counted) meter.TakeCounts(counted);
             if (!meter.Tick()) return;
             if (host.Graphics is RaylibGraphics rg) meter.TakeMemory(rg);
             if (screen != "title" && GameManager.Instance?.NumberBaseActive != 11) problem = $"only {GameManager.Instance?.NumberBaseActive ?? 0} athletes were training";
@@ -226,6 +260,62 @@ public sealed class RatioBench : IBenchmark
             return 1;
         }
         meter.Print();
+        return rc;
+    }
+
+    /// <summary>
+    /// From the start-up scene to the title; once the title has settled (its loading done, a second
+    /// shown), taps its start button as a player does and prints the milliseconds from the click
+    /// to the start of the first frame in which the board takes a touch: the main scene is in and
+    /// the loading overlay has gone.
+    /// </summary>
+    static int TapToBoard(string data)
+    {
+        var host = new RaylibHost(new EngineConfig { DataPath = data, Seed = 7, LogToConsole = false, LogToFile = false },
+            new WindowOptions { Title = "ratio bench: tap", Uncapped = true, MaxSeconds = 30 });
+        host.Core.App.ReachabilityProbe = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+        GameLauncher.StartInWindow(host, new GameOptions { Mute = true, NoTutorials = true });
+        host.Scripted = new ScriptedInput();
+        ScriptPlayer? player = null;
+        long settled = 0, clicked = 0;
+        double tapMs = double.NaN;
+        host.BeforeFrame += time =>
+        {
+            var scenes = host.Core.Scenes;
+            var loading = LoadingManager.Instance;
+            bool overlayGone = loading is { IsLoading: false } && !loading.Owner.ActiveSelf;
+            if (clicked != 0)
+            {
+                if (overlayGone && scenes.IsLoaded(MainScene.Name))
+                {
+                    tapMs = Stopwatch.GetElapsedTime(clicked).TotalMilliseconds;
+                    host.Core.App.Quit();
+                }
+                return;
+            }
+            if (player != null)
+            {
+                player.OnBeforeFrame(time);
+                return;
+            }
+            if (!overlayGone || !scenes.IsLoaded(TitleScene.Name)) return;
+            if (settled == 0) settled = Stopwatch.GetTimestamp();
+            if (Stopwatch.GetElapsedTime(settled).TotalSeconds < 1) return;
+            var button = scenes.FindAnyObject(TitleScene.StartButtonName)?.GetComponent<Engine.UI.Button>();
+            if (button == null) return;
+            button.OnClick.AddListener(() => clicked = Stopwatch.GetTimestamp());
+            if (!ScriptParser.TryParse(string.Create(CultureInfo.InvariantCulture, $"{time:0.###} tap object {TitleScene.StartButtonName}"), out var script, out var error))
+                throw new InvalidOperationException(error);
+            player = new ScriptPlayer(script, host.Scripted, host.Core);
+            player.OnBeforeFrame(time);
+        };
+        int rc = host.Run();
+        if (double.IsNaN(tapMs))
+        {
+            Console.Error.WriteLine(clicked == 0 ? "the title's start button was never clicked" : "the board never took a touch");
+            return 1;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FIGURES 0 0 0 0 0 0 0 0 0 0 0 0 0 0 {tapMs:F1}"));
         return rc;
     }
 
@@ -300,6 +390,19 @@ public sealed class RatioBench : IBenchmark
         }
 
         double _managedMb, _textureMb, _fontMb;
+        double _draws, _batches, _surfaces, _clips, _pixels;
+
+        /// <summary>Adds up what the last frame's drawing cost, while measuring.</summary>
+        public void TakeCounts(RaylibGraphics g)
+        {
+            if (!_measuring || _done) return;
+            var c = g.LastFrameCounts;
+            _draws += c.Draws;
+            _batches += c.Batches;
+            _surfaces += c.Surfaces;
+            _clips += c.Scissors;
+            _pixels += c.Pixels;
+        }
 
         /// <summary>Where some of the memory is: the managed heap, render textures, font atlases.</summary>
         public void TakeMemory(RaylibGraphics g)
@@ -315,8 +418,10 @@ public sealed class RatioBench : IBenchmark
 
         public void Print()
         {
+            double n = Math.Max(1, _frames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1}"));
+                $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1} " +
+                $"{_draws / n:F1} {_batches / n:F1} {_surfaces / n:F2} {_clips / n:F1} {_pixels / n / 1e6:F3}"));
             Console.WriteLine("MEMORY " + (_memory.Length > 0 ? _memory : ProcessMemory.Read().ToString()) + string.Create(CultureInfo.InvariantCulture,
                 $"; GL textures: render {_textureMb:F1}, font atlases {_fontMb:F1}"));
         }

@@ -149,11 +149,12 @@ public sealed class SaveBench : IBenchmark
             Name = "Player" + i, _athleteName = "Real Player " + i, _realLifeAthlete = (RealLifeAthletesEnum)i, _optimalPosition = positions[i % 4],
         }).ToList();
         s.Levels = new LevelData { _LevelProperties = [new LevelProperty { Level = 1, MaxItemInPlay = 11 }] };
-        s.Progress._sportCTLevel = [1, 1, 1, 1, 1];
-        s.Progress._structureCTLevel = [5, 4, 3, 2, 1];
-        s.Progress.crowdLevel = 4;
-        s.Ct._structurePrices = [1e6f, 5e5f, 2.5e5f, 1e5f, 5e4f];
-        s.Ct._structureTPReq = [900, 700, 500, 300, 100];
+        var club = ClubAssets.Empty();
+        club.Progress._sportCTLevel = [1, 1, 1, 1, 1];
+        club.Progress._structureCTLevel = [5, 4, 3, 2, 1];
+        club.Progress.crowdLevel = 4;
+        club.Ct._structurePrices = [1e6f, 5e5f, 2.5e5f, 1e5f, 5e4f];
+        club.Ct._structureTPReq = [900, 700, 500, 300, 100];
         s.Flags.CanSave = true;
         s.Values = new SimpleTypeGroup { CoinsSO = s.Coins };
 
@@ -177,9 +178,8 @@ public sealed class SaveBench : IBenchmark
         };
 
         BoardObjects board = null!;
-        s.Tournaments = tours;
-        s.Nursery = nursery;
-        host.Core.Scenes.Register("Board", _ => board = BoardScene.Build(s));
+        club = club with { Tournaments = tours, Nursery = nursery };
+        host.Core.Scenes.Register("Board", _ => board = BoardScene.Build(s, club));
         host.Core.Scenes.LoadImmediate("Board");
         host.Step(2);
         var gm = board.Board;

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Screenshots of every screen in every language at the portrait and a landscape window size.
 #   scripts/screens-shots.sh [OUT_DIR]      (default: screens-shots/; needs xvfb-run)
-# Writes OUT_DIR/<size>/<lang>/<screen>.png.
+# Writes OUT_DIR/<size>/<lang>/<screen>.png. A fixed time step makes every run draw the same frames,
+# so two runs give the same pixels and a change's pictures can be compared with cmp.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 out="$(realpath -m "${1:-screens-shots}")"
@@ -16,7 +17,7 @@ shoot() {
   local dir="$out/$size/$lang"
   mkdir -p "$dir"
   sed "s|@OUT@|$dir|g" "$root/scripts/screens/$name.txt" >"$work/$name-$size-$lang.txt"
-  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$game" --data-dir "$work/data-$name-$size-$lang" --seed 1 \
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$game" --data-dir "$work/data-$name-$size-$lang" --seed 1 --fixed-dt 0.0166667 \
     --lang "$lang" --window "$size" --mute --no-tutorials --script "$work/$name-$size-$lang.txt" "$@" \
     | grep -E '^\[error\]|Screenshot written' || true
 }

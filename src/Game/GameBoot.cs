@@ -25,13 +25,9 @@ public static class GameBoot
     /// <summary>Starts the game with the command line's options; the game reads them from <see cref="Options"/>.</summary>
     public static void Start(EngineCore core, GameOptions options)
     {
-        Options = options;
-        WorldTimeAPI.CommandLineAddress = options.WorldTimeUrl;
-        core.Audio.MasterMute = options.Mute;
-        Boot(core, options.StartScene);
-        if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
-        if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
-            core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
+        Configure(core, options);
+        Prepare(core, options);
+        Enter(core, options);
     }
 
     /// <summary>
@@ -41,7 +37,23 @@ public static class GameBoot
     public static void Start(EngineCore core, string? startScene = null) =>
         Start(core, new GameOptions { StartScene = startScene, NoTutorials = true });
 
-    static void Boot(EngineCore core, string? startScene)
+    /// <summary>
+    /// What is settled before the host opens anything: the options, the world-time address, and
+    /// whether the audio device is left closed (--mute).
+    /// </summary>
+    public static void Configure(EngineCore core, GameOptions options)
+    {
+        Options = options;
+        WorldTimeAPI.CommandLineAddress = options.WorldTimeUrl;
+        core.Audio.MasterMute = options.Mute;
+    }
+
+    /// <summary>
+    /// The part of a start, after <see cref="Configure"/>, that needs neither the window nor a
+    /// scene: static state reset, the texts and the designers' data. It may run on a worker while
+    /// the window opens, as long as nothing else uses the game's state meanwhile.
+    /// </summary>
+    public static void Prepare(EngineCore core, GameOptions options)
     {
         // Static game state starts clean with every run.
         PlayerData.ResetForNewRun();
@@ -50,10 +62,25 @@ public static class GameBoot
         Localization.LocalizationController.ResetForNewRun();
         Localization.LocalizationController.InitializeLocalizations();
         Engine.UI.Label.ReadableMinSize = ReadableTextSize;
-        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync();
         Game.Content.GameContent.Load(core);
+    }
+
+    /// <summary>
+    /// The rest of a start, on the frame thread after <see cref="Prepare"/>: the sound bank's
+    /// synthesis set going in the background, the scenes and the first of them.
+    /// </summary>
+    public static void Enter(EngineCore core, GameOptions options)
+    {
+        // Nothing before the title's music (a second or so from now) needs a sound, so no
+        // synthesis competes with the window's opening. All cores: on two, the title's resident
+        // memory stayed some 40 MB higher.
+        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync();
+        Game.Shell.Navigation.LoadingWork.Clear();
         RegisterScenes(core);
-        core.Scenes.LoadScene(startScene ?? FirstScene);
+        core.Scenes.LoadScene(options.StartScene ?? FirstScene);
+        if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
+        if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
+            core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
     }
 
     /// <summary>Every scene of the game, by name; nothing is built until a scene loads.</summary>

@@ -2,6 +2,9 @@ using System.Diagnostics;
 using Engine;
 using Engine.Hosts;
 using Engine.Net;
+using Engine.Rendering;
+using Engine.Rendering.Text;
+using Game.Shell.Navigation;
 
 namespace Game;
 
@@ -83,6 +86,45 @@ public static class GameLauncher
         return ExitOk;
     }
 
+    /// <summary>
+    /// Starts the game in a window that <see cref="RaylibHost.Run"/> is about to open, for every
+    /// windowed run (the game's and the benchmarks'): what needs no window is prepared on a worker
+    /// while the window opens, the scenes start once both are done, so the first frame comes as
+    /// soon as the window is up; the font atlases are made during the loading overlay's hold
+    /// (or on first use). Returns the preparation, to be waited for once the host has stopped.
+    /// </summary>
+    public static Task StartInWindow(RaylibHost host, GameOptions options)
+    {
+        GameBoot.Configure(host.Core, options);
+        var prepared = Task.Run(() => GameBoot.Prepare(host.Core, options));
+        host.Started += () =>
+        {
+            prepared.GetAwaiter().GetResult();
+            GameBoot.Enter(host.Core, options);
+            if (host.Graphics is { } g) QueueFontAtlases(g);
+        };
+        return prepared;
+    }
+
+    /// <summary>Every raster size of the default faces, smallest first: text that is drawn sooner loads its own at once.</summary>
+    static void QueueFontAtlases(IGraphics g)
+    {
+        var faces = new[] { Fonts.Display, Fonts.Bold, Fonts.Regular };
+        for (int raster = 0; raster < Engine.Rendering.Text.Font.RasterSizes.Length; raster++)
+            foreach (var face in faces)
+            {
+                int r = raster;
+                LoadingWork.Add($"{face.Name} at {Engine.Rendering.Text.Font.RasterSizes[r]} px", () => face.GetHandle(g, r));
+            }
+    }
+
+    /// <summary>Waits for a preparation that may still run after its host has stopped (a window that never opened).</summary>
+    static void Settle(Task prepared)
+    {
+        try { prepared.Wait(); }
+        catch (AggregateException) { }   // reported by the host when it started
+    }
+
     static int RunWindow(EngineConfig config, GameOptions options, List<ScriptAction>? script)
     {
         var host = new RaylibHost(config, new WindowOptions
@@ -99,15 +141,15 @@ public static class GameLauncher
         if (WindowPreference.Resolve(options.Window, host.Core.Log) is { } size)
             host.Options = host.Options with { Width = size.Width, Height = size.Height };
         host.Core.App.ReachabilityProbe = NetworkProbe.Check;
-        // Rasterise the fonts before the first frame rather than during it.
-        host.Started += () => { if (host.Graphics != null) Engine.Rendering.Text.Fonts.Preload(host.Graphics); };
-        GameBoot.Start(host.Core, options);
+        var prepared = StartInWindow(host, options);
         if (script != null)
         {
             host.Scripted = new ScriptedInput();
             var player = new ScriptPlayer(script, host.Scripted, host.Core);
             host.BeforeFrame += player.OnBeforeFrame;
         }
-        return host.Run();
+        int exit = host.Run();
+        Settle(prepared);
+        return exit;
     }
 }

@@ -49,8 +49,18 @@ public sealed class EngineLog
     public void Write(LogLevel level, string message, object? context)
     {
         var line = new LogLine(level, message, context?.ToString(), Clock?.Invoke() ?? 0);
-        if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 4);
-        _recent.Add(line);
+        // a start-up worker may write while the window opens
+        lock (_recent)
+        {
+            if (_recent.Count >= RecentCapacity) _recent.RemoveRange(0, RecentCapacity / 4);
+            _recent.Add(line);
+            WriteOut(level, message, line);
+        }
+        Written?.Invoke(line);
+    }
+
+    void WriteOut(LogLevel level, string message, in LogLine line)
+    {
         string text = level switch
         {
             LogLevel.Warning => "[warning] " + message,
@@ -63,7 +73,6 @@ public sealed class EngineLog
             else System.Console.WriteLine(text);
         }
         _file?.WriteLine($"{line.Time,9:0.000} {text}");
-        Written?.Invoke(line);
     }
 
     public bool Contains(string fragment)

@@ -36,11 +36,11 @@ public sealed record WindowOptions
 public enum AntialiasMode
 {
     /// <summary>
-    /// 4× multisampling when the window really has it; else shapes drawn live get smooth edges of
-    /// their own, and cached sprites are smooth from being drawn larger and filtered down.
+    /// Shapes drawn live get smooth edges of their own, and cached sprites are smooth from being
+    /// drawn larger and filtered down (as <see cref="SmoothEdges"/>): no multisampled window.
     /// </summary>
     Auto,
-    /// <summary>4× multisampling of the window.</summary>
+    /// <summary>4× multisampling of the window when it really smooths; else as <see cref="SmoothEdges"/>.</summary>
     Multisample,
     /// <summary>The canvas drawn at twice the window's resolution and scaled down (works everywhere, costs fill rate).</summary>
     Supersample,
@@ -110,7 +110,9 @@ public sealed class RaylibHost
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         var aa = _options.Antialiasing;
-        if (aa is AntialiasMode.Auto or AntialiasMode.Multisample) flags |= ConfigFlags.Msaa4xHint;
+        // A multisampled window costs fill rate every frame (on software GL four times over, without
+        // even smoothing): cached art is smoothed when drawn and live shapes get edges of their own.
+        if (aa is AntialiasMode.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -125,13 +127,14 @@ public sealed class RaylibHost
         RL.SetExitKey(KeyboardKey.Null);
         Core.Audio.UseDevice();
         _graphics = new RaylibGraphics(Core.Log);
-        if (aa == AntialiasMode.Auto)
+        if (aa == AntialiasMode.Multisample)
         {
             RL.BeginDrawing();
             bool msaa = RaylibGraphics.ProbeMultisampling();
             RL.EndDrawing();
-            aa = msaa ? AntialiasMode.Multisample : AntialiasMode.SmoothEdges;
+            if (!msaa) aa = AntialiasMode.SmoothEdges;
         }
+        else if (aa == AntialiasMode.Auto) aa = AntialiasMode.SmoothEdges;
         Supersampling = aa == AntialiasMode.Supersample;
         _graphics.SmoothEdges = aa == AntialiasMode.SmoothEdges;
         // A supersampled canvas already smooths what cached sprites draw at its resolution.

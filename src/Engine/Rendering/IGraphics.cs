@@ -10,6 +10,10 @@ public sealed class TextureHandle
     public int Width { get; }
     public int Height { get; }
     public bool IsValid => Id != 0;
+    /// <summary>Counts the times the texture was drawn into, so a drawing of it can tell new pixels from old.</summary>
+    public int Version { get; private set; }
+    /// <summary>Notes that the texture's pixels are being drawn again.</summary>
+    public void Touch() => Version++;
 }
 
 /// <summary>
@@ -122,6 +126,15 @@ public interface IGraphics
     void DrawGlyph(FontHandle font, int codepoint, Vector2 position, float size, Color c);
 
     // ---- additions with defaults, so other implementations keep compiling ----
+
+    /// <summary>
+    /// The surface that owns the textures and fonts: this one, or the one a recording is made for.
+    /// Caches that keep a texture per surface compare this, so a recorded draw and a direct draw share them.
+    /// </summary>
+    IGraphics Surface => this;
+
+    /// <summary>Static cached sprites on this surface may share atlas textures (see <see cref="SpriteAtlas"/>).</summary>
+    bool ShareSpriteTextures => false;
 
     /// <summary>The current local → surface transform (surface = window pixels, or a render texture's pixels).</summary>
     Matrix3x2 Transform => Matrix3x2.Identity;

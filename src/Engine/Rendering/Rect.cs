@@ -22,4 +22,16 @@ public readonly record struct Rect(float X, float Y, float Width, float Height)
     public Rect Offset(Vector2 by) => new(X + by.X, Y + by.Y, Width, Height);
 
     public bool Overlaps(Rect o) => X < o.Right && o.X < Right && Y < o.Bottom && o.Y < Bottom;
+
+    /// <summary>The axis-aligned rectangle around this one's corners under <paramref name="m"/>.</summary>
+    public Rect BoundsUnder(in Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(X, Y), m);
+        var b = Vector2.Transform(new Vector2(Right, Y), m);
+        var c = Vector2.Transform(new Vector2(X, Bottom), m);
+        var d = Vector2.Transform(new Vector2(Right, Bottom), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
 }

@@ -77,8 +77,30 @@ public sealed class RenderPipeline
     readonly StaticBackdrop _backdrop = new();
     static readonly Action<IGraphics, Renderer, WorldView> DrawOneRenderer = static (g, r, view) => DrawRenderer(g, r, view);
 
+    /// <summary>What the screen layers cover with opaque paint in the frame being drawn.</summary>
+    public ScreenCover Cover { get; } = new();
+
     public void Draw(IGraphics g)
     {
+        SortLayers();
+        var layers = _sortedLayers;
+        // the layers work out their drawing first, so the world under their opaque paint is skipped
+        Cover.Clear();
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var l = layers[i].Layer;
+            int depth = g.TransformDepth, clips = g.ClipDepth;
+            Cover.Layer = i;
+            try
+            {
+                l.PrepareLayer(g, Cover);
+            }
+            catch (Exception e)
+            {
+                Restore(g, depth, clips);
+                EngineCore.Current.Log.Error($"Preparing screen layer {l} failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
         var cam = Camera.Main;
         var background = cam?.Background ?? Color.Black;
         if (cam != null)
@@ -87,13 +109,11 @@ public sealed class RenderPipeline
             SortRenderers();
             var list = _sorted;
             // Drawn from the backdrop texture, the run covers the background too.
-            int first = _backdrop.Draw(g, list, view, background, DrawOneRenderer);
+            int first = _backdrop.Draw(g, list, view, background, DrawOneRenderer, Cover);
             if (first == 0) g.Clear(background);
             for (int i = first; i < list.Count; i++) DrawRenderer(g, list[i], view);
         }
         else g.Clear(background);
-        SortLayers();
-        var layers = _sortedLayers;
         for (int i = 0; i < layers.Count; i++)
         {
             var l = layers[i].Layer;

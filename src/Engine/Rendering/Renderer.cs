@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -41,4 +43,75 @@ public interface IScreenLayer
 {
     int SortingOrder { get; }
     void DrawLayer(IGraphics g);
+
+    /// <summary>
+    /// Called for every layer before the world is drawn: a layer that works out its drawing ahead
+    /// adds what it covers with opaque paint to <paramref name="cover"/> (canvas space), so the
+    /// world under it is not drawn; <see cref="DrawLayer"/> follows in the same frame.
+    /// </summary>
+    void PrepareLayer(IGraphics g, ScreenCover cover) { }
+}
+
+/// <summary>
+/// What the screen layers cover with opaque paint this frame, in canvas space: world drawing that
+/// lies wholly under it is skipped (it would not show).
+/// </summary>
+public sealed class ScreenCover
+{
+    /// <summary>Only opaque areas at least this large (canvas pixels, each side) are kept.</summary>
+    public const float MinSide = 120f;
+    const int MaxAreas = 8;
+    readonly List<Rect> _areas = new();
+    readonly List<int> _layers = new();
+
+    public IReadOnlyList<Rect> Areas => _areas;
+
+    /// <summary>The place in drawing order of the layer adding areas now (the world is under every layer).</summary>
+    public int Layer { get; set; }
+
+    public void Clear()
+    {
+        _areas.Clear();
+        _layers.Clear();
+        Layer = 0;
+    }
+
+    /// <summary>Adds an opaque canvas area of <see cref="Layer"/> (the smallest ones give way when there are many).</summary>
+    public void Add(Rect r)
+    {
+        if (r.Width < MinSide || r.Height < MinSide) return;
+        for (int i = 0; i < _areas.Count; i++) if (_layers[i] == Layer && Contains(_areas[i], r)) return;
+        if (_areas.Count < MaxAreas) { _areas.Add(r); _layers.Add(Layer); return; }
+        int smallest = 0;
+        for (int i = 1; i < _areas.Count; i++) if (Size(_areas[i]) < Size(_areas[smallest])) smallest = i;
+        if (Size(r) > Size(_areas[smallest])) { _areas[smallest] = r; _layers[smallest] = Layer; }
+    }
+
+    static float Size(Rect r) => r.Width * r.Height;
+    static bool Contains(Rect outer, Rect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+
+    /// <summary>
+    /// True when the canvas rectangle <paramref name="r"/> lies wholly under one opaque area of a
+    /// layer drawn after the one at <paramref name="under"/> (−1: the world, under every layer).
+    /// </summary>
+    public bool Hides(Rect r, int under = -1)
+    {
+        for (int i = 0; i < _areas.Count; i++) if (_layers[i] > under && Contains(_areas[i], r)) return true;
+        return false;
+    }
+
+    /// <summary>The largest opaque area over the world, or false when there is none.</summary>
+    public bool TryLargest(out Rect area)
+    {
+        area = default;
+        for (int i = 0; i < _areas.Count; i++) if (Size(_areas[i]) > Size(area)) area = _areas[i];
+        return _areas.Count > 0;
+    }
+
+    /// <summary>True when art covering <paramref name="bounds"/> drawn through <paramref name="toCanvas"/> would not show.</summary>
+    public bool Hides(in Matrix3x2 toCanvas, Rect bounds)
+    {
+        return _areas.Count > 0 && Hides(bounds.BoundsUnder(toCanvas));
+    }
 }

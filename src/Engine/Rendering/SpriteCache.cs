@@ -31,8 +31,16 @@ public sealed class CachedSprite
 
     TextureHandle? _texture;
     IGraphics? _owner;
+    /// <summary>Where in <see cref="_texture"/> the art is (all of it, unless the texture is shared).</summary>
+    Rect _place;
+    bool _shared, _ownTexture;
 
     public CachedSprite(Sprite sprite) => Sprite = sprite;
+
+    /// <summary>True when the texture is a shared atlas texture (see <see cref="SpriteAtlas"/>).</summary>
+    public bool Shared => _shared;
+    /// <summary>Where the art is in <see cref="Texture"/>, in its pixels.</summary>
+    public Rect Place => _place;
 
     public Sprite Sprite { get; }
     public TextureHandle? Texture => _texture;
@@ -54,7 +62,14 @@ public sealed class CachedSprite
         long pose = Sprite.IsStatic ? 0 : (long)MathF.Floor(time * Sprite.PoseRate);
         bool small = needed * ShrinkThreshold < CachedScale;
         _smallDraws = small ? _smallDraws + 1 : 0;
-        if (_texture == null || _owner != g || needed > CachedScale * GrowThreshold || _smallDraws > ShrinkAfterDraws)
+        float k0 = CachedScale * _density;
+        if (_shared && _owner == g.Surface && Sprite.IsStatic && needed < 0.7f * k0 && needed <= CachedScale * GrowThreshold)
+        {
+            // shown well below its size: a texture of its own, with smaller levels, as shared ones have none
+            _ownTexture = true;
+            Render(g, CachedScale, time);
+        }
+        else if (_texture == null || _owner != g.Surface || needed > CachedScale * GrowThreshold || _smallDraws > ShrinkAfterDraws)
         {
             Render(g, needed * 1.1f, time);
             _smallDraws = 0;
@@ -66,10 +81,10 @@ public sealed class CachedSprite
         var b = Sprite.Bounds;
         float k = CachedScale * _density;
         // static art drawn at under 70 % of its pixels: plain filtering would skip texels
-        if (Sprite.IsStatic && needed < 0.7f * k && !g.HasMipmaps(_texture)) g.GenerateMipmaps(_texture);
+        if (Sprite.IsStatic && !_shared && needed < 0.7f * k && !g.HasMipmaps(_texture)) g.GenerateMipmaps(_texture);
         float pad = Padding;
-        var dest = new Rect(b.X - pad, b.Y - pad, _texture.Width / k, _texture.Height / k);
-        g.DrawTexture(_texture, new Rect(0, 0, _texture.Width, _texture.Height), dest, args.Tint);
+        var dest = new Rect(b.X - pad, b.Y - pad, _place.Width / k, _place.Height / k);
+        g.DrawTexture(_texture, _place, dest, args.Tint);
     }
 
     long _pose;
@@ -81,8 +96,8 @@ public sealed class CachedSprite
 
     void Render(IGraphics g, float scale, float time)
     {
-        if (_owner == g && _texture != null) g.ReleaseTexture(_texture);
-        _owner = g;
+        if (_owner == g.Surface && _texture != null) Free(g);
+        _owner = g.Surface;
         var b = Sprite.Bounds;
         float ss = SpriteCache.Supersample;
         float pad = Padding;
@@ -99,6 +114,7 @@ public sealed class CachedSprite
         int w = Math.Max(1, (int)MathF.Ceiling((b.Width + 2 * pad) * k));
         int h = Math.Max(1, (int)MathF.Ceiling((b.Height + 2 * pad) * k));
         _texture = g.CreateRenderTexture(w, h, mipmaps: false);
+        _place = new Rect(0, 0, w, h);
         Paint(g, time);
     }
 
@@ -111,7 +127,14 @@ public sealed class CachedSprite
         _density = 1f;
         int w = Math.Max(1, (int)MathF.Ceiling((b.Width + 2 * pad) * CachedScale));
         int h = Math.Max(1, (int)MathF.Ceiling((b.Height + 2 * pad) * CachedScale));
-        _texture = g.CreateRenderTexture(w, h, mipmaps: false);
+        _place = new Rect(0, 0, w, h);
+        if (!_ownTexture && g.ShareSpriteTextures && SpriteAtlas.TryAllocate(g, w, h, out var page, out var place))
+        {
+            _texture = page;
+            _place = place;
+            _shared = true;
+        }
+        else _texture = g.CreateRenderTexture(w, h, mipmaps: false);
         if (!_texture.IsValid) return;
         var scratch = g.CreateRenderTexture(2 * w, 2 * h, mipmaps: false);
         if (!scratch.IsValid)
@@ -123,8 +146,10 @@ public sealed class CachedSprite
         Renders++;
         PaintInto(g, scratch, 2f * CachedScale, 0f);
         g.BeginRenderTexture(_texture);
+        if (_shared) g.PushClip(_place);
         g.Clear(Color.Clear);
-        g.DrawTexture(scratch, new Rect(0, 0, scratch.Width, scratch.Height), new Rect(0, 0, w, h), Color.White);
+        g.DrawTexture(scratch, new Rect(0, 0, scratch.Width, scratch.Height), _place, Color.White);
+        if (_shared) g.PopClip();
         g.EndRenderTexture();
         g.ReleaseTexture(scratch);
     }
@@ -141,18 +166,31 @@ public sealed class CachedSprite
     {
         var b = Sprite.Bounds;
         float pad = Padding;
+        // a shared texture is painted in the art's place only
+        bool inPlace = _shared && ReferenceEquals(target, _texture);
         g.BeginRenderTexture(target);
+        if (inPlace) g.PushClip(_place);
         g.Clear(Color.Clear);
-        g.PushTransform(Matrix3x2.CreateTranslation(pad - b.X, pad - b.Y) * Matrix3x2.CreateScale(k));
+        var at = inPlace ? Matrix3x2.CreateTranslation(_place.X, _place.Y) : Matrix3x2.Identity;
+        g.PushTransform(Matrix3x2.CreateTranslation(pad - b.X, pad - b.Y) * Matrix3x2.CreateScale(k) * at);
         Sprite.Draw(g, new SpriteDrawArgs(Color.White, time));
         g.PopTransform();
+        if (inPlace) g.PopClip();
         g.EndRenderTexture();
+    }
+
+    void Free(IGraphics g)
+    {
+        if (_shared) SpriteAtlas.Release(_texture!, _place);
+        else g.ReleaseTexture(_texture!);
+        _texture = null;
+        _shared = false;
     }
 
     /// <summary>Frees the texture (it is drawn again when next needed).</summary>
     public void Release()
     {
-        if (_texture != null && _owner != null) _owner.ReleaseTexture(_texture);
+        if (_texture != null && _owner != null) Free(_owner);
         _texture = null;
         _owner = null;
         CachedScale = 0;
@@ -187,6 +225,7 @@ public static class SpriteCache
     {
         foreach (var c in Entries.Values) c.Release();
         Entries.Clear();
+        SpriteAtlas.ReleaseAll();
     }
 }
 
@@ -232,12 +271,7 @@ public static class SpriteDrawing
     /// <summary>True when the art bounds under <paramref name="m"/> touch the canvas (with a margin).</summary>
     public static bool TouchesCanvas(in Matrix3x2 m, Rect bounds, float margin = 32f)
     {
-        var a = Vector2.Transform(new Vector2(bounds.X, bounds.Y), m);
-        var b = Vector2.Transform(new Vector2(bounds.Right, bounds.Y), m);
-        var c = Vector2.Transform(new Vector2(bounds.X, bounds.Bottom), m);
-        var d = Vector2.Transform(new Vector2(bounds.Right, bounds.Bottom), m);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        return max.X >= -margin && max.Y >= -margin && min.X <= Screen.ReferenceWidth + margin && min.Y <= Screen.ReferenceHeight + margin;
+        var box = bounds.BoundsUnder(m);
+        return box.Right >= -margin && box.Bottom >= -margin && box.X <= Screen.ReferenceWidth + margin && box.Y <= Screen.ReferenceHeight + margin;
     }
 }

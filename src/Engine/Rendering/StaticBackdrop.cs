@@ -73,7 +73,7 @@ sealed class StaticBackdrop
     /// Draws the stable leading run (from the texture, made again when stale) and returns how many
     /// renderers of <paramref name="sorted"/> it covered; the caller draws the rest. 0 = nothing drawn.
     /// </summary>
-    public int Draw(IGraphics g, List<Renderer> sorted, in WorldView view, Color background, Action<IGraphics, Renderer, WorldView> drawOne)
+    public int Draw(IGraphics g, List<Renderer> sorted, in WorldView view, Color background, Action<IGraphics, Renderer, WorldView> drawOne, ScreenCover? cover = null)
     {
         int n = g.IsHeadless ? 0 : StableRun(sorted, view);
         if (n < MinRenderers || background.A < 255)
@@ -111,9 +111,35 @@ sealed class StaticBackdrop
             _base = m;
             _background = background;
         }
-        g.DrawTexture(_texture!, new Rect(0, 0, w, h), new Rect(0, 0, w / m.M11, h / m.M22), Color.White);
+        if (cover != null && cover.TryLargest(out var hidden)) DrawAround(g, _texture!, w, h, m.M11, m.M22, hidden);
+        else g.DrawTexture(_texture!, new Rect(0, 0, w, h), new Rect(0, 0, w / m.M11, h / m.M22), Color.White);
         Count = n;
         return n;
+    }
+
+    /// <summary>
+    /// Draws the texture in up to four bands around <paramref name="hidden"/> (canvas space, under
+    /// opaque screen paint), its edges taken inwards to whole texture pixels so the bands meet it exactly.
+    /// </summary>
+    static void DrawAround(IGraphics g, TextureHandle t, int w, int h, float sx, float sy, Rect hidden)
+    {
+        int x0 = Math.Clamp((int)MathF.Ceiling(hidden.X * sx), 0, w), x1 = Math.Clamp((int)MathF.Floor(hidden.Right * sx), 0, w);
+        int y0 = Math.Clamp((int)MathF.Ceiling(hidden.Y * sy), 0, h), y1 = Math.Clamp((int)MathF.Floor(hidden.Bottom * sy), 0, h);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            Band(g, t, 0, 0, w, h, sx, sy);
+            return;
+        }
+        Band(g, t, 0, 0, w, y0, sx, sy);
+        Band(g, t, 0, y1, w, h - y1, sx, sy);
+        Band(g, t, 0, y0, x0, y1 - y0, sx, sy);
+        Band(g, t, x1, y0, w - x1, y1 - y0, sx, sy);
+    }
+
+    static void Band(IGraphics g, TextureHandle t, int x, int y, int bw, int bh, float sx, float sy)
+    {
+        if (bw <= 0 || bh <= 0) return;
+        g.DrawTexture(t, new Rect(x, y, bw, bh), new Rect(x / sx, y / sy, bw / sx, bh / sy), Color.White);
     }
 
     bool Current(IGraphics g, List<Renderer> sorted, int n, in Matrix3x2 m, Color background)

@@ -48,9 +48,34 @@ public sealed class Canvas : Component, IScreenLayer
         }
     }
 
+    /// <summary>
+    /// Draw the subtrees that did not change since the frame before from textures of their own (see
+    /// <see cref="ScreenLayerCache"/>): one per child of the canvas's object. On by default.
+    /// </summary>
+    public bool DrawOnce { get; set; } = true;
+    ScreenLayerCache? _cache;
+
+    /// <summary>The textures of <see cref="DrawOnce"/>, when the canvas has drawn on a window.</summary>
+    public ScreenLayerCache? Cache => _cache;
+
+    public void PrepareLayer(IGraphics g, ScreenCover cover)
+    {
+        if (!IsActiveAndEnabled || IsNested || !DrawOnce || g.IsHeadless) return;
+        (_cache ??= new ScreenLayerCache()).Record(g, this, static (rg, c) => c.DrawTree(rg), Owner, cover);
+    }
+
     public void DrawLayer(IGraphics g)
     {
         if (!IsActiveAndEnabled || IsNested) return;
+        if (_cache is { Recorded: true }) _cache.Play(g);
+        else if (DrawOnce && !g.IsHeadless) (_cache ??= new ScreenLayerCache()).Draw(g, this, static (rg, c) => c.DrawTree(rg), Owner);
+        else DrawTree(g);
+    }
+
+    protected internal override void OnDestroy() => _cache?.Release();
+
+    void DrawTree(IGraphics g)
+    {
         var rt = RectTransform;
         var parent = rt.ParentRect;
         UITree.ResetCulling();
@@ -164,7 +189,19 @@ internal static class UITree
     static Rect _cull;
     static bool _culling;
 
+    // How deep the walk is: the canvas's object is drawn at 1, its children at 2.
+    static int _level;
+    /// <summary>Objects this deep in a canvas (its own object at 1) each start a segment of its recording.</summary>
+    const int SplitLevels = 4;
+
     public static void Draw(IGraphics g, SceneObject o, in UIDrawState parentState)
+    {
+        _level++;
+        DrawNode(g, o, parentState);
+        _level--;
+    }
+
+    static void DrawNode(IGraphics g, SceneObject o, in UIDrawState parentState)
     {
         if (!o.ActiveInHierarchy) return;
         var n = Classify(o);
@@ -218,7 +255,15 @@ internal static class UITree
         if (n.HasEmitter) DrawEmitters(g, o);
 
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Draw(g, children[i].Owner, state);
+        var recorder = _level <= SplitLevels ? g as DrawRecorder : null;
+        for (int i = 0; i < children.Count; i++)
+        {
+            // each child of the canvas's object is a segment of the layer's recording
+            recorder?.Split(children[i].Owner);
+            Draw(g, children[i].Owner, state);
+        }
+        // what the canvas's object draws after its children goes with it
+        recorder?.Split(o.Transform);
 
         if (n.Mask && n.Rect != null)
         {
@@ -282,10 +327,10 @@ internal static class UITree
 
     static TextureHandle? FlatTexture(IGraphics g, int w, int h)
     {
-        if (!ReferenceEquals(_flatOwner, g))
+        if (!ReferenceEquals(_flatOwner, g.Surface))
         {
             _flatPool.Clear();
-            _flatOwner = g;
+            _flatOwner = g.Surface;
         }
         for (int i = 0; i < _flatPool.Count; i++)
             if (_flatPool[i].Width == w && _flatPool[i].Height == h) return _flatPool[i];
@@ -325,7 +370,11 @@ internal static class UITree
         }
     }
 
-    internal static void ResetCulling() => _culling = false;
+    internal static void ResetCulling()
+    {
+        _culling = false;
+        _level = 0;
+    }
 
     static Graphic? _lastFailed;
 

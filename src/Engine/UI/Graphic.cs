@@ -370,11 +370,11 @@ sealed class GraphicTexture
         float scale = CachedSprite.ScaleOf(g.Transform);
         if (scale <= 1e-4f || rect.Width <= 0 || rect.Height <= 0) return;
         long step = (long)MathF.Floor(state.Time * graphic.RedrawRate);
-        bool resized = _texture == null || _owner != g || rect != _rect || MathF.Abs(scale - _scale) > 1e-3f * _scale;
+        bool resized = _texture == null || _owner != g.Surface || rect != _rect || MathF.Abs(scale - _scale) > 1e-3f * _scale;
         if (resized)
         {
             Release();
-            _owner = g;
+            _owner = g.Surface;
             _rect = rect;
             _scale = scale;
             _texture = g.CreateRenderTexture(Math.Max(1, (int)MathF.Ceiling(rect.Width * scale)), Math.Max(1, (int)MathF.Ceiling(rect.Height * scale)));

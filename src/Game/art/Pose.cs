@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Game.Content;
+using Utilities;
 
 namespace Game.Art;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using DataSaverSystem.Datas;
 using Game.Athletes;
+using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
 
@@ -25,6 +27,18 @@ public interface ISellService
     void EnableVisuals();
     void DisableVisuals();
     void LoadSellScene(NodeComponent drag, ItemNodeData? nodesData, Athlete nodeAthlete);
+
+    /// <summary>
+    /// The amount a sale of this athlete pays: a junior a share of its level's price, a star a share of its profit.
+    /// The board pays it out itself for occupants a save could not hold, with or without the service.
+    /// </summary>
+    static float PriceOf(ItemNodeData? data, AthleteCategory category)
+    {
+        if (data == null) return 0f;
+        return category == AthleteCategory.Star
+            ? data.ProfitPerSecTraining * data.SellPercentage
+            : data.Prices * data.SellPercentage;
+    }
 }
 
 /// <summary>The tutorial presenter's board-facing reports.</summary>
@@ -62,6 +76,24 @@ public interface ICoinEffects
 public interface IValueFormatter
 {
     string FormatValue(float value, bool changeUnitColor);
+}
+
+/// <summary>The linear tutorial manager as the main save sees it: the flags of its tutorials (gameplay, titular).</summary>
+public interface ILinearTutorialStates
+{
+    /// <summary>How many flags the main save keeps for the linear tutorials.</summary>
+    const int Count = 2;
+    bool[] GetLinearTutorialsData();
+    void LoadLinearTutorialsData(MainData data);
+}
+
+/// <summary>The loose tutorial manager as the main save sees it: the flags of the eagle, upgrade shop and tournament tutorials.</summary>
+public interface ILooseTutorialStates
+{
+    /// <summary>How many flags the main save keeps for the loose tutorials.</summary>
+    const int Count = 3;
+    bool[] GetLooseTutorialsData();
+    void LoadLooseTutorialsData(MainData data);
 }
 
 /// <summary>A tutorial's completion, as a cell's unlock button asks for it.</summary>

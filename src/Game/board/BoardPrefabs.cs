@@ -73,7 +73,7 @@ public static class BoardPrefabs
         var art = setup.Art;
         var cell = root.AddComponent<NodeGridComponent>();
         cell._PoolId = PoolEnums.PoolId.None;
-        cell._onUpgradeShopClosed = Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed);
+        cell._onUpgradeShopClosed = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed);
         cell._ItemNodeImage = setup.CellIcons;
         cell._positionIconSO = setup.PositionIcons;
         // Cell art is drawn one unit wide; the base and the outline are scaled to the cell.
@@ -116,7 +116,7 @@ public static class BoardPrefabs
         var unlock = button.AddComponent<NodeGridUnlockButton>();
         unlock._gameManagerSO = setup.Flags;
         unlock._upgradeTutorial = setup.UpgradeTutorial;
-        unlock._onUnlockGridButtonClicked = Channels.Get<ActionIntSO>(BoardChannels.OnUnlockGridButtonClicked);
+        unlock._onUnlockGridButtonClicked = Channels.Get<ActionIntSO>(ChannelNames.OnUnlockGridButtonClicked);
         unlock._collider = collider;
         cell._unlockButtonScript = unlock;
         // The price sits in the pill right of its coin, with a gap to the coin and to the pill's end;
@@ -171,7 +171,7 @@ public static class BoardPrefabs
         b._PoolId = PoolEnums.PoolId.BaseItemBox;
         b._gameManagerSO = setup.Flags;
         b._ballGiftSpawnSFX = setup.BoxLandedSFX;
-        b._onBoxOpened = Channels.Get<ActionSO>(BoardChannels.OnBoxOpened);
+        b._onBoxOpened = Channels.Get<ActionSO>(ChannelNames.OnBoxOpened);
         var look = Child(root, "Look");
         look.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         b._SpriteBox = look.AddComponent<SpriteRenderer>();
@@ -187,8 +187,8 @@ public static class BoardPrefabs
         t._positionIconSO = setup.PositionIcons;
         t._gameManagerSO = setup.Flags;
         t._upgrades = upgrades;
-        t._onCoinEarned = Channels.Get<ActionSO>(BoardChannels.OnCoinEarned);
-        t._onUnequip = Channels.Get<ActionSO>(BoardChannels.OnUnequip);
+        t._onCoinEarned = Channels.Get<ActionSO>(ChannelNames.OnCoinEarned);
+        t._onUnequip = Channels.Get<ActionSO>(ChannelNames.OnUnequip);
         t._tweenDataSO = setup.PutOnTraining;
         var figure = Child(root, "Figure");
         t._characters = Juniors(figure.Transform, setup);

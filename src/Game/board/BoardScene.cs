@@ -2,12 +2,15 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Game.Art;
 using Game.Board.Effects;
+using Game.Content;
 using Game.Economy;
 using Game.Economy.Eagle;
 using Game.Economy.Shop;
 using Game.Nursery;
 using Game.Persistence;
+using Game.Shell.Figures;
 using Game.Tournament;
 using Tolmero;
 using Utilities;
@@ -38,6 +41,21 @@ public sealed class BoardObjects
 }
 
 /// <summary>
+/// The features' assets the board is built with: the shop's upgrade progress and data (the board's
+/// <see cref="IClubUpgrades"/>), and the tournaments and nursery slots whose shares of the side save
+/// file the board writes and reads (optional).
+/// </summary>
+public sealed record ClubAssets(UpgradeProgress Progress, CTData Ct, CrowdData Crowd, TournamentGroup? Tournaments = null, NurserySettings? Nursery = null)
+{
+    /// <summary>Empty upgrades and no tournaments or nursery: a board on its own (tests, benchmarks).</summary>
+    public static ClubAssets Empty() => new(new() { Name = "UpgradeProgress" }, new() { Name = "CTData" }, new() { Name = "CrowdData" });
+
+    /// <summary>The designer data's assets of the run.</summary>
+    public static ClubAssets FromContent(GameContent c) =>
+        new(c.UpgradeProgress, c.CTData, c.CrowdData, c.Get<TournamentGroup>(AssetNames.Tournaments), c.Get<NurserySettings>(AssetNames.NurserySettings));
+}
+
+/// <summary>
 /// Builds a working club board into a scene: camera, services, pools, the pitch with its eleven
 /// spots (4-4-2 and a goalkeeper), the cell anchor, the sell target and the delete area, and the
 /// board controller wired through one record. The pitch takes the upper middle of the view, the
@@ -47,14 +65,16 @@ public static class BoardScene
 {
     /// <summary>
     /// Builds the board into the scene being built (call it from the scene's builder). The
-    /// setup's data assets are loaded here; run-time flags are reset by that, so change them after.
+    /// setup's and the club's data assets are loaded here; run-time flags are reset by that, so change
+    /// them after. Without <paramref name="club"/> the board has empty upgrades and no tournaments or nursery.
     /// </summary>
-    public static BoardObjects Build(BoardSetup setup)
+    public static BoardObjects Build(BoardSetup setup, ClubAssets? club = null)
     {
         ArgumentNullException.ThrowIfNull(setup);
+        club ??= ClubAssets.Empty();
         TeamEvents.ClearAll();
-        LoadAssets(setup);
-        var upgrades = new ClubUpgrades(setup.Progress, setup.Ct, setup.Crowd);
+        LoadAssets(setup, club);
+        var upgrades = new ClubUpgrades(club.Progress, club.Ct, club.Crowd);
 
         var camera = setup.CreateCamera ? new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>() : null;
         ApplicationManager? app = null;
@@ -81,14 +101,14 @@ public static class BoardScene
         var team = playerObject.AddComponent<Team>(t =>
         {
             t._upgrades = upgrades;
-            t._onTrainingGridChange = Channels.Get<ActionSO>(BoardChannels.OnTrainingGridChange);
+            t._onTrainingGridChange = Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange);
         });
         var player = playerObject.AddComponent<Player>(p => p._playerTeam = team);
 
         var pitch = new SceneObject("TrainingArea");
         pitch.Transform.Position = setup.PitchCentre;
         var area = pitch.AddComponent<TrainingAreaManager>();
-        var gridChanged = Channels.Get<ActionSO>(BoardChannels.OnTrainingGridChange);
+        var gridChanged = Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange);
         if (setup.Art.Pitch != null)
         {
             var background = new SceneObject("PitchBackground", pitch.Transform).AddComponent<SpriteRenderer>();
@@ -155,7 +175,7 @@ public static class BoardScene
         var panel = panelObject.AddComponent<TeamPowerUIPanel>(p =>
         {
             p._tweenSO = setup.PanelPunch;
-            p._onHighlightTeamPower = Channels.Get<ActionSO>(BoardChannels.OnHighlightTeamPower);
+            p._onHighlightTeamPower = Channels.Get<ActionSO>(ChannelNames.OnHighlightTeamPower);
             p._text = panelText;
         });
         var vfxObject = new SceneObject("TeamPowerVfx");
@@ -163,7 +183,7 @@ public static class BoardScene
         var vfx = vfxObject.AddComponent<TeamPowerUIVfx>(v =>
         {
             v._gameManagerSO = setup.Flags;
-            v._onUpgradeShopClosed = Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed);
+            v._onUpgradeShopClosed = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed);
             v._middleObject = vfxObject;
         });
 
@@ -171,7 +191,7 @@ public static class BoardScene
         {
             Flags = setup.Flags,
             Upgrades = upgrades,
-            SideSave = SideSave(setup),
+            SideSave = SideSave(club),
             Values = setup.Values,
             Catalogue = setup.Catalogue,
             JuniorTable = setup.JuniorTable,
@@ -190,11 +210,11 @@ public static class BoardScene
             EarnCoinsSFX = setup.EarnCoinsSFX,
             PutItemsEarningSFX = setup.PutItemsEarningSFX,
             PutItemsBackSFX = setup.PutItemsBackSFX,
-            OnMerge = Channels.Get<ActionSO>(BoardChannels.OnMerge),
-            OnEquipped = Channels.Get<ActionSO>(BoardChannels.OnEquipped),
-            OnAthleteGridPositionChange = Channels.Get<ActionSO>(BoardChannels.OnAthleteGridPositionChange),
+            OnMerge = Channels.Get<ActionSO>(ChannelNames.OnMerge),
+            OnEquipped = Channels.Get<ActionSO>(ChannelNames.OnEquipped),
+            OnAthleteGridPositionChange = Channels.Get<ActionSO>(ChannelNames.OnAthleteGridPositionChange),
             OnTrainingGridChange = gridChanged,
-            OnTitularModalClosed = Channels.Get<ActionSO>(BoardChannels.OnTitularModalClosed),
+            OnTitularModalClosed = Channels.Get<ActionSO>(ChannelNames.OnTitularModalClosed),
             MoveNode = setup.MoveNode,
             PutNode = setup.PutNode,
             Appear = setup.Appear,
@@ -234,16 +254,74 @@ public static class BoardScene
         };
     }
 
+    /// <summary>A setup from the designer data of the run and the game's art (the features' assets: <see cref="ClubAssets.FromContent"/>).</summary>
+    public static BoardSetup SetupFromContent(GameContent c)
+    {
+        var s = new BoardSetup
+        {
+            Flags = c.Flags,
+            JuniorTable = c.JuniorTable,
+            StarTable = c.StarTable,
+            Catalogue = c.RealLifeAthletes,
+            Levels = c.LevelData,
+            Coins = c.Coins,
+            Values = c.ValueGroup,
+            TouchBoxTable = c.RandomTouchBox,
+            RewardTable = c.RandomReward,
+            Art = BoardArtSet.FromArtBook(),
+            CellIcons = BoardArtSet.LevelIcons(),
+            PositionIcons = FigureArt.PositionIcons,
+            FemaleFigure = FigureArt.JuniorData(Data.Gender.Female),
+            MaleFigure = FigureArt.JuniorData(Data.Gender.Male),
+            StarRigStates = FigureArt.RigStates,
+            StarClipNames = FigureArt.ClipNames,
+        };
+        s.MoveNode = c.Get<TweenDataSO>(AssetNames.MoveNodeTween) ?? s.MoveNode;
+        s.PutNode = c.Get<TweenDataSO>(AssetNames.PutNodeTween) ?? s.PutNode;
+        s.Appear = c.Get<TweenDataSO>(AssetNames.AppearTween) ?? s.Appear;
+        s.MergeNode = c.Get<TweenDataSO>(AssetNames.MergeNodeTween) ?? s.MergeNode;
+        s.PutOnTraining = c.Get<TweenDataSO>(AssetNames.PutOnTrainingTween) ?? s.PutOnTraining;
+        s.PanelPunch = c.Get<TweenDataSO>(AssetNames.TeamPowerPunchTween) ?? s.PanelPunch;
+
+        var b = c.Board;
+        s.MaxColumn = b._MaxColumn;
+        s.MaxRow = b._MaxRow;
+        s.CellGap = b._DistanceOffset;
+        s.CellWidth = b._WidthOffset;
+        s.CellHeight = b._HeightOffset;
+        s.BoardAnchor = b._startPosition;
+        s.SellTargetPosition = b._sellTargetPosition;
+
+        var t = c.Training;
+        s.TrainingSlotRadius = t._trainingSlotRadius;
+        if (t._spots.Count > 0)
+        {
+            s.Spots = new List<SpotSetup>(t._spots.Count);
+            foreach (var spot in t._spots)
+                if (spot != null) s.Spots.Add(new SpotSetup(spot._trainingSlotID, spot.position, spot._position));
+        }
+
+        s.AthletePool = Quantity(c, PoolEnums.PoolId.BaseItemGrid, s.AthletePool);
+        s.BoxPool = Quantity(c, PoolEnums.PoolId.BaseItemBox, s.BoxPool);
+        s.TrainingPool = Quantity(c, PoolEnums.PoolId.BaseItemTraining, s.TrainingPool);
+        s.EarningEffectPool = Quantity(c, PoolEnums.PoolId.VFXEarnings, s.EarningEffectPool);
+        return s;
+    }
+
+
+    static int Quantity(GameContent c, PoolEnums.PoolId id, int fallback) =>
+        c.Pools.Find(id) is { quantity: > 0 } p ? p.quantity : fallback;
+
     /// <summary>The features' shares of the side save file, in the order they load: upgrades, eagle, tournaments, nursery.</summary>
-    static ISideSaveState[] SideSave(BoardSetup s) =>
+    static ISideSaveState[] SideSave(ClubAssets s) =>
         [new UpgradeSaveState(s.Progress, s.Ct, s.Crowd), new EagleSaveState(), new TournamentSaveState(s.Tournaments), new NurserySaveState(s.Nursery)];
 
-    static void LoadAssets(BoardSetup s)
+    static void LoadAssets(BoardSetup s, ClubAssets club)
     {
         var assets = EngineCore.Current.Assets;
         foreach (var a in new DataAsset?[]
         {
-            s.Flags, s.JuniorTable, s.StarTable, s.Catalogue, s.Levels, s.Progress, s.Ct, s.Crowd, s.Coins, s.Values,
+            s.Flags, s.JuniorTable, s.StarTable, s.Catalogue, s.Levels, club.Progress, club.Ct, club.Crowd, s.Coins, s.Values,
             s.TouchBoxTable, s.RewardTable, s.PositionIcons, s.CellIcons,
             s.MoveNode, s.PutNode, s.Appear, s.MergeNode, s.PutOnTraining, s.PanelPunch,
             s.MergeCompletedSFX, s.GameplayMusic, s.EarnCoinsSFX, s.PutItemsEarningSFX, s.PutItemsBackSFX, s.BoxLandedSFX,
@@ -252,7 +330,7 @@ public static class BoardScene
         foreach (var e in s.JuniorTable._ItemNodeDatas) if (e != null) assets.Add(e);
         foreach (var e in s.StarTable._ItemNodeDatas) if (e != null) assets.Add(e);
         foreach (var r in s.Catalogue._realLifeAthletes) if (r != null) assets.Add(r);
-        if (s.Ct._uProgress == null) s.Ct._uProgress = s.Progress;
+        if (club.Ct._uProgress == null) club.Ct._uProgress = club.Progress;
     }
 
     static PoolData[] PoolDefinitions(BoardSetup s, IClubUpgrades upgrades)

@@ -5,13 +5,9 @@ using Engine.Rendering;
 using Game.Art;
 using Game.Athletes;
 using Game.Board.Effects;
-using Game.Content;
 using Engine.Tweens;
-using Game.Economy.Shop;
-using Game.Nursery;
 using Game.Shell.Audio;
 using Game.Shell.Figures;
-using Game.Tournament;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
@@ -19,22 +15,6 @@ using Utilities.SimpleTypes;
 using static Game.Athletes.AthleteEnums;
 
 namespace Game.Board;
-
-/// <summary>Names of the shared channels the board uses (handed out by <see cref="Channels.Get{T}"/>).</summary>
-public static class BoardChannels
-{
-    public const string OnMerge = "OnMerge";
-    public const string OnEquipped = "OnEquipped";
-    public const string OnAthleteGridPositionChange = "OnAthleteGridPositionChange";
-    public const string OnTrainingGridChange = "OnTrainingGridChange";
-    public const string OnTitularModalClosed = "OnTitularModalClosed";
-    public const string OnBoxOpened = "OnBoxOpened";
-    public const string OnCoinEarned = "OnCoinEarned";
-    public const string OnUnequip = "OnUnequip";
-    public const string OnUpgradeShopClosed = "OnUpgradeShopClosed";
-    public const string OnUnlockGridButtonClicked = "OnUnlockGridButtonClicked";
-    public const string OnHighlightTeamPower = "OnHighlightTeamPower";
-}
 
 /// <summary>The pictures of the board; any may be missing (nothing is drawn for it).</summary>
 public sealed class BoardArtSet
@@ -88,9 +68,10 @@ public sealed class BoardArtSet
 public readonly record struct SpotSetup(int Id, AthletePositions Kind, Vector3 At);
 
 /// <summary>
-/// What a board is built from: the data assets (tables, flags, coins, upgrade data, tween
-/// settings), the designer layout values, the art and the optional services. Every asset left
-/// empty gets a neutral default, so a test passes only what it cares about.
+/// What a board is built from: the data assets (tables, flags, coins, tween settings), the designer
+/// layout values, the art and the optional services. Every asset left empty gets a neutral default,
+/// so a test passes only what it cares about. The features' assets (upgrades, tournaments, nursery)
+/// are the board scene's <see cref="ClubAssets"/>.
 /// </summary>
 public sealed class BoardSetup
 {
@@ -99,12 +80,6 @@ public sealed class BoardSetup
     public ItemNodeGroupData StarTable = new() { Name = "StarTable" };
     public RealLifeAthleteGroup Catalogue = new() { Name = "RealLifeAthleteGroup" };
     public LevelData? Levels;
-    public UpgradeProgress Progress = new() { Name = "UpgradeProgress" };
-    /// <summary>The tournaments and the nursery slots the side save file keeps (optional).</summary>
-    public TournamentGroup? Tournaments;
-    public NurserySettings? Nursery;
-    public CTData Ct = new() { Name = "CTData" };
-    public CrowdData Crowd = new() { Name = "CrowdData" };
     public DoubleSO Coins = new() { Name = "Coins", ClampMax = false };
     public SimpleTypeGroup? Values;
     public RandomReward? TouchBoxTable;
@@ -180,65 +155,6 @@ public sealed class BoardSetup
     public IValueFormatter? Formatter;
     public ITutorialProgress? UpgradeTutorial;
 
-    /// <summary>A setup from the designer data of the run and the game's art.</summary>
-    public static BoardSetup FromContent(GameContent c)
-    {
-        var s = new BoardSetup
-        {
-            Flags = c.Flags,
-            JuniorTable = c.JuniorTable,
-            StarTable = c.StarTable,
-            Catalogue = c.RealLifeAthletes,
-            Levels = c.LevelData,
-            Progress = c.UpgradeProgress,
-            Ct = c.CTData,
-            Crowd = c.CrowdData,
-            Coins = c.Coins,
-            Values = c.ValueGroup,
-            TouchBoxTable = c.RandomTouchBox,
-            RewardTable = c.RandomReward,
-            Art = BoardArtSet.FromArtBook(),
-            CellIcons = BoardArtSet.LevelIcons(),
-            PositionIcons = FigureArt.PositionIcons,
-            FemaleFigure = FigureArt.JuniorData(Data.Gender.Female),
-            MaleFigure = FigureArt.JuniorData(Data.Gender.Male),
-            StarRigStates = FigureArt.RigStates,
-            StarClipNames = FigureArt.ClipNames,
-            Tournaments = c.Get<TournamentGroup>(AssetNames.Tournaments),
-            Nursery = c.Get<NurserySettings>(AssetNames.NurserySettings),
-        };
-        s.MoveNode = c.Get<TweenDataSO>(AssetNames.MoveNodeTween) ?? s.MoveNode;
-        s.PutNode = c.Get<TweenDataSO>(AssetNames.PutNodeTween) ?? s.PutNode;
-        s.Appear = c.Get<TweenDataSO>(AssetNames.AppearTween) ?? s.Appear;
-        s.MergeNode = c.Get<TweenDataSO>(AssetNames.MergeNodeTween) ?? s.MergeNode;
-        s.PutOnTraining = c.Get<TweenDataSO>(AssetNames.PutOnTrainingTween) ?? s.PutOnTraining;
-        s.PanelPunch = c.Get<TweenDataSO>(AssetNames.TeamPowerPunchTween) ?? s.PanelPunch;
-
-        var b = c.Board;
-        s.MaxColumn = b._MaxColumn;
-        s.MaxRow = b._MaxRow;
-        s.CellGap = b._DistanceOffset;
-        s.CellWidth = b._WidthOffset;
-        s.CellHeight = b._HeightOffset;
-        s.BoardAnchor = b._startPosition;
-        s.SellTargetPosition = b._sellTargetPosition;
-
-        var t = c.Training;
-        s.TrainingSlotRadius = t._trainingSlotRadius;
-        if (t._spots.Count > 0)
-        {
-            s.Spots = new List<SpotSetup>(t._spots.Count);
-            foreach (var spot in t._spots)
-                if (spot != null) s.Spots.Add(new SpotSetup(spot._trainingSlotID, spot.position, spot._position));
-        }
-
-        s.AthletePool = Quantity(c, PoolEnums.PoolId.BaseItemGrid, s.AthletePool);
-        s.BoxPool = Quantity(c, PoolEnums.PoolId.BaseItemBox, s.BoxPool);
-        s.TrainingPool = Quantity(c, PoolEnums.PoolId.BaseItemTraining, s.TrainingPool);
-        s.EarningEffectPool = Quantity(c, PoolEnums.PoolId.VFXEarnings, s.EarningEffectPool);
-        return s;
-    }
-
     /// <summary>Takes the board's sounds and music from the game's audio assets.</summary>
     public BoardSetup UseSounds(Game.Shell.Audio.GameAudio audio)
     {
@@ -250,7 +166,4 @@ public sealed class BoardSetup
         BoxLandedSFX = audio.BoxSpawn;
         return this;
     }
-
-    static int Quantity(GameContent c, PoolEnums.PoolId id, int fallback) =>
-        c.Pools.Find(id) is { quantity: > 0 } p ? p.quantity : fallback;
 }

@@ -61,21 +61,10 @@ public sealed partial class GameManager
     string CoinText(float amount)
     {
         if (_coinTexts.TryGetValue(amount, out var text)) return text;
-        text = _valueFormatter?.FormatValue(amount, false) ?? ShortAmount(amount);
+        text = _valueFormatter?.FormatValue(amount, false) ?? AmountFormat.Text(amount, false);
         if (_coinTexts.Count >= 256) _coinTexts.Clear();
         _coinTexts[amount] = text;
         return text;
-    }
-
-    /// <summary>Amounts as the displays abbreviate them (used until a number formatter is wired in).</summary>
-    internal static string ShortAmount(float v)
-    {
-        var culture = System.Globalization.CultureInfo.CurrentCulture;
-        if (v < 100_000f) return ((long)v).ToString(culture);
-        if (v < 1_000_000f) return ((long)(v / 1_000f)).ToString(culture) + "K";
-        if (v < 1_000_000_000f) return (v / 1_000_000f).ToString("F2", culture) + "M";
-        if (v < 999_999_995_904f) return ((long)(v / 1_000_000_000f)).ToString(culture) + "B";
-        return "ERROR";
     }
 
     /// <summary>A short punch of a node's scale.</summary>

@@ -1,3 +1,4 @@
+using Game.Reveal;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -74,12 +75,11 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         ShellServices.Ensure();
-        var core = EngineCore.Current;
-        var content = GameContent.IsLoaded ? GameContent.Current : GameContent.Load(core);
+        var content = GameContent.Ensure();
         var audio = GameAudio.Current;
         var flags = content.Flags;
 
-        var setup = BoardSetup.FromContent(content).UseSounds(audio);
+        var setup = BoardScene.SetupFromContent(content).UseSounds(audio);
         setup.EffectPools = false;
         setup.SellTargetPosition = SellTargetPosition;
         setup.DeleteAreaPosition = DeleteAreaPosition;
@@ -130,11 +130,11 @@ public static class MainScene
         setup.CoinEffects = coinEffects;
         setup.Formatter = formatter;
 
-        var board = BoardScene.Build(setup);
-        RevealStarManager.AddTo(services.Transform, board.Board);
+        var board = BoardScene.Build(setup, ClubAssets.FromContent(content));
+        RevealScenes.AddService(services.Transform, board.Board);
         BuildBackdrop(setup);
         var hud = MainHud.Build();
-        var effects = BoardEffects.Build(content.Pools, hud.EffectsCanvas);
+        var effects = BoardEffects.Build(content.Pools.Find, hud.EffectsCanvas);
 
         board.UI._purchase = purchase;
         WireBoard(board, setup);

@@ -1,6 +1,5 @@
 using DataSaverSystem;
 using DataSaverSystem.Datas;
-using Game.Economy.Sell;
 using Game.Economy.Shop;
 using Game.Persistence;
 using Tolmero;
@@ -83,9 +82,9 @@ internal sealed class SaveRestore(GameManager board, DoubleSO? coinsSO)
         // 5.-6. Tutorials.
         board._gameManagerSO?.SetCanPlayLinearTutorial(d.CanPlayLinearTutorial);
         if (board._linearTutorialManager != null) board._linearTutorialManager.LoadLinearTutorialsData(d);
-        else board.Snapshot.HeldLinearStates = SaveSnapshot.Sized(d.AreLinearTutorialsCompleted, TutorialCompletion.LinearCount);
+        else board.Snapshot.HeldLinearStates = SaveSnapshot.Sized(d.AreLinearTutorialsCompleted, ILinearTutorialStates.Count);
         if (board._looseTutorialManager != null) board._looseTutorialManager.LoadLooseTutorialsData(d);
-        else board.Snapshot.HeldLooseStates = SaveSnapshot.Sized(d.AreLooseTutorialsCompleted, TutorialCompletion.LooseCount);
+        else board.Snapshot.HeldLooseStates = SaveSnapshot.Sized(d.AreLooseTutorialsCompleted, ILooseTutorialStates.Count);
         // 7. Junior prices.
         Saver.ApplyPrices(board.JuniorTable, d.ItemNode, notes);
         // 8. Cells: the unlock flags now, the occupants once the layout is known.
@@ -245,7 +244,7 @@ internal sealed class SaveRestore(GameManager board, DoubleSO? coinsSO)
         foreach (var p in _pendingOccupants)
         {
             var table = p.Star ? board.StarTable : board.JuniorTable;
-            double value = SellManager.PriceOf(table?.GetDataItemWithLevel(p.Level), p.Star ? AthleteCategory.Star : AthleteCategory.Junior);
+            double value = ISellService.PriceOf(table?.GetDataItemWithLevel(p.Level), p.Star ? AthleteCategory.Star : AthleteCategory.Junior);
             if (!double.IsFinite(value) || value < 0) value = 0;
             total += value;
             Printer.LogWarning(Capital(p.What) + " found no free cell before the save: its sell value " + value + " was paid instead.");

@@ -35,10 +35,10 @@ internal sealed class SaveSnapshot(GameManager board, IReadOnlyList<DragDrop.Pen
     internal bool[]? HeldLinearStates, HeldLooseStates;
 
     public bool[] GetLinearTutorialStates() =>
-        Sized(board._linearTutorialManager?.GetLinearTutorialsData() ?? HeldLinearStates, TutorialCompletion.LinearCount);
+        Sized(board._linearTutorialManager?.GetLinearTutorialsData() ?? HeldLinearStates, ILinearTutorialStates.Count);
 
     public bool[] GetLooseTutorialStates() =>
-        Sized(board._looseTutorialManager?.GetLooseTutorialsData() ?? HeldLooseStates, TutorialCompletion.LooseCount);
+        Sized(board._looseTutorialManager?.GetLooseTutorialsData() ?? HeldLooseStates, ILooseTutorialStates.Count);
 
     internal static bool[] Sized(bool[]? flags, int count)
     {

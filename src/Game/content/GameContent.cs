@@ -1,3 +1,4 @@
+using Game.Services;
 using System.Text.Json;
 using Engine;
 using Game.Art;
@@ -11,46 +12,6 @@ using Utilities;
 using Utilities.SimpleTypes;
 
 namespace Game.Content;
-
-/// <summary>Names under which the designer data registers its assets.</summary>
-public static class AssetNames
-{
-    public const string Flags = "GameFlags";
-    public const string Coins = "Coins";
-    public const string ValueGroup = "ValueGroup";
-    public const string JuniorTable = "JuniorTable";
-    public const string StarTable = "StarTable";
-    public const string RealLifeAthletes = "RealLifeAthletes";
-    public const string Limiters = "AthleteLimiters";
-    public const string LevelData = "LevelData";
-    public const string Unit = "Unit";
-    public const string RandomTouchBox = "RandomTouchBox";
-    public const string RandomReward = "RandomReward";
-    public const string UpgradeProgress = "UpgradeProgress";
-    public const string CTData = "CTData";
-    public const string CrowdData = "CrowdData";
-    public const string Board = "BoardLayout";
-    public const string Training = "TrainingLayout";
-    public const string Eagle = "EagleSettings";
-    public const string Pools = "PoolSettings";
-
-    // Assets whose classes other parts of the game define; look them up with GameContent.Get<T>.
-    public const string EagleRewards = "EagleRewards";
-    public const string Tournaments = "Tournaments";
-    public const string NurserySettings = "NurserySettings";
-    public const string RevealStarSettings = "RevealStarSettings";
-    public const string MoveNodeTween = "MoveNodeTween";
-    public const string PutNodeTween = "PutNodeTween";
-    public const string AppearTween = "AppearTween";
-    public const string MergeNodeTween = "MergeNodeTween";
-    public const string PutOnTrainingTween = "PutOnTrainingTween";
-    public const string TeamPowerPunchTween = "TeamPowerPunchTween";
-    public const string QuickBuyPunchTween = "QuickBuyPunchTween";
-    public const string BadgePunchTween = "BadgePunchTween";
-    public const string MessagePunchTween = "MessagePunchTween";
-    public const string NurseryLightsTween = "NurseryLightsTween";
-    public const string ShrinkTween = "ShrinkTween";
-}
 
 /// <summary>
 /// The designer data of the run: every file of assets/data read once, its assets registered in the
@@ -128,6 +89,9 @@ public sealed class GameContent
             ? _current
             : throw new InvalidOperationException("The game content has not been loaded in this run (GameContent.Load).");
 
+    /// <summary>The content of the current run, loaded from the default data folder on first use (what scene builders ask for).</summary>
+    public static GameContent Ensure() => IsLoaded ? Current : Load(EngineCore.Current);
+
     public static bool IsLoaded => _current != null && EngineCore.HasCurrent && ReferenceEquals(_current._core, EngineCore.Current);
 
     /// <summary>
@@ -140,6 +104,7 @@ public sealed class GameContent
         if (_current != null && ReferenceEquals(_current._core, core)) return _current;
         var content = new GameContent(core, dataDirectory ?? FindDataDirectory());
         _current = content;
+        WorldTimeAPI.UseDesignerData(core, content.Get<WorldTimeSettings>(WorldTimeAPI.SettingsName), content.Flags);
         if (strict && content._errors.Count > 0) throw new ContentException(content._errors);
         return content;
     }

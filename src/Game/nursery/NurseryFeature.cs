@@ -1,7 +1,9 @@
 using Engine;
 using Game.Board;
+using Game.Content;
 using Game.Services;
 using Game.Services.QA;
+using Utilities;
 
 namespace Game.Nursery;
 
@@ -16,7 +18,9 @@ public static class NurseryFeature
     /// </summary>
     public static NurseryManager AddTo(Transform services, GameManager board)
     {
-        var manager = NurseryManager.AddTo(services, board);
+        var c = GameContent.Current;
+        var manager = NurseryManager.AddTo(services, board,
+            new NurseryAssets(c.Flags, c.StarTable, c.Coins, c.GetAll<InvestmentData>(), c.Get<NurserySettings>(AssetNames.NurserySettings)));
         if (QAFeature.Current?.Manager is { } qa) qa._setNurseryRemainingSeconds = seconds => manager.SetRemainingSeconds(seconds);
         return manager;
     }

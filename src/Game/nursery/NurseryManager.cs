@@ -2,7 +2,6 @@ using Engine;
 using Engine.UI;
 using Game.Athletes;
 using Game.Board;
-using Game.Content;
 using Game.Economy;
 using Game.Persistence;
 using Game.Services;
@@ -55,19 +54,19 @@ public sealed class NurseryManager : Singleton<NurseryManager>
 
     public DateTime Now => Clock != null ? Clock() : NurseryClock.Now(_gameManagerSO);
 
-    /// <summary>Creates the service under <paramref name="parent"/> from the designer data, wired into the board.</summary>
-    public static NurseryManager AddTo(Transform parent, GameManager board)
+    /// <summary>Creates the service under <paramref name="parent"/> from the designer data's <paramref name="assets"/>, wired into the board.</summary>
+    public static NurseryManager AddTo(Transform parent, GameManager board, NurseryAssets assets)
     {
-        var content = GameContent.Current;
+        ArgumentNullException.ThrowIfNull(assets);
         return new SceneObject("NurseryManager", parent).AddComponent<NurseryManager>(m =>
         {
-            m._gameManagerSO = content.Flags;
+            m._gameManagerSO = assets.Flags;
             m._positionIconSO = FigureFactory.PositionIcons;
             m._revealManager = board._revealStarManager as RevealStarManager;
-            m._invData = content.GetAll<InvestmentData>();
-            m._starPool = content.StarTable;
-            m._settings = content.Get<NurserySettings>(AssetNames.NurserySettings);
-            m._coinsSO = content.Coins;
+            m._invData = assets.Investments;
+            m._starPool = assets.StarPool;
+            m._settings = assets.Settings;
+            m._coinsSO = assets.Coins;
             m._board = board;
             m.onNurseryStart = Channels.Get<ActionSO>(ChannelNames.OnNurseryStart);
             m.onNurseryCompleted = Channels.Get<ActionSO>(ChannelNames.OnNurseryCompleted);
@@ -506,3 +505,6 @@ public static class NurseryClock
 
     public static DateTime Now(GameManagerSO? flags) => flags?.IsTelco ?? false ? DateTime.Now : Trusted();
 }
+
+/// <summary>The designer data's assets the nursery service is made from; the nursery's feature hands them in.</summary>
+public sealed record NurseryAssets(GameManagerSO Flags, ItemNodeGroupData StarPool, DoubleSO Coins, List<InvestmentData> Investments, NurserySettings? Settings);

@@ -58,8 +58,7 @@ public static class NurseryScene
     public static void Build(Scene scene)
     {
         ShellServices.Ensure();
-        var core = EngineCore.Current;
-        var content = GameContent.IsLoaded ? GameContent.Current : GameContent.Load(core);
+        var content = GameContent.Ensure();
         var flags = content.Flags;
         var settings = content.Get<NurserySettings>(AssetNames.NurserySettings);
         var investments = NurseryManager.Instance?.InvData ?? content.GetAll<InvestmentData>();

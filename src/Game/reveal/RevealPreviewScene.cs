@@ -23,8 +23,8 @@ public static class RevealPreviewScene
     {
         ShellServices.Ensure();
         var content = GameContent.Current;
-        var board = BoardScene.Build(BoardSetup.FromContent(content).UseSounds(GameAudio.Current));
-        var manager = RevealStarManager.AddTo(null, board.Board);
+        var board = BoardScene.Build(BoardScene.SetupFromContent(content).UseSounds(GameAudio.Current), ClubAssets.FromContent(content));
+        var manager = RevealScenes.AddService(null, board.Board);
         new SceneObject("RevealPreview").AddComponent<RevealPreviewPairs>(p =>
         {
             p.board = board.Board;

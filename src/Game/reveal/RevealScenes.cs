@@ -42,6 +42,10 @@ public static class RevealScenes
         core.Scenes.Register(RevealPreviewScene.Name, RevealPreviewScene.Build);
     }
 
+    /// <summary>The reveal service of a board built from the designer data, with the run's reveal rules.</summary>
+    public static RevealStarManager AddService(Transform? parent, GameManager board) =>
+        RevealStarManager.AddTo(parent, board, GameContent.IsLoaded ? GameContent.Current.Get<RevealStarSettings>(AssetNames.RevealStarSettings) : null);
+
     static GameManagerSO Flags => RevealStarManager.Instance?.Flags ?? ShellServices.GameManager;
 
     // ---------- the prompt ----------
@@ -59,7 +63,7 @@ public static class RevealScenes
         var card = ShellLook.CardPanel(root, "RevealCard", new Vector2(940, 1300));
         card.RectTransform.Place(AnchorPreset.Center, new Vector2(0, 20), new Vector2(940, 1300));
         view.Content = card.RectTransform;
-        var header = ShellLook.CardHeader(card.Transform, "", 860f, RevealLook.ClubRed).LocalizeLabel("Title", "reveal.prompt.title");
+        var header = ShellLook.CardHeader(card.Transform, "", 860f, ShellLook.ClubRed).LocalizeLabel("Title", "reveal.prompt.title");
         // A gold star sits on the header's corner.
         var badge = UIBuilder.Image(header.Transform, "HeaderStar", new Vector2(130, 130), Color.White, ArtBook.Icon("star"));
         badge.RaycastTarget = false;
@@ -68,17 +72,17 @@ public static class RevealScenes
         badge.Transform.LocalRotation = -14f;
 
         // The two juniors being merged: their vest, twice.
-        ShellLook.Label(card.Transform, "MergingCaption", "", new Vector2(700, 56), 40f, RevealLook.Muted, Fonts.Display).Localize("reveal.prompt.merging")
+        ShellLook.Label(card.Transform, "MergingCaption", "", new Vector2(700, 56), 40f, ShellLook.Muted, Fonts.Display).Localize("reveal.prompt.merging")
             .RectTransform.Place(AnchorPreset.Top, new Vector2(0, 122), new Vector2(700, 56));
         var vest = UIBuilder.Image(card.Transform, "RevealVest", new Vector2(190, 190), Color.White);
         vest.RaycastTarget = false;
         vest.PreserveAspect = true;
         vest.RectTransform.Place(AnchorPreset.Top, new Vector2(-70, 178), new Vector2(190, 190));
-        ShellLook.Label(card.Transform, "Twice", "x2", new Vector2(200, 150), 100f, RevealLook.Gold, Fonts.Display, outline: 7f)
+        ShellLook.Label(card.Transform, "Twice", "x2", new Vector2(200, 150), 100f, ShellLook.Gold, Fonts.Display, outline: 7f)
             .RectTransform.Place(AnchorPreset.Top, new Vector2(110, 198), new Vector2(200, 150));
 
         // The two outcomes.
-        var junior = OptionPanel(card.Transform, "JuniorOption", new Vector2(-218, 380), new Color(0xE8, 0xF1, 0xFC), new Color(0xC9, 0xDD, 0xF6), RevealLook.Ink, 4f);
+        var junior = OptionPanel(card.Transform, "JuniorOption", new Vector2(-218, 380), new Color(0xE8, 0xF1, 0xFC), new Color(0xC9, 0xDD, 0xF6), ShellLook.Ink, 4f);
         ShellLook.Label(junior.Transform, "JuniorCaption", "", new Vector2(360, 70), 54f, new Color(0x1F, 0x5F, 0xB8), Fonts.Display).Localize("reveal.prompt.junior")
             .RectTransform.Place(AnchorPreset.Top, new Vector2(0, 18), new Vector2(360, 70));
         var juniorRect = UIBuilder.Rect(junior.Transform, "JuniorFigure", new Vector2(380, 380));
@@ -86,36 +90,36 @@ public static class RevealScenes
         var juniorFigure = juniorRect.Owner.AddComponent<RevealJuniorFigure>();
         var juniorLevel = LevelBadge(junior.Transform, "JuniorLevel", RevealLook.JuniorBlue, Color.White);
 
-        var star = OptionPanel(card.Transform, "StarOption", new Vector2(218, 380), RevealLook.ClubRed, RevealLook.ClubRedDark, RevealLook.GoldDark, 6f);
+        var star = OptionPanel(card.Transform, "StarOption", new Vector2(218, 380), ShellLook.ClubRed, ShellLook.ClubRedDark, ShellLook.GoldDark, 6f);
         var raysArea = UIBuilder.Rect(star.Transform, "StarRaysArea");
         raysArea.Stretch(6, 6, 6, 6);
         raysArea.Owner.AddComponent<RectMask>();
-        var rays = UIBuilder.Image(raysArea.Transform, "StarRays", new Vector2(640, 640), RevealLook.GoldLight.WithAlpha(0.55f), ArtBook.Get("fx/rays"));
+        var rays = UIBuilder.Image(raysArea.Transform, "StarRays", new Vector2(640, 640), ShellLook.GoldLight.WithAlpha(0.55f), ArtBook.Get("fx/rays"));
         rays.RaycastTarget = false;
         rays.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -10), new Vector2(640, 640));
-        var glow = UIBuilder.Image(star.Transform, "StarGlow", new Vector2(380, 380), RevealLook.GoldLight.WithAlpha(0.7f), ArtBook.Get("fx/glow"));
+        var glow = UIBuilder.Image(star.Transform, "StarGlow", new Vector2(380, 380), ShellLook.GoldLight.WithAlpha(0.7f), ArtBook.Get("fx/glow"));
         glow.RaycastTarget = false;
         glow.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 60), new Vector2(380, 380));
         var mystery = UIBuilder.Image(star.Transform, "StarSilhouette", new Vector2(400, 400), RevealLook.Silhouette, ArtBook.Get("star/figure/27"));
         mystery.RaycastTarget = false;
         mystery.PreserveAspect = true;
         mystery.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 50), new Vector2(400, 400));
-        ShellLook.Label(star.Transform, "Mystery", "?", new Vector2(130, 130), 120f, RevealLook.Gold, Fonts.Display, outline: 8f)
+        ShellLook.Label(star.Transform, "Mystery", "?", new Vector2(130, 130), 120f, ShellLook.Gold, Fonts.Display, outline: 8f)
             .RectTransform.Place(AnchorPreset.Top, new Vector2(104, 96), new Vector2(130, 130));
-        ShellLook.Label(star.Transform, "StarCaption", "", new Vector2(360, 70), 58f, RevealLook.GoldLight, Fonts.Display, outline: 6f).Localize("reveal.prompt.star")
+        ShellLook.Label(star.Transform, "StarCaption", "", new Vector2(360, 70), 58f, ShellLook.GoldLight, Fonts.Display, outline: 6f).Localize("reveal.prompt.star")
             .RectTransform.Place(AnchorPreset.Top, new Vector2(0, 16), new Vector2(360, 70));
-        var starLevel = LevelBadge(star.Transform, "StarLevel", RevealLook.Gold, Color.White);
+        var starLevel = LevelBadge(star.Transform, "StarLevel", ShellLook.Gold, Color.White);
         starLevel.Text = "?";
 
-        var or = UIBuilder.Panel(card.Transform, "Or", new Vector2(110, 110), RevealLook.Card, 55f);
+        var or = UIBuilder.Panel(card.Transform, "Or", new Vector2(110, 110), ShellLook.Card, 55f);
         or.Shape = PanelShape.Ellipse;
         or.OutlineWidth = 4f;
-        or.OutlineColor = RevealLook.Ink;
+        or.OutlineColor = ShellLook.Ink;
         or.ShadowSize = 10f;
         or.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 570), new Vector2(110, 110));
-        ShellLook.Label(or.Transform, "OrText", "", new Vector2(100, 100), 42f, RevealLook.CardText, Fonts.Display).Localize("reveal.prompt.or").RectTransform.Stretch();
+        ShellLook.Label(or.Transform, "OrText", "", new Vector2(100, 100), 42f, ShellLook.CardText, Fonts.Display).Localize("reveal.prompt.or").RectTransform.Stretch();
 
-        var question = ShellLook.Label(card.Transform, "Question", "", new Vector2(840, 80), 52f, RevealLook.CardText).Localize("reveal.prompt.question");
+        var question = ShellLook.Label(card.Transform, "Question", "", new Vector2(840, 80), 52f, ShellLook.CardText).Localize("reveal.prompt.question");
         question.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 948), new Vector2(840, 80));
 
         var no = ShellLook.Button(card.Transform, NoButtonName, "", new Vector2(360, 160), new Color(0x8E, 0x97, 0xA6), Color.White, 76f).Localize("reveal.prompt.no");
@@ -170,7 +174,7 @@ public static class RevealScenes
         badge.Shape = PanelShape.Ellipse;
         badge.GradientBottom = face.Darker(0.2f);
         badge.OutlineWidth = 5f;
-        badge.OutlineColor = RevealLook.Ink;
+        badge.OutlineColor = ShellLook.Ink;
         badge.Gloss = 0.4f;
         badge.ShadowSize = 8f;
         badge.RectTransform.Place(AnchorPreset.Bottom, new Vector2(0, 68), new Vector2(136, 136));
@@ -198,10 +202,10 @@ public static class RevealScenes
         view.Content = stage;
         var s = stage.Transform;
 
-        var glow = UIBuilder.Image(s, "Glow", new Vector2(1000, 1000), RevealLook.GoldLight.WithAlpha(0.55f), ArtBook.Get("fx/glow"));
+        var glow = UIBuilder.Image(s, "Glow", new Vector2(1000, 1000), ShellLook.GoldLight.WithAlpha(0.55f), ArtBook.Get("fx/glow"));
         glow.RaycastTarget = false;
         glow.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -250), new Vector2(1000, 1000));
-        var rays = UIBuilder.Image(s, "Rays", new Vector2(1400, 1400), RevealLook.GoldLight.WithAlpha(0.6f), ArtBook.Get("fx/rays"));
+        var rays = UIBuilder.Image(s, "Rays", new Vector2(1400, 1400), ShellLook.GoldLight.WithAlpha(0.6f), ArtBook.Get("fx/rays"));
         rays.RaycastTarget = false;
         rays.RectTransform.Place(AnchorPreset.Center, new Vector2(0, -250), new Vector2(1400, 1400));
 
@@ -218,10 +222,10 @@ public static class RevealScenes
             }),
         };
 
-        var ribbon = UIBuilder.Panel(s, "Ribbon", new Vector2(720, 150), RevealLook.Gold, 40f);
-        ribbon.GradientBottom = RevealLook.GoldDark;
+        var ribbon = UIBuilder.Panel(s, "Ribbon", new Vector2(720, 150), ShellLook.Gold, 40f);
+        ribbon.GradientBottom = ShellLook.GoldDark;
         ribbon.OutlineWidth = 5f;
-        ribbon.OutlineColor = RevealLook.Ink;
+        ribbon.OutlineColor = ShellLook.Ink;
         ribbon.Gloss = 0.45f;
         ribbon.ShadowSize = 18f;
         ribbon.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 120), new Vector2(720, 150));
@@ -289,9 +293,9 @@ public static class RevealScenes
         image.RaycastTarget = false;
         image.PreserveAspect = true;
         image.RectTransform.Place(AnchorPreset.Left, new Vector2(0, 0), new Vector2(120, 120));
-        ShellLook.Label(row.Transform, name + "Caption", "", new Vector2(450, 46), 36f, RevealLook.Muted, Fonts.Display, align: TextAlign.Left).Localize(caption.Key)
+        ShellLook.Label(row.Transform, name + "Caption", "", new Vector2(450, 46), 36f, ShellLook.Muted, Fonts.Display, align: TextAlign.Left).Localize(caption.Key)
             .RectTransform.Place(AnchorPreset.TopLeft, new Vector2(140, 4), new Vector2(450, 46));
-        var value = ShellLook.Label(row.Transform, name + "Text", "", new Vector2(450, 90), 76f, RevealLook.CardText, Fonts.Display, align: TextAlign.Left);
+        var value = ShellLook.Label(row.Transform, name + "Text", "", new Vector2(450, 90), 76f, ShellLook.CardText, Fonts.Display, align: TextAlign.Left);
         value.RectTransform.Place(AnchorPreset.TopLeft, new Vector2(140, 46), new Vector2(450, 90));
         return value;
     }

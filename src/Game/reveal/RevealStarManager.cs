@@ -3,7 +3,6 @@ using Controller.Athletes;
 using Engine;
 using Game.Athletes;
 using Game.Board;
-using Game.Content;
 using Game.Shell.Audio;
 using Utilities;
 using static Game.Athletes.AthleteEnums;
@@ -54,18 +53,19 @@ public sealed class RevealStarManager : Singleton<RevealStarManager>, IStarRevea
 
     /// <summary>
     /// Creates the service under <paramref name="parent"/> and wires it into <paramref name="board"/>:
-    /// the board's flags and real-life catalogue, the reveal rules (the designer data's when not given)
-    /// and the reveal channels.
+    /// the board's flags and real-life catalogue, the reveal rules (none given: a warning, and revealed
+    /// stars keep their junior level) and the reveal channels. <see cref="RevealScenes.AddService"/>
+    /// hands in the designer data's rules.
     /// </summary>
     public static RevealStarManager AddTo(Transform? parent, GameManager board, RevealStarSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(board);
-        settings ??= DesignerSettings();
+        settings ??= NoRules();
         var manager = new SceneObject("RevealStarManager", parent).AddComponent<RevealStarManager>(m =>
         {
             m._gameManager = board;
             m._gameManagerSO = board._gameManagerSO;
-            m._realLifeAthleteGroup = board._realLifeGroup ?? (GameContent.IsLoaded ? GameContent.Current.RealLifeAthletes : null);
+            m._realLifeAthleteGroup = board._realLifeGroup;
             m._settings = settings;
             m._onTitularUIOpened = Channels.Get<ActionSO>(ChannelNames.OnTitularUIOpened);
             m._onTitularModalOpened = Channels.Get<ActionSO>(ChannelNames.OnTitularModalOpened);
@@ -75,10 +75,8 @@ public sealed class RevealStarManager : Singleton<RevealStarManager>, IStarRevea
         return manager;
     }
 
-    static RevealStarSettings DesignerSettings()
+    static RevealStarSettings NoRules()
     {
-        var found = GameContent.IsLoaded ? GameContent.Current.Get<RevealStarSettings>(AssetNames.RevealStarSettings) : null;
-        if (found != null) return found;
         Printer.LogWarning($"No reveal rules named '{AssetNames.RevealStarSettings}' were loaded; revealed stars keep their junior level.");
         return new RevealStarSettings { Name = AssetNames.RevealStarSettings };
     }

@@ -12,7 +12,7 @@ using Game.Shell.Figures;
 
 namespace Tolmero;
 
-/// <summary>Colours and small helpers of the reveal screens.</summary>
+/// <summary>The reveal screens' own colours and small helpers.</summary>
 public static class RevealLook
 {
     /// <summary>
@@ -44,16 +44,7 @@ public static class RevealLook
         return space <= 0 ? n : n[(space + 1)..].TrimStart();
     }
 
-    public static readonly Color Gold = new(0xFE, 0xA8, 0x32);
-    public static readonly Color GoldLight = new(0xFF, 0xD2, 0x6E);
-    public static readonly Color GoldPale = new(0xFF, 0xF1, 0xC4);
-    public static readonly Color GoldDark = new(0xC7, 0x74, 0x12);
-    public static readonly Color ClubRed = new(0xB3, 0x12, 0x1F);
-    public static readonly Color ClubRedDark = new(0x6E, 0x08, 0x12);
-    public static readonly Color Ink = new(0x1C, 0x14, 0x18);
-    public static readonly Color Card = new(0xFF, 0xFF, 0xFF);
-    public static readonly Color CardText = new(0x2A, 0x22, 0x2C);
-    public static readonly Color Muted = new(0x7A, 0x6E, 0x78);
+    // The reveal's own colours; the rest of its palette is the shell's (ShellLook).
     public static readonly Color JuniorBlue = new(0x3A, 0x8D, 0xF0);
     public static readonly Color Silhouette = new(0x2A, 0x10, 0x18);
 
@@ -72,7 +63,7 @@ public static class RevealLook
         if (formatter != null) return formatter.FormatValue(value, false);
         if (value < 100f && MathF.Abs(value - MathF.Round(value)) > 0.001f)
             return value.ToString("0.#", CultureInfo.CurrentCulture);
-        return GameManager.ShortAmount(value);
+        return AmountFormat.Text(value, false);
     }
 }
 

@@ -4,7 +4,6 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Engine;
 using Engine.Net;
-using Game.Content;
 using Tolmero;
 using Utilities;
 
@@ -182,6 +181,17 @@ public sealed partial class WorldTimeAPI : Singleton<WorldTimeAPI>
     /// <summary>The command line's address for this run (none: the designer data's); the start-up sets it.</summary>
     public static string? CommandLineAddress { get; set; }
 
+    static DesignerData? _designerData;
+
+    sealed record DesignerData(EngineCore Core, WorldTimeSettings? Settings, GameManagerSO Flags);
+
+    /// <summary>
+    /// The designer data's settings (null: none in the data) and flags for the service of the run of
+    /// <paramref name="core"/>; the content hands them in as it loads.
+    /// </summary>
+    public static void UseDesignerData(EngineCore core, WorldTimeSettings? settings, GameManagerSO flags) =>
+        _designerData = new DesignerData(core, settings, flags);
+
     /// <summary>
     /// The run's service, made on first use (it survives scene changes): the designer data's
     /// address unless the command line gives one, the flags asset for the device-clock switch.
@@ -189,15 +199,14 @@ public sealed partial class WorldTimeAPI : Singleton<WorldTimeAPI>
     public static WorldTimeAPI Ensure()
     {
         if (Instance is { } live) return live;
-        var content = GameContent.IsLoaded ? GameContent.Current : null;
-        var settings = content?.Get<WorldTimeSettings>(SettingsName);
-        if (content != null && settings == null) Printer.LogWarning("No world-time settings in the designer data; using " + WorldTimeSettings.FallbackBaseAddress + ".");
+        var data = _designerData is { } d && EngineCore.HasCurrent && ReferenceEquals(d.Core, EngineCore.Current) ? d : null;
+        if (data is { Settings: null }) Printer.LogWarning("No world-time settings in the designer data; using " + WorldTimeSettings.FallbackBaseAddress + ".");
         return new SceneObject(ObjectName).AddComponent<WorldTimeAPI>(api =>
         {
             api.IsPersistent = true;
-            api._settings = settings;
+            api._settings = data?.Settings;
             api._baseAddressOverride = CommandLineAddress;
-            api._flags = content?.Flags;
+            api._flags = data?.Flags;
         });
     }
 

@@ -57,7 +57,7 @@ public static class TournamentScene
     public static void Build(Scene scene)
     {
         ShellServices.Ensure();
-        var content = GameContent.IsLoaded ? GameContent.Current : GameContent.Load(EngineCore.Current);
+        var content = GameContent.Ensure();
         var manager = TournamentManager.Ensure();
 
         var (canvas, view, panel) = OverlayPanel.Build("Tournament Canvas", SortingOrder, ViewName, "TournamentPanel", PanelSize, Backdrop);

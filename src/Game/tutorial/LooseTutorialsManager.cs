@@ -1,5 +1,6 @@
 using DataSaverSystem.Datas;
 using Engine;
+using Game.Board;
 using Utilities;
 
 namespace Tolmero;

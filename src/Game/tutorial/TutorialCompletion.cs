@@ -1,4 +1,4 @@
-using DataSaverSystem.Datas;
+using Game.Board;
 
 namespace Tolmero;
 
@@ -8,20 +8,6 @@ public interface ICompletableTutorial
     bool IsCompleted { get; set; }
 }
 
-/// <summary>The linear tutorial manager as the save service sees it: flags of tutorials 0 and 1.</summary>
-public interface ILinearTutorialStates
-{
-    bool[] GetLinearTutorialsData();
-    void LoadLinearTutorialsData(MainData data);
-}
-
-/// <summary>The loose tutorial manager as the save service sees it: eagle, upgrade shop, tournament.</summary>
-public interface ILooseTutorialStates
-{
-    bool[] GetLooseTutorialsData();
-    void LoadLooseTutorialsData(MainData data);
-}
-
 /// <summary>
 /// Completion flags of a fixed list of tutorials, in save order: the linear list (gameplay,
 /// titular) and the loose list (eagle, upgrade shop, tournament). The tutorial managers answer
@@ -29,8 +15,8 @@ public interface ILooseTutorialStates
 /// </summary>
 public static class TutorialCompletion
 {
-    public const int LinearCount = 2;
-    public const int LooseCount = 3;
+    public const int LinearCount = ILinearTutorialStates.Count;
+    public const int LooseCount = ILooseTutorialStates.Count;
 
     /// <summary>
     /// A new array of exactly <paramref name="count"/> flags: entry i is tutorial i's completion,

@@ -21,6 +21,7 @@ sealed class RecordingGraphics : IGraphics
     public List<TextureHandle> Created { get; } = new();
 
     public bool IsHeadless => false;
+    public bool ShareSpriteTextures { get; set; }
     public Matrix3x2 Transform => _stack.Peek();
     public int TransformDepth => _stack.Count - 1;
 

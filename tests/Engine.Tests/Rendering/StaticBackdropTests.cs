@@ -70,6 +70,27 @@ public sealed class StaticBackdropTests : EngineTest
         Assert.Equal(1, Backdrop.Renders);
     }
 
+    [Fact]
+    public void Under_an_opaque_screen_panel_the_texture_is_drawn_around_it_only()
+    {
+        var canvas = Engine.UI.UIBuilder.Canvas("Over");
+        // an opaque card over the middle of the canvas: 200..880 × 500..1400
+        var card = Engine.UI.UIBuilder.Image(canvas.Transform, "Card", new Vector2(680, 900), Color.White);
+        card.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition = new Vector2(0, -10);
+        Host.Step();
+        Frames(StaticBackdrop.StableFrames + 1);
+        var bands = _g.Calls.Where(c => c.Name == "DrawTexture" && c.Depth == 0 && c.Rect.Width > 150).Select(c => c.Rect).ToList();
+        Assert.Equal(4, bands.Count);
+        // the bands leave the card's inside out, and with it they make up the whole canvas
+        var inside = new Rect(203, 503, 674, 894);
+        Assert.All(bands, b => Assert.False(b.Overlaps(inside), $"{b} reaches under the card"));
+        float covered = bands.Sum(b => b.Width * b.Height);
+        // the hole is the covered area taken inwards to whole pixels
+        var a = Core.Render.Cover.Areas.Single();
+        float hole = (MathF.Floor(a.Right) - MathF.Ceiling(a.X)) * (MathF.Floor(a.Bottom) - MathF.Ceiling(a.Y));
+        Assert.Equal(Screen.ReferenceWidth * Screen.ReferenceHeight, covered + hole, 0);
+    }
+
     // which static renderer changes (by order) → renderers still in the texture right after the change
     [Theory]
     [InlineData(0, 0)]

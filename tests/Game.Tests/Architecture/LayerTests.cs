@@ -13,7 +13,7 @@ public sealed class LayerTests
 
     static readonly Layer[] Layers =
     {
-        // Channels, pools, observable values, the flags and the application service: nothing of the game.
+        // Channels and their names, pools, observable values, the flags, the asset names and the application service: nothing of the game.
         new("framework", "framework"),
         // The shared kits: the athlete vocabulary (enums, level tables), drawing (palette, figures, widgets,
         // tween settings), sound and text.
@@ -52,12 +52,8 @@ public sealed class LayerTests
     /// </summary>
     static readonly Allowance[] Allowed =
     {
-        new("", "content", "Managers and builders look their assets up in the loaded content by name instead of being handed them; to turn round, a scene builder hands each one a setup record.",
-            "GameContent", "AssetNames", "ChannelNames"),
-        new("board/", "features", "The board's setup record holds the shop's upgrade assets and the tournament and nursery assets, which the board scene turns into the board's upgrade view (IClubUpgrades) and the side save states; the save snapshot and restore read the sell and tutorial states. Only these types; each goes when its feature hands the board a record.",
-            "CTData", "CrowdData", "NurserySettings", "TournamentGroup", "UpgradeProgress",
-            "ILinearTutorialStates", "ILooseTutorialStates", "TutorialCompletion", "SellManager"),
-        new("board/effects/BoardEffects.cs", "content", "Pool sizes come from the content's pool settings."),
+        new("tournament/TournamentManager.cs", "content", "The run's tournament manager is made on first use by whichever tournament screen asks first, so it reads the ladder and the coins from the loaded content itself; it goes when the tournament's scene builder hands them in.",
+            "GameContent"),
     };
 
     static string Root => Path.Combine(SourceScan.RepositoryRoot(), "src", "Game");

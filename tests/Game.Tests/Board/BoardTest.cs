@@ -26,11 +26,18 @@ public static class BoardFixtures
             Star("Dani Keeper", RealLifeAthletesEnum.Athlete03, AthletePositions.Goalkeeper),
         };
         s.Levels = new LevelData { Name = "LevelData", _LevelProperties = [new LevelProperty { Level = 1, MaxItemInPlay = 11 }] };
-        s.Progress._sportCTLevel = [0, 0, 0, 0, 0];
-        s.Progress._structureCTLevel = [0, 0, 0, 0, 0];
-        s.Ct._structureMultiplier = [0.5f, 1f, 1.5f, 2f, 3f];
-        s.Crowd.multiplier = [1.1f, 1.25f, 1.5f, 1.75f, 2f];
         return s;
+    }
+
+    /// <summary>No upgrade bought; training centre multipliers 0.5 to 3, crowd multipliers 1.1 to 2.</summary>
+    public static ClubAssets Club()
+    {
+        var c = ClubAssets.Empty();
+        c.Progress._sportCTLevel = [0, 0, 0, 0, 0];
+        c.Progress._structureCTLevel = [0, 0, 0, 0, 0];
+        c.Ct._structureMultiplier = [0.5f, 1f, 1.5f, 2f, 3f];
+        c.Crowd.multiplier = [1.1f, 1.25f, 1.5f, 1.75f, 2f];
+        return c;
     }
 
     static ItemNodeData[] Table(AthleteCategory category)
@@ -62,6 +69,7 @@ public static class BoardFixtures
 public abstract class BoardTest : GameTest
 {
     protected BoardSetup Setup = BoardFixtures.Setup();
+    protected ClubAssets Club = BoardFixtures.Club();
     protected BoardObjects B = null!;
     protected GameManager Board => B.Board;
 
@@ -69,7 +77,7 @@ public abstract class BoardTest : GameTest
     protected void Build(Action<BoardSetup>? configure = null)
     {
         configure?.Invoke(Setup);
-        Core.Scenes.Register("Board", _ => B = BoardScene.Build(Setup));
+        Core.Scenes.Register("Board", _ => B = BoardScene.Build(Setup, Club));
         Core.Scenes.LoadImmediate("Board");
         Host.Step(2);
     }

@@ -31,7 +31,7 @@ public sealed class BoxTests : BoardTest
     {
         BuildWithArt();
         int opened = 0;
-        Channels.Get<ActionSO>(BoardChannels.OnBoxOpened).Subscribe(() => opened++);
+        Channels.Get<ActionSO>(ChannelNames.OnBoxOpened).Subscribe(() => opened++);
         var box = Board.SetBoxReward(3, false, null, -1, -1)!;
         int x = box.GetIndexX(), y = box.GetIndexY();
         var cell = Board.GetPositionWithIndex(x, y);

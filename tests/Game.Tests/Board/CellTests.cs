@@ -43,7 +43,7 @@ public sealed class CellTests : BoardTest
         var progress = new FakeProgress { IsCompleted = upgradeDone };
         Build(s => s.UpgradeTutorial = progress);
         var values = new List<int>();
-        Channels.Get<ActionIntSO>(BoardChannels.OnUnlockGridButtonClicked).Subscribe(values.Add);
+        Channels.Get<ActionIntSO>(ChannelNames.OnUnlockGridButtonClicked).Subscribe(values.Add);
         Setup.Flags.CanTouch = canTouch;
         Setup.Flags.IsPlayingTutorial = tutorial;
         Host.Tap(CellAt(3, 2));

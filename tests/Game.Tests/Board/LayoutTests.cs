@@ -30,7 +30,7 @@ public sealed class LayoutTests : BoardTest
         Build(s =>
         {
             s.MaxRow = poolRows;
-            s.Progress._sportCTLevel = Enumerable.Range(0, 6).Select(i => i < bought ? 1 : 0).ToList();
+            Club.Progress._sportCTLevel = Enumerable.Range(0, 6).Select(i => i < bought ? 1 : 0).ToList();
         });
         Assert.Equal((usable, columns, rows), (Board.MaxNodeActive, Board.Column, Board.Row));
         Assert.Equal(free, Board.FreeIndexX.Count);
@@ -60,14 +60,14 @@ public sealed class LayoutTests : BoardTest
         Build();
         var cell = Board.GetGridComponent(0, 2)!;
         Assert.False(cell.IsUnlocked);
-        Setup.Progress._sportCTLevel[0] = 1;
+        Club.Progress._sportCTLevel[0] = 1;
         UpgradeEvents.RaiseSportUpgraded();
         Assert.Equal(11, Board.MaxNodeActive);
         Assert.True(cell.IsUnlocked);
         Assert.False(cell.UnlockButton!.IsColliderEnabled);
         Assert.Contains((0, 2), FreeCells());
         Assert.True(cell.WaitingToPlayUnlockFX);
-        Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed).InvokeEvent();
+        Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed).InvokeEvent();
         Assert.False(cell.WaitingToPlayUnlockFX);
         var fx = B.BoardPools.Owner.GetComponentsInChildren<BoardEffect>(true).Single(e => e.Owner.ActiveSelf);
         Assert.Equal(PoolEnums.PoolId.VFX_SlotUnlocked, fx.poolID);
@@ -209,7 +209,7 @@ public sealed class LayoutTests : BoardTest
             new SceneObject("ActionEventDispatcher").AddComponent<ActionEventDispatcher>();
             new SceneObject("ApplicationManager").AddComponent<ApplicationManager>();
             new SceneObject("PoolManager").AddComponent<PoolManager>();
-            B = BoardScene.Build(Setup);
+            B = BoardScene.Build(Setup, Club);
         });
         Core.Scenes.LoadImmediate("Main");
         Host.Step(2);

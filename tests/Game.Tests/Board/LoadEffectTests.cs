@@ -14,13 +14,13 @@ public sealed class LoadEffectTests : BoardSaveTest
     public void A_loaded_crowd_level_plays_no_team_power_effect_when_the_shop_first_closes()
     {
         StartBoard();
-        Setup.Progress.crowdLevel = 2;
+        Club.Progress.crowdLevel = 2;
         RestartKeepingFolder();
 
         StartBoard();
-        Assert.Equal(2, Setup.Progress.crowdLevel);
+        Assert.Equal(2, Club.Progress.crowdLevel);
         Assert.False(B.TeamPowerVfx.IsWaiting);
-        Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed).InvokeEvent();
+        Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed).InvokeEvent();
         Assert.Equal(0, Run.Core.Log.Recent.Count(l => l.Message == TeamPowerUIVfx.PlayLog));
 
         // A purchase after the load still arms it.

@@ -45,7 +45,7 @@ public sealed class SaveFuzzTests : MainSceneTest
             Flags.CanEagleBeClicked = false;
         });
         Host.DrawFrames = false;
-        Channels.Get<ActionSO>(BoardChannels.OnMerge).Subscribe(() => _owned--);
+        Channels.Get<ActionSO>(ChannelNames.OnMerge).Subscribe(() => _owned--);
         Channels.Get<ActionSO>(ChannelNames.OnAthleteSold).Subscribe(() => _owned--);
         Host.BeforeFrame += _ => MaybeSave();
 

@@ -17,7 +17,8 @@ public sealed class ShippedBoardTests : BoardTest
     {
         var content = GameContent.Load(Core, GameContent.FindSourceDataDirectory(), strict: true);
         var audio = Game.Shell.Audio.GameAudio.Current;
-        Setup = BoardSetup.FromContent(content).UseSounds(audio);
+        Setup = BoardScene.SetupFromContent(content).UseSounds(audio);
+        Club = ClubAssets.FromContent(content);
         var played = new List<string>();
         audio.OnPlaySFX.Subscribe(sfx => played.Add(sfx.Name));
         Build();

@@ -33,7 +33,7 @@ public sealed class TeamTests : BoardTest
             var a = Put(powers[i], i % 5, i / 5);
             a.training = true;
         }
-        Setup.Progress.crowdLevel = crowdLevel;
+        Club.Progress.crowdLevel = crowdLevel;
         UpgradeEvents.RaiseCrowdUpgraded();
         Assert.Equal(expected, B.Team.TeamPower);
         Assert.Equal(powers.Length, B.Team.TitularTeam.Count);
@@ -44,13 +44,13 @@ public sealed class TeamTests : BoardTest
     public void A_crowd_level_beyond_the_table_keeps_the_multiplier_in_force()
     {
         Build();
-        Setup.Progress.crowdLevel = 2;
+        Club.Progress.crowdLevel = 2;
         UpgradeEvents.RaiseCrowdUpgraded();
         Assert.Equal(1.25f, B.Team.Multiplier);
-        Setup.Progress.crowdLevel = 6;
+        Club.Progress.crowdLevel = 6;
         UpgradeEvents.RaiseCrowdUpgraded();
         Assert.Equal(1.25f, B.Team.Multiplier);
-        Setup.Progress.crowdLevel = 0;
+        Club.Progress.crowdLevel = 0;
         UpgradeEvents.RaiseCrowdUpgraded();
         Assert.Equal(1f, B.Team.Multiplier);
     }
@@ -91,7 +91,7 @@ public sealed class TeamTests : BoardTest
     {
         Build();
         int changes = 0;
-        Channels.Get<ActionSO>(BoardChannels.OnTrainingGridChange).Subscribe(() => changes++);
+        Channels.Get<ActionSO>(ChannelNames.OnTrainingGridChange).Subscribe(() => changes++);
         var a = Put(6, 0, 0);
         var b = Put(6, 1, 0);
         Drag(CellAt(0, 0), CellAt(1, 0));
@@ -111,7 +111,7 @@ public sealed class TeamTests : BoardTest
         Assert.False(panel.Owner.ActiveSelf);
         Put(7, 0, 0);
         Drag(CellAt(0, 0), SpotAt(0));
-        var highlight = Channels.Get<ActionSO>(BoardChannels.OnHighlightTeamPower);
+        var highlight = Channels.Get<ActionSO>(ChannelNames.OnHighlightTeamPower);
         highlight.InvokeEvent();
         Assert.True(panel.Owner.ActiveSelf);
         Assert.Equal("7", panel.Text);
@@ -128,7 +128,7 @@ public sealed class TeamTests : BoardTest
     public void The_team_power_effect_plays_once_when_the_shop_closes_after_a_crowd_upgrade()
     {
         Build();
-        var closed = Channels.Get<ActionSO>(BoardChannels.OnUpgradeShopClosed);
+        var closed = Channels.Get<ActionSO>(ChannelNames.OnUpgradeShopClosed);
         closed.InvokeEvent();
         Assert.Equal(0, CountLog(TeamPowerUIVfx.PlayLog));
         UpgradeEvents.RaiseCrowdUpgraded();

@@ -28,7 +28,7 @@ public sealed class TrainingTests : BoardTest
     {
         BuildWithHooks();
         int equipped = 0;
-        Channels.Get<ActionSO>(BoardChannels.OnEquipped).Subscribe(() => equipped++);
+        Channels.Get<ActionSO>(ChannelNames.OnEquipped).Subscribe(() => equipped++);
         var a = Put(4, 0, 0);
         int idle = IdleFigures;
         int spot = SpotOf(AthletePositions.Midfield);
@@ -67,7 +67,7 @@ public sealed class TrainingTests : BoardTest
     {
         BuildWithHooks();
         int unequipped = 0;
-        Channels.Get<ActionSO>(BoardChannels.OnUnequip).Subscribe(() => unequipped++);
+        Channels.Get<ActionSO>(ChannelNames.OnUnequip).Subscribe(() => unequipped++);
         var a = Put(4, 0, 0);
         int idle = IdleFigures;
         Drag(CellAt(0, 0), SpotAt(2));
@@ -251,10 +251,10 @@ public sealed class TrainingTests : BoardTest
             var entry = s.JuniorTable._ItemNodeDatas[0];
             entry.ProfitPerSecTraining = profit;
             entry.ProfitPerSecUnit = unit;
-            for (int i = 0; i < structures.Length; i++) s.Progress._structureCTLevel[i] = structures[i];
+            for (int i = 0; i < structures.Length; i++) Club.Progress._structureCTLevel[i] = structures[i];
         });
         int ticks = 0;
-        Channels.Get<ActionSO>(BoardChannels.OnCoinEarned).Subscribe(() => ticks++);
+        Channels.Get<ActionSO>(ChannelNames.OnCoinEarned).Subscribe(() => ticks++);
         Put(1, 0, 0);
         Drag(CellAt(0, 0), SpotAt(0));
         Host.StepSeconds(6f);

@@ -5,6 +5,7 @@ using Game.Content;
 using Game.Economy.Shop;
 using Game.Tests.Framework;
 using Tolmero;
+using Utilities;
 using Xunit;
 
 namespace Game.Tests.Content;

@@ -7,6 +7,7 @@ using Game.Economy.Shop;
 using Game.Nursery;
 using Game.Tests.Framework;
 using Tolmero;
+using Utilities;
 using Xunit;
 using static Game.Athletes.AthleteEnums;
 

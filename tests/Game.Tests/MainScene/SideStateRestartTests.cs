@@ -3,6 +3,7 @@ using Game.Content;
 using Game.Nursery;
 using Game.Tests.Framework;
 using Game.Tournament;
+using Utilities;
 using Xunit;
 
 namespace Game.Tests.MainScene;

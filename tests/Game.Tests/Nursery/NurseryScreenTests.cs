@@ -79,7 +79,7 @@ public sealed class NurseryScreenTests : NurseryTest
         Assert.Equal("6500", s.PriceText);
         Assert.False(s.IsStartInteractable);
         SetCoins(6500);
-        Utilities.Channels.Get<Utilities.ActionSO>(Game.Content.ChannelNames.OnCoinEarned).InvokeEvent();
+        Utilities.Channels.Get<Utilities.ActionSO>(Utilities.ChannelNames.OnCoinEarned).InvokeEvent();
         Assert.True(s.IsStartInteractable);
     }
 

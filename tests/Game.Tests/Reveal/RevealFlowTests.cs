@@ -233,7 +233,7 @@ public sealed class RevealFlowTests : RevealTest
         Assert.Equal([(9, 10), (19, 20), (29, 30)], rules!._revealSettings.Select(r => (r.mergeLvl, r.generatedLvl)));
 
         Build();
-        var service = RevealStarManager.AddTo(null, Board);
+        var service = RevealScenes.AddService(null, Board);
         Assert.Same(rules, service.Settings);
         Assert.Same(service, Board._revealStarManager);
         Assert.Same(Setup.Flags, service.Flags);

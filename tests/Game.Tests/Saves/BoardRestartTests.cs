@@ -230,8 +230,9 @@ public sealed class BoardRestartTests : BoardSaveTest
         var saved = File.ReadAllText(MainPath);
 
         Setup = Game.Tests.Board.BoardFixtures.Setup();
+        Club = Game.Tests.Board.BoardFixtures.Club();
         Setup.Flags.CanSave = Setup.Flags.CanLoad = true;
-        Run.Core.Scenes.Register("Board", _ => B = BoardScene.Build(Setup));
+        Run.Core.Scenes.Register("Board", _ => B = BoardScene.Build(Setup, Club));
         Run.Core.Scenes.LoadImmediate("Board");
         Assert.False(B.Board.HasStarted);
         Run.Focus(false);

@@ -15,6 +15,7 @@ namespace Game.Tests.Saves;
 public abstract class BoardSaveTest : SaveTest
 {
     protected BoardSetup Setup = null!;
+    protected ClubAssets Club = null!;
     protected BoardObjects B = null!;
     protected SideAssets Side = null!;
     protected GameManager Board => B.Board;
@@ -23,20 +24,20 @@ public abstract class BoardSaveTest : SaveTest
     protected void StartBoard(Action<BoardSetup, SideAssets>? configure = null)
     {
         Setup = BoardFixtures.Setup();
+        Club = BoardFixtures.Club();
         Setup.Flags.CanSave = true;
         Setup.Flags.CanLoad = true;
         Setup.Values = new SimpleTypeGroup { Name = "ValueGroup", CoinsSO = Setup.Coins };
-        Side = new SideAssets { Upgrade = Setup.Progress, Ct = Setup.Ct };
-        Setup.Progress._sportCTLevel = new() { 0, 0, 0 };
-        Setup.Ct._structurePrices = new() { 500, 500, 500, 500, 500 };
-        Setup.Ct._structureTPReq = new() { 10, 10, 10, 10, 10 };
+        Side = new SideAssets { Upgrade = Club.Progress, Ct = Club.Ct };
+        Club.Progress._sportCTLevel = new() { 0, 0, 0 };
+        Club.Ct._structurePrices = new() { 500, 500, 500, 500, 500 };
+        Club.Ct._structureTPReq = new() { 10, 10, 10, 10, 10 };
         Run.Core.Assets.Add(Side.Flight);
         configure?.Invoke(Setup, Side);
         Run.Core.Scenes.Register("Board", _ =>
         {
-            Setup.Tournaments = Side.Tours;
-            Setup.Nursery = Side.Nursery;
-            B = BoardScene.Build(Setup);
+            Club = Club with { Tournaments = Side.Tours, Nursery = Side.Nursery };
+            B = BoardScene.Build(Setup, Club);
         });
         Run.Core.Scenes.LoadImmediate("Board");
         Run.Step(2);

@@ -242,6 +242,32 @@ public sealed class AudioTests : ShellTest
     }
 
     [Fact]
+    public void A_clip_given_by_a_maker_is_made_once_when_first_asked_for_and_a_clip_set_first_means_it_is_never_made()
+    {
+        var one = Engine.Audio.AudioClip.Mono("one", new float[16], 8000);
+        var two = Engine.Audio.AudioClip.Mono("two", new float[16], 8000);
+        int clips = 0, variants = 0;
+        var sfx = new SFXDataSO { Name = "Lazy", ClipMaker = () => { clips++; return one; }, VariantsMaker = () => { variants++; return [one, two]; } };
+        Assert.Equal((0, 0), (clips, variants));
+        Assert.Same(one, sfx.Clip);
+        Assert.Same(one, sfx.Clip);
+        Assert.Equal([one, two], sfx.Variants);
+        Assert.Equal([one, two], sfx.Variants);
+        Assert.Equal((1, 1), (clips, variants));
+
+        var music = new MusicDataSO { Name = "Set", ClipMaker = () => throw new InvalidOperationException("made after all") };
+        music.Clip = two;
+        Assert.Same(two, music.Clip);
+
+        // The run's assets play the bank's own clips.
+        Open(TitleScene.Name);
+        var bank = Game.Shell.Audio.SoundBank.Shared;
+        Assert.Same(bank.Music(MusicTrack.Title), Audio.TitleMusic.Clip);
+        Assert.Same(bank.Get(SoundId.MergeCompleted), Audio.MergeCompleted.Clip);
+        Assert.Equal(bank.Variants(SoundId.Coins), Audio.EarnCoins.Variants);
+    }
+
+    [Fact]
     public void Pausing_the_application_mutes_the_identifier_sources_and_resuming_restores_them()
     {
         Open(Main);

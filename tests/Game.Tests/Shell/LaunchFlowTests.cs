@@ -128,6 +128,43 @@ public sealed class LaunchFlowTests : ShellTest
     }
 
     [Fact]
+    public async Task A_window_start_says_mute_before_the_window_opens_and_readies_the_data_meanwhile()
+    {
+        // The window opens its audio device unless muted, so mute must be set before Run, not by the worker.
+        var host = new Engine.Hosts.RaylibHost(new EngineConfig { DataPath = null, LogToConsole = false, LogToFile = false }, new Engine.Hosts.WindowOptions());
+        var prepared = GameLauncher.StartInWindow(host, new GameOptions { Mute = true });
+        Assert.True(host.Core.Audio.MasterMute);
+        await prepared.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(Game.Content.GameContent.IsLoaded);
+        host.Core.Shutdown();
+    }
+
+    /// <summary>A hold of one second at 60 frames a second fits 3 pieces, not 120.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(120)]
+    public void Loading_work_runs_a_piece_a_frame_under_the_full_overlay_and_what_the_hold_cannot_fit_waits(int pieces)
+    {
+        Open(TitleScene.Name);
+        LoadingWork.Clear();
+        var loading = LoadingManager.Instance!;
+        var seen = new List<(int Frame, float Alpha, bool MainIn)>();
+        LoadingWork.Add("broken", () => throw new InvalidOperationException("boom"));
+        for (int i = 0; i < pieces; i++) LoadingWork.Add($"piece {i}", () => seen.Add((Core.Time.FrameCount, loading.Alpha, IsLoaded(Main))));
+
+        LoadingManagerExtension.ExecuteLoading(SceneEnums.SceneID.SceneMain);
+        Assert.True(Host.StepUntil(() => IsLoaded(Main) && !loading.IsLoading, 5f));
+
+        // The failing piece is reported and the rest go on, one a frame, before the scene is let in.
+        Assert.Contains(LogMessages(), m => m.Contains("Loading work 'broken' failed: boom", StringComparison.Ordinal));
+        Assert.All(seen, s => Assert.True(s.Alpha == 1f && !s.MainIn, $"frame {s.Frame}: alpha {s.Alpha}, main in {s.MainIn}"));
+        Assert.Equal(seen.Count, seen.Select(s => s.Frame).Distinct().Count());
+        Assert.Equal(pieces, seen.Count + LoadingWork.Count);
+        if (pieces == 3) Assert.Equal(0, LoadingWork.Count);
+        else Assert.InRange(seen.Count, 50, 61);
+    }
+
+    [Fact]
     public void A_second_press_of_start_does_not_load_twice()
     {
         Open(TitleScene.Name);

@@ -2,6 +2,7 @@ using Game.Content;
 using Localization;
 using Game.Tests.Framework;
 using Game.Tournament;
+using Utilities;
 using Xunit;
 
 namespace Game.Tests.Tournament;

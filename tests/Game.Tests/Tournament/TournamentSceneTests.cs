@@ -61,7 +61,7 @@ public sealed class TournamentSceneTests : MainSceneTest
     public void Registering_from_a_card_pays_the_fee_and_turns_the_card_to_its_select_button()
     {
         BootOffline();
-        var ladder = Content.Get<TournamentGroup>(Game.Content.AssetNames.Tournaments)!.Tournaments;
+        var ladder = Content.Get<TournamentGroup>(AssetNames.Tournaments)!.Tournaments;
         var first = ladder[0];
         SetCoins(first.scToRegister + 5);
         var screen = OpenCups();
@@ -87,7 +87,7 @@ public sealed class TournamentSceneTests : MainSceneTest
         var screen = OpenCups();
         var ladder = TournamentManager.Instance!.Tournaments;
         ladder[0].registered = ladder[0].won = true;
-        Channels.Get<ActionSO>(Game.Content.ChannelNames.OnTourWon).InvokeEvent();
+        Channels.Get<ActionSO>(ChannelNames.OnTourWon).InvokeEvent();
         Assert.True(ladder[1].canRegister);
         Assert.Equal(LocalizationController.T("tour.completed"), screen.Cards[0]._completedText!.Text);
         Assert.True(screen.Cards[0]._completedText!.Owner.ActiveSelf);
@@ -232,7 +232,7 @@ public sealed class TournamentSceneTests : MainSceneTest
         var second = TournamentManager.Instance!.Tournaments[0].matches[1];
         double coins = Coins;
         Host.StepSeconds(1f);
-        Channels.Get<ActionSO>(Game.Content.ChannelNames.OnQuitMatchButtonPressed).InvokeEvent();
+        Channels.Get<ActionSO>(ChannelNames.OnQuitMatchButtonPressed).InvokeEvent();
         Host.Step();
         Assert.False(match.Owner.ActiveSelf);
         Assert.False(match.DefeatShown || match.VictoryShown);

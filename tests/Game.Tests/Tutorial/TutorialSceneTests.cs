@@ -4,6 +4,7 @@ using Game.Content;
 using Game.Tests.MainScene;
 using Game.Tutorial;
 using Tolmero;
+using Utilities;
 using Xunit;
 
 namespace Game.Tests.Tutorial;

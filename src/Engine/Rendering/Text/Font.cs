@@ -142,6 +142,7 @@ public sealed class Font
     /// <summary>The backend's copy at one raster size, loaded on first use; reloaded if the graphics change.</summary>
     public FontHandle GetHandle(IGraphics g, int raster)
     {
+        g = g.Surface;
         if (!ReferenceEquals(g, _graphics))
         {
             Array.Clear(_handles);

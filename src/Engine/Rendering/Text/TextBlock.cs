@@ -251,7 +251,7 @@ public sealed class TextBlock
 
     bool DrawCached(IGraphics g, Vector2 topLeft, float alpha)
     {
-        if (!ReferenceEquals(g, _textureOwner) || _textureVersion != _paintVersion)
+        if (!ReferenceEquals(g.Surface, _textureOwner) || _textureVersion != _paintVersion)
         {
             var s = _style;
             float pad = s.OutlineWidth + MathF.Max(MathF.Abs(s.ShadowOffset.X), MathF.Abs(s.ShadowOffset.Y)) + FittedSize * 0.25f + 2f;
@@ -265,7 +265,7 @@ public sealed class TextBlock
             // A changed text (a counter ticking) is painted into the texture it has when it fits
             // and would not waste most of it: no texture made and freed per change.
             var texture = _texture;
-            bool fits = texture != null && ReferenceEquals(g, _textureOwner) && texture.IsValid
+            bool fits = texture != null && ReferenceEquals(g.Surface, _textureOwner) && texture.IsValid
                 && w <= texture.Width && h <= texture.Height && 2 * w >= texture.Width && 2 * h >= texture.Height;
             if (!fits)
             {
@@ -279,7 +279,7 @@ public sealed class TextBlock
             DrawGlyphs(g, -ink.Position, 1f);
             g.EndRenderTexture();
             _texture = texture;
-            _textureOwner = g;
+            _textureOwner = g.Surface;
             _textureVersion = _paintVersion;
             _textureBounds = ink;
             _textureUsed = new Rect(0, 0, w, h);

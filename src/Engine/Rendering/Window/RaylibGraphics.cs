@@ -69,6 +69,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     }
 
     public bool IsHeadless => false;
+    /// <summary>Static cached sprites share atlas textures, so sprites drawn one after another batch together.</summary>
+    public bool ShareSpriteTextures { get; set; } = true;
     public Matrix3x2 Transform => _stack[_depth];
     public int TransformDepth => _depth;
     public int ClipDepth => _clipCount;
@@ -119,6 +121,22 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             return sum;
         }
     }
+    /// <summary>What the frame being drawn has cost so far (reset by <see cref="BeginFrame"/>).</summary>
+    public DrawCounts Counts => _counts;
+    /// <summary>What the last whole frame cost.</summary>
+    public DrawCounts LastFrameCounts { get; private set; }
+    DrawCounts _counts;
+    uint _lastTexture;
+
+    /// <summary>Notes a draw with <paramref name="texture"/> covering <paramref name="area"/> local units²: a new texture is a new draw call.</summary>
+    void Count(uint texture, float area)
+    {
+        _counts.Draws++;
+        if (texture != _lastTexture) { _counts.Batches++; _lastTexture = texture; }
+        ref var m = ref _stack[_depth];
+        _counts.Pixels += MathF.Abs(area * (m.M11 * m.M22 - m.M12 * m.M21));
+    }
+
     /// <summary>True when the last frame was drawn into a canvas twice the window's resolution and scaled down.</summary>
     public bool Supersampled { get; private set; }
 
@@ -135,6 +153,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void BeginFrame(in LetterboxFit fit, bool supersample = false)
     {
         if (_white == 0) _white = Rlgl.GetTextureIdDefault();
+        LastFrameCounts = _counts;
+        _counts = default;
+        _lastTexture = uint.MaxValue;
         _inFrame = true;
         _depth = 0;
         _clipCount = 0;
@@ -270,15 +291,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void PushClip(Rect r)
     {
         if (_surfaceCount == 0) return;
-        ref var m = ref _stack[_depth];
-        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
-        var b = Vector2.Transform(new Vector2(r.Right, r.Y), m);
-        var c = Vector2.Transform(new Vector2(r.X, r.Bottom), m);
-        var d = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
-        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
-        int x0 = (int)MathF.Floor(min.X), y0 = (int)MathF.Floor(min.Y);
-        var rect = new IntRect(x0, y0, (int)MathF.Ceiling(max.X) - x0, (int)MathF.Ceiling(max.Y) - y0);
+        var box = r.BoundsUnder(_stack[_depth]);
+        int x0 = (int)MathF.Floor(box.X), y0 = (int)MathF.Floor(box.Y);
+        var rect = new IntRect(x0, y0, (int)MathF.Ceiling(box.Right) - x0, (int)MathF.Ceiling(box.Bottom) - y0);
         rect = rect.Intersect(CurrentClip());
         if (_clipCount == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
         _clips[_clipCount++] = rect;
@@ -301,6 +316,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
 
     void ApplyClip()
     {
+        _counts.Scissors++;
+        _lastTexture = uint.MaxValue;
         ref var s = ref _surfaces[_surfaceCount - 1];
         if (_clipCount > s.BaseClip || s.FrameBase)
         {
@@ -349,6 +366,13 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         return Math.Max(2, (int)MathF.Ceiling(full * Math.Clamp(MathF.Abs(sweep), 0f, 360f) / 360f));
     }
 
+    static float FanArea(ReadOnlySpan<Vector2> p)
+    {
+        float sum = 0f;
+        for (int i = 1; i + 1 < p.Length; i++) sum += (p[i].X - p[0].X) * (p[i + 1].Y - p[0].Y) - (p[i + 1].X - p[0].X) * (p[i].Y - p[0].Y);
+        return MathF.Abs(sum) * 0.5f;
+    }
+
     static Rectangle R(Rect r) => new(r.X, r.Y, r.Width, r.Height);
 
     // ---- shapes ----
@@ -372,6 +396,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void FillRect(Rect r, Color c)
     {
         if (!Ready || c.A == 0 || r.Width <= 0 || r.Height <= 0) return;
+        Count(_white, r.Width * r.Height);
         Sync();
         RL.DrawRectangleRec(R(r), P(c));
     }
@@ -379,6 +404,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void StrokeRect(Rect r, float thickness, Color c)
     {
         if (!Ready || c.A == 0 || thickness <= 0) return;
+        Count(_white, 2f * (r.Width + r.Height) * thickness);
         Sync();
         RL.DrawRectangleLinesEx(R(r.Inflate(thickness * 0.5f)), thickness, P(c));
     }
@@ -395,6 +421,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         float min = MathF.Min(r.Width, r.Height);
         radius = MathF.Min(radius, min * 0.5f);
         if (SmoothEdges && min * _scale > 2f) { FillSoftRoundedRect(r, radius, 1f / _scale, c); return; }
+        Count(_white, r.Width * r.Height);
         Sync();
         if (radius * _scale < 0.5f) { RL.DrawRectangleRec(R(r), P(c)); return; }
         RL.DrawRectangleRounded(R(r), 2f * radius / min, Math.Max(4, Segments(radius, 90)), P(c));
@@ -407,6 +434,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (inner.Width <= 0 || inner.Height <= 0) { FillRoundedRect(r.Inflate(thickness * 0.5f), radius + thickness * 0.5f, c); return; }
         float min = MathF.Min(inner.Width, inner.Height);
         float rad = Math.Clamp(radius - thickness * 0.5f, 0f, min * 0.5f);
+        Count(_white, 2f * (r.Width + r.Height) * thickness);
         Sync();
         RL.DrawRectangleRoundedLinesEx(R(inner), 2f * rad / min, Math.Max(4, Segments(rad + thickness, 90)), thickness, P(c));
     }
@@ -417,6 +445,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     void Quad(Rect r, Color tl, Color tr, Color br, Color bl)
     {
         if (!Ready || r.Width <= 0 || r.Height <= 0) return;
+        Count(_white, r.Width * r.Height);
         Sync();
         BeginTriangles(6);
         Vertex(r.X, r.Y, P(tl)); Vertex(r.X, r.Bottom, P(bl)); Vertex(r.Right, r.Bottom, P(br));
@@ -428,6 +457,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (!Ready || c.A == 0 || radius <= 0) return;
         if (SmoothEdges && radius * _scale > 1f) { FillEllipse(center, radius, radius, c); return; }
+        Count(_white, MathF.PI * radius * radius);
         Sync();
         RL.DrawCircleSector(center, radius, 0, 360, Segments(radius, 360), P(c));
     }
@@ -435,6 +465,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void FillCircleGradient(Vector2 center, float radius, Color inner, Color outer)
     {
         if (!Ready || radius <= 0 || (inner.A == 0 && outer.A == 0)) return;
+        Count(_white, MathF.PI * radius * radius);
         Sync();
         int n = Segments(radius, 360);
         var ci = P(inner);
@@ -458,6 +489,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (!Ready || c.A == 0 || thickness <= 0 || radius <= 0) return;
         float outer = radius + thickness * 0.5f;
+        Count(_white, MathF.Tau * radius * thickness);
         Sync();
         RL.DrawRing(center, MathF.Max(0f, radius - thickness * 0.5f), outer, 0, 360, Segments(outer, 360), P(c));
     }
@@ -465,6 +497,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color c)
     {
         if (!Ready || c.A == 0 || outerRadius <= 0 || startAngle == endAngle) return;
+        Count(_white, MathF.PI * (outerRadius * outerRadius - innerRadius * innerRadius) * MathF.Min(1f, MathF.Abs(endAngle - startAngle) / 360f));
         Sync();
         RL.DrawRing(center, MathF.Max(0f, innerRadius), outerRadius, startAngle, endAngle, Segments(outerRadius, endAngle - startAngle), P(c));
     }
@@ -473,6 +506,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (!Ready || c.A == 0 || radiusX <= 0 || radiusY <= 0) return;
         if (SmoothEdges && MathF.Min(radiusX, radiusY) * _scale > 1f) { FillSmoothEllipse(center, radiusX, radiusY, c); return; }
+        Count(_white, MathF.PI * radiusX * radiusY);
         Sync();
         int n = Segments(MathF.Max(radiusX, radiusY), 360);
         var col = P(c);
@@ -495,6 +529,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     /// <summary>An ellipse whose rim fades from half a pixel inside to half a pixel outside.</summary>
     void FillSmoothEllipse(Vector2 center, float radiusX, float radiusY, Color c)
     {
+        Count(_white, MathF.PI * radiusX * radiusY);
         Sync();
         float half = 0.5f / _scale;
         int n = Segments(MathF.Max(radiusX, radiusY) + half, 360);
@@ -528,6 +563,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         if (!Ready || color.A == 0) return;
+        Count(_white, MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f);
         Sync();
         RL.DrawTriangle(a, b, c, P(color));
     }
@@ -535,6 +571,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color c)
     {
         if (!Ready || c.A == 0 || points.Length < 3) return;
+        Count(_white, FanArea(points));
         Sync();
         fixed (Vector2* p = points) RL.DrawTriangleFan(p, points.Length, P(c));
     }
@@ -542,6 +579,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void FillPolygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors)
     {
         if (!Ready || points.Length < 3 || colors.Length == 0) return;
+        Count(_white, FanArea(points));
         Sync();
         int last = colors.Length - 1;
         var c0 = P(colors[0]);
@@ -558,6 +596,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public void Line(Vector2 a, Vector2 b, float thickness, Color c)
     {
         if (!Ready || c.A == 0 || thickness <= 0) return;
+        Count(_white, Vector2.Distance(a, b) * thickness);
         Sync();
         RL.DrawLineEx(a, b, thickness, P(c));
     }
@@ -569,6 +608,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         int n = Math.Max(2, Segments(radius, 90));
         Span<Vector2> rim = stackalloc Vector2[4 * (n + 1)];
         Contour(r, radius, n, rim);
+        Count(_white, r.Width * r.Height);
         Sync();
         var center = r.Center;
         var cc = P(Color.Lerp(top, bottom, 0.5f));
@@ -613,6 +653,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         Span<Vector2> b = stackalloc Vector2[4 * (n + 1)];
         Contour(inner, innerRadius, n, a);
         Contour(outer, outerRadius, n, b);
+        Count(_white, (r.Width + softness) * (r.Height + softness));
         Sync();
         var solid = P(c);
         var clear = new RColor(0, 0, 0, 0);
@@ -748,6 +789,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         bool ok = TryTarget(target, out int slot);
         if (!ok) Warn("BeginRenderTexture on a texture that is not a live render texture; drawing is dropped.");
         if (_surfaceCount == _surfaces.Length) Array.Resize(ref _surfaces, _surfaces.Length * 2);
+        _counts.Surfaces++;
+        target.Touch();
         if (ok)
         {
             Rlgl.DrawRenderBatchActive();
@@ -819,6 +862,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var tex = _targets[slot].Rt.Texture;
         // Render textures are stored bottom-up: address the source y down and flip it here.
         var src = new Rectangle(source.X, tex.Height - source.Y - source.Height, source.Width, -source.Height);
+        Count(tex.Id, destination.Width * destination.Height);
         Sync();
         RL.DrawTexturePro(tex, src, R(destination), Vector2.Zero, 0f, P(tint));
     }
@@ -1018,6 +1062,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (!Ready || c.A == 0 || size <= 0 || font.Id <= 0 || font.Id > _fonts.Count) return;
         if (codepoint <= 32 || codepoint == 0xA0 || (codepoint >= 0x2000 && codepoint <= 0x200B) || codepoint == 0x3000) return;
+        Count(_fonts[font.Id - 1].Texture.Id, size * size * 0.5f);
         Sync();
         RL.DrawTextCodepoint(_fonts[font.Id - 1], codepoint, position, size, P(c));
     }
@@ -1053,4 +1098,18 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         _fonts.Clear();
         _fontCache.Clear();
     }
+}
+
+/// <summary>What drawing a frame cost: draw calls issued, draw batches (a new texture or clip starts one), drawing
+/// surfaces opened, clip changes, and the surface pixels covered (overdraw counted).</summary>
+public struct DrawCounts
+{
+    public int Draws;
+    public int Batches;
+    public int Surfaces;
+    public int Scissors;
+    public double Pixels;
+
+    public override readonly string ToString() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Draws} draws, {Batches} batches, {Surfaces} surfaces, {Scissors} clips, {Pixels / 1e6:F2} Mpx");
 }

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.UI;
 using Game.Art;
-using Game.Content;
 using Game.Shell.UI;
 using Utilities;
 
@@ -56,25 +55,25 @@ public static class BoardEffects
 
     /// <summary>
     /// Builds both registers: the world one at the top of the scene, the screen one in
-    /// <paramref name="effectsCanvas"/>. Advance quantities come from the pool settings of the
-    /// designer data (2 for an effect it does not name); every pool may grow.
+    /// <paramref name="effectsCanvas"/>. Advance quantities come from <paramref name="settingOf"/>, the
+    /// pool settings of the designer data (2 for an effect it does not name); every pool may grow.
     /// </summary>
-    public static EffectPools Build(PoolSettings? settings, Canvas effectsCanvas)
+    public static EffectPools Build(Func<PoolEnums.PoolId, PoolData?>? settingOf, Canvas effectsCanvas)
     {
-        var world = new SceneObject("EffectPools").AddComponent<PoolRegister>(r => r.poolData = Definitions(settings, WorldIds));
+        var world = new SceneObject("EffectPools").AddComponent<PoolRegister>(r => r.poolData = Definitions(settingOf, WorldIds));
         var layer = UIBuilder.Rect(effectsCanvas.Transform, "EffectLayer");
         layer.Stretch();
-        var screen = layer.Owner.AddComponent<PoolRegister>(r => r.poolData = Definitions(settings, ScreenIds));
+        var screen = layer.Owner.AddComponent<PoolRegister>(r => r.poolData = Definitions(settingOf, ScreenIds));
         return new EffectPools { World = world, Screen = screen, Layer = layer };
     }
 
-    static PoolData[] Definitions(PoolSettings? settings, PoolEnums.PoolId[] ids)
+    static PoolData[] Definitions(Func<PoolEnums.PoolId, PoolData?>? settingOf, PoolEnums.PoolId[] ids)
     {
         var list = new PoolData[ids.Length];
         for (int i = 0; i < ids.Length; i++)
         {
             var id = ids[i];
-            var entry = settings?.Find(id);
+            var entry = settingOf?.Invoke(id);
             list[i] = new PoolData
             {
                 poolID = id,

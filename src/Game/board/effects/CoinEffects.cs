@@ -148,7 +148,7 @@ public sealed class CoinEffects : Singleton<CoinEffects>, ICoinEffects
     public string PlusText(float amount)
     {
         if (_plusTexts.TryGetValue(amount, out var text)) return text;
-        text = "+" + (_formatter?.FormatValue(amount, false) ?? GameManager.ShortAmount(amount));
+        text = "+" + (_formatter?.FormatValue(amount, false) ?? AmountFormat.Text(amount, false));
         if (_plusTexts.Count >= 256) _plusTexts.Clear();
         _plusTexts[amount] = text;
         return text;

@@ -94,14 +94,8 @@ public sealed class SellManager : Singleton<SellManager>, ISellService
 
     // ---- the sale ----
 
-    /// <summary>The amount a sale of this athlete pays: a junior a share of its level's price, a star a share of its profit.</summary>
-    public static float PriceOf(ItemNodeData? data, AthleteCategory category)
-    {
-        if (data == null) return 0f;
-        return category == AthleteCategory.Star
-            ? data.ProfitPerSecTraining * data.SellPercentage
-            : data.Prices * data.SellPercentage;
-    }
+    /// <summary>The amount a sale of this athlete pays (<see cref="ISellService.PriceOf"/>).</summary>
+    public static float PriceOf(ItemNodeData? data, AthleteCategory category) => ISellService.PriceOf(data, category);
 
     public void LoadSellScene(NodeComponent drag, ItemNodeData? nodesData, Athlete nodeAthlete)
     {

@@ -63,8 +63,7 @@ public static class UpgradeScene
         // Built on the first opening, then hidden and shown again (the screen refreshes itself from the model).
         scene.KeepBuilt = true;
         ShellServices.Ensure();
-        var core = EngineCore.Current;
-        var content = GameContent.IsLoaded ? GameContent.Current : GameContent.Load(core);
+        var content = GameContent.Ensure();
         var tourReq = Channels.Get<ActionSO>(ChannelNames.OnTourReqClicked);
         var manager = UpgradeManager.Instance;
 

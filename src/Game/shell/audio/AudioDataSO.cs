@@ -9,11 +9,19 @@ namespace Utilities.Audio;
 /// </summary>
 public abstract class AudioDataSO : DataAsset
 {
-    internal AudioClip? _clip;
+    Deferred<AudioClip?> _clip;
     internal AudioGroupSO? _audioGroupSO;
     internal bool _canPlay = true;
 
-    public AudioClip? Clip { get => _clip; set => _clip = value; }
+    /// <summary>The clip; one given by <see cref="ClipMaker"/> is made on first use.</summary>
+    public AudioClip? Clip { get => _clip.Value; set => _clip.Value = value; }
+
+    /// <summary>
+    /// Makes the clip when it is first asked for: a synthesised clip need not be ready before the
+    /// asset is (an effect of the main screen, say, while the start-up screen is up).
+    /// </summary>
+    public Func<AudioClip?> ClipMaker { set => _clip.MakeWith(value); }
+
     public AudioGroupSO? AudioGroup => _audioGroupSO;
     public bool CanPlay => _canPlay;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Audio;
 using Game.Art;
-using Game.Content;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
@@ -23,7 +22,7 @@ public sealed class GameAudio : DataAsset
     public const int CoinVoices = 2;
     public const double CoinGapSeconds = 0.18;
     /// <summary>Name of the game flags asset the gameplay group is handed to.</summary>
-    public const string GameManagerName = Game.Content.AssetNames.Flags;
+    public const string GameManagerName = AssetNames.Flags;
 
     /// <summary>This run's assets (made on first use).</summary>
     public static GameAudio Current => Channels.Get<GameAudio>(AssetName);
@@ -96,45 +95,45 @@ public sealed class GameAudio : DataAsset
         OnFadeOutSFX = Channels.Get<ActionSFXDataSO>(ChannelNames.OnFadeOutSFX);
         OnStopSFXGroup = Channels.Get<ActionAudioGroupSO>(ChannelNames.OnStopSFXGroup);
 
-        TitleMusic = Music(assets, "Music_Title", bank.Music(MusicTrack.Title), 0.8f);
-        GameplayMusic = Music(assets, "Music_Gameplay", bank.Music(MusicTrack.Gameplay), 0.6f);
-        TournamentMusic = Music(assets, "Music_Tournament", bank.Music(MusicTrack.Tournament), 0.65f);
+        TitleMusic = Music(assets, "Music_Title", () => bank.Music(MusicTrack.Title), 0.8f);
+        GameplayMusic = Music(assets, "Music_Gameplay", () => bank.Music(MusicTrack.Gameplay), 0.6f);
+        TournamentMusic = Music(assets, "Music_Tournament", () => bank.Music(MusicTrack.Tournament), 0.65f);
 
         var gameplay = new List<SFXDataSO>();
-        MergeCompleted = Sfx(gameplay, "SFX_MergeCompleted", bank.Get(SoundId.MergeCompleted));
-        EarnCoins = Sfx(gameplay, "SFX_EarnCoins", bank.Get(SoundId.Coins), 0.55f);
+        MergeCompleted = Sfx(gameplay, "SFX_MergeCompleted", () => bank.Get(SoundId.MergeCompleted));
+        EarnCoins = Sfx(gameplay, "SFX_EarnCoins", () => bank.Get(SoundId.Coins), 0.55f);
         // Every training athlete earns once a second: a random coin each time, never more than a
         // couple ringing together, so a full pitch clinks instead of droning.
-        EarnCoins._variants = [.. bank.Variants(SoundId.Coins)];
+        EarnCoins.VariantsMaker = () => [.. bank.Variants(SoundId.Coins)];
         EarnCoins._voiceLimiter = new VoiceLimiter(CoinVoices, CoinGapSeconds);
-        BoxSpawn = Sfx(gameplay, "SFX_BoxSpawn", bank.Get(SoundId.BoxAppear));
-        BoxOpen = Sfx(gameplay, "SFX_BoxOpen", bank.Get(SoundId.BoxOpen));
-        PutItemsEarning = Sfx(gameplay, "SFX_PutItemsEarning", bank.Get(SoundId.PutItemsEarning));
-        PutItemsBack = Sfx(gameplay, "SFX_PutItemsBack", bank.Get(SoundId.PutItemsBack));
-        EagleSpawn = Sfx(gameplay, "SFX_EagleSpawn", bank.Get(SoundId.EagleAppeared));
-        TapOnItem = Sfx(gameplay, "SFX_TapOnItem", bank.Get(SoundId.TapOnItem));
+        BoxSpawn = Sfx(gameplay, "SFX_BoxSpawn", () => bank.Get(SoundId.BoxAppear));
+        BoxOpen = Sfx(gameplay, "SFX_BoxOpen", () => bank.Get(SoundId.BoxOpen));
+        PutItemsEarning = Sfx(gameplay, "SFX_PutItemsEarning", () => bank.Get(SoundId.PutItemsEarning));
+        PutItemsBack = Sfx(gameplay, "SFX_PutItemsBack", () => bank.Get(SoundId.PutItemsBack));
+        EagleSpawn = Sfx(gameplay, "SFX_EagleSpawn", () => bank.Get(SoundId.EagleAppeared));
+        TapOnItem = Sfx(gameplay, "SFX_TapOnItem", () => bank.Get(SoundId.TapOnItem));
 
         var ui = new List<SFXDataSO>();
-        UpgradeBought = Sfx(ui, "SFX_UpgradeBought", bank.Get(SoundId.UpgradeLevelUp));
-        SellAthlete = Sfx(ui, "SFX_SellAthlete", bank.Get(SoundId.SellAthlete));
-        ScoutReveal = Sfx(ui, "SFX_ScoutReveal", bank.Get(SoundId.NewItems));
-        StarReveal = Sfx(ui, "SFX_StarReveal", bank.Get(SoundId.StarReveal));
-        TutorialTextBox = Sfx(ui, "SFX_TutorialTextBox", bank.Get(SoundId.DialogAppear));
-        Error = Sfx(ui, "SFX_Error", bank.Get(ExtraSound.Error));
-        ClaimReward = Sfx(ui, "SFX_ClaimReward", bank.Get(SoundId.ClaimReward));
-        PopUpAppear = Sfx(ui, "SFX_PopUpAppear", bank.Get(SoundId.PopUpAppear));
+        UpgradeBought = Sfx(ui, "SFX_UpgradeBought", () => bank.Get(SoundId.UpgradeLevelUp));
+        SellAthlete = Sfx(ui, "SFX_SellAthlete", () => bank.Get(SoundId.SellAthlete));
+        ScoutReveal = Sfx(ui, "SFX_ScoutReveal", () => bank.Get(SoundId.NewItems));
+        StarReveal = Sfx(ui, "SFX_StarReveal", () => bank.Get(SoundId.StarReveal));
+        TutorialTextBox = Sfx(ui, "SFX_TutorialTextBox", () => bank.Get(SoundId.DialogAppear));
+        Error = Sfx(ui, "SFX_Error", () => bank.Get(ExtraSound.Error));
+        ClaimReward = Sfx(ui, "SFX_ClaimReward", () => bank.Get(SoundId.ClaimReward));
+        PopUpAppear = Sfx(ui, "SFX_PopUpAppear", () => bank.Get(SoundId.PopUpAppear));
 
         var match = new List<SFXDataSO>();
-        StartMatch = Sfx(match, "SFX_StartMatch", bank.Get(SoundId.StartMatch));
-        PlayerScore = Sfx(match, "SFX_PlayerScore", bank.Get(SoundId.RoundVictory));
-        EnemyScore = Sfx(match, "SFX_EnemyScore", bank.Get(SoundId.RoundDefeat));
-        QTEClicked = Sfx(match, "SFX_QTEClicked", bank.Get(SoundId.QTESuceed));
-        QTEFailed = Sfx(match, "SFX_QTEFailed", bank.Get(SoundId.QTEFail));
-        PointerHit = Sfx(match, "SFX_PointerHit", bank.Get(SoundId.PointerKick), 0.7f);
-        Victory = Sfx(match, "SFX_Victory", bank.Get(SoundId.MatchVictory));
-        Defeat = Sfx(match, "SFX_Defeat", bank.Get(SoundId.MatchDefeat));
-        CountdownStart = Sfx(match, "SFX_CountdownStart", bank.Get(ExtraSound.Countdown));
-        EndMatch = Sfx(match, "SFX_EndMatch", bank.Get(SoundId.EndMatch));
+        StartMatch = Sfx(match, "SFX_StartMatch", () => bank.Get(SoundId.StartMatch));
+        PlayerScore = Sfx(match, "SFX_PlayerScore", () => bank.Get(SoundId.RoundVictory));
+        EnemyScore = Sfx(match, "SFX_EnemyScore", () => bank.Get(SoundId.RoundDefeat));
+        QTEClicked = Sfx(match, "SFX_QTEClicked", () => bank.Get(SoundId.QTESuceed));
+        QTEFailed = Sfx(match, "SFX_QTEFailed", () => bank.Get(SoundId.QTEFail));
+        PointerHit = Sfx(match, "SFX_PointerHit", () => bank.Get(SoundId.PointerKick), 0.7f);
+        Victory = Sfx(match, "SFX_Victory", () => bank.Get(SoundId.MatchVictory));
+        Defeat = Sfx(match, "SFX_Defeat", () => bank.Get(SoundId.MatchDefeat));
+        CountdownStart = Sfx(match, "SFX_CountdownStart", () => bank.Get(ExtraSound.Countdown));
+        EndMatch = Sfx(match, "SFX_EndMatch", () => bank.Get(SoundId.EndMatch));
 
         // Members first: a group records itself as theirs when it is loaded.
         foreach (var list in new[] { gameplay, ui, match })
@@ -146,15 +145,17 @@ public sealed class GameAudio : DataAsset
         Channels.Get<GameManagerSO>(GameManagerName)._gameplaySFXGroup = GameplayGroup;
     }
 
-    SFXDataSO Sfx(List<SFXDataSO> into, string name, AudioClip? clip, float volumeScale = 1f)
+    // Clips are made when first played or asked for: the bank synthesises in the background
+    // meanwhile, the title's sounds first (see SoundBank.BuildAllAsync).
+    SFXDataSO Sfx(List<SFXDataSO> into, string name, Func<AudioClip?> clip, float volumeScale = 1f)
     {
-        var s = new SFXDataSO { Name = name, _clip = clip, _volumeScale = volumeScale, _onInvokeThis = OnPlaySFX };
+        var s = new SFXDataSO { Name = name, ClipMaker = clip, _volumeScale = volumeScale, _onInvokeThis = OnPlaySFX };
         into.Add(s);
         return s;
     }
 
-    MusicDataSO Music(AssetRegistry assets, string name, AudioClip clip, float volume) =>
-        assets.Add(new MusicDataSO { Name = name, _clip = clip, _volume = volume, _loop = true, _onInvokeThis = OnPlayMusic });
+    MusicDataSO Music(AssetRegistry assets, string name, Func<AudioClip?> clip, float volume) =>
+        assets.Add(new MusicDataSO { Name = name, ClipMaker = clip, _volume = volume, _loop = true, _onInvokeThis = OnPlayMusic });
 
     AudioGroupSO Group(AssetRegistry assets, string name, List<SFXDataSO> members)
     {

@@ -18,7 +18,7 @@ public sealed class MusicDataSO : AudioDataSO
     public override void Play(AudioSource source)
     {
         if (!_canPlay || source == null) return;
-        source.Clip = _clip;
+        source.Clip = Clip;
         source.Volume = _volume;
         source.Pitch = _pitch;
         source.Loop = _loop;

@@ -13,7 +13,12 @@ public sealed class SFXDataSO : AudioDataSO
     internal float _volumeScale = 1f;
     internal ActionSFXDataSO? _onInvokeThis;
     /// <summary>Clips picked from at random (the main clip alone when empty).</summary>
-    internal AudioClip[] _variants = [];
+    internal AudioClip[] _variants { get => _variantClips.Value; set => _variantClips.Value = value; }
+    Deferred<AudioClip[]> _variantClips = new([]);
+
+    /// <summary>Makes the variants when they are first asked for (see <see cref="AudioDataSO.ClipMaker"/>).</summary>
+    public Func<AudioClip[]> VariantsMaker { set => _variantClips.MakeWith(value); }
+
     internal VoiceLimiter? _voiceLimiter;
     // Variant picks draw from a stream of their own, so what plays never shifts gameplay's draws.
     GameRandom? _picks;
@@ -26,10 +31,11 @@ public sealed class SFXDataSO : AudioDataSO
     public override void Play(AudioSource source)
     {
         if (!_canPlay || source == null) return;
-        var first = _variants.Length > 0 ? _variants[0] : _clip;
+        var variants = _variants;
+        var first = variants.Length > 0 ? variants[0] : Clip;
         if (first == null) return;
         if (_voiceLimiter != null && !_voiceLimiter.TryStart(Time.UnscaledTime, LongestLength(first))) return;
-        var clip = _variants.Length > 1 ? _variants[Picks().Range(0, _variants.Length)] : first;
+        var clip = variants.Length > 1 ? variants[Picks().Range(0, variants.Length)] : first;
         LastPlayed = clip;
         source.PlayOneShot(clip, _volumeScale);
     }

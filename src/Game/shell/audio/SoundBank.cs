@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime;
 using Engine.Audio;
 using static Utilities.Audio.AudioEnums;
@@ -86,20 +87,28 @@ public sealed class SoundBank
         _ => null,
     };
 
+    /// <summary>The effects the title plays (its buttons): built right after the title's music.</summary>
+    public static IReadOnlyList<SoundId> TitleSounds { get; } = [SoundId.TapOnButton, SoundId.PopUpAppear];
+
     /// <summary>
-    /// Synthesises everything not built yet, spread over the machine's cores. Rendering leaves
-    /// about a hundred megabytes of float scratch in the large-object heap (the clips keep only
-    /// 16-bit samples); once it is done the heap is compacted and the freed pages go back to the
-    /// system, instead of staying committed for the rest of the run.
+    /// Synthesises everything not built yet, spread over the machine's cores: the title's music
+    /// and sounds first, then the gameplay loop, then the rest. Rendering leaves about a hundred
+    /// megabytes of float scratch in the large-object heap (the clips keep only 16-bit samples);
+    /// once it is done the heap is compacted and the freed pages go back to the system, instead
+    /// of staying committed for the rest of the run.
     /// </summary>
     public void BuildAll()
     {
         var work = new List<Action>();
-        foreach (var m in _music) if (!m.IsValueCreated) work.Add(() => _ = m.Value);
-        foreach (var s in _sounds) if (s is { IsValueCreated: false }) work.Add(() => _ = s.Value);
+        var title = _music[(int)MusicTrack.Title];
+        if (!title.IsValueCreated) work.Add(() => _ = title.Value);
+        foreach (var id in TitleSounds) if (_sounds[(int)id] is { IsValueCreated: false } s) work.Add(() => _ = s.Value);
+        foreach (var m in _music) if (!m.IsValueCreated && m != title) work.Add(() => _ = m.Value);
+        foreach (var s in _sounds) if (s is { IsValueCreated: false } && !TitleSounds.Any(id => _sounds[(int)id] == s)) work.Add(() => _ = s.Value);
         foreach (var e in _extras) if (!e.IsValueCreated) work.Add(() => _ = e.Value);
         if (work.Count == 0) return;
-        Parallel.ForEach(work, a => a());
+        // no buffering: the workers take the items in order, one at a time
+        Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), a => a());
         if (work.Count >= ReleaseScratchAfter) ReleaseScratch();
     }
 
@@ -112,6 +121,9 @@ public sealed class SoundBank
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    /// <summary>Starts <see cref="BuildAll"/> in the background, so later requests find their clips ready.</summary>
+    /// <summary>
+    /// Starts <see cref="BuildAll"/> in the background, so later requests find their clips ready
+    /// (a request for a clip not built yet builds it, or waits for the worker building it).
+    /// </summary>
     public Task BuildAllAsync() => Task.Run(BuildAll);
 }

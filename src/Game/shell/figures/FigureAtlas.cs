@@ -152,6 +152,7 @@ public static class FigureAtlas
 
     internal static bool Ready(IGraphics g)
     {
+        g = g.Surface;
         if (_texture != null && _owner == g && _texture.IsValid) return true;
         if (_texture != null && _owner == g) return false;
         Clear();

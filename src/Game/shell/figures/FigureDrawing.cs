@@ -170,7 +170,8 @@ static class FigureDrawing
     public static bool PushWorld(IGraphics g, in WorldView view, Transform t, float scale, Rect bounds)
     {
         var m = Matrix3x2.CreateScale(scale) * view.ObjectToCanvas(t);
-        if (!SpriteDrawing.TouchesCanvas(m, bounds)) return false;
+        // off the canvas, or wholly under an opaque screen layer (a shop over the board)
+        if (!SpriteDrawing.TouchesCanvas(m, bounds) || (!g.IsHeadless && EngineCore.Current.Render.Cover.Hides(m, bounds))) return false;
         g.PushTransform(m);
         return true;
     }

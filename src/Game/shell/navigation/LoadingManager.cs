@@ -10,7 +10,7 @@ namespace Game.Shell.Navigation;
 /// The loading overlay, kept across scene changes: fades in, loads a scene in single mode with
 /// its activation held back, stays fully visible for about one second at least, lets the scene
 /// in and fades out. The begin callback runs under the full overlay, the end callback after it
-/// has faded.
+/// has faded. While it holds, it does the queued <see cref="LoadingWork"/>.
 /// </summary>
 public sealed class LoadingManager : Singleton<LoadingManager>
 {
@@ -90,7 +90,13 @@ public sealed class LoadingManager : Singleton<LoadingManager>
         if (splash)
         {
             float hold = Math.Clamp((float)(start - Time.UnscaledTime) + MinimumShowSeconds, 0f, MinimumShowSeconds);
-            if (hold > 0f) yield return new WaitForSecondsRealtime(hold);
+            // the hold is the time for work nobody sees: a piece a frame under the full overlay
+            double until = Time.UnscaledTime + hold;
+            while (Time.UnscaledTime < until - 1e-6)
+            {
+                LoadingWork.RunNext();
+                yield return null;
+            }
         }
         if (op != null) op.AllowSceneActivation = true;
 

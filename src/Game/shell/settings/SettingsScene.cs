@@ -6,7 +6,6 @@ using Engine.Tweens;
 using Engine.UI;
 using Game.Art;
 using Game.Board;
-using Game.Content;
 using Game.Services;
 using Game.Shell;
 using Game.Shell.Audio;

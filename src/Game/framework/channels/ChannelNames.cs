@@ -1,4 +1,4 @@
-namespace Game.Content;
+namespace Utilities;
 
 /// <summary>The kind of asset a channel is, so wiring creates it with the matching class.</summary>
 public enum ChannelKind
