@@ -9,11 +9,7 @@ namespace Engine.Tweens;
 /// </summary>
 public abstract class ValueTween<T> : Tween where T : struct
 {
-    Func<T>? _getter;
-    Action<T>? _setter;
-    object? _state;
-    Func<object, T>? _stateGetter;
-    Action<object, T>? _stateSetter;
+    ValueAccess<T> _access;
     T _start;
     T _end;
     internal bool _snapping;
@@ -22,31 +18,18 @@ public abstract class ValueTween<T> : Tween where T : struct
 
     internal void Begin(Func<T> getter, Action<T> setter, T end, float duration)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
+        _access.Set(getter, setter);   // checked before the tween joins the engine
         Init(end, duration);
-        _getter = getter;
-        _setter = setter;
     }
 
     internal void Begin(object state, Func<object, T> getter, Action<object, T> setter, T end, float duration)
     {
-        ArgumentNullException.ThrowIfNull(state);
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
+        _access.Set(state, getter, setter);
         Init(end, duration);
-        _state = state;
-        _stateGetter = getter;
-        _stateSetter = setter;
     }
 
     void Init(T end, float duration)
     {
-        _getter = null;
-        _setter = null;
-        _state = null;
-        _stateGetter = null;
-        _stateSetter = null;
         _start = default;
         _end = end;
         _snapping = false;
@@ -59,25 +42,16 @@ public abstract class ValueTween<T> : Tween where T : struct
     /// <summary>Rounds every written value to whole numbers.</summary>
     public bool Snapping => _snapping;
 
-    private protected override void CaptureStart() => _start = _getter != null ? _getter() : _stateGetter!(_state!);
+    private protected override void CaptureStart() => _start = _access.Read();
 
     private protected override void RenderAt(int cycle, float pos, bool callbacks)
     {
         float e = Eases.Evaluate(_ease, CycleProgress(cycle, pos));
         float k = _loopType == LoopType.Incremental ? cycle + e : e;
-        var v = Interpolate(_start, _end, k);
-        if (_setter != null) _setter(v);
-        else _stateSetter?.Invoke(_state!, v);
+        _access.Write(Interpolate(_start, _end, k));
     }
 
-    private protected override void ReleaseState()
-    {
-        _getter = null;
-        _setter = null;
-        _state = null;
-        _stateGetter = null;
-        _stateSetter = null;
-    }
+    private protected override void ReleaseState() => _access = default;
 
     /// <summary>The value at progress <paramref name="k"/>: exactly a at 0 and b at 1.</summary>
     private protected abstract T Interpolate(T a, T b, float k);
@@ -151,11 +125,7 @@ public sealed class ColorTween : ValueTween<Color>
 /// </summary>
 public sealed class OscillationTween : Tween
 {
-    Func<Vector3>? _getter;
-    Action<Vector3>? _setter;
-    object? _state;
-    Func<object, Vector3>? _stateGetter;
-    Action<object, Vector3>? _stateSetter;
+    ValueAccess<Vector3> _access;
     Vector3[] _offsets = [];   // offsets from the start; the first and the last are zero
     int _count;
     Vector3 _start;
@@ -180,16 +150,13 @@ public sealed class OscillationTween : Tween
 
     internal OscillationTween With(Func<Vector3> getter, Action<Vector3> setter)
     {
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        _access.Set(getter, setter);
         return this;
     }
 
     internal OscillationTween With(object state, Func<object, Vector3> getter, Action<object, Vector3> setter)
     {
-        _state = state ?? throw new ArgumentNullException(nameof(state));
-        _stateGetter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _stateSetter = setter ?? throw new ArgumentNullException(nameof(setter));
+        _access.Set(state, getter, setter);
         return this;
     }
 
@@ -233,7 +200,7 @@ public sealed class OscillationTween : Tween
         return t;
     }
 
-    private protected override void CaptureStart() => _start = _getter != null ? _getter() : _stateGetter!(_state!);
+    private protected override void CaptureStart() => _start = _access.Read();
 
     private protected override void RenderAt(int cycle, float pos, bool callbacks)
     {
@@ -245,19 +212,48 @@ public sealed class OscillationTween : Tween
         var a = _offsets[i];
         var b = _offsets[i + 1];
         var offset = t >= 1f ? Vector3.Zero : a * (1f - e) + b * e;
-        var v = _start + offset;
-        if (_setter != null) _setter(v);
-        else _stateSetter?.Invoke(_state!, v);
+        _access.Write(_start + offset);
     }
 
-    private protected override void ReleaseState()
-    {
-        _getter = null;
-        _setter = null;
-        _state = null;
-        _stateGetter = null;
-        _stateSetter = null;
-    }
+    private protected override void ReleaseState() => _access = default;
 
     private protected override void ReturnToPool() => _engine.Oscillations.Push(this);
+}
+
+/// <summary>How a tween reads and writes its value: a closure pair, or static accessors given a state object.</summary>
+internal struct ValueAccess<T>
+{
+    Func<T>? _getter;
+    Action<T>? _setter;
+    object? _state;
+    Func<object, T>? _stateGetter;
+    Action<object, T>? _stateSetter;
+
+    public void Set(Func<T> getter, Action<T> setter)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        this = default;
+        _getter = getter;
+        _setter = setter;
+    }
+
+    public void Set(object state, Func<object, T> getter, Action<object, T> setter)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        this = default;
+        _state = state;
+        _stateGetter = getter;
+        _stateSetter = setter;
+    }
+
+    public readonly T Read() => _getter != null ? _getter() : _stateGetter!(_state!);
+
+    public readonly void Write(T value)
+    {
+        if (_setter != null) _setter(value);
+        else _stateSetter?.Invoke(_state!, value);
+    }
 }
