@@ -279,13 +279,21 @@ public sealed class MainSceneBench : IBenchmark
         ticks.Subscribe(count);
         double before = content.Coins.CurrentValue;
         _sampler?.Begin();
+        var logged = new Dictionary<string, int>();
+        Action<Engine.LogLine> listen = l => logged[l.Message.Length > 80 ? l.Message[..80] : l.Message] = logged.GetValueOrDefault(l.Message.Length > 80 ? l.Message[..80] : l.Message) + 1;
+        if (_sampler != null) host.Core.Log.Written += listen;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         host.Step(frames);
         var elapsed = Stopwatch.GetElapsedTime(start);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         ticks.Unsubscribe(count);
-        if (_sampler != null) _sampler.Report(playing ? "playing" : "idle");
+        if (_sampler != null)
+        {
+            host.Core.Log.Written -= listen;
+            _sampler.Report(playing ? "playing" : "idle");
+            foreach (var (line, n) in logged.OrderByDescending(p => p.Value).Take(12)) Console.WriteLine($"    {n,5}  log: {line}");
+        }
         return (elapsed.TotalMilliseconds * 1000 / frames, allocated / (double)frames, content.Coins.CurrentValue - before, shown);
     }
 

@@ -70,7 +70,7 @@ public sealed class WaitWhile : YieldInstruction
 /// <summary>A running routine. Stopped with its component (destroyed or its object deactivated).</summary>
 public sealed class Routine
 {
-    internal readonly RoutineStack Stack = new();
+    internal RoutineStack Stack;   // a mutable struct: used in place, never copied
     internal object? Waiting;
     internal int LastStepFrame;
 
@@ -82,12 +82,12 @@ public sealed class Routine
 }
 
 /// <summary>The routine's nested enumerators; the outermost lives in a field, so a routine that nests nothing allocates no stack.</summary>
-internal sealed class RoutineStack
+internal struct RoutineStack
 {
     IEnumerator? _bottom;
     Stack<IEnumerator>? _nested;
 
-    public int Count => _bottom == null ? 0 : 1 + (_nested?.Count ?? 0);
+    public readonly int Count => _bottom == null ? 0 : 1 + (_nested?.Count ?? 0);
 
     public void Push(IEnumerator e)
     {
@@ -95,7 +95,7 @@ internal sealed class RoutineStack
         else (_nested ??= new Stack<IEnumerator>(4)).Push(e);
     }
 
-    public IEnumerator Peek() => _nested is { Count: > 0 } n ? n.Peek() : _bottom ?? throw new InvalidOperationException("The routine has nothing left to run.");
+    public readonly IEnumerator Peek() => _nested is { Count: > 0 } n ? n.Peek() : _bottom ?? throw new InvalidOperationException("The routine has nothing left to run.");
 
     public void Pop()
     {
