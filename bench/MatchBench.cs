@@ -54,7 +54,7 @@ public sealed class MatchBench : IBenchmark
         host.Step(3);   // an empty club: no earnings under the overlay, so the bytes counted are the match screen's
         host.Core.Scenes.LoadSceneAsync(TournamentFeature.SceneName, LoadSceneMode.Additive);
         host.StepSeconds(1f);
-        var manager = TournamentManager.Ensure();
+        var manager = TournamentScene.EnsureManager();
         var cup = manager.Tournaments[1];   // not the tutorial opener: its pointer slows and stops as in any match
         cup.registered = true;
         var match = host.Core.Scenes.FindAnyObject(TournamentScene.MatchScreenName)!.GetComponent<TournamentMatchUI>()!;

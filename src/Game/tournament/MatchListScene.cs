@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
-using Game.Content;
 using Game.Shell.UI;
 using Localization;
 using Tolmero;

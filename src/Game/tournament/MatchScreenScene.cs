@@ -5,7 +5,6 @@ using Engine.Rendering.Text;
 using Engine.UI;
 using Game.Art;
 using Game.Board;
-using Game.Content;
 using Game.Shell.Audio;
 using Game.Shell.UI;
 using Localization;

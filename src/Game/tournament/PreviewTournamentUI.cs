@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Board;
-using Game.Content;
 using Game.Economy;
 using Tolmero;
 using Utilities;

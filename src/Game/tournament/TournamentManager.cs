@@ -1,6 +1,5 @@
 using Game.Economy;
 using Engine;
-using Game.Content;
 using Game.Persistence;
 using Game.Services;
 using Utilities;
@@ -120,17 +119,18 @@ public sealed class TournamentManager : Singleton<TournamentManager>
     /// <summary>Seconds left of <paramref name="match"/>'s cool-down at the trusted now (see <see cref="TourMatch.UpdateCoolDown"/>).</summary>
     public double CoolDownLeft(TourMatch match) => match.UpdateCoolDown(Now);
 
-    /// <summary>The run's manager over the designer ladder, made on first use with the shared channels and coins.</summary>
-    public static TournamentManager Ensure()
+    /// <summary>
+    /// The run's manager, made on first use over <paramref name="ladder"/> (none: an empty ladder)
+    /// with the shared channels and <paramref name="coins"/>; the cups' scene builder hands both in.
+    /// </summary>
+    public static TournamentManager Ensure(List<TourSettings>? ladder = null, DoubleSO? coins = null)
     {
         if (Instance is { } live) return live;
-        var content = GameContent.IsLoaded ? GameContent.Current : null;
-        var ladder = content?.Get<TournamentGroup>(AssetNames.Tournaments)?.Tournaments ?? new List<TourSettings>();
         return new SceneObject("Tournament Manager").AddComponent<TournamentManager>(m =>
         {
             m.IsPersistent = true;
-            m._tournaments = ladder;
-            m._coinsSO = content?.Coins;
+            m._tournaments = ladder ?? new List<TourSettings>();
+            m._coinsSO = coins;
             m.onTourRegistered = Channels.Get<ActionSO>(ChannelNames.OnTourRegistered);
             m.onTourWon = Channels.Get<ActionSO>(ChannelNames.OnTourWon);
             m.onFirstTournamentRegistered = Channels.Get<ActionSO>(ChannelNames.OnFirstTournamentRegistered);

@@ -54,11 +54,18 @@ public static class TournamentScene
     internal static readonly Color Board = new(0x1E, 0x5B, 0x8C);
     internal static readonly Color Mint = new(0x3D, 0xC4, 0x5C);
 
+    /// <summary>The run's tournament manager, made on first use over the loaded ladder and coins.</summary>
+    public static TournamentManager EnsureManager()
+    {
+        var content = GameContent.Ensure();
+        return TournamentManager.Ensure(content.Get<TournamentGroup>(AssetNames.Tournaments)?.Tournaments, content.Coins);
+    }
+
     public static void Build(Scene scene)
     {
         ShellServices.Ensure();
         var content = GameContent.Ensure();
-        var manager = TournamentManager.Ensure();
+        var manager = EnsureManager();
 
         var (canvas, view, panel) = OverlayPanel.Build("Tournament Canvas", SortingOrder, ViewName, "TournamentPanel", PanelSize, Backdrop);
         var close = BuildHeader(panel.Transform, content);

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Content;
 using Game.Services;
 using Tolmero;
 using Utilities;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Game.Content;
 using Game.Economy;
 using Localization;
 using Tolmero;

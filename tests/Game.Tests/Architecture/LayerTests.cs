@@ -52,8 +52,6 @@ public sealed class LayerTests
     /// </summary>
     static readonly Allowance[] Allowed =
     {
-        new("tournament/TournamentManager.cs", "content", "The run's tournament manager is made on first use by whichever tournament screen asks first, so it reads the ladder and the coins from the loaded content itself; it goes when the tournament's scene builder hands them in.",
-            "GameContent"),
     };
 
     static string Root => Path.Combine(SourceScan.RepositoryRoot(), "src", "Game");

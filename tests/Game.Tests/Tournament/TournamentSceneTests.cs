@@ -96,7 +96,7 @@ public sealed class TournamentSceneTests : MainSceneTest
     (TourSettings First, UISelectTournament List) OpenFirstMatchList(DateTime now)
     {
         BootOffline();
-        var manager = TournamentManager.Ensure();
+        var manager = TournamentScene.EnsureManager();
         manager._clock = () => now;
         var first = manager.Tournaments[0];
         first.registered = true;
@@ -246,7 +246,7 @@ public sealed class TournamentSceneTests : MainSceneTest
     public void A_registered_club_wins_its_first_match_by_tapping_the_ball_inside_the_perfect_ring()
     {
         BootOffline();
-        var manager = TournamentManager.Ensure();
+        var manager = TournamentScene.EnsureManager();
         var first = manager.Tournaments[0];
         SetCoins(first.scToRegister);
         var team = (first.tpToRegister, TournamentManager.TitularAthletesNeeded);
