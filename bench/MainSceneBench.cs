@@ -28,6 +28,56 @@ public sealed class MainSceneBench : IBenchmark
     public string Description => "the main screen, 15 athletes (11 training), effects on: µs and B per frame headless, ms per frame in the window";
 
     const int Athletes = 15, Trainees = 11;
+    static AllocationSampler? _sampler;
+
+    /// <summary>
+    /// With --types: the runtime's allocation samples (one per ~100 KB allocated) counted by type
+    /// while the measured frames run, so a run long enough names what still allocates.
+    /// </summary>
+    sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        readonly Dictionary<string, int> _byType = new();
+        bool _on;
+
+        public void Begin()
+        {
+            lock (_byType) _byType.Clear();
+            _on = true;
+        }
+
+        public void Report(string run)
+        {
+            _on = false;
+            lock (_byType)
+            {
+                Console.WriteLine($"  {run}: allocation samples by type");
+                foreach (var (type, n) in _byType.OrderByDescending(p => p.Value)) Console.WriteLine($"    {n,5}  {type}{Owners(type)}");
+            }
+        }
+
+        /// <summary>Compiler-made closure and iterator classes name only themselves: the types that declare one of that name.</summary>
+        static string Owners(string type)
+        {
+            if (!type.StartsWith('<')) return "";
+            var owners = typeof(GameManager).Assembly.GetTypes().Concat(typeof(EngineCore).Assembly.GetTypes())
+                .Where(t => t.Name == type && t.DeclaringType != null).Select(t => t.DeclaringType!.FullName);
+            return "  in " + string.Join(", ", owners);
+        }
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (!_on || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames == null) return;
+            int i = e.PayloadNames.IndexOf("TypeName");
+            if (i < 0 || e.Payload?[i] is not string type) return;
+            lock (_byType) _byType[type] = _byType.GetValueOrDefault(type) + 1;
+        }
+    }
 
     public int Run(string[] args)
     {
@@ -38,6 +88,7 @@ public sealed class MainSceneBench : IBenchmark
         {
             if (args[i] == "--seconds" && i + 1 < args.Length) seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--headless") windowToo = false;
+            else if (args[i] == "--types") _sampler = new AllocationSampler();
             else if (int.TryParse(args[i], out var f)) frames = f;
             else
             {
@@ -227,12 +278,22 @@ public sealed class MainSceneBench : IBenchmark
         Utilities.Delegates.Action count = () => shown++;
         ticks.Subscribe(count);
         double before = content.Coins.CurrentValue;
+        _sampler?.Begin();
+        var logged = new Dictionary<string, int>();
+        Action<Engine.LogLine> listen = l => logged[l.Message.Length > 80 ? l.Message[..80] : l.Message] = logged.GetValueOrDefault(l.Message.Length > 80 ? l.Message[..80] : l.Message) + 1;
+        if (_sampler != null) host.Core.Log.Written += listen;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         host.Step(frames);
         var elapsed = Stopwatch.GetElapsedTime(start);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         ticks.Unsubscribe(count);
+        if (_sampler != null)
+        {
+            host.Core.Log.Written -= listen;
+            _sampler.Report(playing ? "playing" : "idle");
+            foreach (var (line, n) in logged.OrderByDescending(p => p.Value).Take(12)) Console.WriteLine($"    {n,5}  log: {line}");
+        }
         return (elapsed.TotalMilliseconds * 1000 / frames, allocated / (double)frames, content.Coins.CurrentValue - before, shown);
     }
 

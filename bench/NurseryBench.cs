@@ -15,7 +15,7 @@ namespace Bench;
 /// <summary>
 /// The nursery screen over the main screen with three scoutings counting down (bars, time left on
 /// the slot panels and on the open selection panel) and a coin tick a second, stepped headless and drawn: µs and managed
-/// bytes per frame, next to the same main screen with the nursery closed. Option: FRAMES.
+/// bytes per frame (the median of five runs of FRAMES / 5), next to the same main screen with the nursery closed. Option: FRAMES.
 /// </summary>
 public sealed class NurseryBench : IBenchmark
 {
@@ -69,11 +69,21 @@ public sealed class NurseryBench : IBenchmark
         var coinEarned = Utilities.Channels.Get<Utilities.ActionSO>(ChannelNames.OnCoinEarned);
         int frame = 0;
         host.BeforeFrame += _ => { if (++frame % 60 == 0) coinEarned.InvokeEvent(); };
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        host.Step(frames);
-        var elapsed = Stopwatch.GetElapsedTime(start);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        return (elapsed.TotalMilliseconds * 1000 / frames, allocated / (double)frames, left);
+        const int Runs = 5;
+        int each = Math.Max(1, frames / Runs);
+        var us = new double[Runs];
+        var bytes = new double[Runs];
+        for (int r = 0; r < Runs; r++)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.Step(each);
+            var elapsed = Stopwatch.GetElapsedTime(start);
+            us[r] = elapsed.TotalMilliseconds * 1000 / each;
+            bytes[r] = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)each;
+        }
+        Array.Sort(us);
+        Array.Sort(bytes);
+        return (us[Runs / 2], bytes[Runs / 2], left);
     }
 }

@@ -6,8 +6,10 @@ using Game;
 using Game.Board;
 using Game.Content;
 using Game.Economy;
+using Game.Economy.Eagle;
 using Game.Economy.Sell;
 using Game.Economy.Shop;
+using Game.Nursery;
 using Game.Persistence;
 using Game.Shell.Navigation;
 using Game.Shell.Settings;
@@ -20,17 +22,19 @@ namespace Bench;
 /// Managed bytes one opening of a screen over the main screen allocates: from the press until the
 /// screen has finished showing, stepped headless and drawn. The first opening builds the screen;
 /// the median of the next five is what a player pays each time after. Then the bytes per frame
-/// while the screen stays open, with coins coming in every second. Option: shop, sell, settings
-/// or cups (the tournaments, built anew each time; all four when none).
+/// while the screen stays open, with coins coming in every second (the median of five runs); the
+/// cups show the first tournament's match list with three cool-downs counting down. Options: shop, sell, settings,
+/// cups (the tournaments), nursery or eagle (the eagle's reward card); all when none. Every one of
+/// them is built once and shown again.
 /// </summary>
 public sealed class OpenBench : IBenchmark
 {
     public string Name => "open";
-    public string Description => "bytes one opening of the shop, the sell dialog, the settings or the cups allocates (first, then the median of five more), and B per frame while open";
+    public string Description => "bytes one opening of the shop, the sell dialog, the settings, the cups, the nursery or the eagle's reward allocates (first, then the median of five more), and B per frame while open";
 
     const int Openings = 6;
     const int SteadyFrames = 1_200;
-    static readonly string[] Screens = ["shop", "sell", "settings", "cups"];
+    static readonly string[] Screens = ["shop", "sell", "settings", "cups", "nursery", "eagle"];
 
     public int Run(string[] args)
     {
@@ -38,7 +42,7 @@ public sealed class OpenBench : IBenchmark
         foreach (var name in chosen)
             if (!Screens.Contains(name))
             {
-                Console.Error.WriteLine($"Unknown screen '{name}' (shop, sell, settings or cups).");
+                Console.Error.WriteLine($"Unknown screen '{name}' (shop, sell, settings, cups, nursery or eagle).");
                 return 2;
             }
         Measure("shop");   // lets the runtime settle its compiled code
@@ -76,13 +80,17 @@ public sealed class OpenBench : IBenchmark
             long before = GC.GetAllocatedBytesForCurrentThread();
             Open(host, screen);
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (i == Openings - 1) steady = Steady(host, content, coinEarned);
+            if (i == Openings - 1)
+            {
+                if (screen == "cups") OpenMatchListWithCoolDowns(host);
+                steady = Steady(host, content, coinEarned);
+            }
             Close(host, screen);
         }
         return (bytes, steady);
     }
 
-    /// <summary>Bytes per frame with the screen open, coins coming in once a second as from training.</summary>
+    /// <summary>Bytes per frame with the screen open, coins coming in once a second as from training: the median of five runs.</summary>
     static double Steady(HeadlessHost host, GameContent content, Utilities.ActionSO coinEarned)
     {
         int frame = 0;
@@ -94,11 +102,39 @@ public sealed class OpenBench : IBenchmark
         };
         host.BeforeFrame += tick;
         host.Step(SteadyFrames / 4);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(SteadyFrames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var runs = new double[5];
+        for (int r = 0; r < runs.Length; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(SteadyFrames);
+            runs[r] = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)SteadyFrames;
+        }
         host.BeforeFrame -= tick;
-        return bytes / (double)SteadyFrames;
+        Array.Sort(runs);
+        return runs[runs.Length / 2];
+    }
+
+    /// <summary>
+    /// The first tournament registered with its first three matches won a moment ago, its match list
+    /// open: three cool-downs count down on a clock that follows the stepped time.
+    /// </summary>
+    static void OpenMatchListWithCoolDowns(HeadlessHost host)
+    {
+        var manager = Game.Tournament.TournamentManager.Instance ?? throw new InvalidOperationException("no tournament service");
+        var t0 = new DateTime(2026, 1, 1, 12, 0, 0);
+        manager.Clock = () => t0.AddSeconds(Time.RealtimeSinceStartup);
+        var first = manager.Tournaments[0];
+        first.registered = true;
+        for (int k = 0; k < 3 && k < first.matches.Count; k++)
+        {
+            first.matches[k].Won = true;
+            first.matches[k].LastTimePlayed = manager.Now;
+        }
+        var list = Component.FindFirstObjectByType<Game.Tournament.UISelectTournament>(includeInactive: true) ?? throw new InvalidOperationException("no match list");
+        list.Tournament = first;
+        list.Owner.SetActive(true);
+        host.StepSeconds(10f);   // every digit drawn once, the labels' buffers at their size
+        if (!list.Rows[0].TimerShown) throw new InvalidOperationException("no cool-down shown");
     }
 
     static void PutAthlete(GameContent content, int level)
@@ -132,8 +168,11 @@ public sealed class OpenBench : IBenchmark
                 host.StepSeconds(0.4f);
                 break;
             case "cups":
-                scenes.LoadSceneAsync(AdditiveSceneButton.TournamentScene, LoadSceneMode.Additive);
-                Wait(host, () => scenes.IsLoaded(AdditiveSceneButton.TournamentScene), "the cups");
+            case "nursery":
+            case "eagle":
+                string name = SceneName(screen);
+                scenes.LoadSceneAsync(name, LoadSceneMode.Additive);
+                Wait(host, () => scenes.IsLoaded(name), "the " + screen);
                 host.StepSeconds(1f);
                 break;
         }
@@ -142,17 +181,28 @@ public sealed class OpenBench : IBenchmark
     static void Close(HeadlessHost host, string screen)
     {
         var scenes = host.Core.Scenes;
-        string name = screen switch { "shop" => UpgradeScene.Name, "sell" => SellScene.Name, "cups" => AdditiveSceneButton.TournamentScene, _ => SettingsScene.Name };
+        string name = SceneName(screen);
         switch (screen)
         {
             case "shop": UpgradeManager.Instance!.UnloadUpgradeScene(); break;
             case "sell": SellManager.Instance!.SellAthlete(); break;
             case "settings": Component.FindFirstObjectByType<SettingsUIManager>()!.CloseScene(); break;
-            case "cups": scenes.UnloadSceneAsync(name); break;
+            case "eagle": (BonusManager.Instance ?? throw new InvalidOperationException("no eagle service")).DisableHud(); break;
+            default: scenes.UnloadSceneAsync(name); break;
         }
         Wait(host, () => !scenes.IsLoaded(name), screen + " closing");
         host.StepSeconds(0.5f);
     }
+
+    static string SceneName(string screen) => screen switch
+    {
+        "shop" => UpgradeScene.Name,
+        "sell" => SellScene.Name,
+        "cups" => AdditiveSceneButton.TournamentScene,
+        "nursery" => NurseryScene.Name,
+        "eagle" => RewardScene.Name,
+        _ => SettingsScene.Name,
+    };
 
     static void Wait(HeadlessHost host, Func<bool> done, string what)
     {

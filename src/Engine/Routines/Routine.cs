@@ -12,9 +12,19 @@ public abstract class YieldInstruction
 /// <summary>Waits the given seconds of scaled time (never ends while the time scale is 0).</summary>
 public sealed class WaitForSeconds : YieldInstruction
 {
-    readonly float _seconds;
+    float _seconds;
     double _until;
     public WaitForSeconds(float seconds) => _seconds = seconds;
+
+    public float Seconds => _seconds;
+
+    /// <summary>Sets the length of the next wait, so one object serves waits of changing length; returns itself.</summary>
+    public WaitForSeconds Reset(float seconds)
+    {
+        _seconds = seconds;
+        return this;
+    }
+
     internal override void Begin(EngineTime time) => _until = time.Time + _seconds;
     internal override bool IsReady(EngineTime time) => time.Time >= _until - 1e-6;
 }
@@ -22,9 +32,19 @@ public sealed class WaitForSeconds : YieldInstruction
 /// <summary>Waits the given seconds of real time, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
-    readonly float _seconds;
+    float _seconds;
     double _until;
     public WaitForSecondsRealtime(float seconds) => _seconds = seconds;
+
+    public float Seconds => _seconds;
+
+    /// <summary>Sets the length of the next wait; returns itself.</summary>
+    public WaitForSecondsRealtime Reset(float seconds)
+    {
+        _seconds = seconds;
+        return this;
+    }
+
     internal override void Begin(EngineTime time) => _until = time.UnscaledTime + _seconds;
     internal override bool IsReady(EngineTime time) => time.UnscaledTime >= _until - 1e-6;
 }
@@ -50,7 +70,7 @@ public sealed class WaitWhile : YieldInstruction
 /// <summary>A running routine. Stopped with its component (destroyed or its object deactivated).</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> Stack = new();
+    internal RoutineStack Stack;   // a mutable struct: used in place, never copied
     internal object? Waiting;
     internal int LastStepFrame;
 
@@ -59,4 +79,33 @@ public sealed class Routine
     public Component? Owner { get; }
     public bool IsDone { get; internal set; }
     public bool IsRunning => !IsDone;
+}
+
+/// <summary>The routine's nested enumerators; the outermost lives in a field, so a routine that nests nothing allocates no stack.</summary>
+internal struct RoutineStack
+{
+    IEnumerator? _bottom;
+    Stack<IEnumerator>? _nested;
+
+    public readonly int Count => _bottom == null ? 0 : 1 + (_nested?.Count ?? 0);
+
+    public void Push(IEnumerator e)
+    {
+        if (_bottom == null) _bottom = e;
+        else (_nested ??= new Stack<IEnumerator>(4)).Push(e);
+    }
+
+    public readonly IEnumerator Peek() => _nested is { Count: > 0 } n ? n.Peek() : _bottom ?? throw new InvalidOperationException("The routine has nothing left to run.");
+
+    public void Pop()
+    {
+        if (_nested is { Count: > 0 } n) n.Pop();
+        else _bottom = null;
+    }
+
+    public void Clear()
+    {
+        _bottom = null;
+        _nested?.Clear();
+    }
 }

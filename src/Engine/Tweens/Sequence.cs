@@ -22,7 +22,26 @@ public sealed class Sequence : Tween
     float _lastInsert;
     float _prev = -1f;          // last rendered timeline position in this cycle; -1 = before the start
 
-    internal Sequence() : base(0f, Ease.Linear) { }
+    Sequence(TweenEngine engine) : base(engine) { }
+
+    internal static Sequence Rent(TweenEngine engine)
+    {
+        var s = engine.Sequences.TryPop(out var pooled) ? pooled : new Sequence(engine);
+        s._items.Clear();
+        s._lastInsert = 0f;
+        s._prev = -1f;
+        s.Begin(0f, Ease.Linear);
+        return s;
+    }
+
+    /// <summary>Its nested tweens go back to their pools with it; its callbacks are dropped.</summary>
+    private protected override void ReleaseState()
+    {
+        foreach (var item in _items) item.Tween?.Recycle();
+        _items.Clear();
+    }
+
+    private protected override void ReturnToPool() => _engine.Sequences.Push(this);
 
     /// <summary>Number of tweens and callbacks on the timeline.</summary>
     public int ItemCount => _items.Count;

@@ -6,6 +6,9 @@ namespace Engine.Tweens;
 /// completes and is killed. Tweens appended to a <see cref="Sequence"/> are driven by the sequence
 /// instead, and their own play controls do nothing.
 /// Settings are chained with the extension methods of <see cref="TweenSettings"/>.
+/// A killed tween goes back to its engine's pool at the end of the tick and is handed out again by
+/// a later start: keep a <see cref="TweenHandle"/> (not the tween) past its end, as a recycled
+/// tween's <see cref="Version"/> moves on and the handle then reads it as gone.
 /// </summary>
 public abstract class Tween
 {
@@ -35,13 +38,59 @@ public abstract class Tween
     bool _moving;               // while it advances or completes
     byte _deferredComplete;     // 1 = without callbacks, 2 = with: asked for by its own callbacks
 
-    private protected Tween(float duration, Ease ease)
+    internal int _version;
+    internal bool _pooled;
+
+    private protected Tween(TweenEngine engine) => _engine = engine;
+
+    /// <summary>Puts a new or recycled tween on the engine, playing, with every setting at its default.</summary>
+    internal void Begin(float duration, Ease ease)
     {
-        _engine = EngineCore.Current.Tweens;
+        _pooled = false;
+        _parent = null;
         _duration = Sanitize(duration);
+        _delay = 0f;
+        _loops = 1;
+        _loopType = LoopType.Restart;
         _ease = ease;
+        _unscaled = false;
+        _target = null;
+        _id = null;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
+        _delayElapsed = 0f;
+        _delayDone = false;
+        _started = false;
+        _cycle = 0;
+        _pos = 0f;
+        _paused = false;
+        _complete = false;
+        _killed = false;
+        _moving = false;
+        _deferredComplete = 0;
         _engine.Add(this);
     }
+
+    /// <summary>
+    /// Called by the engine once a killed top-level tween has left its list: the old owner's
+    /// callbacks and target are dropped and the version moves on before it joins the pool.
+    /// </summary>
+    internal void Recycle()
+    {
+        if (_pooled) return;
+        _pooled = true;
+        _version++;
+        _target = null;
+        _id = null;
+        _onStart = _onUpdate = _onStepComplete = _onComplete = _onKill = null;
+        _parent = null;
+        ReleaseState();
+        ReturnToPool();
+    }
+
+    /// <summary>Drops what the tween holds (getters, setters, nested tweens).</summary>
+    private protected abstract void ReleaseState();
+
+    private protected abstract void ReturnToPool();
 
     // ---- settings (read) ----
 
@@ -56,6 +105,12 @@ public abstract class Tween
     public object? Target => _target;
     public object? Id => _id;
     public bool IsInSequence => _parent != null;
+
+    /// <summary>Moves on each time the tween is recycled; a <see cref="TweenHandle"/> compares it.</summary>
+    public int Version => _version;
+
+    /// <summary>A handle that stays safe after the tween ended and was handed out again.</summary>
+    public TweenHandle Handle => new(this);
 
     /// <summary>Length of all cycles (infinity for endless loops).</summary>
     public float FullDuration => _loops < 0 ? float.PositiveInfinity : _duration * _loops;
@@ -156,6 +211,9 @@ public abstract class Tween
 
     /// <summary>A routine waits on this until the tween completes or is killed.</summary>
     public YieldInstruction WaitForCompletion() => new WaitForTween(this);
+
+    /// <summary>Waits on this tween through a reused <paramref name="wait"/> (no allocation).</summary>
+    public YieldInstruction WaitForCompletion(WaitForTween wait) => wait.Reset(this);
 
     // ---- engine side ----
 
@@ -341,11 +399,49 @@ public abstract class Tween
     private protected virtual void BeginCycle() { }
 }
 
-/// <summary>Waits until a tween completes or is killed.</summary>
+/// <summary>Waits until a tween completes or is killed (or was recycled since). May be reused with <see cref="Reset"/>.</summary>
 public sealed class WaitForTween : YieldInstruction
 {
-    readonly Tween _tween;
-    public WaitForTween(Tween tween) => _tween = tween ?? throw new ArgumentNullException(nameof(tween));
+    TweenHandle _tween;
+
+    public WaitForTween() { }
+
+    public WaitForTween(Tween tween) => Reset(tween);
+
+    /// <summary>Points this wait at <paramref name="tween"/>; returns itself.</summary>
+    public WaitForTween Reset(Tween tween)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        _tween = tween.Handle;
+        return this;
+    }
+
     internal override void Begin(EngineTime time) { }
-    internal override bool IsReady(EngineTime time) => _tween.IsComplete || !_tween.IsActive;
+    internal override bool IsReady(EngineTime time) => !_tween.IsActive || _tween.IsComplete;
+}
+
+/// <summary>
+/// A tween as of when the handle was taken. Once that tween is killed and recycled, the handle reads
+/// inactive and its controls do nothing, so a holder never stops or completes another owner's tween.
+/// </summary>
+public readonly struct TweenHandle
+{
+    readonly Tween? _tween;
+    readonly int _version;
+
+    public TweenHandle(Tween tween)
+    {
+        _tween = tween ?? throw new ArgumentNullException(nameof(tween));
+        _version = tween._version;
+    }
+
+    /// <summary>The tween while it is still the one this handle was taken of; null after it was recycled.</summary>
+    public Tween? Tween => _tween != null && _tween._version == _version ? _tween : null;
+
+    public bool IsActive => Tween is { IsActive: true };
+    public bool IsComplete => Tween is { IsComplete: true };
+
+    public void Kill(bool complete = false) => Tween?.Kill(complete);
+
+    public void Complete(bool withCallbacks = true) => Tween?.Complete(withCallbacks);
 }

@@ -2,12 +2,24 @@ namespace Engine.Tweens;
 
 /// <summary>
 /// Runs every live tween once a frame, after the routines. Tweens made during a tick (by callbacks)
-/// first advance on the next one; killed tweens leave the list at the end of the tick.
+/// first advance on the next one; killed tweens leave the list at the end of the tick and go back to
+/// their pool, so starting a tween once the pools are warm allocates nothing.
 /// </summary>
 public sealed class TweenEngine
 {
     readonly List<Tween> _tweens = new(256);
+    readonly List<Tween> _dead = new(64);
     int _live;
+
+    internal readonly Stack<FloatTween> Floats = new();
+    internal readonly Stack<Vector2Tween> Vector2s = new();
+    internal readonly Stack<Vector3Tween> Vector3s = new();
+    internal readonly Stack<ColorTween> Colors = new();
+    internal readonly Stack<OscillationTween> Oscillations = new();
+    internal readonly Stack<Sequence> Sequences = new();
+
+    /// <summary>Tweens waiting in the pools to be handed out again.</summary>
+    public int PooledCount => Floats.Count + Vector2s.Count + Vector3s.Count + Colors.Count + Oscillations.Count + Sequences.Count;
 
     /// <summary>Live top-level tweens (sequences count once, with their nested tweens).</summary>
     public int ActiveCount => _live;
@@ -51,13 +63,20 @@ public sealed class TweenEngine
         Compact();
     }
 
+    /// <summary>
+    /// Killed tweens wait one whole tick before they are recycled, so whoever still holds one can read
+    /// how it ended during the frame it ended in and the next.
+    /// </summary>
     void Compact()
     {
+        foreach (var dead in _dead) dead.Recycle();   // nested tweens go back with their sequence
+        _dead.Clear();
         int count = _tweens.Count, w = 0;
         for (int r = 0; r < count; r++)
         {
             var t = _tweens[r];
             if (t._registered) _tweens[w++] = t;
+            else if (t._killed && t._parent == null) _dead.Add(t);
         }
         if (w < count) _tweens.RemoveRange(w, count - w);
     }

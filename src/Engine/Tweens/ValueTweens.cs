@@ -3,21 +3,37 @@ using Engine.Rendering;
 
 namespace Engine.Tweens;
 
-/// <summary>A tween of a value read and written through a getter and a setter.</summary>
+/// <summary>
+/// A tween of a value read and written through a getter and a setter: closures, or static ones
+/// given a state object (which allocate nothing once the pool is warm).
+/// </summary>
 public abstract class ValueTween<T> : Tween where T : struct
 {
-    readonly Func<T> _getter;
-    readonly Action<T> _setter;
+    ValueAccess<T> _access;
     T _start;
-    readonly T _end;
+    T _end;
     internal bool _snapping;
 
-    private protected ValueTween(Func<T> getter, Action<T> setter, T end, float duration)
-        : base(duration, Eases.Default)
+    private protected ValueTween(TweenEngine engine) : base(engine) { }
+
+    internal void Begin(Func<T> getter, Action<T> setter, T end, float duration)
     {
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
+        _access.Set(getter, setter);   // checked before the tween joins the engine
+        Init(end, duration);
+    }
+
+    internal void Begin(object state, Func<object, T> getter, Action<object, T> setter, T end, float duration)
+    {
+        _access.Set(state, getter, setter);
+        Init(end, duration);
+    }
+
+    void Init(T end, float duration)
+    {
+        _start = default;
         _end = end;
+        _snapping = false;
+        Begin(duration, Eases.Default);
     }
 
     /// <summary>The value captured when the tween started (default before that).</summary>
@@ -26,14 +42,16 @@ public abstract class ValueTween<T> : Tween where T : struct
     /// <summary>Rounds every written value to whole numbers.</summary>
     public bool Snapping => _snapping;
 
-    private protected override void CaptureStart() => _start = _getter();
+    private protected override void CaptureStart() => _start = _access.Read();
 
     private protected override void RenderAt(int cycle, float pos, bool callbacks)
     {
         float e = Eases.Evaluate(_ease, CycleProgress(cycle, pos));
         float k = _loopType == LoopType.Incremental ? cycle + e : e;
-        _setter(Interpolate(_start, _end, k));
+        _access.Write(Interpolate(_start, _end, k));
     }
+
+    private protected override void ReleaseState() => _access = default;
 
     /// <summary>The value at progress <paramref name="k"/>: exactly a at 0 and b at 1.</summary>
     private protected abstract T Interpolate(T a, T b, float k);
@@ -43,8 +61,11 @@ public abstract class ValueTween<T> : Tween where T : struct
 
 public sealed class FloatTween : ValueTween<float>
 {
-    internal FloatTween(Func<float> getter, Action<float> setter, float end, float duration)
-        : base(getter, setter, end, duration) { }
+    FloatTween(TweenEngine engine) : base(engine) { }
+
+    internal static FloatTween Rent(TweenEngine engine) => engine.Floats.TryPop(out var t) ? t : new FloatTween(engine);
+
+    private protected override void ReturnToPool() => _engine.Floats.Push(this);
 
     private protected override float Interpolate(float a, float b, float k)
     {
@@ -55,8 +76,11 @@ public sealed class FloatTween : ValueTween<float>
 
 public sealed class Vector2Tween : ValueTween<Vector2>
 {
-    internal Vector2Tween(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
-        : base(getter, setter, end, duration) { }
+    Vector2Tween(TweenEngine engine) : base(engine) { }
+
+    internal static Vector2Tween Rent(TweenEngine engine) => engine.Vector2s.TryPop(out var t) ? t : new Vector2Tween(engine);
+
+    private protected override void ReturnToPool() => _engine.Vector2s.Push(this);
 
     private protected override Vector2 Interpolate(Vector2 a, Vector2 b, float k)
     {
@@ -67,8 +91,11 @@ public sealed class Vector2Tween : ValueTween<Vector2>
 
 public sealed class Vector3Tween : ValueTween<Vector3>
 {
-    internal Vector3Tween(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-        : base(getter, setter, end, duration) { }
+    Vector3Tween(TweenEngine engine) : base(engine) { }
+
+    internal static Vector3Tween Rent(TweenEngine engine) => engine.Vector3s.TryPop(out var t) ? t : new Vector3Tween(engine);
+
+    private protected override void ReturnToPool() => _engine.Vector3s.Push(this);
 
     private protected override Vector3 Interpolate(Vector3 a, Vector3 b, float k)
     {
@@ -80,8 +107,11 @@ public sealed class Vector3Tween : ValueTween<Vector3>
 /// <summary>Tweens the four channels of a colour (each rounded and kept within 0..255).</summary>
 public sealed class ColorTween : ValueTween<Color>
 {
-    internal ColorTween(Func<Color> getter, Action<Color> setter, Color end, float duration)
-        : base(getter, setter, end, duration) { }
+    ColorTween(TweenEngine engine) : base(engine) { }
+
+    internal static ColorTween Rent(TweenEngine engine) => engine.Colors.TryPop(out var t) ? t : new ColorTween(engine);
+
+    private protected override void ReturnToPool() => _engine.Colors.Push(this);
 
     private protected override Color Interpolate(Color a, Color b, float k) =>
         new(Channel(a.R, b.R, k), Channel(a.G, b.G, k), Channel(a.B, b.B, k), Channel(a.A, b.A, k));
@@ -95,49 +125,69 @@ public sealed class ColorTween : ValueTween<Color>
 /// </summary>
 public sealed class OscillationTween : Tween
 {
-    readonly Func<Vector3> _getter;
-    readonly Action<Vector3> _setter;
-    readonly Vector3[] _offsets;   // offsets from the start; the first and the last are zero
+    ValueAccess<Vector3> _access;
+    Vector3[] _offsets = [];   // offsets from the start; the first and the last are zero
+    int _count;
     Vector3 _start;
 
-    OscillationTween(Func<Vector3> getter, Action<Vector3> setter, Vector3[] offsets, float duration)
-        : base(duration, Eases.Default)
-    {
-        _getter = getter ?? throw new ArgumentNullException(nameof(getter));
-        _setter = setter ?? throw new ArgumentNullException(nameof(setter));
-        _offsets = offsets;
-    }
+    OscillationTween(TweenEngine engine) : base(engine) { }
 
     public Vector3 StartValue => _start;
+
+    /// <summary>A pooled tween with <paramref name="swings"/> + 2 zeroed offsets, playing.</summary>
+    static OscillationTween Rent(int swings, float duration)
+    {
+        var engine = EngineCore.Current.Tweens;
+        var t = engine.Oscillations.TryPop(out var pooled) ? pooled : new OscillationTween(engine);
+        t._count = swings + 2;
+        if (t._offsets.Length < t._count) t._offsets = new Vector3[Math.Max(t._count, 12)];
+        else Array.Clear(t._offsets, 0, t._count);
+        t._start = default;
+        t.ReleaseState();
+        t.Begin(duration, Eases.Default);
+        return t;
+    }
+
+    internal OscillationTween With(Func<Vector3> getter, Action<Vector3> setter)
+    {
+        _access.Set(getter, setter);
+        return this;
+    }
+
+    internal OscillationTween With(object state, Func<object, Vector3> getter, Action<object, Vector3> setter)
+    {
+        _access.Set(state, getter, setter);
+        return this;
+    }
 
     /// <summary>
     /// A punch of <paramref name="vibrato"/> swings: the first reaches start + punch, then they swing
     /// alternately back (the opposite side, scaled by <paramref name="elasticity"/> 0..1) and forward,
-    /// shrinking evenly to the start value.
+    /// shrinking evenly to the start value. The accessors are set with <see cref="With(Func{Vector3}, Action{Vector3})"/>.
     /// </summary>
-    internal static OscillationTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch,
-        float duration, int vibrato, float elasticity)
+    internal static OscillationTween Punch(Vector3 punch, float duration, int vibrato, float elasticity)
     {
         int swings = Math.Max(1, vibrato);
         float elastic = float.IsFinite(elasticity) ? Math.Clamp(elasticity, 0f, 1f) : 1f;
-        var offsets = new Vector3[swings + 2];
+        var t = Rent(swings, duration);
+        var offsets = t._offsets;
         for (int j = 1; j <= swings; j++)
         {
             float amount = (swings - j + 1) / (float)swings;
             offsets[j] = (j & 1) == 1 ? punch * amount : -punch * (amount * elastic);
         }
-        return new OscillationTween(getter, setter, offsets, duration);
+        return t;
     }
 
     /// <summary>
     /// A shake of <paramref name="vibrato"/> swings in random directions within <paramref name="strength"/>
     /// (per axis), each roughly opposite the previous, fading to the start value when <paramref name="fadeOut"/>.
     /// </summary>
-    internal static OscillationTween Shake(Func<Vector3> getter, Action<Vector3> setter, Vector3 strength,
-        float duration, int vibrato, bool fadeOut, GameRandom random)
+    internal static OscillationTween Shake(Vector3 strength, float duration, int vibrato, bool fadeOut, GameRandom random)
     {
         int swings = Math.Max(1, vibrato);
-        var offsets = new Vector3[swings + 2];
+        var t = Rent(swings, duration);
+        var offsets = t._offsets;
         float angle = random.Range(0f, 360f);
         for (int j = 1; j <= swings; j++)
         {
@@ -147,21 +197,63 @@ public sealed class OscillationTween : Tween
             float z = strength.Z == 0 ? 0f : random.Range(-1f, 1f);
             offsets[j] = new Vector3(MathF.Cos(rad), MathF.Sin(rad), z) * strength * amount;
         }
-        return new OscillationTween(getter, setter, offsets, duration);
+        return t;
     }
 
-    private protected override void CaptureStart() => _start = _getter();
+    private protected override void CaptureStart() => _start = _access.Read();
 
     private protected override void RenderAt(int cycle, float pos, bool callbacks)
     {
         float t = CycleProgress(cycle, pos);
-        int segments = _offsets.Length - 1;
+        int segments = _count - 1;
         float s = t * segments;
         int i = Math.Min((int)s, segments - 1);
         float e = Eases.Evaluate(_ease, s - i);
         var a = _offsets[i];
         var b = _offsets[i + 1];
         var offset = t >= 1f ? Vector3.Zero : a * (1f - e) + b * e;
-        _setter(_start + offset);
+        _access.Write(_start + offset);
+    }
+
+    private protected override void ReleaseState() => _access = default;
+
+    private protected override void ReturnToPool() => _engine.Oscillations.Push(this);
+}
+
+/// <summary>How a tween reads and writes its value: a closure pair, or static accessors given a state object.</summary>
+internal struct ValueAccess<T>
+{
+    Func<T>? _getter;
+    Action<T>? _setter;
+    object? _state;
+    Func<object, T>? _stateGetter;
+    Action<object, T>? _stateSetter;
+
+    public void Set(Func<T> getter, Action<T> setter)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        this = default;
+        _getter = getter;
+        _setter = setter;
+    }
+
+    public void Set(object state, Func<object, T> getter, Action<object, T> setter)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        this = default;
+        _state = state;
+        _stateGetter = getter;
+        _stateSetter = setter;
+    }
+
+    public readonly T Read() => _getter != null ? _getter() : _stateGetter!(_state!);
+
+    public readonly void Write(T value)
+    {
+        if (_setter != null) _setter(value);
+        else _stateSetter?.Invoke(_state!, value);
     }
 }

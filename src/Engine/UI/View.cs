@@ -157,16 +157,16 @@ public class View : Component
         _fadeTo = to;
         _fade = from;
         Apply(from, _current);
-        FloatTween? tween = null;
-        tween = Tweens.Tweens.To(() => _progress, p =>
-            {
-                _progress = p;
-                _fade = _fadeFrom + (_fadeTo - _fadeFrom) * (tween?.ElapsedPercentage ?? 1f);
-                Apply(p, _current);
-            }, to, duration)
+        _tween = Tweens.Tweens.To(this, static v => ((View)v)._progress, static (v, p) => ((View)v).Step(p), to, duration)
             .SetEase(ease).SetUpdate(true).SetTarget(this)
-            .OnKill(() => Settle(generation));
-        _tween = tween;
+            .OnKill(OneShot<(View, int)>.Of(static g => g.Item1.Settle(g.Item2), (this, generation)));
+    }
+
+    void Step(float p)
+    {
+        _progress = p;
+        _fade = _fadeFrom + (_fadeTo - _fadeFrom) * (_tween?.ElapsedPercentage ?? 1f);
+        Apply(p, _current);
     }
 
     void KillTween()

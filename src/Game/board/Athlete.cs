@@ -303,26 +303,28 @@ public sealed class Athlete : NodeComponent
 
     // ---- records and power ----
 
+    /// <summary>
+    /// The athlete's save record, filled afresh on each call. The same record object is reused
+    /// (saving builds one per athlete every time), so read it before asking again.
+    /// </summary>
     public AthleteComponentData GetAthleteSaveData(int level, bool training, bool miningGold, bool idleGold)
     {
         bool star = _category == AthleteCategory.Star;
         var look = JuniorVisualComponent;
-        athleteComponentData = new AthleteComponentData
-        {
-            IsTitular = star,
-            PoolId = _PoolId,
-            Gender = _gender,
-            HairStyle = look?.HairStyleEnum ?? HairStyleEnum.hairstyle01,
-            BodyColor = look?.BodyColorEnum ?? BodyColorEnum.black,
-            Uniform = look?.UniformEnum ?? Uniform.Regular,
-            Level = GetLevel(),
-            Training = this.training,
-            IsMinerGold = miningGold,
-            IdleGold = idleGold,
-            RealLifeName = star ? _realLifeAthleteData?._athleteName : null,
-            TrainingSlotId = this.training ? _trainingSlotID : 0,
-        };
-        return athleteComponentData;
+        var r = athleteComponentData ??= new AthleteComponentData();
+        r.IsTitular = star;
+        r.PoolId = _PoolId;
+        r.Gender = _gender;
+        r.HairStyle = look?.HairStyleEnum ?? HairStyleEnum.hairstyle01;
+        r.BodyColor = look?.BodyColorEnum ?? BodyColorEnum.black;
+        r.Uniform = look?.UniformEnum ?? Uniform.Regular;
+        r.Level = GetLevel();
+        r.Training = this.training;
+        r.IsMinerGold = miningGold;
+        r.IdleGold = idleGold;
+        r.RealLifeName = star ? _realLifeAthleteData?._athleteName : null;
+        r.TrainingSlotId = this.training ? _trainingSlotID : 0;
+        return r;
     }
 
     public int DefineAthletePower() => DefineAthletePowerOf(item_node_data);

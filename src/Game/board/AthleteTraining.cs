@@ -45,6 +45,7 @@ public sealed class AthleteTraining : Component, IMoving
     internal ItemNodeData? _ItemNodeData;
     internal Transform? parent;
     internal WaitForSeconds? _earnCoinsWaitTime;
+    readonly WaitForSeconds _firstEarning = new(0f);
 
     public TrainingPosition? ActivePosition => activePosition;
     public int TrainingSlotID => _trainingSlotID;
@@ -62,7 +63,7 @@ public sealed class AthleteTraining : Component, IMoving
         var scale = Transform.LocalScale;
         _tweenDataSO?.FxPutOnTraining(Transform, scale);
         _earnCoinsWaitTime ??= new WaitForSeconds(1f);
-        yield return new WaitForSeconds(Rand.Range(0f, 1f));
+        yield return _firstEarning.Reset(Rand.Range(0f, 1f));
         while (Owner.ActiveInHierarchy)
         {
             yield return _earnCoinsWaitTime;

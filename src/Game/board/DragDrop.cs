@@ -256,16 +256,19 @@ internal sealed class DragDrop(GameManager board, ISellService? sell, ActionSO? 
         board._IsReady = false;
         board.SetDisableNodeIconItem(_PreviousIndex.X, _PreviousIndex.Y);
         var home = board.GetPositionWithIndex(node.GetIndexX(), node.GetIndexY());
-        void Back()
-        {
-            // A merge this drop started may still be animating: it gives the board back itself.
-            if (_mergesRunning == 0) board._IsReady = true;
-            // A node merged away meanwhile is no longer on the board (its object may be in use again).
-            if (ReferenceEquals(board.GetNodeInGrid(node.GetIndexX(), node.GetIndexY()), node)) node.Transform.Position = home;
-        }
-        if (moveTween != null) moveTween.FxMoveNode(home, node.Transform, Back);
-        else Back();
+        var back = (this, node, home);
+        if (moveTween != null) moveTween.FxMoveNode(home, node.Transform, OneShot<(DragDrop, NodeComponent, Vector3)>.Of(Back, back));
+        else Back(back);
     }
+
+    static readonly Action<(DragDrop Drag, NodeComponent Node, Vector3 Home)> Back = static b =>
+    {
+        var board = b.Drag.Board;
+        // A merge this drop started may still be animating: it gives the board back itself.
+        if (b.Drag._mergesRunning == 0) board._IsReady = true;
+        // A node merged away meanwhile is no longer on the board (its object may be in use again).
+        if (ReferenceEquals(board.GetNodeInGrid(b.Node.GetIndexX(), b.Node.GetIndexY()), b.Node)) b.Node.Transform.Position = b.Home;
+    };
 
     // ---- merge ----
 
@@ -291,14 +294,21 @@ internal sealed class DragDrop(GameManager board, ISellService? sell, ActionSO? 
         board._IsReady = false;
         _mergesRunning++;
         var at = board.GetPositionWithIndex(_LastIndex.X, _LastIndex.Y);
-        void Completed() => MergeCompleted(pending, revealStar);
-        if (mergeTween != null) mergeTween.FxMergeTwo(at, merged.Transform, drag.Transform, Completed);
+        var done = (this, pending, revealStar);
+        if (mergeTween != null) mergeTween.FxMergeTwo(at, merged.Transform, drag.Transform, OneShot<(DragDrop, PendingMerge, bool)>.Of(Completed, done));
         merged.Owner.SetActive(true);
         board.SetDisableNodeIconItem(_PreviousIndex.X, _PreviousIndex.Y);
         onMerge?.InvokeEvent();
         board.DisableDeleteHouse();
-        if (mergeTween == null) Completed();
+        if (mergeTween == null) Completed(done);
     }
+
+    static readonly Action<(DragDrop Drag, PendingMerge Pending, bool RevealStar)> Completed =
+        static m => m.Drag.MergeCompleted(m.Pending, m.RevealStar);
+
+    Action? _setReady;
+
+    GameManager Board => board;
 
     /// <summary>Merges whose animation has not completed yet.</summary>
     int _mergesRunning;
@@ -343,7 +353,7 @@ internal sealed class DragDrop(GameManager board, ISellService? sell, ActionSO? 
         drag.ReturnToPool();
         drag.SetDisable();
         target.Transform.LocalScale = Vector3.Zero;
-        target.Transform.DOScale(1f, 0.2f).SetEase(Ease.OutBack).OnComplete(() => board._IsReady = true);
+        target.Transform.DOScale(1f, 0.2f).SetEase(Ease.OutBack).OnComplete(_setReady ??= () => board._IsReady = true);
         mergeCompletedSFX?.InvokePlayEvent();
 
         bool juniors = target.Category == AthleteCategory.Junior;

@@ -103,21 +103,25 @@ public sealed partial class GameManager
     public void SetItemBackToNode(int column, int row, AthleteTraining? figure, NodeComponent node)
     {
         _IsReady = false;
-        var home = GetPositionWithIndex(column, row);
-        void Arrived()
-        {
-            SetDisableNodeIconBack(column, row);
-            SetDisableNodeIconItem(column, row);
-            _IsReady = true;
-            node.SetEnable();
-            node.SetBusy(false);
-            node.Transform.Position = home;
-            figure?.ReturnToPools();
-            _putItemsBackSFX?.InvokePlayEvent();
-        }
-        if (figure == null) { Arrived(); return; }
-        figure.Transform.DOMove(home, WalkBackSeconds).OnComplete(Arrived);
+        var walk = new WalkBack(this, column, row, figure, node, GetPositionWithIndex(column, row));
+        if (figure == null) { Arrived(walk); return; }
+        figure.Transform.DOMove(walk.Home, WalkBackSeconds).OnComplete(OneShot<WalkBack>.Of(Arrived, walk));
     }
+
+    readonly record struct WalkBack(GameManager Board, int Column, int Row, AthleteTraining? Figure, NodeComponent Node, Vector3 Home);
+
+    static readonly Action<WalkBack> Arrived = static w =>
+    {
+        var board = w.Board;
+        board.SetDisableNodeIconBack(w.Column, w.Row);
+        board.SetDisableNodeIconItem(w.Column, w.Row);
+        board._IsReady = true;
+        w.Node.SetEnable();
+        w.Node.SetBusy(false);
+        w.Node.Transform.Position = w.Home;
+        w.Figure?.ReturnToPools();
+        board._putItemsBackSFX?.InvokePlayEvent();
+    };
 
     public void MinusBaseActive()
     {

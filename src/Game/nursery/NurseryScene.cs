@@ -57,6 +57,8 @@ public static class NurseryScene
 
     public static void Build(Scene scene)
     {
+        // Built on the first opening, then hidden and shown again (the screen refreshes itself from the service).
+        scene.KeepBuilt = true;
         ShellServices.Ensure();
         var content = GameContent.Ensure();
         var flags = content.Flags;

@@ -22,7 +22,8 @@ namespace Game.Nursery;
 /// The selection panel for one slot, with three faces: before an investment (position, level,
 /// price, start), while it runs (silhouette, bar, live time left, speed-up) and after it (the
 /// reveal under the spotlights, then the star's name and level and the hire button). The face
-/// follows the slot's state and is refreshed every frame.
+/// is laid out again only when the slot's state changes; between changes a running scouting moves
+/// only its bar, its time left and its speed-up price.
 /// </summary>
 public sealed class NurserySelectionUI : Component
 {
@@ -66,6 +67,10 @@ public sealed class NurserySelectionUI : Component
     float _shownPrice = float.NaN, _shownSpeedUpPrice = float.NaN;
     int _shownInv = -1, _shownLanguage = -1;
     Athlete? _shownAthlete;
+    /// <summary>The face last laid out, and for which slot: the frame loop lays it out again only on a change.</summary>
+    enum Face { None, Choosing, Running, Completed, Revealed }
+    Face _shownFace;
+    BuyNurseryUI? _faceSlot;
 
     public BuyNurseryUI? _SelectedSlot { get => _selectedSlot; set => _selectedSlot = value; }
     public AthletePositions PositionSelected => _positionSelected;
@@ -170,8 +175,14 @@ public sealed class NurserySelectionUI : Component
             _shownInv = -1;
             if (_selectedSlot is { _InProgress: false }) UpdateInvestment();
         }
-        if (_selectedSlot is { _InProgress: true }) ShowFace();
+        if (_selectedSlot is not { _InProgress: true } slot) return;
+        slot.CopyFromSettings();
+        if (FaceOf(slot) != _shownFace || !ReferenceEquals(slot, _faceSlot)) ShowFace();
+        else if (_shownFace == Face.Running) ShowRunning();
     }
+
+    static Face FaceOf(BuyNurseryUI slot) =>
+        !slot._InProgress ? Face.Choosing : !slot._Completed ? Face.Running : !slot._Revealed ? Face.Completed : Face.Revealed;
 
     void SetTitle()
     {
@@ -184,6 +195,8 @@ public sealed class NurserySelectionUI : Component
         var slot = _selectedSlot;
         if (slot == null) return;
         slot.CopyFromSettings();
+        _shownFace = FaceOf(slot);
+        _faceSlot = slot;
         if (!slot._InProgress)
         {
             _preInvestmentScreen?.SetActive(true);
@@ -318,18 +331,26 @@ public sealed class NurserySelectionUI : Component
         SetActive(_revealedLevel, false);
         SetActive(_hirePanel, false);
         SetActive(_silhouette, true);
+        if (_selectedSlot != null) n.SetSliderHandle(_progressHandle, _selectedSlot);
+        SetActive(_progressBar, true);
+        ShowRunning();
+        InstantiateAthlete(darken: true, withAnimation: false);
+    }
 
+    /// <summary>What moves while a scouting runs: the bar, the time left and the speed-up price.</summary>
+    void ShowRunning()
+    {
+        var n = Nursery;
+        int i = Slot;
+        if (n == null || i < 0) return;
         float price = n.SpeedUpPrice(i);
         if (price != _shownSpeedUpPrice)
         {
             _shownSpeedUpPrice = price;
             if (_decreaseTimePriceText != null) _decreaseTimePriceText.Text = ValueFormatter.FormatValue(price, false);
         }
-        if (_selectedSlot != null) n.SetSliderHandle(_progressHandle, _selectedSlot);
-        SetActive(_progressBar, true);
         _progressBar?.SetValueWithoutNotify(n.Progress(i));
         _timeLeft?.Show(n.TimeLeft(i));
-        InstantiateAthlete(darken: true, withAnimation: false);
     }
 
     /// <summary>The speed-up: the rule is the service's; the button stays active when the coins are short.</summary>

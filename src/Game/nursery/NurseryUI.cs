@@ -16,8 +16,10 @@ namespace Game.Nursery;
 /// The nursery screen: three slot panels over the main screen and the selection panel for one of
 /// them. Opening it counts an overlay, hands the slot panels to the service (whose timer check
 /// then runs), repairs and rebuilds the saved slots; hiring or the close button closes it.
+/// Built once: a closing hides the scene, and every later opening starts at the slot panels and
+/// reads them from the service again, as the first did.
 /// </summary>
-public sealed class NurseryUI : Component
+public sealed class NurseryUI : Component, IReopened
 {
     public const float CloseDelay = 1f;
 
@@ -72,6 +74,23 @@ public sealed class NurseryUI : Component
 
     protected override void Start()
     {
+        _closeButton?.OnClick.AddListener(_close!);
+        Open();
+    }
+
+    /// <summary>Shown again: the slot panels without the selection over them, the view back, then opened as the first time.</summary>
+    public void OnReopened()
+    {
+        _closing = false;
+        _selectionPanel?.SetActive(false);
+        if (_closeButton != null) _closeButton.Interactable = true;
+        _view?.Show(instant: true);
+        Open();
+    }
+
+    /// <summary>One opening: the back key, the slot events, a fresh trusted time and every slot panel read from the settings.</summary>
+    void Open()
+    {
         if (BackButtonHandler.Instance is { } back)
         {
             back.SetScene(SceneEnums.SceneID.SceneNursery);
@@ -81,7 +100,6 @@ public sealed class NurseryUI : Component
         onCoinEarned?.Subscribe(_coinInit!);
         onNurseryHired?.Subscribe(_unloadHandler!);
         if (!(_gameManagerSO?.IsTelco ?? false)) _refreshTime?.Invoke();
-        _closeButton?.OnClick.AddListener(_close!);
         InitializeNurserySlots();
     }
 

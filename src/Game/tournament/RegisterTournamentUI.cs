@@ -86,6 +86,15 @@ public sealed class RegisterTournamentUI : Component
         _selectButton?.OnClick.AddListener(_select!);
     }
 
+    /// <summary>A later opening of the built list: the team checked again and the card read from the tournament's state.</summary>
+    public void RefreshShown()
+    {
+        var t = _tournamentSettings;
+        if (t == null) return;
+        CheckTeam();
+        SetTournamentUI();
+    }
+
     /// <summary>Too weak: the veil and no select button. Tournament 1 asks for the full eleven.</summary>
     public void CheckTeam()
     {

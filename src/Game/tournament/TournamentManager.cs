@@ -37,6 +37,9 @@ public sealed class TournamentManager : Singleton<TournamentManager>
 
     public DateTime Now => _clock();
 
+    /// <summary>Replaces the clock of cool-downs (tools that step time themselves).</summary>
+    public Func<DateTime> Clock { get => _clock; set => _clock = value ?? WorldTimeAPI.TrustedNow; }
+
     protected override void Start()
     {
         _updateCanRegister = UpdateCanRegister;

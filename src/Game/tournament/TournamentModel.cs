@@ -199,9 +199,29 @@ public sealed class TourMatch : DataAsset
     /// <summary>A cool-down as hours:minutes:seconds, the hours counting on past a day; seconds round up, so a running timer never reads 00:00:00.</summary>
     public static string FormatCoolDown(double secondsLeft)
     {
-        if (!(secondsLeft > 0)) return "00:00:00";
-        long total = (long)Math.Ceiling(Math.Min(secondsLeft, 359_999_999));
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", total / 3600, total / 60 % 60, total % 60);
+        Span<char> text = stackalloc char[CoolDownChars];
+        return new string(text[..FormatCoolDown(secondsLeft, text)]);
+    }
+
+    /// <summary>The longest cool-down text ("99999:59:59").</summary>
+    public const int CoolDownChars = 11;
+
+    /// <summary>Writes the cool-down text into <paramref name="text"/> (at least <see cref="CoolDownChars"/> long) and returns its length, making no string.</summary>
+    public static int FormatCoolDown(double secondsLeft, Span<char> text)
+    {
+        long total = secondsLeft > 0 ? (long)Math.Ceiling(Math.Min(secondsLeft, 359_999_999)) : 0;
+        (total / 3600).TryFormat(text, out int n, "D2", CultureInfo.InvariantCulture);
+        text[n++] = ':';
+        Pair(text[n..], (int)(total / 60 % 60));
+        text[n + 2] = ':';
+        Pair(text[(n + 3)..], (int)(total % 60));
+        return n + 5;
+
+        static void Pair(Span<char> at, int value)
+        {
+            at[0] = (char)('0' + value / 10);
+            at[1] = (char)('0' + value % 10);
+        }
     }
 }
 

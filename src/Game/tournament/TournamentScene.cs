@@ -63,6 +63,8 @@ public static class TournamentScene
 
     public static void Build(Scene scene)
     {
+        // Built on the first opening, then hidden and shown again (the screen refreshes itself from the model).
+        scene.KeepBuilt = true;
         ShellServices.Ensure();
         var content = GameContent.Ensure();
         var manager = EnsureManager();
@@ -75,11 +77,11 @@ public static class TournamentScene
         var matchList = MatchListScene.Build(body, content.Flags, manager, cardList, preview);
         var match = MatchScreenScene.Build(body, content.Flags, manager, matchList.Owner);
         var cards = BuildCards(scroll.Content!.Transform, content, manager, matchList, cardList);
-        Wire(canvas.Owner, new TourParts(view, close, scroll, cards, preview, matchList, match), content, manager);
+        Wire(canvas.Owner, new TourParts(view, close, cardList, scroll, cards, preview, matchList, match), content, manager);
     }
 
     /// <summary>What the builder hands the wiring: the built screens of the scene.</summary>
-    sealed record TourParts(View View, Button Close, ScrollView Scroll, List<RegisterTournamentUI> Cards,
+    sealed record TourParts(View View, Button Close, SceneObject CardList, ScrollView Scroll, List<RegisterTournamentUI> Cards,
         PreviewTournamentUI Preview, UISelectTournament MatchList, TournamentMatchUI Match);
 
     /// <summary>The well under the header that the four screens share.</summary>
@@ -143,6 +145,8 @@ public static class TournamentScene
             u._view = parts.View;
             u._registerTournaments = parts.Cards;
             u._tourScroll = parts.Scroll;
+            u._cardList = parts.CardList;
+            u._subScreens = [matchList.Owner, preview.Owner, match.Owner];
             u._music = audio.TournamentMusic;
             u._leavingMusic = audio.GameplayMusic;
             u._onSetCloseButton = Channels.Get<ActionBoolSO>(ChannelNames.OnSetCloseButton);

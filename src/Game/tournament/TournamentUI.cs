@@ -15,8 +15,10 @@ namespace Game.Tournament;
 /// key) one second after the view starts hiding. Opening also asks the world-time service for a
 /// fresh time, so the cool-downs run on the trusted clock. The cups have their own music: it
 /// starts when the scene opens and hands back to the main screen's track when it closes.
+/// Built once: a closing hides the scene back at its card list, and every later opening reads the
+/// cards from the model again and opens as the first did.
 /// </summary>
-public sealed class TournamentUI : Component
+public sealed class TournamentUI : Component, IReopened
 {
     public const float UnloadDelay = 1f;
 
@@ -27,6 +29,9 @@ public sealed class TournamentUI : Component
     internal View? _view;
     internal List<RegisterTournamentUI> _registerTournaments = new();
     internal ScrollView? _tourScroll;
+    /// <summary>The card list, and the screens that open over it (match list, preview, match): an opening starts at the list.</summary>
+    internal SceneObject? _cardList;
+    internal SceneObject[] _subScreens = [];
     internal ActionBoolSO? _onSetCloseButton, _onSetTourScroll;
     /// <summary>The cups' track, and the one to go back to on leaving.</summary>
     internal AudioDataSO? _music, _leavingMusic;
@@ -41,6 +46,7 @@ public sealed class TournamentUI : Component
     Delegates.Action<bool>? _setClose, _setScroll;
     Action? _unload, _opened;
     bool _closing;
+    Vector2 _scrollStart;
 
     public IReadOnlyList<RegisterTournamentUI> Cards => _registerTournaments;
     public bool IsClosing => _closing;
@@ -77,6 +83,33 @@ public sealed class TournamentUI : Component
     {
         _tournamentManager ??= TournamentManager.Ensure();
         _closeButton?.OnClick.AddListener(_unload!);
+        if (_view != null) _view.Shown += _opened;
+        if (_tourScroll?.Content is { } content) _scrollStart = content.AnchoredPosition;
+        Open();
+    }
+
+    /// <summary>Shown again: the cards read from the model (team, registration, wins, language), then opened as the first time.</summary>
+    public void OnReopened()
+    {
+        _closing = false;
+        if (_tourScroll?.Content is { } content)
+        {
+            _tourScroll.StopMovement();
+            content.AnchoredPosition = _scrollStart;
+        }
+        (_tournamentManager ?? TournamentManager.Ensure()).UpdateCanRegister();
+        foreach (var card in _registerTournaments)
+        {
+            card.RefreshShown();
+            if (card.BuyButton != null) card.BuyButton.Interactable = false;   // on once the view has opened
+        }
+        Open();
+    }
+
+    /// <summary>One opening: the back key, a fresh world time, the cups' music and the view's show animation.</summary>
+    void Open()
+    {
+        _tournamentManager ??= TournamentManager.Ensure();
         _tournamentManager.UpdateCanRegister();
         if (BackButtonHandler.Instance is { } back)
         {
@@ -87,7 +120,6 @@ public sealed class TournamentUI : Component
         _music?.InvokePlayEvent();
         if (_view != null)
         {
-            _view.Shown += _opened;
             _view.Hide(instant: true);
             _view.Show();
         }
@@ -104,6 +136,9 @@ public sealed class TournamentUI : Component
         _onGetTourBuyButton?.UnsubscribeAll();
         _gameManagerSO?.CloseOverlayScene();
         _onTourSceneClosed?.InvokeEvent();
+        // The hierarchy is already off here, so these switches wake nothing: the next opening starts at the card list.
+        foreach (var screen in _subScreens) screen.SetActive(false);
+        _cardList?.SetActive(true);
     }
 
     protected override void OnDestroy()

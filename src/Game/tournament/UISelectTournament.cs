@@ -219,7 +219,8 @@ public sealed class MatchSelectionUI : Component
         double whole = Math.Ceiling(left);
         if (whole == _shownSeconds) return;   // the text only changes once a second
         _shownSeconds = whole;
-        _timerText.Text = TourMatch.FormatCoolDown(left);
+        Span<char> text = stackalloc char[TourMatch.CoolDownChars];
+        _timerText.SetText(text[..TourMatch.FormatCoolDown(left, text)]);
     }
 
     public void SelectMatch() => _openPreview?.Invoke(this);

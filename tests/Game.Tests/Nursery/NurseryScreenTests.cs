@@ -2,6 +2,7 @@ using Engine.UI;
 using Game.Board;
 using Game.Nursery;
 using Game.Services;
+using Localization;
 using Game.Board.Hud;
 using Xunit;
 using static Game.Athletes.AthleteEnums;
@@ -177,5 +178,57 @@ public sealed class NurseryScreenTests : NurseryTest
         StartSlot(0);
         var served = new DateTime(2024, 5, 6, 7, 8, 9);
         Assert.InRange(Settings.startTime[0], served, served.AddSeconds(10));
+    }
+
+    public enum Change { ScoutingEnded, ScoutingStarted, Language }
+
+    [Theory]
+    [InlineData(Change.ScoutingEnded)]
+    [InlineData(Change.ScoutingStarted)]
+    [InlineData(Change.Language)]
+    public void A_later_opening_shows_the_same_screen_read_again_from_the_service(Change change)
+    {
+        BootNursery();
+        if (change != Change.ScoutingStarted) StartSlot(0, InvestmentLevel.basic, AthletePositions.Midfield);
+        var screen = Open();
+        Host.Step(2);
+        screen.SetupSelection(screen.Slot(1)!);
+        Host.Step(2);
+        Assert.True(screen.IsSelectionOpen);
+        // Hiring closes the screen from the selection; the close button does the same from the slots.
+        screen.UnloadScene();
+        Assert.True(Host.StepUntil(() => !Core.Scenes.IsLoaded(NurseryScene.Name), 3f), "the nursery did not close");
+        Assert.True(Core.Scenes.IsKept(NurseryScene.Name));
+
+        switch (change)
+        {
+            case Change.ScoutingEnded: Now += Settings.timeSpans[0] + TimeSpan.FromHours(1); break;
+            case Change.ScoutingStarted: StartSlot(1, InvestmentLevel.basic, AthletePositions.Striker); break;
+            case Change.Language: LocalizationController.ChangeSelectedLanguage(LocalizationController.GetSelectedLocalizationIndex() == 0 ? 1 : 0); break;
+        }
+
+        var again = Open();
+        Host.Step(2);
+        Assert.Same(screen, again);
+        Assert.False(again.IsSelectionOpen);
+        Assert.True(Find<Button>(NurseryScene.CloseButtonName).Interactable);
+        Assert.Same(again.Slots, Nursery.Slots);
+        var slot = again.Slot(1)!;
+        switch (change)
+        {
+            case Change.ScoutingEnded:
+                Assert.True(Nursery.IsCompleted(0));
+                Assert.True(slot.IsRevealButtonShown);
+                Assert.Equal(1f, slot.SliderValue);
+                break;
+            case Change.ScoutingStarted:
+                Assert.True(again.Slot(2)!.IsInProgressShown);
+                Assert.Equal(ClockText.Format(Nursery.TimeLeft(1)), again.Slot(2)!.TimeLeftText);
+                break;
+            case Change.Language:
+                Assert.Equal(BuyNurseryUI.Title(BuyNurseryUI.SlotKey, 2),
+                    Core.Scenes.FindAnyObject("NurserySlot2")!.Transform.Find("Title")!.Owner.GetComponent<Label>()!.Text);
+                break;
+        }
     }
 }

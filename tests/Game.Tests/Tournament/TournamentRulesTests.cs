@@ -291,6 +291,8 @@ public sealed class CoolDownTests : TournamentTest
     [InlineData(0.2, "00:00:01")]
     [InlineData(0.0, "00:00:00")]
     [InlineData(-5.0, "00:00:00")]
+    [InlineData(double.NaN, "00:00:00")]
+    [InlineData(1e12, "99999:59:59")]   // a broken length is capped, and its text still fits
     public void Cool_downs_read_as_hours_minutes_seconds(double seconds, string text)
     {
         Assert.Equal(text, TourMatch.FormatCoolDown(seconds));

@@ -310,4 +310,82 @@ public sealed class TournamentSceneTests : MainSceneTest
         Assert.Contains("SFX_PointerHit", played);
         Assert.Equal("SFX_Victory", played[^1]);
     }
+
+    // ------------------------------------------------------------------ built once, shown again
+
+    void CloseCups()
+    {
+        TapObject(TournamentScene.CloseButtonName);
+        Assert.True(Host.StepUntil(() => !Core.Scenes.IsLoaded(TournamentFeature.SceneName), 3f), "the cups screen did not close");
+        Host.Step(2);
+    }
+
+    public enum Change { Registration, Win, Language, TeamGrew, LeftAtMatchList }
+
+    [Theory]
+    [InlineData(Change.Registration)]
+    [InlineData(Change.Win)]
+    [InlineData(Change.Language)]
+    [InlineData(Change.TeamGrew)]
+    [InlineData(Change.LeftAtMatchList)]
+    public void A_later_opening_shows_the_same_screen_read_again_from_the_model(Change change)
+    {
+        BootOffline();
+        var manager = TournamentScene.EnsureManager();
+        var ladder = manager.Tournaments;
+        var first = ladder[0];
+        var music = new List<string>();
+        Game.Shell.Audio.GameAudio.Current.OnPlayMusic.Subscribe(m => music.Add(m.Name));
+        var screen = OpenCups();
+        var card = screen.Cards[0];
+        Assert.True(card.disabledFilter!.ActiveSelf);   // a fresh club is too weak for any cup
+        if (change == Change.LeftAtMatchList)
+        {
+            first.registered = true;
+            card._team = () => (first.tpToRegister, TournamentManager.TitularAthletesNeeded);
+            card.SetTournamentUI();
+            card.CheckTeam();
+            TapObject(TournamentScene.SelectButtonName(1));
+            Host.Step(2);
+            Assert.True(Find<UISelectTournament>(TournamentScene.MatchListName).Owner.ActiveSelf);
+        }
+        CloseCups();
+        Assert.True(Core.Scenes.IsKept(TournamentFeature.SceneName));
+
+        switch (change)
+        {
+            case Change.Registration: first.registered = true; break;
+            case Change.Win:
+                first.registered = first.won = true;
+                manager.UpdateCanRegister();
+                break;
+            case Change.Language: LocalizationController.ChangeSelectedLanguage(LocalizationController.GetSelectedLocalizationIndex() == 0 ? 1 : 0); break;
+            case Change.TeamGrew: card._team = () => (first.tpToRegister, TournamentManager.TitularAthletesNeeded); break;
+        }
+
+        var again = OpenCups();
+        Assert.Same(screen, again);
+        Assert.Equal(["Music_Tournament", "Music_Gameplay", "Music_Tournament"], music);
+        Assert.True(Core.Scenes.FindAnyObject(TournamentScene.CardListName)!.ActiveSelf);
+        Assert.False(Find<UISelectTournament>(TournamentScene.MatchListName).Owner.ActiveSelf);
+        Assert.Equal(LocalizationController.T("tour.name.1"), card._titleText!.Text);
+        switch (change)
+        {
+            case Change.Registration:
+                Assert.False(card.BuyButton!.Owner.ActiveSelf);
+                Assert.True(card.SelectButton!.Owner.ActiveSelf);
+                break;
+            case Change.Win:
+                Assert.True(card._completedText!.Owner.ActiveSelf);
+                Assert.Equal(LocalizationController.T("tour.completed"), card._completedText.Text);
+                Assert.True(ladder[1].canRegister);
+                Assert.Equal(Engine.Rendering.Color.White, again.Cards[1]._titleText!.Color);   // unlocked
+                break;
+            case Change.TeamGrew:
+            case Change.LeftAtMatchList:
+                Assert.False(card.disabledFilter!.ActiveSelf);
+                break;
+        }
+        CloseCups();
+    }
 }

@@ -28,6 +28,8 @@ public static class RewardScene
 
     public static void Build(Scene scene)
     {
+        // Built on the first catch, then hidden and shown again with each new reward.
+        scene.KeepBuilt = true;
         var canvas = UIBuilder.Canvas(CanvasName, SortingOrder);
         var view = UIBuilder.View(canvas.Transform, "RewardView", ViewAnimation.Fade | ViewAnimation.Scale, startHidden: true);
         view.ShowDuration = 0.3f;

@@ -16,9 +16,10 @@ namespace Tolmero;
 /// <summary>
 /// The reward scene: what the caught eagle brought (coins, a star or a junior in a box), the
 /// collect button that closes it and the video offer that brings the eagle back. The scene
-/// counts as an overlay over the main screen while it is loaded.
+/// counts as an overlay over the main screen while it is loaded. Built once: each catch shows the
+/// hidden scene again with the new reward, and the tutorials find the collect button only while it is shown.
 /// </summary>
-public sealed class RewardUIManager : Component
+public sealed class RewardUIManager : Component, IReopened
 {
     internal GameManagerSO? _gameManagerSO;
     internal Button? _collectButton, _advertButton;
@@ -44,14 +45,12 @@ public sealed class RewardUIManager : Component
     public Button? CollectButton => _collectButton;
     public Button? AdvertButton => _advertButton;
 
-    protected override void Awake()
-    {
-        _position = GetCollectRewardButtonPosition;
-        _onGetCollectRewardButtonPos?.Subscribe(_position);
-    }
+    protected override void Awake() => _position = GetCollectRewardButtonPosition;
 
     protected override void OnEnable()
     {
+        _closed = false;
+        _onGetCollectRewardButtonPos?.Subscribe(_position!);
         _gameManagerSO?.OpenOverlayScene();
         if (_gameManagerSO != null) _gameManagerSO.CanTouch = false;
         _manager = BonusManager.Instance;
@@ -60,13 +59,23 @@ public sealed class RewardUIManager : Component
 
     protected override void Start() => _view?.Show();
 
-    protected override void OnDisable() => _gameManagerSO?.CloseOverlayScene();
+    /// <summary>Shown again for the next catch: the card pops in from hidden, as on the first.</summary>
+    public void OnReopened()
+    {
+        _view?.Hide(instant: true);
+        _view?.Show();
+    }
+
+    protected override void OnDisable()
+    {
+        _onGetCollectRewardButtonPos?.UnsubscribeAll();
+        _gameManagerSO?.CloseOverlayScene();
+    }
 
     protected override void OnDestroy()
     {
         _collectButton?.OnClick.RemoveAllListeners();
         _advertButton?.OnClick.RemoveAllListeners();
-        _onGetCollectRewardButtonPos?.UnsubscribeAll();
     }
 
     /// <summary>Fills in the prepared reward and hooks the buttons up.</summary>

@@ -15,12 +15,12 @@ public sealed class NotificationIconBehaviour : Component
     internal TweenDataSO? _tweenDataSO;
     internal bool _playTween = true;
     internal ActionBoolSO? _onAvailable;
-    internal Sequence? _sequence;
+    TweenHandle _pulse;   // a handle: the pulse's sequence is recycled once it ends
 
     Delegates.Action<bool>? _setVisible;
 
     /// <summary>The pulse is running.</summary>
-    public bool IsPulsing => _sequence is { IsActive: true };
+    public bool IsPulsing => _pulse.IsActive;
 
     protected override void Awake()
     {
@@ -43,12 +43,14 @@ public sealed class NotificationIconBehaviour : Component
     {
         if (!_playTween || _tweenDataSO == null || IsPulsing) return;
         Transform.LocalScale = Vector3.One;
-        _tweenDataSO.FxPunchWithLoop(Transform, ref _sequence, null);
+        Sequence? pulse = null;
+        _tweenDataSO.FxPunchWithLoop(Transform, ref pulse, null);
+        if (pulse != null) _pulse = pulse.Handle;
     }
 
     protected override void OnDisable()
     {
-        _sequence?.Complete();
-        _sequence = null;
+        _pulse.Complete();
+        _pulse = default;
     }
 }

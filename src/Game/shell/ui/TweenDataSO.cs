@@ -60,12 +60,11 @@ public sealed class TweenDataSO : DataAsset
         second.LocalPosition = position;
         float d = _duration;
         float x = position.X;
-        first.DOLocalMoveX(x - 1f, d).OnComplete(() => first.DOLocalMoveX(x, d));
-        second.DOLocalMoveX(x + 1f, d).OnComplete(() =>
-        {
-            var back = second.DOLocalMoveX(x, d);
-            if (onCompleted != null) back.OnComplete(onCompleted);
-        });
+        // Out and back as one sequence each (no closures: a merge allocates nothing once the pools are warm).
+        // The sequences have no target: completing a transform's tweens (a drop's return) must not cut the merge short.
+        Tweens.Sequence().Append(first.DOLocalMoveX(x - 1f, d)).Append(first.DOLocalMoveX(x, d));
+        var s = Tweens.Sequence().Append(second.DOLocalMoveX(x + 1f, d)).Append(second.DOLocalMoveX(x, d));
+        if (onCompleted != null) s.OnComplete(onCompleted);
     }
 
     /// <summary>Grows to <paramref name="endScale"/> from it times the start scale's x.</summary>
