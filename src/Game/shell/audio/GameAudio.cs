@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Audio;
 using Game.Art;
-using Game.Services;
 using Tolmero;
 using Utilities;
 using Utilities.Audio;
@@ -147,25 +146,40 @@ public sealed class GameAudio : DataAsset
 
         _scenes = EngineCore.Current.Scenes;
         _scenes.SceneUnloaded += OnSceneUnloaded;
+        _onMusic = OnMusicAsked;
+        OnPlayMusic.Subscribe(_onMusic);
     }
 
     protected override void OnDisable()
     {
         if (_scenes != null) _scenes.SceneUnloaded -= OnSceneUnloaded;
+        if (_onMusic != null) OnPlayMusic.Unsubscribe(_onMusic);
         _scenes = null;
+        _onMusic = null;
+        _titleScene = null;
     }
 
     SceneSystem? _scenes;
+    Delegates.Action<MusicDataSO>? _onMusic;
+    /// <summary>The scene that asked for the title's loop last (the title).</summary>
+    Scene? _titleScene;
+
+    void OnMusicAsked(MusicDataSO music)
+    {
+        if (music == TitleMusic) _titleScene = _scenes?.ActiveScene;
+    }
 
     static AudioClip? MakeTitleMusic() => SoundBank.Shared.Music(MusicTrack.Title);
 
     /// <summary>
-    /// The title's loop is heard on the title only: once the title is left it is let go (the
-    /// music source keeps it until the next track takes over), and made again when next asked for.
+    /// The title's loop is heard on the title only: once the scene that asked for it is left it
+    /// is let go (the music source keeps it until the next track takes over), and made again when
+    /// next asked for.
     /// </summary>
     void OnSceneUnloaded(Scene scene)
     {
-        if (scene.Name != SceneEnums.GetSceneString(SceneEnums.SceneID.SceneTitle)) return;
+        if (_titleScene == null || scene != _titleScene) return;
+        _titleScene = null;
         ReleaseTitleMusic();
     }
 
