@@ -93,9 +93,6 @@ public sealed class StadiumBackdrop : Graphic
         g.FillRectGradientV(new Rect(x0, y0 + h - h * 0.2f, w, h * 0.2f), s.Apply(new Color(0, 0, 0, 0)), s.Apply(new Color(0, 0, 0, 120)));
     }
 
-    /// <summary>Draws a frame of the backdrop over <paramref name="r"/> (for tests).</summary>
-    internal void DrawFrameFor(IGraphics g, Rect r, in UIDrawState s) => Draw(g, r, s);
-
     protected override void OnDestroy()
     {
         base.OnDestroy();
