@@ -47,6 +47,7 @@ public static class NurseryScene
 
     static readonly Vector2 PanelSize = new(1036, 1640);
     const float SlotWidth = 308f, SlotHeight = 1060f, SlotsTop = 420f;
+    static readonly Vector2 SlotButtonSize = new(270, 130);
     static readonly Color Backdrop = HudLook.ScreenBackdrop;
     static readonly Color Text = ShellLook.CardText;
     static readonly Color Stage = new(0x2A, 0x10, 0x2A);
@@ -229,21 +230,18 @@ public static class NurseryScene
         progress.Owner.SetActive(false);
 
         // The main button: the slot's price until it is bought, then "scout".
-        var (button, face, label, coin) = IconButton(c, SlotButtonName(id), new Vector2(270, 130), Palette.Gold, ArtBook.Icon("coin"), 44f);
-        button.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(270, 130));
+        var (button, face, label, coin) = IconButton(c, SlotButtonName(id), SlotButtonSize, Palette.Gold, ArtBook.Icon("coin"), 44f);
+        AtSlotFoot(button, hidden: false);
         var openIcon = HudLook.Icon(button.Transform, "OpenIcon", ArtBook.Icon("magnifier"), 82);
         openIcon.RectTransform.Place(AnchorPreset.Left, new Vector2(10, -6), new Vector2(82, 82));
         openIcon.Owner.SetActive(false);
-        var reveal = ShellLook.GoldButton(c, SlotRevealButtonName(id), "", new Vector2(270, 130), 52f).Localize("nursery.reveal");
-        reveal.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(270, 130));
-        reveal.Owner.SetActive(false);
-        var (arrow, _, arrowLabel, _) = IconButton(c, SlotViewButtonName(id), new Vector2(270, 130), Palette.ClubRed, ArtBook.Icon("magnifier"), 44f);
+        var reveal = ShellLook.GoldButton(c, SlotRevealButtonName(id), "", SlotButtonSize, 52f).Localize("nursery.reveal");
+        AtSlotFoot(reveal, hidden: true);
+        var (arrow, _, arrowLabel, _) = IconButton(c, SlotViewButtonName(id), SlotButtonSize, Palette.ClubRed, ArtBook.Icon("magnifier"), 44f);
         arrowLabel.Localize("nursery.view");
-        arrow.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(270, 130));
-        arrow.Owner.SetActive(false);
-        var hire = ShellLook.Button(c, SlotHireButtonName(id), "", new Vector2(270, 130), HireGreen, Color.White, 52f).Localize("nursery.hire");
-        hire.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -30), new Vector2(270, 130));
-        hire.Owner.SetActive(false);
+        AtSlotFoot(arrow, hidden: true);
+        var hire = ShellLook.Button(c, SlotHireButtonName(id), "", SlotButtonSize, HireGreen, Color.White, 52f).Localize("nursery.hire");
+        AtSlotFoot(hire, hidden: true);
 
         return card.Owner.AddComponent<BuyNurseryUI>(b =>
         {
@@ -278,6 +276,13 @@ public static class NurseryScene
             b._grayButton = Palette.Grey;
             b._openButton = Palette.ClubRed;
         });
+    }
+
+    /// <summary>The slot's buttons take turns in one place at the foot of its card.</summary>
+    static void AtSlotFoot(Button button, bool hidden)
+    {
+        button.Rect().Place(AnchorPreset.Bottom, new Vector2(0, -30), SlotButtonSize);
+        if (hidden) button.Owner.SetActive(false);
     }
 
     // ------------------------------------------------------------------ selection panel
