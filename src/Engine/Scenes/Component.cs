@@ -72,9 +72,10 @@ public abstract class Component
     /// <summary>Runs the routine at once up to its first yield; it then resumes each frame after Update.</summary>
     public Routine StartRoutine(IEnumerator routine) => EngineCore.Current.Routines.Start(this, routine);
 
+    /// <summary>Stops the routine; a handle of a routine that has ended stops nothing.</summary>
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null) EngineCore.Current.Routines.Stop(routine);
+        if (routine is { } r) EngineCore.Current.Routines.Stop(r);
     }
 
     public void StopAllRoutines() => EngineCore.Current.Routines.StopAll(this);
