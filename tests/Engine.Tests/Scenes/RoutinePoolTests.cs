@@ -91,4 +91,27 @@ public sealed class RoutinePoolTests : EngineTest
         off.StopRoutine(never);
         Assert.Equal(0, off.Steps);
     }
+
+    [Fact]
+    public void Invoke_calls_once_after_its_delay_a_stopped_one_never_and_a_call_may_invoke_the_next()
+    {
+        var c = new SceneObject("c").AddComponent<Runner>();
+        int calls = 0, stoppedCalls = 0, chained = 0;
+        c.StopRoutine(c.Invoke(() => stoppedCalls++, 0.5f));
+        for (int i = 1; i <= 3; i++)
+        {
+            c.Invoke(() => calls++, 0.5f);
+            Host.StepSeconds(0.4f);
+            Assert.Equal(i - 1, calls);
+            Host.StepSeconds(0.2f);
+            Assert.Equal(i, calls);
+        }
+        Action chain = null!;
+        chain = () => { if (++chained < 3) c.Invoke(chain, 0.1f); };
+        c.Invoke(chain, 0.1f);
+        Host.StepSeconds(1f);
+        Assert.Equal(3, calls);
+        Assert.Equal(3, chained);
+        Assert.Equal(0, stoppedCalls);
+    }
 }
