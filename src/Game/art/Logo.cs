@@ -109,10 +109,13 @@ public static class Logo
         using (Silhouette(Palette.Ink, 0f)) ShieldBody(g);
     });
 
-    static readonly ArtSprite Rays = Part("logo/rays", new Rect(-RayRadius, -RayRadius, 2 * RayRadius, 2 * RayRadius), static (g, _) =>
+    static readonly ArtSprite Rays = Part("logo/rays", new Rect(-RayRadius, -RayRadius, 2 * RayRadius, 2 * RayRadius), static (g, _) => PaintRays(g, 0f));
+
+    /// <summary>The rays turned by <paramref name="turn"/> degrees.</summary>
+    static void PaintRays(IGraphics g, float turn)
     {
-        using (Tinted(RayTint)) Boxes.BurstRays(g, true, 0f, RayRadius);
-    });
+        using (Tinted(RayTint)) Boxes.BurstRays(g, true, turn / Boxes.BurstTurnRate, RayRadius);
+    }
 
     static readonly ArtSprite Shield = Part("logo/shield", new Rect(-270, -270, 540, 520), static (g, _) =>
     {
@@ -196,9 +199,13 @@ public static class Logo
     {
         var pose = PoseAt(time, animated);
         Part(g, Back, fromTextures);
-        Push(g, Vector2.Zero, pose.RayTurn);
-        Part(g, Rays, fromTextures);
-        g.PopTransform();
+        if (fromTextures && !g.IsHeadless)
+        {
+            Push(g, Vector2.Zero, pose.RayTurn);
+            Part(g, Rays, fromTextures);
+            g.PopTransform();
+        }
+        else PaintRays(g, pose.RayTurn);
         Part(g, Shield, fromTextures);
         Letters(g, MergeLine, pose.Phase, fromTextures);
         Part(g, Ribbon, fromTextures);
@@ -236,14 +243,28 @@ public static class Logo
         else part.Draw(g, args);
     }
 
-    /// <summary>The logo as a picture of the art book: the still one is cached whole, the moving one draws its parts.</summary>
+    /// <summary>
+    /// The logo as a picture of the art book: the still one is cached whole, the moving one draws
+    /// its parts. While the moving one changes size (the title's entrance) its parts are painted
+    /// as shapes: caching them at every passing size would fill the shared textures with sizes
+    /// never shown again. They come from textures once the size holds from one frame to the next.
+    /// </summary>
     sealed class LogoSprite(string name, bool animated) : Sprite(name, Logo.Size)
     {
+        float _lastScale;
+
         public override bool IsStatic => !animated;
 
         public override void Draw(IGraphics g, in SpriteDrawArgs args)
         {
-            using (Tinted(args.Tint)) Logo.Draw(g, args.Time, animated, fromTextures: animated);
+            bool fromTextures = animated;
+            if (animated && !g.IsHeadless)
+            {
+                float scale = CachedSprite.ScaleOf(g.Transform);
+                fromTextures = MathF.Abs(scale - _lastScale) <= 1e-3f * scale;
+                _lastScale = scale;
+            }
+            using (Tinted(args.Tint)) Logo.Draw(g, args.Time, animated, fromTextures);
         }
     }
 }
