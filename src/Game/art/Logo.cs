@@ -169,7 +169,7 @@ public static class Logo
     static ArtSprite StarPart(string name, Vector2 at, float rOut, float rIn, float turn) =>
         Part(name, Rect.FromCenter(at, new Vector2(2 * (rOut + Width))), (g, _) => Star(g, at, rOut, rIn, 5, turn, Palette.Gold));
 
-    /// <summary>A still picture of the logo covering <paramref name="extent"/> (logo pixels, around its pivot).</summary>
+    /// <summary>A still picture of the logo covering <paramref name="extent"/> (logo pixels, around its pivot): its art stays inside.</summary>
     static ArtSprite Part(string name, Rect extent, ArtSprite.Painter paint, bool twoPass = false) =>
         new(name, new Vector2(extent.Width, extent.Height), paint, isStatic: true,
             pivot: new Vector2(-extent.X / extent.Width, -extent.Y / extent.Height), twoPass: twoPass);
@@ -190,40 +190,45 @@ public static class Logo
 
     // ---------- drawing ----------
 
+    enum Source { Shapes, Cache, Sheet }
+
     /// <summary>
     /// Draws the logo at <paramref name="time"/> around its centre. With <paramref name="fromTextures"/>
-    /// the parts come from the texture cache (headless graphics paint them); without, they are
-    /// painted as shapes (for a picture that is cached whole).
+    /// the parts come from the logo's sheet on a window (headless graphics, or an installed cache,
+    /// get them through <see cref="ArtCache"/>); without, they are painted as shapes.
     /// </summary>
     public static void Draw(IGraphics g, float time, bool animated, bool fromTextures = true)
     {
+        var from = !fromTextures ? Source.Shapes
+            : !g.IsHeadless && ArtCache.Installed == null && ArtCache.UseTextures && Sheet.Ready(g) ? Source.Sheet
+            : Source.Cache;
         var pose = PoseAt(time, animated);
-        Part(g, Back, fromTextures);
-        if (fromTextures && !g.IsHeadless)
+        Part(g, Back, from);
+        if (from == Source.Sheet)
         {
             Push(g, Vector2.Zero, pose.RayTurn);
-            Part(g, Rays, fromTextures);
+            Part(g, Rays, from);
             g.PopTransform();
         }
         else PaintRays(g, pose.RayTurn);
-        Part(g, Shield, fromTextures);
-        Letters(g, MergeLine, pose.Phase, fromTextures);
-        Part(g, Ribbon, fromTextures);
-        Letters(g, ElevenLine, pose.Phase, fromTextures);
+        Part(g, Shield, from);
+        Letters(g, MergeLine, pose.Phase, from);
+        Part(g, Ribbon, from);
+        Letters(g, ElevenLine, pose.Phase, from);
         var ball = BallCenter(pose.Bounce);
         Push(g, ball);
-        Part(g, BallBody, fromTextures);
+        Part(g, BallBody, from);
         Push(g, Vector2.Zero, pose.Spin);
-        Part(g, BallPatches, fromTextures);
+        Part(g, BallPatches, from);
         g.PopTransform();
-        Part(g, BallShine, fromTextures);
+        Part(g, BallShine, from);
         g.PopTransform();
-        Part(g, SpeedLines, fromTextures);
-        foreach (var star in Stars) Part(g, star, fromTextures);
+        Part(g, SpeedLines, from);
+        foreach (var star in Stars) Part(g, star, from);
     }
 
     /// <summary>A line's letters on their wave: every letter's outline, then every extrusion, then every fill.</summary>
-    static void Letters(IGraphics g, Line line, float phase, bool fromTextures)
+    static void Letters(IGraphics g, Line line, float phase, Source from)
     {
         Span<Glyphs.LetterPlace> places = stackalloc Glyphs.LetterPlace[line.Text.Length];
         Glyphs.PlaceWave(line.Text, line.At, line.Size, line.Style, line.Wave, phase + line.Lag, places);
@@ -231,16 +236,149 @@ public static class Logo
             for (int i = 0; i < places.Length; i++)
             {
                 Push(g, places[i].Center, places[i].Tilt);
-                Part(g, layer[i], fromTextures);
+                Part(g, layer[i], from);
                 g.PopTransform();
             }
     }
 
-    static void Part(IGraphics g, Sprite part, bool fromTextures)
+    static void Part(IGraphics g, Sprite part, Source from)
     {
         var args = new SpriteDrawArgs(Color.White, 0f);
-        if (fromTextures) ArtCache.Draw(g, part, args);
-        else part.Draw(g, args);
+        switch (from)
+        {
+            case Source.Sheet: Sheet.Draw(g, part); break;
+            case Source.Cache: ArtCache.Draw(g, part, args); break;
+            default: part.Draw(g, args); break;
+        }
+    }
+
+    /// <summary>
+    /// One texture holding every part, packed tight and painted once at the size the logo is shown
+    /// (drawn larger and filtered down, as cached sprites are); painted again only when the logo
+    /// is shown more than 20 % larger or under half its size, or on another surface.
+    /// </summary>
+    internal static class Sheet
+    {
+        const float Grow = 1.2f, Shrink = 0.5f;
+        const int MaxSide = 2048, Gap = 2;
+        /// <summary>Art pixels kept around a part's bounds (its smoothed edge).</summary>
+        const float PadArt = 1.5f;
+
+        static TextureHandle? _texture;
+        static IGraphics? _owner;
+        static readonly Dictionary<Sprite, Rect> Places = new(ReferenceEqualityComparer.Instance);
+        static float _scale;
+
+        /// <summary>Times the sheet was painted.</summary>
+        public static int Paints { get; private set; }
+        /// <summary>Texels per art pixel of the sheet (0 = none yet).</summary>
+        public static float Scale => _scale;
+        public static TextureHandle? Texture => _texture;
+
+        /// <summary>True when the sheet can be drawn on <paramref name="g"/> at its current scale (painting it first if due).</summary>
+        public static bool Ready(IGraphics g)
+        {
+            float needed = CachedSprite.ScaleOf(g.Transform);
+            if (needed <= 1e-4f) return false;
+            if (_texture == null || _owner != g.Surface || needed > _scale * Grow || needed < _scale * Shrink) Paint(g, needed);
+            return _texture != null && _texture.IsValid;
+        }
+
+        static float Pad(float k) => PadArt + Gap / k;
+
+        public static void Draw(IGraphics g, Sprite part)
+        {
+            var place = Places[part];
+            var b = part.Bounds;
+            float pad = Pad(_scale);
+            g.DrawTexture(_texture!, place, new Rect(b.X - pad, b.Y - pad, place.Width / _scale, place.Height / _scale), Ink.CurrentTint);
+        }
+
+        /// <summary>Lays the parts out at <paramref name="k"/> texels per art pixel in rows of a sheet at most <see cref="MaxSide"/> wide; false when it does not fit.</summary>
+        static bool Pack(float k, out int width, out int height)
+        {
+            Places.Clear();
+            float pad = Pad(k);
+            var cells = new List<(Sprite Part, int W, int H)>();
+            long area = 0;
+            foreach (var p in Parts)
+            {
+                int w = (int)MathF.Ceiling((p.Size.X + 2 * pad) * k), h = (int)MathF.Ceiling((p.Size.Y + 2 * pad) * k);
+                cells.Add((p, w, h));
+                area += (long)(w + Gap) * (h + Gap);
+            }
+            cells.Sort((a, b) => b.H.CompareTo(a.H));
+            width = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(area) * 1.15f), cells.Max(c => c.W), MaxSide);
+            int x = 0, y = 0, row = 0;
+            foreach (var (part, w, h) in cells)
+            {
+                if (x + w > width)
+                {
+                    x = 0;
+                    y += row + Gap;
+                    row = 0;
+                }
+                Places[part] = new Rect(x, y, w, h);
+                x += w + Gap;
+                row = Math.Max(row, h);
+            }
+            height = y + row;
+            return width <= MaxSide && height <= MaxSide;
+        }
+
+        static void Paint(IGraphics g, float needed)
+        {
+            // a texture of another surface (a window since closed) is let go, not released through it
+            if (_owner == g.Surface) Release();
+            _owner = g.Surface;
+            float k = needed;
+            int w, h;
+            while (!Pack(k, out w, out h)) k *= 0.9f;
+            _scale = k;
+            _texture = g.CreateRenderTexture(w, h, mipmaps: false);
+            if (!_texture.IsValid) return;
+            Paints++;
+            float ss = SpriteCache.Supersample;
+            var scratch = ss > 1f ? g.CreateRenderTexture((int)MathF.Ceiling(w * ss), (int)MathF.Ceiling(h * ss), mipmaps: false) : null;
+            if (scratch != null && !scratch.IsValid)
+            {
+                g.ReleaseTexture(scratch);
+                scratch = null;
+            }
+            PaintParts(g, scratch ?? _texture, scratch != null ? ss : 1f);
+            if (scratch == null) return;
+            g.BeginRenderTexture(_texture);
+            g.Clear(Color.Clear);
+            g.DrawTexture(scratch, new Rect(0, 0, scratch.Width, scratch.Height), new Rect(0, 0, scratch.Width / ss, scratch.Height / ss), Color.White);
+            g.EndRenderTexture();
+            g.ReleaseTexture(scratch);
+        }
+
+        static void PaintParts(IGraphics g, TextureHandle target, float ss)
+        {
+            float k = _scale, pad = Pad(k);
+            g.BeginRenderTexture(target);
+            g.Clear(Color.Clear);
+            using var fresh = Ink.Fresh();
+            foreach (var part in Parts)
+            {
+                var place = Places[part];
+                var b = part.Bounds;
+                g.PushTransform(Matrix3x2.CreateTranslation(pad - b.X, pad - b.Y) * Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(place.X, place.Y) * Matrix3x2.CreateScale(ss));
+                part.Draw(g, new SpriteDrawArgs(Color.White, 0f));
+                g.PopTransform();
+            }
+            g.EndRenderTexture();
+        }
+
+        /// <summary>Gives the texture back (painted again when next drawn).</summary>
+        public static void Release()
+        {
+            if (_texture != null && _owner != null) _owner.ReleaseTexture(_texture);
+            _texture = null;
+            _owner = null;
+            _scale = 0f;
+        }
     }
 
     /// <summary>

@@ -66,7 +66,7 @@ public class LogoTests
         public void DrawGlyph(FontHandle font, int codepoint, Vector2 position, float size, Color c) => Shape();
     }
 
-    static int[] Renders() => Logo.Parts.Select(p => SpriteCache.For(p).Renders).ToArray();
+    static int Renders() => Logo.Sheet.Paints;
 
     static void Frame(FrameGraphics g, float scale, float time)
     {
@@ -86,7 +86,7 @@ public class LogoTests
         Assert.Equal(before, Renders());
         Assert.True(g.Shapes > 0);
         Frame(g, 0.52f, 0f);
-        Assert.Equal(before.Select(r => r + 1), Renders());
+        Assert.Equal(before + 1, Renders());
         int quads = g.Quads;
         // back, rays, shield, ribbon, ball (3), speed lines, 3 stars, and 3 layers of 11 letters
         Assert.Equal(11 + 3 * 11, quads);
@@ -94,20 +94,20 @@ public class LogoTests
         {
             Frame(g, 0.52f, f / 60f);
             Assert.Equal((0, 0, quads), (g.Shapes, g.TexturePaints, g.Quads));
-            Assert.True(g.QuadTextures.Count <= 3, $"frame {f} drew from {g.QuadTextures.Count} textures");
+            Assert.Single(g.QuadTextures);
         }
-        Assert.Equal(before.Select(r => r + 1), Renders());
+        Assert.Equal(before + 1, Renders());
 
-        // a window half as large again: every part is painted once more, at the new size, and kept
+        // a window half as large again: the parts are painted once more, at the new size, and kept
         Frame(g, 0.78f, 2.6f);
         Frame(g, 0.78f, 2.6f);
-        Assert.Equal(before.Select(r => r + 2), Renders());
+        Assert.Equal(before + 2, Renders());
         for (int f = 1; f <= 60; f++)
         {
             Frame(g, 0.78f, 2.6f + f / 60f);
             Assert.Equal((0, 0, quads), (g.Shapes, g.TexturePaints, g.Quads));
         }
-        Assert.Equal(before.Select(r => r + 2), Renders());
+        Assert.Equal(before + 2, Renders());
     }
 
     [Fact]
