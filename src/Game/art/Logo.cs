@@ -6,8 +6,9 @@ namespace Game.Art;
 
 /// <summary>
 /// The title logo: "MERGE ELEVEN" in bubble letters on a ribbon over a club shield, with rays
-/// and a ball. It is drawn from still parts (<see cref="Parts"/>), each a static picture that a
-/// window paints once into a cached texture; a frame only places them: the rays turn, every
+/// and a ball. It is drawn from still parts (<see cref="Parts"/>), static pictures that a window
+/// paints once, side by side, into one texture (<see cref="Sheet"/>); a frame only places them as
+/// textured quads: the rays turn, every
 /// letter rides its wave and tilts with it, the ball bounces and its patches spin under a still
 /// highlight. The parts are drawn in the order the shapes overlap, so the picture is the one the
 /// shapes would paint directly.
@@ -187,6 +188,9 @@ public static class Logo
         all.AddRange(Stars);
         return all.Distinct().ToList();
     }
+
+    /// <summary>Gives the logo's texture back (a screen that showed it is gone); it is painted again when next shown.</summary>
+    public static void ReleaseTextures() => Sheet.Release();
 
     // ---------- drawing ----------
 

@@ -108,6 +108,12 @@ public class LogoTests
             Assert.Equal((0, 0, quads), (g.Shapes, g.TexturePaints, g.Quads));
         }
         Assert.Equal(before + 2, Renders());
+
+        // given back with the screen, it is painted again when shown again
+        Logo.ReleaseTextures();
+        Assert.Null(Logo.Sheet.Texture);
+        Frame(g, 0.78f, 4f);
+        Assert.Equal(before + 3, Renders());
     }
 
     [Fact]
