@@ -136,16 +136,19 @@ public static class Boxes
     /// <summary>The burst's rays at <paramref name="time"/> (details: drawn with the fills).</summary>
     public static void BurstRays(IGraphics g, bool gold, float time, float radius)
     {
+        for (int i = 0; i < BurstRayCount; i++) BurstRay(g, gold, time * BurstTurnRate + i * 360f / BurstRayCount, radius);
+    }
+
+    public const int BurstRayCount = 12;
+
+    /// <summary>One ray of a burst, pointing at <paramref name="degrees"/>.</summary>
+    public static void BurstRay(IGraphics g, bool gold, float degrees, float radius)
+    {
         var col = (gold ? Palette.GoldLight : Palette.White).WithAlpha(0.55f);
-        int rays = 12;
-        for (int i = 0; i < rays; i++)
-        {
-            float a0 = time * BurstTurnRate + i * 360f / rays;
-            var p0 = OnEllipse(Vector2.Zero, radius * 0.2f, radius * 0.2f, a0);
-            var p1 = OnEllipse(Vector2.Zero, radius, radius, a0 - 7f);
-            var p2 = OnEllipse(Vector2.Zero, radius, radius, a0 + 7f);
-            DTri(g, p0, p1, p2, col);
-        }
+        var p0 = OnEllipse(Vector2.Zero, radius * 0.2f, radius * 0.2f, degrees);
+        var p1 = OnEllipse(Vector2.Zero, radius, radius, degrees - 7f);
+        var p2 = OnEllipse(Vector2.Zero, radius, radius, degrees + 7f);
+        DTri(g, p0, p1, p2, col);
     }
 
     /// <summary>

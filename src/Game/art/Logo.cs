@@ -110,7 +110,17 @@ public static class Logo
         using (Silhouette(Palette.Ink, 0f)) ShieldBody(g);
     });
 
-    static readonly ArtSprite Rays = Part("logo/rays", new Rect(-RayRadius, -RayRadius, 2 * RayRadius, 2 * RayRadius), static (g, _) => PaintRays(g, 0f));
+    /// <summary>One ray, pointing right: the rays are it, turned.</summary>
+    static readonly ArtSprite Ray = Part("logo/ray", RayExtent(), static (g, _) =>
+    {
+        using (Tinted(RayTint)) Boxes.BurstRay(g, true, 0f, RayRadius);
+    });
+
+    static Rect RayExtent()
+    {
+        float half = RayRadius * MathF.Sin(7f * MathF.PI / 180f);
+        return new Rect(0.2f * RayRadius, -half, 0.8f * RayRadius, 2 * half);
+    }
 
     /// <summary>The rays turned by <paramref name="turn"/> degrees.</summary>
     static void PaintRays(IGraphics g, float turn)
@@ -180,7 +190,7 @@ public static class Logo
 
     static List<ArtSprite> AllParts()
     {
-        var all = new List<ArtSprite> { Back, Rays, Shield };
+        var all = new List<ArtSprite> { Back, Ray, Shield };
         foreach (var layer in MergeLine.Layers) all.AddRange(layer);
         all.Add(Ribbon);
         foreach (var layer in ElevenLine.Layers) all.AddRange(layer);
@@ -209,11 +219,12 @@ public static class Logo
         var pose = PoseAt(time, animated);
         Part(g, Back, from);
         if (from == Source.Sheet)
-        {
-            Push(g, Vector2.Zero, pose.RayTurn);
-            Part(g, Rays, from);
-            g.PopTransform();
-        }
+            for (int i = 0; i < Boxes.BurstRayCount; i++)
+            {
+                Push(g, Vector2.Zero, pose.RayTurn + i * 360f / Boxes.BurstRayCount);
+                Part(g, Ray, from);
+                g.PopTransform();
+            }
         else PaintRays(g, pose.RayTurn);
         Part(g, Shield, from);
         Letters(g, MergeLine, pose.Phase, from);

@@ -88,8 +88,8 @@ public class LogoTests
         Frame(g, 0.52f, 0f);
         Assert.Equal(before + 1, Renders());
         int quads = g.Quads;
-        // back, rays, shield, ribbon, ball (3), speed lines, 3 stars, and 3 layers of 11 letters
-        Assert.Equal(11 + 3 * 11, quads);
+        // back, 12 rays, shield, ribbon, ball (3), speed lines, 3 stars, and 3 layers of 11 letters
+        Assert.Equal(22 + 3 * 11, quads);
         for (int f = 1; f <= 150; f++)
         {
             Frame(g, 0.52f, f / 60f);
