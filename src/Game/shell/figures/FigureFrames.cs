@@ -181,6 +181,7 @@ public static class FigureRepaints
                 continue;
             }
             image._wanted = image.Wanted();
+            image._noRoom = false;
             if (frame - image._drawnFrame == 1 && Find(image._wanted) == null) units += image.Cost;
         }
         LastFrameUnits = units;
@@ -196,6 +197,7 @@ public static class FigureRepaints
             var image = Active[i];
             if (frame - image._drawnFrame != 1 || Find(image._wanted) != null || !image.WantsPaint(frame, Interval)) continue;
             var place = Place(image, frame);
+            image._noRoom = place == null;
             if (place == null) continue;
             if (!open)
             {
@@ -314,6 +316,8 @@ public sealed class FigureImage
     internal int _drawnFrame = Never;
     internal bool _registered;
     internal bool _released;
+    /// <summary>Its frame found no place in the last pass: it is painted on screen rather than shown a step late.</summary>
+    internal bool _noRoom;
 
     public FigureImage(int seed) => _turn = (int)(((uint)seed * 2654435761u) >> 16);
 
@@ -347,7 +351,7 @@ public sealed class FigureImage
         FigureRepaints.Register(this);
         var place = FigureRepaints.Find(new FrameKey(painter.Frame, _scaleStep));
         // waiting for its turn in a burst: the last frame shown, unless it is far too coarse now
-        if (place == null && ShownValid && needed <= _shown!.Scale * Slack) place = _shown;
+        if (place == null && !_noRoom && ShownValid && needed <= _shown!.Scale * Slack) place = _shown;
         if (place == null)
         {
             FigureRepaints.TotalLivePaints++;
