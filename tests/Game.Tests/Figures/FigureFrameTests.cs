@@ -18,17 +18,18 @@ public sealed class FigureFrameTests : GameTest
         base.Dispose();
     }
 
-    /// <summary>A figure playing a loop of <see cref="Steps"/> steps, one step a frame.</summary>
-    sealed class LoopPainter(int look, int steps, float size = 50f) : IFigurePainter
+    /// <summary>A figure playing a loop of <paramref name="steps"/> steps, one step a frame; without <paramref name="ahead"/> it tells nothing of its loop.</summary>
+    sealed class LoopPainter(int look, int steps, float size = 50f, bool ahead = true) : IFigurePainter
     {
         public Rect Bounds => new(-size / 2, -size, size, size);
         public int Cost => 1;
-        public int Steps => steps;
+        public int Steps => ahead ? steps : 1;
         public int Look { get; set; } = look;
         public int Step { get; set; }
         public FigureFrame Frame => new(Look, null, Step % steps);
         public int Paints { get; private set; }
         public void Paint(IGraphics g, Color tint) => Paints++;
+        public void PaintStep(IGraphics g, int step) => Paints++;
     }
 
     readonly BoundsGraphics _g = new() { IsHeadless = false };
@@ -52,12 +53,11 @@ public sealed class FigureFrameTests : GameTest
     public void A_looping_figure_paints_each_frame_of_its_loop_once_then_only_draws(int steps)
     {
         var figure = (new FigureImage(1), new LoopPainter(1, steps));
-        Play(steps, figure);
-        // the first frame is painted on screen (nothing kept yet), every other step into the texture
-        Assert.Equal(steps, FigureRepaints.TotalPaints + FigureRepaints.TotalLivePaints);
-        Play(1, figure);
-        long painted = FigureRepaints.TotalPaints;
+        Play(steps + 1, figure);
+        // the first frame is painted on screen (nothing kept yet), every step into the texture once
         Assert.Equal(1, FigureRepaints.TotalLivePaints);
+        long painted = FigureRepaints.TotalPaints;
+        Assert.Equal(steps, painted);
         Play(3 * steps, figure);
         Assert.Equal(painted, FigureRepaints.TotalPaints);
         Assert.Equal(1, FigureRepaints.TotalLivePaints);
@@ -102,10 +102,32 @@ public sealed class FigureFrameTests : GameTest
         Assert.Equal(0, _g.ClipDepth);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(40)]
+    public void The_frames_ahead_are_painted_within_the_budget_and_the_loop_is_whole_soon(int budget)
+    {
+        FigureRepaints.BudgetUnits = budget;
+        try
+        {
+            const int Steps = 40;
+            var figure = (new FigureImage(1), new LoopPainter(1, Steps, ahead: true) { Step = 1000 });
+            Play(2, figure);
+            Assert.Equal(Math.Min(Steps, budget), FigureRepaints.TotalPaints);
+            Play(Steps, figure);
+            Assert.Equal(Steps, FigureRepaints.TotalPaints);
+            Assert.Equal(1, FigureRepaints.TotalLivePaints);
+        }
+        finally
+        {
+            FigureRepaints.BudgetUnits = 24;
+        }
+    }
+
     [Fact]
     public void A_frame_given_back_is_painted_again_when_it_is_wanted()
     {
-        var painter = new LoopPainter(1, 1000);
+        var painter = new LoopPainter(1, 1000, ahead: false);
         var image = new FigureImage(1);
         painter.Step = 0;
         for (int f = 0; f < 3; f++)

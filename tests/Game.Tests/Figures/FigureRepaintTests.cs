@@ -16,6 +16,8 @@ public sealed class FigureRepaintTests : GameTest
         public FigureFrame Frame => new(1, null, Step);
         public int Paints { get; private set; }
         public void Paint(IGraphics g, Color tint) => Paints++;
+        public int Steps => 1;
+        public void PaintStep(IGraphics g, int step) => Paints++;
     }
 
     // a new pose every N frames → paints over 60 frames (the first paint is on screen, the next into the texture)

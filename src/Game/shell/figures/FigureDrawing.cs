@@ -87,8 +87,16 @@ public sealed class JuniorFigureDrawer : IFigurePainter
     /// <summary>Draws the figure at the origin of the current transform, at the step of its loop it shows now.</summary>
     public void Draw(IGraphics g, Color tint)
     {
-        for (int i = 0; i < _slots.Length; i++) _parts[(JuniorSlot)i] = _slots[i]?.CurrentSprite;
         var (clip, step) = Pose();
+        DrawStep(g, clip, step, tint);
+    }
+
+    int IFigurePainter.Steps => FigureRepaints.StepsIn(Pose().Clip.Loop);
+    void IFigurePainter.PaintStep(IGraphics g, int step) => DrawStep(g, Pose().Clip, step, Color.White);
+
+    void DrawStep(IGraphics g, PoseClip clip, int step, Color tint)
+    {
+        for (int i = 0; i < _slots.Length; i++) _parts[(JuniorSlot)i] = _slots[i]?.CurrentSprite;
         JuniorRig.Draw(g, _parts, clip, FigureRepaints.TimeOf(step, clip.Loop), 0f, tint == Color.White ? null : tint);
     }
 
@@ -150,13 +158,21 @@ public sealed class StarRigDrawer : IFigurePainter
 
     public void Draw(IGraphics g, Color tint)
     {
+        var (state, step) = Pose();
+        DrawStep(g, state, step, tint);
+    }
+
+    int IFigurePainter.Steps => FigureRepaints.StepsIn(Pose().State.Loop);
+    void IFigurePainter.PaintStep(IGraphics g, int step) => DrawStep(g, Pose().State, step, Color.White);
+
+    void DrawStep(IGraphics g, PoseClip state, int step, Color tint)
+    {
         var id = _star?.PlayingAthlete ?? RealLifeAthletesEnum.None;
         if (id != _lookOf)
         {
             _lookOf = id;
             _look = StarRig.LookFor(id == RealLifeAthletesEnum.None ? _rig.Index : (int)id);
         }
-        var (state, step) = Pose();
         using var tinted = Ink.Tinted(tint);
         _rig.Draw(g, state, FigureRepaints.TimeOf(step, state.Loop), _look, 0f);
     }

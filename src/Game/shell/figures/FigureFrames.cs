@@ -18,6 +18,10 @@ public interface IFigurePainter
     FigureFrame Frame { get; }
     /// <summary>Paints what <see cref="Frame"/> names.</summary>
     void Paint(IGraphics g, Color tint);
+    /// <summary>The steps of the loop played now; above 1, the frames of the steps ahead may be painted before they are due.</summary>
+    int Steps { get; }
+    /// <summary>Paints step <paramref name="step"/> of the loop <see cref="Frame"/> is in, white.</summary>
+    void PaintStep(IGraphics g, int step);
 }
 
 /// <summary>
@@ -33,7 +37,9 @@ public readonly record struct FigureFrame(int Look, object? Clip, int Step);
 /// loop has come round once draws without painting, and figures that look alike share frames.
 /// Frames not drawn for <see cref="ForgetSeconds"/> give their place back.
 /// <para>
-/// New frames are painted at the start of a frame in one pass (one switch of drawing surface). In
+/// New frames are painted at the start of a frame in one pass (one switch of drawing surface),
+/// and with the budget left the frames of the figures' loops ahead of them, so a board is painted
+/// whole within a few frames of coming on screen. In
 /// a burst of new frames costing more than <see cref="BudgetUnits"/> the figures take turns, each
 /// painting every <see cref="Interval"/> frames at most and showing its last frame meanwhile; a
 /// figure with nothing to show yet is painted straight on screen. When the texture is at its
@@ -185,36 +191,75 @@ public static class FigureRepaints
             if (frame - image._drawnFrame == 1 && Find(image._wanted) == null) units += image.Cost;
         }
         LastFrameUnits = units;
-        if (units == 0) return;
         int target = FixedInterval > 0 ? FixedInterval : IntervalFor(units, BudgetUnits);
         // grow at once, shrink only after a calm spell, so the interval does not flicker
         if (target >= Interval || FixedInterval > 0) { Interval = target; _calm = 0; }
         else if (++_calm >= CalmFrames) { Interval = target; _calm = 0; }
 
-        bool open = false;
-        for (int i = 0; i < Active.Count; i++)
+        _open = false;
+        int left = BudgetUnits;
+        if (units > 0)
         {
-            var image = Active[i];
-            if (frame - image._drawnFrame != 1 || Find(image._wanted) != null || !image.WantsPaint(frame, Interval)) continue;
-            var place = Place(image, frame);
-            image._noRoom = place == null;
-            if (place == null) continue;
-            if (!open)
+            for (int i = 0; i < Active.Count; i++)
             {
-                g.BeginRenderTexture(FigureAtlas.Texture!);
-                open = true;
+                var image = Active[i];
+                if (frame - image._drawnFrame != 1 || Find(image._wanted) != null || !image.WantsPaint(frame, Interval)) continue;
+                var place = Place(image._wanted, image, frame, mayTake: true);
+                image._noRoom = place == null;
+                if (place == null) continue;
+                Open(g);
+                image.PaintInto(g, place, -1, frame, now);
+                left -= image.Cost;
             }
-            image.PaintInto(g, place, frame);
-            place.Used = now;
-            place.UsedFrame = frame;
-            _paints++;
-            TotalPaints++;
         }
-        if (open) g.EndRenderTexture();
+        if (left > 0) PaintAhead(g, frame, now, left);
+        if (_open) g.EndRenderTexture();
     }
 
-    /// <summary>A place for the frame <paramref name="image"/> wants, making room if the texture is full.</summary>
-    static FramePlace? Place(FigureImage image, int frame)
+    static bool _open;
+
+    static void Open(IGraphics g)
+    {
+        if (_open) return;
+        g.BeginRenderTexture(FigureAtlas.Texture!);
+        _open = true;
+    }
+
+    /// <summary>Paints frames of the loops ahead of the figures on screen, for at most <paramref name="left"/> units, while there is room.</summary>
+    static void PaintAhead(IGraphics g, int frame, double now, int left)
+    {
+        for (int i = 0; i < Active.Count && left > 0; i++)
+        {
+            var image = Active[i];
+            if (frame - image._drawnFrame != 1 || image._noRoom) continue;
+            var wanted = image._wanted;
+            int steps = image.Steps;
+            if (steps <= 1 || image.AheadDone(wanted)) continue;
+            bool done = true;
+            for (int k = 1; k < steps; k++)
+            {
+                var key = wanted with { Frame = wanted.Frame with { Step = (wanted.Frame.Step + k) % steps } };
+                if (Find(key) != null) continue;
+                if (left <= 0) { done = false; break; }
+                // frames ahead never push others out
+                var place = Place(key, image, frame, mayTake: false);
+                if (place == null) return;
+                Open(g);
+                image.PaintInto(g, place, key.Frame.Step, frame, now);
+                left -= image.Cost;
+            }
+            if (done) image.MarkAheadDone(wanted);
+        }
+    }
+
+    internal static void CountPaint()
+    {
+        _paints++;
+        TotalPaints++;
+    }
+
+    /// <summary>A place for frame <paramref name="key"/> of <paramref name="image"/>'s size, making room if the texture is full and <paramref name="mayTake"/>.</summary>
+    static FramePlace? Place(in FrameKey key, FigureImage image, int frame, bool mayTake)
     {
         var (w, h, scale) = image.SlotSize();
         if (w <= 0 || h <= 0) return null;
@@ -223,14 +268,14 @@ public static class FigureRepaints
         else
         {
             // taller pages were asked for: the texture grows on the next pass
-            if (FigureAtlas.WantedHeight > FigureAtlas.Height) return null;
+            if (FigureAtlas.WantedHeight > FigureAtlas.Height || !mayTake) return null;
             if (TakeLeft(w, h, frame) is not { } taken) return null;
             place = taken;
         }
         place.Scale = scale;
         place.Generation = FigureAtlas.Generation;
         place.Version++;
-        Frames[image._wanted] = place;
+        Frames[key] = place;
         return place;
     }
 
@@ -384,7 +429,24 @@ public sealed class FigureImage
         return ((int)MathF.Ceiling((b.Width + 2 * Padding) * scale), (int)MathF.Ceiling((b.Height + 2 * Padding) * scale), scale);
     }
 
-    internal void PaintInto(IGraphics g, FramePlace place, int frame)
+    FrameKey _ahead;
+    bool _aheadDone;
+    int _aheadGeneration;
+
+    internal int Steps => _painter?.Steps ?? 1;
+    internal bool AheadDone(in FrameKey wanted) => _aheadDone && _aheadGeneration == FigureAtlas.Generation && SameLoop(_ahead, wanted);
+    internal void MarkAheadDone(in FrameKey wanted)
+    {
+        _ahead = wanted;
+        _aheadDone = true;
+        _aheadGeneration = FigureAtlas.Generation;
+    }
+
+    static bool SameLoop(in FrameKey a, in FrameKey b) =>
+        a.ScaleStep == b.ScaleStep && a.Frame.Look == b.Frame.Look && ReferenceEquals(a.Frame.Clip, b.Frame.Clip);
+
+    /// <summary>Paints the wanted frame (<paramref name="step"/> −1) or step <paramref name="step"/> of its loop into <paramref name="place"/>.</summary>
+    internal void PaintInto(IGraphics g, FramePlace place, int step, int frame, double now)
     {
         var b = _painter!.Bounds;
         var slot = place.Slot;
@@ -392,10 +454,14 @@ public sealed class FigureImage
         g.PushClip(new Rect(slot.X, slot.Y, slot.W, slot.H));
         g.Clear(Color.Clear);
         g.PushTransform(Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(slot.X + (Padding - b.X) * k, slot.Y + (Padding - b.Y) * k));
-        _painter.Paint(g, Color.White);
+        if (step < 0) _painter.Paint(g, Color.White);
+        else _painter.PaintStep(g, step);
         g.PopTransform();
         g.PopClip();
-        _paintedFrame = frame;
+        if (step < 0) _paintedFrame = frame;
+        place.Used = now;
+        place.UsedFrame = frame;
+        FigureRepaints.CountPaint();
     }
 
     /// <summary>Leaves the figures on screen (the figure's object is gone); its frames stay while others draw them.</summary>
