@@ -121,6 +121,7 @@ public static class FigureRepaints
         FigureAtlas.Reset();
         _frame = int.MinValue;
         _generation = int.MinValue;
+        _compacted = -1_000_000;
         Interval = 1;
         TotalPaints = TotalLivePaints = 0;
         LastFramePaints = LastFrameUnits = 0;
@@ -269,14 +270,34 @@ public static class FigureRepaints
         {
             // taller pages were asked for: the texture grows on the next pass
             if (FigureAtlas.WantedHeight > FigureAtlas.Height || !mayTake) return null;
-            if (TakeLeft(w, h, frame) is not { } taken) return null;
-            place = taken;
+            if (TakeLeft(w, h, frame) is { } taken) place = taken;
+            else if (Compact(frame) && FigureAtlas.TryAllocate(w, h, out slot)) place = new FramePlace { Slot = slot };
+            else return null;
         }
         place.Scale = scale;
         place.Generation = FigureAtlas.Generation;
         place.Version++;
         Frames[key] = place;
         return place;
+    }
+
+    const int CompactFrames = 120;
+    static int _compacted = -1_000_000;
+
+    /// <summary>
+    /// Full, and no frame of the size wanted to take the place of (a figure of a new size came on
+    /// a crowded board): every frame is given up, so that the places are cut again for what is
+    /// on screen now. At most every <see cref="CompactFrames"/> frames.
+    /// </summary>
+    static bool Compact(int frame)
+    {
+        if (frame - _compacted < CompactFrames && frame >= _compacted) return false;
+        _compacted = frame;
+        foreach (var f in Frames.Values) f.Generation = int.MinValue;
+        Frames.Clear();
+        FigureAtlas.Clear();
+        _generation = FigureAtlas.Generation;
+        return true;
     }
 
     /// <summary>
