@@ -94,9 +94,9 @@ public sealed class FigureFrameTests : GameTest
         Assert.Equal(FigureAtlas.Size, FigureAtlas.Height);
         Assert.Equal(4, FigureRepaints.FrameCount);
         long painted = FigureRepaints.TotalPaints, live = FigureRepaints.TotalLivePaints;
-        Play(30, figures);
-        Assert.Equal(painted, FigureRepaints.TotalPaints);
-        Assert.Equal(live + 2 * 30, FigureRepaints.TotalLivePaints);   // the two without a place, every frame
+        Play(300, figures);
+        Assert.Equal(painted, FigureRepaints.TotalPaints);   // the kept frames stay: no repaint of all to make room
+        Assert.Equal(live + 2 * 300, FigureRepaints.TotalLivePaints);   // the two without a place, every frame
         Assert.All(figures, f => Assert.True(f.Item2.Paints > 0));
         Assert.Equal(0, _g.TransformDepth);
         Assert.Equal(0, _g.ClipDepth);

@@ -270,8 +270,8 @@ public static class FigureRepaints
         {
             // taller pages were asked for: the texture grows on the next pass
             if (FigureAtlas.WantedHeight > FigureAtlas.Height || !mayTake) return null;
-            if (TakeLeft(w, h, frame) is { } taken) place = taken;
-            else if (Compact(frame) && FigureAtlas.TryAllocate(w, h, out slot)) place = new FramePlace { Slot = slot };
+            if (TakeLeft(w, h, frame, out bool sizeKept) is { } taken) place = taken;
+            else if (!sizeKept && Compact(frame) && FigureAtlas.TryAllocate(w, h, out slot)) place = new FramePlace { Slot = slot };
             else return null;
         }
         place.Scale = scale;
@@ -305,13 +305,16 @@ public static class FigureRepaints
     /// drawn in the last two frames). Figures play loops, so the frame left last is the one wanted
     /// again latest; a board with more frames than room then repaints only its overflow.
     /// </summary>
-    static FramePlace? TakeLeft(int w, int h, int frame)
+    static FramePlace? TakeLeft(int w, int h, int frame, out bool sizeKept)
     {
         FrameKey left = default;
         FramePlace? found = null;
+        sizeKept = false;
         foreach (var (key, place) in Frames)
         {
-            if (place.Slot.W != w || place.Slot.H != h || frame - place.UsedFrame < 2) continue;
+            if (place.Slot.W != w || place.Slot.H != h) continue;
+            sizeKept = true;
+            if (frame - place.UsedFrame < 2) continue;
             if (found == null || place.UsedFrame > found.UsedFrame)
             {
                 found = place;
