@@ -117,6 +117,13 @@ public static class FigureKit
     public static void Ball(IGraphics g, Vector2 c, float r, float spinDeg)
     {
         Circle(g, c, r, Palette.White);
+        BallPatches(g, c, r, spinDeg);
+        BallShine(g, c, r);
+    }
+
+    /// <summary>The ball's black patches, turned by <paramref name="spinDeg"/> about its centre.</summary>
+    public static void BallPatches(IGraphics g, Vector2 c, float r, float spinDeg)
+    {
         Span<Vector2> pent = stackalloc Vector2[5];
         for (int i = 0; i < 5; i++) pent[i] = OnEllipse(c, r * 0.34f, r * 0.34f, spinDeg - 90 + i * 72);
         DPoly(g, pent, Palette.ClubBlack);
@@ -127,8 +134,14 @@ public static class FigureKit
             DLine(g, a, b, MathF.Max(1.5f, r * 0.08f), Palette.ClubBlack);
             DCircle(g, OnEllipse(c, r * 0.86f, r * 0.86f, spinDeg - 90 + i * 72), r * 0.2f, Palette.ClubBlack);
         }
-        DCircle(g, c + new Vector2(-r * 0.4f, -r * 0.45f), r * 0.16f, Palette.White.WithAlpha(0.8f));
     }
+
+    /// <summary>The ball's highlight: it stays up and left however the ball turns.</summary>
+    public static void BallShine(IGraphics g, Vector2 c, float r) =>
+        DCircle(g, c + BallShineOffset * r, r * 0.16f, Palette.White.WithAlpha(0.8f));
+
+    /// <summary>Where the highlight sits from the centre, in ball radii.</summary>
+    public static readonly Vector2 BallShineOffset = new(-0.4f, -0.45f);
 
     /// <summary>Little effects over a figure; <paramref name="top"/> is the point above its head.</summary>
     public static void Effect(IGraphics g, PoseFx fx, Vector2 top, float time, float scale = 1f)
