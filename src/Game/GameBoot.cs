@@ -74,7 +74,8 @@ public static class GameBoot
         // Nothing before the title's music (a second or so from now) needs a sound, so no
         // synthesis competes with the window's opening. All cores: on two, the title's resident
         // memory stayed some 40 MB higher.
-        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync();
+        // A run started past the title (a start scene given) makes the title's loop only if the title comes.
+        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync(titleMusic: options.StartScene is null || options.StartScene == FirstScene);
         Game.Shell.Navigation.LoadingWork.Clear();
         RegisterScenes(core);
         core.Scenes.LoadScene(options.StartScene ?? FirstScene);

@@ -108,6 +108,21 @@ public sealed class SoundBankTests
             Assert.Equal(Bank.Music(t).Samples.ToArray(), parallel.Music(t).Samples.ToArray());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Building_all_for_a_run_past_the_title_leaves_only_the_title_loop_unmade_until_asked_for(bool titleMusic)
+    {
+        var bank = new SoundBank(SoundBank.DefaultSeed + 3);
+        bank.BuildAll(titleMusic);
+        Assert.Equal(titleMusic, bank.HasMusic(MusicTrack.Title));
+        Assert.True(bank.HasMusic(MusicTrack.Gameplay));
+        Assert.True(bank.HasMusic(MusicTrack.Tournament));
+        Assert.NotEmpty(bank.Variants(SoundId.Coins));
+        Assert.Equal(2, bank.Music(MusicTrack.Title).Channels);
+        Assert.True(bank.HasMusic(MusicTrack.Title));
+    }
+
     [Fact]
     public void Another_seed_gives_other_noise()
     {

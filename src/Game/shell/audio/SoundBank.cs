@@ -106,11 +106,12 @@ public sealed class SoundBank
     /// once it is done the heap is compacted and the freed pages go back to the system, instead
     /// of staying committed for the rest of the run.
     /// </summary>
-    public void BuildAll()
+    /// <param name="titleMusic">False for a run that starts past the title: its loop is made only if the title comes.</param>
+    public void BuildAll(bool titleMusic = true)
     {
         var work = new List<Action>();
         var title = _music[(int)MusicTrack.Title];
-        if (!title.IsValueCreated) work.Add(() => _ = title.Value);
+        if (titleMusic && !title.IsValueCreated) work.Add(() => _ = title.Value);
         foreach (var id in TitleSounds) if (_sounds[(int)id] is { IsValueCreated: false } s) work.Add(() => _ = s.Value);
         foreach (var m in _music) if (!m.IsValueCreated && m != title) work.Add(() => _ = m.Value);
         foreach (var s in _sounds) if (s is { IsValueCreated: false } && !TitleSounds.Any(id => _sounds[(int)id] == s)) work.Add(() => _ = s.Value);
@@ -134,5 +135,8 @@ public sealed class SoundBank
     /// Starts <see cref="BuildAll"/> in the background, so later requests find their clips ready
     /// (a request for a clip not built yet builds it, or waits for the worker building it).
     /// </summary>
-    public Task BuildAllAsync() => Task.Run(BuildAll);
+    public Task BuildAllAsync(bool titleMusic = true) => Task.Run(() => BuildAll(titleMusic));
+
+    /// <summary>True when the loop is made and kept.</summary>
+    public bool HasMusic(MusicTrack track) => _music[(int)track].IsValueCreated;
 }
