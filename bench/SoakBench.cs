@@ -123,7 +123,7 @@ public sealed class SoakBench : IBenchmark
             var m = ProcessMemory.Read();
             samples.Add((t / 60, m, g.RenderTextureBytes / (1024.0 * 1024.0), g.LiveRenderTextures));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {t / 60,5:0.0} min  {m}; render textures {g.LiveRenderTextures} = {g.RenderTextureBytes / 1048576.0:F1} MB; {frames} frames, GCs {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
+                $"  {t / 60,5:0.0} min  {m}; render textures {g.LiveRenderTextures} = {g.RenderTextureBytes / 1048576.0:F1} MB; {frames} frames, GCs {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, C heap trims {NativeHeap.Trims}"));
         };
         int rc = host.Run();
         Console.WriteLine($"  script: {player.Played} of {actions.Count} actions played");
