@@ -108,19 +108,18 @@ public sealed class SoundBankTests
             Assert.Equal(Bank.Music(t).Samples.ToArray(), parallel.Music(t).Samples.ToArray());
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Building_all_for_a_run_past_the_title_leaves_only_the_title_loop_unmade_until_asked_for(bool titleMusic)
+    [Fact]
+    public void A_start_away_from_the_title_builds_the_gameplay_loop_and_leaves_the_title_loop_to_its_first_use()
     {
-        var bank = new SoundBank(SoundBank.DefaultSeed + 3);
-        bank.BuildAll(titleMusic);
-        Assert.Equal(titleMusic, bank.HasMusic(MusicTrack.Title));
-        Assert.True(bank.HasMusic(MusicTrack.Gameplay));
-        Assert.True(bank.HasMusic(MusicTrack.Tournament));
-        Assert.NotEmpty(bank.Variants(SoundId.Coins));
-        Assert.Equal(2, bank.Music(MusicTrack.Title).Channels);
-        Assert.True(bank.HasMusic(MusicTrack.Title));
+        var bank = new SoundBank(SoundBank.DefaultSeed);
+        bank.BuildAll(titleStart: false);
+        Assert.False(bank.IsMade(MusicTrack.Title));
+        Assert.True(bank.IsMade(MusicTrack.Gameplay));
+        Assert.True(bank.IsMade(MusicTrack.Tournament));
+        Assert.NotEmpty(bank.Variants(SoundId.TapOnButton));
+        // asked for later, the title loop is made then, the same as ever
+        Assert.Equal(Bank.Music(MusicTrack.Title).Samples.ToArray(), bank.Music(MusicTrack.Title).Samples.ToArray());
+        Assert.True(bank.IsMade(MusicTrack.Title));
     }
 
     [Fact]
