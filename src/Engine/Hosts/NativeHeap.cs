@@ -7,19 +7,20 @@ namespace Engine.Hosts;
 /// compiled shaders and every frame's draw data. What the driver frees (the temporaries of a
 /// shader compile, a released texture, a busier screen's draw data) stays with malloc as free
 /// pages in the middle of its arenas, resident for the rest of the run. <see cref="Trim"/> hands
-/// them back; <see cref="TrimSoon"/> does it off the frame thread a moment after a calm point
+/// them back; <see cref="TrimSoon"/> does it off the frame thread a little after a calm point
 /// (a scene loaded or unloaded). Linux with glibc only: elsewhere nothing happens.
 /// Fixed malloc thresholds were measured and left out: they turn off glibc's own adjustment, so
 /// the driver's per-frame blocks were unmapped and mapped again every frame (frames twice as slow).
 /// </summary>
 public static unsafe class NativeHeap
 {
-    /// <summary>How long after a calm point the trim runs: the scene's first frames (and their shader compiles) come first.</summary>
-    public static readonly TimeSpan TrimDelay = TimeSpan.FromSeconds(1.5);
+    /// <summary>
+    /// When after a calm point the trims run: once the scene's first frames (and their shader
+    /// compiles) are past, and again once the caches filled in its first seconds have settled.
+    /// </summary>
+    public static readonly TimeSpan TrimDelay = TimeSpan.FromSeconds(1.5), SettledDelay = TimeSpan.FromSeconds(4);
 
     static readonly delegate* unmanaged<nuint, int> MallocTrim;
-    static Timer? _timer;
-    static int _pending;
 
     static NativeHeap()
     {
@@ -33,28 +34,34 @@ public static unsafe class NativeHeap
     public static bool Available => MallocTrim != null;
 
     /// <summary>Trims run so far (for reports).</summary>
-    public static int Trims { get; private set; }
+    public static int Trims => Volatile.Read(ref _trims);
+    static int _trims;
 
     /// <summary>Hands the free pages of every arena back to the system now. False where unavailable or nothing was returned.</summary>
     public static bool Trim()
     {
         if (MallocTrim == null) return false;
-        Trims++;
+        Interlocked.Increment(ref _trims);
         return MallocTrim(0) == 1;
     }
 
     /// <summary>
-    /// Trims once, <see cref="TrimDelay"/> from now, on a pool thread (malloc is thread-safe; the
-    /// frame thread waits at most for one arena's walk). Asks while one is pending join it.
+    /// Trims <see cref="TrimDelay"/> and <see cref="SettledDelay"/> from now, on a pool thread
+    /// (malloc is thread-safe; the frame thread waits at most for one arena's walk). An ask while
+    /// trims are pending starts them over from now.
     /// </summary>
     public static void TrimSoon()
     {
-        if (MallocTrim == null || Interlocked.Exchange(ref _pending, 1) == 1) return;
-        var timer = _timer ??= new Timer(static _ =>
+        if (MallocTrim == null) return;
+        lock (Gate)
         {
-            Volatile.Write(ref _pending, 0);
-            Trim();
-        });
-        timer.Change(TrimDelay, Timeout.InfiniteTimeSpan);
+            _first ??= new Timer(static _ => Trim());
+            _settled ??= new Timer(static _ => Trim());
+            _first.Change(TrimDelay, Timeout.InfiniteTimeSpan);
+            _settled.Change(SettledDelay, Timeout.InfiniteTimeSpan);
+        }
     }
+
+    static readonly object Gate = new();
+    static Timer? _first, _settled;
 }
