@@ -7,23 +7,26 @@ namespace Bench;
 /// Where this process's resident memory is, read from /proc/self/smaps (Linux; zeros elsewhere):
 /// pages of mapped files split into the GL driver's libraries, .NET's and the rest; anonymous
 /// pages split into the managed heap (committed), the C heap (malloc's bytes in use: GL textures
-/// of a software driver, raylib's buffers) and the rest (JIT code, runtime heaps, stacks).
+/// of a software driver, raylib's buffers), with the free bytes malloc keeps in its arenas beside
+/// them, and the rest (JIT code, runtime heaps, stacks).
 /// </summary>
 public readonly record struct ProcessMemory(
     double ResidentMb, double DriverFilesMb, double DotnetFilesMb, double OtherFilesMb,
-    double AnonymousMb, double ManagedCommittedMb, double ManagedLiveMb, double NativeHeapMb)
+    double AnonymousMb, double ManagedCommittedMb, double ManagedLiveMb, double NativeHeapMb, double NativeFreeMb = 0, double LargeObjectsMb = 0)
 {
     const double Mb = 1024.0 * 1024.0;
 
     /// <summary>Anonymous pages neither the managed heap nor malloc account for.</summary>
-    public double OtherAnonymousMb => Math.Max(0, AnonymousMb - ManagedCommittedMb - NativeHeapMb);
+    public double OtherAnonymousMb => Math.Max(0, AnonymousMb - ManagedCommittedMb - NativeHeapMb - NativeFreeMb);
 
     public static ProcessMemory Read()
     {
         var gc = GC.GetGCMemoryInfo();
         double committed = gc.TotalCommittedBytes / Mb;
         double live = GC.GetTotalMemory(false) / Mb;
-        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/smaps")) return new(0, 0, 0, 0, 0, committed, live, 0);
+        // generation 3 is the large-object heap (sound clips, big tables), as of the last collection
+        double large = gc.GenerationInfo.Length > 3 ? gc.GenerationInfo[3].SizeAfterBytes / Mb : 0;
+        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/smaps")) return new(0, 0, 0, 0, 0, committed, live, 0, 0, large);
         double rss = 0, driver = 0, dotnet = 0, files = 0, anon = 0;
         string? path = null;
         foreach (var line in File.ReadLines("/proc/self/smaps"))
@@ -45,7 +48,8 @@ public readonly record struct ProcessMemory(
             else if (path.StartsWith("/memfd:", StringComparison.Ordinal) || path.StartsWith("/dev/", StringComparison.Ordinal) || path.Contains("(deleted)", StringComparison.Ordinal)) anon += mb;
             else files += mb;
         }
-        return new(rss, driver, dotnet, files, anon, committed, live, MallocInUse() / Mb);
+        var (inUse, free) = Malloc();
+        return new(rss, driver, dotnet, files, anon, committed, live, inUse / Mb, free / Mb, large);
     }
 
     /// <summary>A mapping's header line: "hex-hex perms hex hh:hh inode [path]".</summary>
@@ -76,21 +80,24 @@ public readonly record struct ProcessMemory(
     [DllImport("libc", EntryPoint = "mallinfo2")]
     static extern MallInfo2 NativeMallInfo2();
 
-    /// <summary>Bytes malloc has handed out and not had back (all arenas, mapped blocks included); 0 when unknown.</summary>
-    static double MallocInUse()
+    /// <summary>
+    /// Bytes malloc has handed out and not had back (all arenas, mapped blocks included), and the
+    /// free bytes it holds in its arenas (resident or not: trimmed pages stay counted); zeros when unknown.
+    /// </summary>
+    static (double InUse, double Free) Malloc()
     {
         try
         {
             var m = NativeMallInfo2();
-            return (double)m.Uordblks + m.Hblkhd;
+            return ((double)m.Uordblks + m.Hblkhd, m.Fordblks);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return 0;
+            return (0, 0);
         }
     }
 
-    /// <summary>"resident R MB = files (driver D, .NET N, other O) + anonymous A (managed M committed / L live, C heap H, other X)".</summary>
+    /// <summary>"resident R MB = files (driver D, .NET N, other O) + anonymous A (managed M committed / L live, G of it large objects, C heap H + F free, other X)".</summary>
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"resident {ResidentMb:F0} MB = files {DriverFilesMb + DotnetFilesMb + OtherFilesMb:F0} (driver/native libs {DriverFilesMb:F0}, .NET {DotnetFilesMb:F0}, other {OtherFilesMb:F0}) + anonymous {AnonymousMb:F0} (managed {ManagedCommittedMb:F0} committed / {ManagedLiveMb:F0} live, C heap {NativeHeapMb:F0}, other {OtherAnonymousMb:F0})");
+        $"resident {ResidentMb:F0} MB = files {DriverFilesMb + DotnetFilesMb + OtherFilesMb:F0} (driver/native libs {DriverFilesMb:F0}, .NET {DotnetFilesMb:F0}, other {OtherFilesMb:F0}) + anonymous {AnonymousMb:F0} (managed {ManagedCommittedMb:F0} committed / {ManagedLiveMb:F0} live, {LargeObjectsMb:F0} of it large objects, C heap {NativeHeapMb:F0} + {NativeFreeMb:F0} free, other {OtherAnonymousMb:F0})");
 }

@@ -123,7 +123,7 @@ public sealed class SoakBench : IBenchmark
             var m = ProcessMemory.Read();
             samples.Add((t / 60, m, g.RenderTextureBytes / (1024.0 * 1024.0), g.LiveRenderTextures));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {t / 60,5:0.0} min  {m}; render textures {g.LiveRenderTextures} = {g.RenderTextureBytes / 1048576.0:F1} MB; {frames} frames, GCs {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
+                $"  {t / 60,5:0.0} min  {m}; render textures {g.LiveRenderTextures} = {g.RenderTextureBytes / 1048576.0:F1} MB; {frames} frames, GCs {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, C heap trims {NativeHeap.Trims}"));
         };
         int rc = host.Run();
         Console.WriteLine($"  script: {player.Played} of {actions.Count} actions played");
@@ -133,7 +133,7 @@ public sealed class SoakBench : IBenchmark
             var (lastAt, b, texB, nB) = samples[^1];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  growth from {firstAt:0.0} to {lastAt:0.0} min: resident {b.ResidentMb - a.ResidentMb:+0.0;-0.0} MB, managed committed {b.ManagedCommittedMb - a.ManagedCommittedMb:+0.0;-0.0}, " +
-                $"C heap {b.NativeHeapMb - a.NativeHeapMb:+0.0;-0.0}, other anonymous {b.OtherAnonymousMb - a.OtherAnonymousMb:+0.0;-0.0}, mapped files {b.DriverFilesMb + b.DotnetFilesMb + b.OtherFilesMb - a.DriverFilesMb - a.DotnetFilesMb - a.OtherFilesMb:+0.0;-0.0}, " +
+                $"C heap {b.NativeHeapMb - a.NativeHeapMb:+0.0;-0.0} (+ free {b.NativeFreeMb - a.NativeFreeMb:+0.0;-0.0}), other anonymous {b.OtherAnonymousMb - a.OtherAnonymousMb:+0.0;-0.0}, mapped files {b.DriverFilesMb + b.DotnetFilesMb + b.OtherFilesMb - a.DriverFilesMb - a.DotnetFilesMb - a.OtherFilesMb:+0.0;-0.0}, " +
                 $"render textures {nB - nA:+0;-0} ({texB - texA:+0.0;-0.0} MB)"));
         }
         return rc;

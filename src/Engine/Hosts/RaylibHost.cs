@@ -147,6 +147,9 @@ public sealed class RaylibHost
         SpriteCache.Supersample = Supersampling ? 1f : 2f;
         ApplyFrameRate();
         int exit = 0;
+        // A scene change is a calm point: what the driver freed meanwhile goes back to the system.
+        Core.Scenes.SceneLoaded += static (_, _) => NativeHeap.TrimSoon();
+        Core.Scenes.SceneUnloaded += static _ => NativeHeap.TrimSoon();
         try
         {
             Started?.Invoke();
