@@ -170,6 +170,8 @@ public sealed class RenderPipeline
     public FrameKind LastFrameKind { get; private set; }
     /// <summary>Surface pixels the last frame drew again (all of the frame's area when whole, 0 when nothing changed).</summary>
     public double LastDamagePixels { get; private set; }
+    /// <summary>Why the last kept frame was drawn whole (null when it was not).</summary>
+    public string? LastWholeCause { get; private set; }
     /// <summary>The rectangles the last frame was drawn in, when it drew some areas.</summary>
     public FrameDamage Damage => _damage;
 
@@ -193,7 +195,9 @@ public sealed class RenderPipeline
     {
         var layers = _sortedLayers;
         _background = background;
-        bool whole = !kept.FrameKept || !_keptValid || background != _lastBackground || !g.Transform.Equals(_lastBase) || !Cover.SameAs(_lastCover);
+        string? why = !kept.FrameKept || !_keptValid ? "no kept frame" : background != _lastBackground ? "background"
+            : !g.Transform.Equals(_lastBase) ? "placement" : !Cover.SameAs(_lastCover) ? "cover" : null;
+        bool whole = why != null;
         _recordings.Clear();
         if (cam != null)
         {
@@ -201,12 +205,13 @@ public sealed class RenderPipeline
             try
             {
                 if (_world.Record(g, this, RecordWorld, _backdrop, Cover, -1, addsCover: false)) _recordings.Add(_world);
-                else whole = true;
+                else { whole = true; why ??= "world not recorded"; }
             }
             catch (Exception e)
             {
                 Restore(g, depth, clips);
                 whole = true;
+                why ??= "world failed";
                 EngineCore.Current.Log.Error($"Recording the world failed: {e.GetType().Name}: {e.Message}");
             }
         }
@@ -214,7 +219,7 @@ public sealed class RenderPipeline
         {
             var l = layers[i].Layer;
             if (l.Recording is { } rec) _recordings.Add(rec);
-            else if (!l.Idle) whole = true;   // drawn straight onto the frame: what it changed is unknown
+            else if (!l.Idle) { whole = true; why ??= "a layer drawn directly"; }   // drawn straight onto the frame: what it changed is unknown
         }
         var canvas = new Rect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight).BoundsUnder(g.Transform);
         _damage.Reset(canvas);
@@ -222,7 +227,7 @@ public sealed class RenderPipeline
         foreach (var rec in _recordings)
         {
             rec.Compare();
-            if (!rec.Replayable) whole = true;
+            if (!rec.Replayable) { whole = true; why ??= "a clear"; }
             for (int i = 0; i < rec.SegmentCount; i++)
             {
                 if (!rec.ShownAt(i)) continue;
@@ -234,6 +239,7 @@ public sealed class RenderPipeline
         {
             CollectDamage();
             whole = _damage.Pixels > WholeShare * canvas.Width * canvas.Height;
+            if (whole) why = "most of the frame";
         }
         (_marks, _lastMarks) = (_lastMarks, _marks);
         _lastMarkCount = _markCount;
@@ -241,6 +247,7 @@ public sealed class RenderPipeline
         _lastBackground = background;
         _lastBase = g.Transform;
         _keptValid = true;
+        LastWholeCause = why;
 
         if (whole)
         {
