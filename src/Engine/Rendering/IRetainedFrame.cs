@@ -15,6 +15,13 @@ public interface IRetainedFrame
     /// </summary>
     bool FrameKept { get; }
 
+    /// <summary>
+    /// This frame is drawn whole: straight into the window (a large frame costs more drawn into a
+    /// texture on a software driver), then copied into the kept texture (unless not <paramref name="keep"/>:
+    /// the next frame is then drawn whole too). Call before drawing anything.
+    /// </summary>
+    void DrawIntoWindow(bool keep = true);
+
     /// <summary>The kept texture is not trusted any more (a frame failed half drawn): the next one is drawn whole.</summary>
     void DropKeptFrame();
 }

@@ -107,8 +107,17 @@ public sealed class RenderPipeline
         var background = cam?.Background ?? Color.Black;
         if (g is IRetainedFrame { Retaining: true } kept)
         {
-            DrawRetained(g, kept, cam, background);
-            return;
+            if (_directFor == 0)
+            {
+                DrawRetained(g, kept, cam, background);
+                return;
+            }
+            // a busy spell: drawn as without a kept frame for a while (recording it would be wasted)
+            _directFor--;
+            kept.DrawIntoWindow(keep: false);
+            LastFrameKind = FrameKind.Whole;
+            LastWholeCause = "busy";
+            LastDamagePixels = 0;
         }
         _keptValid = false;
         if (cam != null) DrawWorldDirect(g, cam.View, background, clear: true);
@@ -162,6 +171,12 @@ public sealed class RenderPipeline
         public Rect Bounds;
         public bool Changed;
     }
+
+    /// <summary>Frames in a row drawn whole for changes over most of the frame that start a busy spell.</summary>
+    public const int BusyFrames = 4;
+    /// <summary>Frames of a busy spell: drawn directly, then the kept frame is tried again.</summary>
+    public const int DirectFrames = 60;
+    int _busy, _directFor;
 
     /// <summary>Above this share of the frame's area changed, the frame is drawn whole (one pass without scissors).</summary>
     public const float WholeShare = 0.5f;
@@ -240,6 +255,13 @@ public sealed class RenderPipeline
             CollectDamage();
             whole = _damage.Pixels > WholeShare * canvas.Width * canvas.Height;
             if (whole) why = "most of the frame";
+            // most of the frame again and again: a busy screen, drawn directly for a while
+            _busy = whole ? _busy + 1 : 0;
+            if (_busy >= BusyFrames)
+            {
+                _busy = 0;
+                _directFor = DirectFrames;
+            }
         }
         (_marks, _lastMarks) = (_lastMarks, _marks);
         _lastMarkCount = _markCount;
@@ -254,6 +276,7 @@ public sealed class RenderPipeline
             LastFrameKind = FrameKind.Whole;
             LastDamagePixels = canvas.Width * canvas.Height;
             foreach (var rec in _recordings) rec.RenderDue(g, default, all: true);
+            kept.DrawIntoWindow();
             g.Clear(background);
             if (_world.Recorded) _world.Play(g);
             else if (cam != null) DrawWorldDirect(g, cam.View, background, clear: false);

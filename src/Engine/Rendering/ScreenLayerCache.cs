@@ -29,7 +29,10 @@ public sealed class ScreenLayerCache
         public int Seen;
     }
 
-    readonly DrawRecorder _recorder = new();
+    DrawRecorder _recorder = new();
+    // without textures: the frame before's recording, which segments are compared with (no copies kept)
+    DrawRecorder? _previous;
+    readonly Dictionary<object, int> _previousAt = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<object> _gone = new();
     // entries of objects that came and went (flying labels), kept for the next ones: a frame allocates nothing
@@ -97,6 +100,7 @@ public sealed class ScreenLayerCache
             _owner = g.Surface;
         }
         _frame++;
+        if (!UseTextures) (_recorder, _previous) = (_previous ?? new DrawRecorder(), _recorder);
         var canvas = new Rect(0, 0, Screen.ReferenceWidth, Screen.ReferenceHeight).BoundsUnder(g.Transform);
         _recorder.Begin(g, canvas, firstKey);
         try { draw(_recorder, state); }
@@ -121,6 +125,11 @@ public sealed class ScreenLayerCache
         _compared = true;
         var segments = _recorder.Segments;
         if (_marks.Length < segments.Count) Array.Resize(ref _marks, Math.Max(segments.Count, 2 * _marks.Length));
+        if (!UseTextures)
+        {
+            CompareWithPrevious();
+            return;
+        }
         for (int i = 0; i < segments.Count; i++)
         {
             var s = segments[i];
@@ -142,6 +151,22 @@ public sealed class ScreenLayerCache
             _marks[i] = Changed;
         }
         if (_frame % 30 == 0) Forget(_frame - ForgetFrames);
+    }
+
+    void CompareWithPrevious()
+    {
+        _previousAt.Clear();
+        var before = _previous!.Segments;
+        for (int i = 0; i < before.Count; i++) _previousAt.TryAdd(before[i].Key, i);
+        var segments = _recorder.Segments;
+        for (int i = 0; i < segments.Count; i++)
+        {
+            var s = segments[i];
+            if (_cover != null && s.Bounds.Width > 0 && _cover.Hides(s.Bounds.BoundsUnder(_surfaceSpace), _layer))
+                _marks[i] = Hidden;
+            else
+                _marks[i] = _previousAt.TryGetValue(s.Key, out int j) && _recorder.Same(s, _previous, before[j]) ? Unchanged : Changed;
+        }
     }
 
     /// <summary>Segments of the recording (after <see cref="Compare"/>).</summary>

@@ -264,7 +264,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IRetainedFrame, IDisposab
     // ---- the retained frame ----
 
     int _frameSlot = -1;
-    bool _frameBound, _frameKept;
+    bool _frameBound, _frameKept, _intoWindow, _copyBack;
     int _blit;   // 0 = not yet tried, 1 = the blit works, -1 = drawn as a quad instead
 
     /// <summary>
@@ -292,6 +292,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IRetainedFrame, IDisposab
     {
         Retaining = false;
         _frameBound = false;
+        _intoWindow = false;
         if (!RetainFrames || Supersampled)
         {
             _frameKept = false;
@@ -326,10 +327,23 @@ public sealed unsafe class RaylibGraphics : IGraphics, IRetainedFrame, IDisposab
         Retaining = true;
     }
 
-    /// <summary>Binds the kept frame for the frame's drawing: one pass (see <see cref="DrawCounts.Passes"/>).</summary>
+    /// <inheritdoc/>
+    public void DrawIntoWindow(bool keep = true)
+    {
+        if (!Retaining || _frameBound || _surfaceCount == 0 || (_blit < 0 && keep)) return;
+        _intoWindow = true;
+        _copyBack = keep;
+        _surfaces[0].Target = -1;
+        var (x, y, w, h) = _canvasRect;
+        var size = _targets[_frameSlot].Rt.Texture;
+        // the window's bars, where there are any (the kept texture has its own)
+        if (x > 0 || y > 0 || w < size.Width || h < size.Height) RL.ClearBackground(new RColor(BarColor.R, BarColor.G, BarColor.B, (byte)255));
+    }
+
+    /// <summary>Binds the kept frame (or the window, see <see cref="DrawIntoWindow"/>) for the frame's drawing: one pass (see <see cref="DrawCounts.Passes"/>).</summary>
     bool BindFrame()
     {
-        RL.BeginTextureMode(_targets[_frameSlot].Rt);
+        if (!_intoWindow) RL.BeginTextureMode(_targets[_frameSlot].Rt);
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
         _pushed = true;
@@ -345,11 +359,23 @@ public sealed unsafe class RaylibGraphics : IGraphics, IRetainedFrame, IDisposab
     {
         if (_frameBound)
         {
-            RL.EndTextureMode();
+            if (!_intoWindow) RL.EndTextureMode();
             _frameBound = false;
         }
         var rt = _targets[_frameSlot].Rt;
         int w = rt.Texture.Width, h = rt.Texture.Height;
+        if (_intoWindow)
+        {
+            _frameKept = _copyBack;
+            if (!_copyBack) return;
+            // the window holds the frame: a copy of it is kept for the next one
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(DrawFramebuffer, rt.Id);
+            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            return;
+        }
         if (_blit == 0) _blit = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43 ? 1 : -1;
         if (_blit > 0)
         {
