@@ -172,11 +172,13 @@ public sealed class RenderPipeline
         public bool Changed;
     }
 
-    /// <summary>Frames in a row drawn whole for changes over most of the frame that start a busy spell.</summary>
+    /// <summary>Frames in a row drawn whole (a kept frame at hand) that start a busy spell.</summary>
     public const int BusyFrames = 4;
     /// <summary>Frames of a busy spell: drawn directly, then the kept frame is tried again.</summary>
     public const int DirectFrames = 60;
-    int _busy, _directFor;
+    /// <summary>The longest spell (spells that follow each other closely grow to it).</summary>
+    public const int MaxDirectFrames = 960;
+    int _busy, _directFor, _spell = DirectFrames, _sinceSpell;
 
     /// <summary>Above this share of the frame's area changed, the frame is drawn whole (one pass without scissors).</summary>
     public const float WholeShare = 0.5f;
@@ -255,13 +257,18 @@ public sealed class RenderPipeline
             CollectDamage();
             whole = _damage.Pixels > WholeShare * canvas.Width * canvas.Height;
             if (whole) why = "most of the frame";
-            // most of the frame again and again: a busy screen, drawn directly for a while
-            _busy = whole ? _busy + 1 : 0;
-            if (_busy >= BusyFrames)
-            {
-                _busy = 0;
-                _directFor = DirectFrames;
-            }
+        }
+        // drawn whole again and again (most of the frame changing, a cover moving): a busy screen,
+        // drawn directly for a while
+        _busy = whole && kept.FrameKept && _keptValid ? _busy + 1 : 0;
+        _sinceSpell++;
+        if (_busy >= BusyFrames)
+        {
+            // busy again soon after a spell: a screen that keeps changing all over gets longer spells
+            _spell = _sinceSpell <= 2 * BusyFrames + 2 ? Math.Min(2 * _spell, MaxDirectFrames) : DirectFrames;
+            _busy = 0;
+            _directFor = _spell;
+            _sinceSpell = 0;
         }
         (_marks, _lastMarks) = (_lastMarks, _marks);
         _lastMarkCount = _markCount;

@@ -181,7 +181,45 @@ public sealed class RetainedFrameTests
         }
     }
 
-    sealed record Result(List<byte[]> Shots, List<FrameKind> Kinds, List<int> Passes);
+    sealed record Result(List<byte[]> Shots, List<FrameKind> Kinds, List<int> Passes, List<string?> Causes);
+
+    [Fact]
+    public void A_screen_changing_all_over_is_drawn_directly_for_a_spell_and_looks_the_same()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _output.WriteLine("No DISPLAY: the window test did not run (use xvfb-run).");
+            return;
+        }
+        // a tile as large as the canvas, in a new colour every frame
+        var c = new Case("all over", (s, f) =>
+        {
+            s.Tile.Size = new Vector2(1100, 1950);
+            s.Tile.Transform.LocalPosition = Vector3.Zero;
+            s.Tile.Fill = new Color((byte)(40 + 20 * f), 120, 90);
+        });
+        string dir = Path.Combine(Path.GetTempPath(), $"kept-frame-{Guid.NewGuid():N}");
+        try
+        {
+            var kept = Run(c, retain: true, dir);
+            var whole = Run(c, retain: false, dir);
+            for (int f = 0; f < Frames; f++)
+            {
+                var (worst, count) = Compare(kept.Shots[f], whole.Shots[f]);
+                Assert.True(worst <= Tolerance, $"frame {f}: {count} pixels differ, by up to {worst} levels");
+            }
+            var expected = new string?[] { "no kept frame" }
+                .Concat(Enumerable.Repeat("most of the frame", RenderPipeline.BusyFrames))
+                .Concat(Enumerable.Repeat("busy", Frames - 1 - RenderPipeline.BusyFrames));
+            Assert.Equal(expected, kept.Causes);
+            // a busy frame goes straight to the window: no pass into the kept frame
+            Assert.Equal(0, kept.Passes[^1]);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
 
     static Result Run(Case c, bool retain, string dir)
     {
@@ -190,6 +228,7 @@ public sealed class RetainedFrameTests
         var scene = new Scene();
         var kinds = new List<FrameKind>();
         var passes = new List<int>();
+        var causes = new List<string?>();
         int frame = 0;
         host.BeforeFrame += _ =>
         {
@@ -197,6 +236,7 @@ public sealed class RetainedFrameTests
             {
                 kinds.Add(host.Core.Render.LastFrameKind);
                 passes.Add(rg.Counts.Passes);
+                causes.Add(host.Core.Render.LastWholeCause);
             }
             if (frame < Frames)
             {
@@ -225,7 +265,7 @@ public sealed class RetainedFrameTests
             }
             finally { Raylib.UnloadImage(image); }
         }
-        return new Result(shots, kinds, passes);
+        return new Result(shots, kinds, passes, causes);
     }
 
     static string Box(byte[] a, byte[] b)

@@ -334,10 +334,8 @@ public sealed unsafe class RaylibGraphics : IGraphics, IRetainedFrame, IDisposab
         _intoWindow = true;
         _copyBack = keep;
         _surfaces[0].Target = -1;
-        var (x, y, w, h) = _canvasRect;
-        var size = _targets[_frameSlot].Rt.Texture;
-        // the window's bars, where there are any (the kept texture has its own)
-        if (x > 0 || y > 0 || w < size.Width || h < size.Height) RL.ClearBackground(new RColor(BarColor.R, BarColor.G, BarColor.B, (byte)255));
+        // the bars, and a cleared window draws faster on a software driver (nothing of the old frame is read)
+        RL.ClearBackground(new RColor(BarColor.R, BarColor.G, BarColor.B, (byte)255));
     }
 
     /// <summary>Binds the kept frame (or the window, see <see cref="DrawIntoWindow"/>) for the frame's drawing: one pass (see <see cref="DrawCounts.Passes"/>).</summary>
@@ -349,7 +347,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IRetainedFrame, IDisposab
         _pushed = true;
         _dirty = true;
         _frameBound = true;
-        _counts.Passes++;
+        if (!_intoWindow) _counts.Passes++;
         ApplyClip();
         return true;
     }
