@@ -14,7 +14,7 @@ namespace Bench;
 /// A full board of athlete figures in the real window, no frame cap: 24 juniors (idles, vests,
 /// some goalkeepers) and 6 stars, each 0.9 units tall. Prints milliseconds and managed bytes per
 /// frame (the goal is 0). Options: --seconds S (default 5), --count N (figures, default 30),
-/// --only junior|star, --interval N (paint each pose every N frames), --budget U (paint budget,
+/// --only junior|star, --interval N (in a burst of new frames, paint each figure every N frames), --budget U (paint budget,
 /// see FigureRepaints), --paint (paint every part instead of drawing cached part textures).
 /// </summary>
 public sealed class FigureBench : IBenchmark
@@ -79,7 +79,8 @@ public sealed class FigureBench : IBenchmark
         }
         Console.WriteLine($"figure bench: {count} figures, parts {(ArtCache.UseTextures ? "from cached textures" : "painted")}, {seconds:0.#} s");
         int rc = host.Run();
-        Console.WriteLine($"poses painted every {FigureRepaints.Interval} frames; {FigureRepaints.LastFramePaints} painted in the last frame");
+        Console.WriteLine($"frames painted {FigureRepaints.TotalPaints} in all, {FigureRepaints.LastFramePaints} in the last frame, {FigureRepaints.TotalLivePaints} figures painted on screen; " +
+            $"{FigureRepaints.FrameCount} frames kept in a {FigureAtlas.Size}×{FigureAtlas.Height} texture ({FigureAtlas.Bytes / (1024.0 * 1024.0):F1} MB)");
         return rc;
     }
 }

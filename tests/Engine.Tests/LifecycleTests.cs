@@ -159,7 +159,7 @@ public sealed class LifecycleTests : EngineTest
     sealed class Counter : Component
     {
         public int Ticks;
-        public Routine? Run(IEnumerator e) => StartRoutine(e);
+        public Routine Run(IEnumerator e) => StartRoutine(e);
     }
 
     static IEnumerator Tick(Counter c, Func<object?> wait, int times)
@@ -203,7 +203,7 @@ public sealed class LifecycleTests : EngineTest
         var log = new List<string>();
         IEnumerator Inner() { log.Add("inner"); yield return null; log.Add("inner done"); }
         IEnumerator Outer() { log.Add("outer"); yield return Inner(); log.Add("outer done"); yield return new WaitUntil(() => c.Ticks > 0); log.Add("until"); }
-        var r = c.Run(Outer())!;
+        var r = c.Run(Outer());
         Assert.Equal(new[] { "outer", "inner" }, log);
         Host.Step();
         Assert.Equal(new[] { "outer", "inner", "inner done", "outer done" }, log);

@@ -11,7 +11,7 @@ public readonly record struct LogLine(LogLevel Level, string Message, string? Co
 /// </summary>
 public sealed class EngineLog
 {
-    readonly List<LogLine> _recent = new();
+    readonly List<LogLine> _recent = new(RecentCapacity);   // at its size from the start: a line never grows it
     TextWriter? _file;
 
     public const int RecentCapacity = 4000;
@@ -27,7 +27,7 @@ public sealed class EngineLog
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite));   // flushed after each line
         }
         catch (Exception e)
         {
@@ -59,20 +59,30 @@ public sealed class EngineLog
         Written?.Invoke(line);
     }
 
+    // Written in pieces, no line text made: a log line on a hot path costs no garbage.
     void WriteOut(LogLevel level, string message, in LogLine line)
     {
-        string text = level switch
+        string prefix = level switch
         {
-            LogLevel.Warning => "[warning] " + message,
-            LogLevel.Error => "[error] " + message,
-            _ => message,
+            LogLevel.Warning => "[warning] ",
+            LogLevel.Error => "[error] ",
+            _ => "",
         };
         if (Console)
         {
-            if (level == LogLevel.Error) System.Console.Error.WriteLine(text);
-            else System.Console.WriteLine(text);
+            var console = level == LogLevel.Error ? System.Console.Error : System.Console.Out;
+            if (prefix.Length > 0) console.Write(prefix);
+            console.WriteLine(message);
         }
-        _file?.WriteLine($"{line.Time,9:0.000} {text}");
+        if (_file == null) return;
+        Span<char> time = stackalloc char[32];
+        if (!line.Time.TryFormat(time, out int n, "0.000", System.Globalization.CultureInfo.CurrentCulture)) n = 0;
+        for (int i = n; i < 9; i++) _file.Write(' ');
+        _file.Write(time[..n]);
+        _file.Write(' ');
+        _file.Write(prefix);
+        _file.WriteLine(message);
+        _file.Flush();
     }
 
     public bool Contains(string fragment)

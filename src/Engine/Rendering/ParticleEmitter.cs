@@ -61,14 +61,27 @@ public class ParticleEmitter : Renderer
 {
     public ParticleEmitter() => SortingLayer = SortingLayers.Effects;
 
-    Particle[] _particles = Array.Empty<Particle>();
+    const int DefaultMaxParticles = 128;
+    // Sized when the emitter is made (a pool fills while the screen loads), not when a pooled effect
+    // first plays: a set maximum or burst list resizes them then.
+    Particle[] _particles = new Particle[DefaultMaxParticles];
     bool[] _burstFired = Array.Empty<bool>();
+    ParticleBurst[] _bursts = Array.Empty<ParticleBurst>();
+    int _maxParticles = DefaultMaxParticles;
     int _count;
     bool _emitting;
     float _time;
     float _rateCarry;
 
-    public int MaxParticles { get; set; } = 128;
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            EnsureCapacity();
+        }
+    }
     /// <summary>Start playing whenever the component becomes enabled (pooled effects replay on activation).</summary>
     public bool PlayOnEnable { get; set; } = true;
     /// <summary>Seconds of one emission cycle; emission stops after it unless <see cref="Loop"/>.</summary>
@@ -76,7 +89,15 @@ public class ParticleEmitter : Renderer
     public bool Loop { get; set; }
     /// <summary>Particles per second while emitting.</summary>
     public float RateOverTime { get; set; }
-    public ParticleBurst[] Bursts { get; set; } = Array.Empty<ParticleBurst>();
+    public ParticleBurst[] Bursts
+    {
+        get => _bursts;
+        set
+        {
+            _bursts = value ?? Array.Empty<ParticleBurst>();
+            if (_burstFired.Length != _bursts.Length) _burstFired = new bool[_bursts.Length];
+        }
+    }
 
     public FloatRange Lifetime { get; set; } = new(0.6f, 1f);
     public FloatRange Speed { get; set; } = new(1f, 2f);

@@ -67,18 +67,47 @@ public sealed class WaitWhile : YieldInstruction
     internal override bool IsReady(EngineTime time) => !_condition();
 }
 
-/// <summary>A running routine. Stopped with its component (destroyed or its object deactivated).</summary>
-public sealed class Routine
+/// <summary>
+/// A handle to a started routine. Stopped with its component (destroyed or its object deactivated).
+/// The scheduler reuses a routine's state once the routine has ended, so a handle kept past the end
+/// stays ended: it never reports, resumes or stops a later routine that took the same state.
+/// </summary>
+public readonly struct Routine : IEquatable<Routine>
+{
+    readonly RoutineState? _state;
+    readonly int _version;
+
+    internal Routine(RoutineState state)
+    {
+        _state = state;
+        _version = state.Version;
+    }
+
+    /// <summary>The state while it still runs this handle's routine; null once that routine ended.</summary>
+    internal RoutineState? Live => _state is { IsDone: false } s && s.Version == _version ? s : null;
+
+    /// <summary>The component that started the routine while it runs; null once it ended (or for the engine's own).</summary>
+    public Component? Owner => Live?.Owner;
+    public bool IsDone => Live == null;
+    public bool IsRunning => Live != null;
+
+    public bool Equals(Routine other) => ReferenceEquals(_state, other._state) && _version == other._version;
+    public override bool Equals(object? obj) => obj is Routine r && Equals(r);
+    public override int GetHashCode() => HashCode.Combine(_state, _version);
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
+}
+
+/// <summary>What the scheduler keeps of a routine; reused for a later routine once this one ended.</summary>
+internal sealed class RoutineState
 {
     internal RoutineStack Stack;   // a mutable struct: used in place, never copied
     internal object? Waiting;
     internal int LastStepFrame;
-
-    internal Routine(Component? owner) => Owner = owner;
-
-    public Component? Owner { get; }
-    public bool IsDone { get; internal set; }
-    public bool IsRunning => !IsDone;
+    /// <summary>Moves on each time the routine ends; a <see cref="Routine"/> handle compares it.</summary>
+    internal int Version;
+    internal Component? Owner;
+    internal bool IsDone = true;
 }
 
 /// <summary>The routine's nested enumerators; the outermost lives in a field, so a routine that nests nothing allocates no stack.</summary>

@@ -2,37 +2,49 @@ using System.Collections;
 
 namespace Engine;
 
-/// <summary>Steps every running routine once a frame, after the updates.</summary>
+/// <summary>
+/// Steps every running routine once a frame, after the updates. A routine's state goes back to a
+/// pool once the routine has ended (at the end of the tick that found it ended), so starting a
+/// routine once the pool is warm allocates nothing of the scheduler's.
+/// </summary>
 public sealed class RoutineScheduler
 {
     readonly EngineCore _core;
-    readonly List<Routine> _routines = new();
+    readonly List<RoutineState> _routines = new();
+    readonly Stack<RoutineState> _pool = new();
     readonly Dictionary<Component, int> _perOwner = new(ReferenceEqualityComparer.Instance);
 
     internal RoutineScheduler(EngineCore core) => _core = core;
 
+    /// <summary>Routines in the scheduler's list (running, or ended during this frame).</summary>
     public int Count => _routines.Count;
+
+    /// <summary>Ended routines' states waiting to be handed out again.</summary>
+    public int PooledCount => _pool.Count;
 
     public Routine Start(Component? owner, IEnumerator body)
     {
-        var r = new Routine(owner);
         if (owner != null && (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy))
         {
             _core.Log.Warning($"Routine not started: '{owner.Owner.Name}' is inactive.");
-            r.IsDone = true;
-            return r;
+            return default;
         }
+        var r = _pool.Count > 0 ? _pool.Pop() : new RoutineState();
+        r.Owner = owner;
+        r.IsDone = false;
+        r.LastStepFrame = 0;
         r.Stack.Push(body);
         _routines.Add(r);
         if (owner != null) _perOwner[owner] = _perOwner.GetValueOrDefault(owner) + 1;
+        var handle = new Routine(r);
         Step(r);
-        return r;
+        return handle;
     }
 
-    public void Stop(Routine r)
+    /// <summary>Stops the routine; a handle whose routine has ended already (its state perhaps reused since) stops nothing.</summary>
+    public void Stop(Routine routine)
     {
-        if (r.IsDone) return;
-        Finish(r);
+        if (routine.Live is { } r) Finish(r);
     }
 
     public void StopAll(Component owner)
@@ -42,9 +54,10 @@ public sealed class RoutineScheduler
             if (!r.IsDone && r.Owner == owner) Finish(r);
     }
 
-    void Finish(Routine r)
+    void Finish(RoutineState r)
     {
         r.IsDone = true;
+        r.Version++;
         r.Stack.Clear();
         r.Waiting = null;
         if (r.Owner != null && _perOwner.TryGetValue(r.Owner, out var n))
@@ -65,10 +78,28 @@ public sealed class RoutineScheduler
             if (!IsReady(r)) continue;
             Step(r);
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        Compact();
     }
 
-    bool IsReady(Routine r) => r.Waiting switch
+    /// <summary>Takes the ended routines off the list and back to the pool, keeping the order of the rest.</summary>
+    void Compact()
+    {
+        int count = _routines.Count, w = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone)
+            {
+                _routines[w++] = r;
+                continue;
+            }
+            r.Owner = null;
+            _pool.Push(r);
+        }
+        if (w < count) _routines.RemoveRange(w, count - w);
+    }
+
+    bool IsReady(RoutineState r) => r.Waiting switch
     {
         null => true,
         YieldInstruction y => y.IsReady(_core.Time),
@@ -77,7 +108,7 @@ public sealed class RoutineScheduler
         _ => true,
     };
 
-    void Step(Routine r)
+    void Step(RoutineState r)
     {
         r.LastStepFrame = _core.Time.FrameCount;
         r.Waiting = null;

@@ -72,20 +72,53 @@ public abstract class Component
     /// <summary>Runs the routine at once up to its first yield; it then resumes each frame after Update.</summary>
     public Routine StartRoutine(IEnumerator routine) => EngineCore.Current.Routines.Start(this, routine);
 
+    /// <summary>Stops the routine; a handle of a routine that has ended stops nothing.</summary>
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null) EngineCore.Current.Routines.Stop(routine);
+        if (routine is { } r) EngineCore.Current.Routines.Stop(r);
     }
 
     public void StopAllRoutines() => EngineCore.Current.Routines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of scaled time.</summary>
-    public Routine Invoke(Action action, float seconds) => StartRoutine(InvokeAfter(action, seconds));
+    public Routine Invoke(Action action, float seconds) => StartRoutine(DelayedCall.Of(action, seconds));
 
-    static IEnumerator InvokeAfter(Action action, float seconds)
+    /// <summary>The body of <see cref="Invoke"/>: waits, calls once, then goes back to its pool (a stopped one is left to the collector).</summary>
+    sealed class DelayedCall : IEnumerator
     {
-        yield return new WaitForSeconds(seconds);
-        action();
+        [ThreadStatic] static Stack<DelayedCall>? _pool;
+        readonly WaitForSeconds _wait = new(0f);
+        Action? _action;
+        int _step;   // 0 before the wait, 1 waiting, 2 called
+
+        public static DelayedCall Of(Action action, float seconds)
+        {
+            ArgumentNullException.ThrowIfNull(action);
+            var call = _pool is { Count: > 0 } pool ? pool.Pop() : new DelayedCall();
+            call._action = action;
+            call._step = 0;
+            call._wait.Reset(seconds);
+            return call;
+        }
+
+        public object? Current => _step == 1 ? _wait : null;
+
+        public bool MoveNext()
+        {
+            if (_step == 0)
+            {
+                _step = 1;
+                return true;
+            }
+            _step = 2;
+            var action = _action;
+            _action = null;
+            action?.Invoke();
+            (_pool ??= new Stack<DelayedCall>()).Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     // ---- object creation and destruction ----

@@ -20,15 +20,41 @@ public sealed class SceneSystem
     Scene? _building;
     Scene? _default;
 
+    /// <summary>A queued load or unload; taken from <see cref="_spare"/> and given back once carried out.</summary>
     sealed class Pending
     {
-        public required string Name;
-        public required LoadSceneMode Mode;
-        public required AsyncOperation Op;
-        public required bool IsUnload;
-        public required bool IsAsync;
+        public string Name = "";
+        public LoadSceneMode Mode;
+        /// <summary>What the caller watches; null when it asked for none.</summary>
+        public AsyncOperation? Op;
+        public bool IsUnload;
+        public bool IsAsync;
         public Scene? Target;
         public int Frames;
+    }
+
+    readonly Stack<Pending> _spare = new();
+
+    Pending Queue(string name, LoadSceneMode mode, AsyncOperation? op, bool isUnload, bool isAsync, Scene? target = null)
+    {
+        var p = _spare.Count > 0 ? _spare.Pop() : new Pending();
+        p.Name = name;
+        p.Mode = mode;
+        p.Op = op;
+        p.IsUnload = isUnload;
+        p.IsAsync = isAsync;
+        p.Target = target;
+        p.Frames = 0;
+        _pending.Add(p);
+        return p;
+    }
+
+    void Release(Pending p)
+    {
+        p.Op = null;
+        p.Target = null;
+        p.Name = "";
+        _spare.Push(p);
     }
 
     internal SceneSystem(EngineCore core) => _core = core;
@@ -81,16 +107,30 @@ public sealed class SceneSystem
     public AsyncOperation? LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
         Enqueue(name, mode, isAsync: true);
 
+    /// <summary>
+    /// Loads over frames as <see cref="LoadSceneAsync"/> does, for a caller that watches no
+    /// operation: a dialog shown again for every use makes no garbage. False when the scene is not registered.
+    /// </summary>
+    public bool QueueLoad(string name, LoadSceneMode mode = LoadSceneMode.Additive)
+    {
+        if (!CanLoad(name)) return false;
+        Queue(name, mode, null, isUnload: false, isAsync: true);
+        return true;
+    }
+
     AsyncOperation? Enqueue(string name, LoadSceneMode mode, bool isAsync)
     {
-        if (!_builders.ContainsKey(name))
-        {
-            _core.Log.Error($"Scene '{name}' is not registered; nothing loaded.");
-            return null;
-        }
+        if (!CanLoad(name)) return null;
         var op = new AsyncOperation();
-        _pending.Add(new Pending { Name = name, Mode = mode, Op = op, IsUnload = false, IsAsync = isAsync });
+        Queue(name, mode, op, isUnload: false, isAsync);
         return op;
+    }
+
+    bool CanLoad(string name)
+    {
+        if (_builders.ContainsKey(name)) return true;
+        _core.Log.Error($"Scene '{name}' is not registered; nothing loaded.");
+        return false;
     }
 
     public AsyncOperation? UnloadSceneAsync(string name)
@@ -103,8 +143,17 @@ public sealed class SceneSystem
     {
         if (!scene.IsLoaded) return null;
         var op = new AsyncOperation();
-        _pending.Add(new Pending { Name = scene.Name, Mode = LoadSceneMode.Additive, Op = op, IsUnload = true, IsAsync = true, Target = scene });
+        Queue(scene.Name, LoadSceneMode.Additive, op, isUnload: true, isAsync: true, scene);
         return op;
+    }
+
+    /// <summary>Unloads at the start of the next frame as <see cref="UnloadSceneAsync(string)"/> does, with no operation to watch; false when it is not loaded.</summary>
+    public bool QueueUnload(string name)
+    {
+        var scene = GetSceneByName(name);
+        if (scene == null || !scene.IsLoaded) return false;
+        Queue(scene.Name, LoadSceneMode.Additive, null, isUnload: true, isAsync: true, scene);
+        return true;
     }
 
     /// <summary>Builds a scene at once (tests and start-up).</summary>
@@ -125,17 +174,19 @@ public sealed class SceneSystem
             var p = _pending[i];
             if (p.IsUnload)
             {
-                if (p.Target != null && p.Target.IsLoaded) Unload(p.Target);
-                p.Op.Complete();
                 _pending.RemoveAt(i--);
+                if (p.Target != null && p.Target.IsLoaded) Unload(p.Target);
+                p.Op?.Complete();
+                Release(p);
                 continue;
             }
             if (loadBlocked) continue;
             if (p.IsAsync)
             {
                 p.Frames++;
-                p.Op.Progress = MathF.Min(0.9f, 0.9f * p.Frames / LoadFrames);
-                if (p.Op.Progress < 0.9f || !p.Op.AllowSceneActivation)
+                float progress = MathF.Min(0.9f, 0.9f * p.Frames / LoadFrames);
+                if (p.Op != null) p.Op.Progress = progress;
+                if (progress < 0.9f || p.Op is { AllowSceneActivation: false })
                 {
                     loadBlocked = true;
                     continue;
@@ -143,7 +194,8 @@ public sealed class SceneSystem
             }
             _pending.RemoveAt(i--);
             Activate(p.Name, p.Mode);
-            p.Op.Complete();
+            p.Op?.Complete();
+            Release(p);
         }
     }
 

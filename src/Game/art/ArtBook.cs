@@ -170,8 +170,8 @@ public static class ArtBook
         Add(S("sell/target", 320, 320, static (g, _) => BoardArt.SellTarget(g, false)));
         Add(S("sell/target_active", 320, 320, static (g, _) => BoardArt.SellTarget(g, true)));
         Add(S("sell/delete_area", BoardArt.DeleteAreaSize.X, BoardArt.DeleteAreaSize.Y, static (g, _) => BoardArt.DeleteArea(g)));
-        Add(S("logo/title", Logo.Size.X, Logo.Size.Y, static (g, _) => Logo.Draw(g, 0f, false), pivot: new Vector2(0.5f, 350f / 700f)));
-        Add(S("logo/title_animated", Logo.Size.X, Logo.Size.Y, static (g, t) => Logo.Draw(g, t, true), isStatic: false, pivot: new Vector2(0.5f, 350f / 700f), poseRate: 30f));
+        Add(Logo.Still);
+        Add(Logo.Animated);
 
         // stars: portraits and animated figures
         for (int id = 0; id < StarStates.IdentityCount; id++)

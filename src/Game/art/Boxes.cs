@@ -122,17 +122,33 @@ public static class Boxes
     /// <summary>Radiating rays behind an opening (gold ones for a star box); rotates with time.</summary>
     public static void Burst(IGraphics g, bool gold, float time, float radius = 140f)
     {
-        var col = (gold ? Palette.GoldLight : Palette.White).WithAlpha(0.55f);
+        BurstGlow(g, gold, radius);
+        BurstRays(g, gold, time, radius);
+    }
+
+    /// <summary>Degrees a second the burst's rays turn.</summary>
+    public const float BurstTurnRate = 25f;
+
+    /// <summary>The round glow under a burst's rays (an underlay: drawn before any outline).</summary>
+    public static void BurstGlow(IGraphics g, bool gold, float radius) =>
         Glow(g, Vector2.Zero, radius * 0.8f, (gold ? Palette.Gold : Palette.White).WithAlpha(0.6f));
-        int rays = 12;
-        for (int i = 0; i < rays; i++)
-        {
-            float a0 = time * 25f + i * 360f / rays;
-            var p0 = OnEllipse(Vector2.Zero, radius * 0.2f, radius * 0.2f, a0);
-            var p1 = OnEllipse(Vector2.Zero, radius, radius, a0 - 7f);
-            var p2 = OnEllipse(Vector2.Zero, radius, radius, a0 + 7f);
-            DTri(g, p0, p1, p2, col);
-        }
+
+    /// <summary>The burst's rays at <paramref name="time"/> (details: drawn with the fills).</summary>
+    public static void BurstRays(IGraphics g, bool gold, float time, float radius)
+    {
+        for (int i = 0; i < BurstRayCount; i++) BurstRay(g, gold, time * BurstTurnRate + i * 360f / BurstRayCount, radius);
+    }
+
+    public const int BurstRayCount = 12;
+
+    /// <summary>One ray of a burst, pointing at <paramref name="degrees"/>.</summary>
+    public static void BurstRay(IGraphics g, bool gold, float degrees, float radius)
+    {
+        var col = (gold ? Palette.GoldLight : Palette.White).WithAlpha(0.55f);
+        var p0 = OnEllipse(Vector2.Zero, radius * 0.2f, radius * 0.2f, degrees);
+        var p1 = OnEllipse(Vector2.Zero, radius, radius, degrees - 7f);
+        var p2 = OnEllipse(Vector2.Zero, radius, radius, degrees + 7f);
+        DTri(g, p0, p1, p2, col);
     }
 
     /// <summary>

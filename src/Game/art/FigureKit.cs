@@ -20,9 +20,19 @@ public static class FigureKit
         g.PushTransform(m);
     }
 
-    /// <summary>True while a figure with this seed blinks (about every three seconds).</summary>
-    public static bool Blinking(float time, float seed)
+    /// <summary>
+    /// True while a figure blinks: once per loop of <paramref name="clip"/> at its blink time when
+    /// given (the figure then repeats with the loop), else about every three seconds by its seed.
+    /// </summary>
+    public static bool Blinking(float time, float seed, PoseClip? clip = null)
     {
+        if (clip != null)
+        {
+            if (clip.BlinkAt < 0f) return false;
+            float t = time % clip.Loop;
+            if (t < 0) t += clip.Loop;
+            return t >= clip.BlinkAt && t < clip.BlinkAt + PoseClip.BlinkSeconds;
+        }
         float period = 3.1f + (seed % 1f) * 1.3f;
         float p = (time + seed * 7.3f) % period;
         if (p < 0) p += period;
@@ -117,6 +127,13 @@ public static class FigureKit
     public static void Ball(IGraphics g, Vector2 c, float r, float spinDeg)
     {
         Circle(g, c, r, Palette.White);
+        BallPatches(g, c, r, spinDeg);
+        BallShine(g, c, r);
+    }
+
+    /// <summary>The ball's black patches, turned by <paramref name="spinDeg"/> about its centre.</summary>
+    public static void BallPatches(IGraphics g, Vector2 c, float r, float spinDeg)
+    {
         Span<Vector2> pent = stackalloc Vector2[5];
         for (int i = 0; i < 5; i++) pent[i] = OnEllipse(c, r * 0.34f, r * 0.34f, spinDeg - 90 + i * 72);
         DPoly(g, pent, Palette.ClubBlack);
@@ -127,33 +144,43 @@ public static class FigureKit
             DLine(g, a, b, MathF.Max(1.5f, r * 0.08f), Palette.ClubBlack);
             DCircle(g, OnEllipse(c, r * 0.86f, r * 0.86f, spinDeg - 90 + i * 72), r * 0.2f, Palette.ClubBlack);
         }
-        DCircle(g, c + new Vector2(-r * 0.4f, -r * 0.45f), r * 0.16f, Palette.White.WithAlpha(0.8f));
     }
 
-    /// <summary>Little effects over a figure; <paramref name="top"/> is the point above its head.</summary>
-    public static void Effect(IGraphics g, PoseFx fx, Vector2 top, float time, float scale = 1f)
+    /// <summary>The ball's highlight: it stays up and left however the ball turns.</summary>
+    public static void BallShine(IGraphics g, Vector2 c, float r) =>
+        DCircle(g, c + BallShineOffset * r, r * 0.16f, Palette.White.WithAlpha(0.8f));
+
+    /// <summary>Where the highlight sits from the centre, in ball radii.</summary>
+    public static readonly Vector2 BallShineOffset = new(-0.4f, -0.45f);
+
+    /// <summary>
+    /// Little effects over a figure; <paramref name="top"/> is the point above its head. With a
+    /// <paramref name="loop"/> (seconds) their motion repeats with it.
+    /// </summary>
+    public static void Effect(IGraphics g, PoseFx fx, Vector2 top, float time, float scale = 1f, float loop = 0f)
     {
+        const float Tau = MathF.Tau;
         switch (fx)
         {
             case PoseFx.Heart:
             {
-                float pulse = 1f + 0.12f * MathF.Sin(time * 9f);
+                float pulse = 1f + 0.12f * MathF.Sin(PoseClip.Cycle(time, Tau / 9f, loop) * Tau);
                 using (Outline(3f)) Heart(g, top, 34f * pulse * scale, Palette.Pink);
                 break;
             }
             case PoseFx.Sparkles:
                 for (int i = 0; i < 4; i++)
                 {
-                    float a = time * 1.7f + i * MathF.PI * 0.5f;
+                    float a = PoseClip.Cycle(time, Tau / 1.7f, loop) * Tau + i * MathF.PI * 0.5f;
                     var p = top + new Vector2(MathF.Cos(a) * 62f, 40f + MathF.Sin(a) * 22f) * scale;
-                    float r = (7f + 3f * MathF.Sin(time * 6f + i)) * scale;
+                    float r = (7f + 3f * MathF.Sin(PoseClip.Cycle(time, Tau / 6f, loop) * Tau + i)) * scale;
                     DSparkle(g, p, r, Palette.GoldLight);
                 }
                 break;
             case PoseFx.Notes:
                 for (int i = 0; i < 2; i++)
                 {
-                    float p = (time * 0.8f + i * 0.5f) % 1f;
+                    float p = (PoseClip.Cycle(time, 1.25f, loop) + i * 0.5f) % 1f;
                     var at = top + new Vector2((i == 0 ? -40f : 38f) + MathF.Sin(p * 6f) * 6f, 20f - p * 50f) * scale;
                     using (Tinted(Palette.White.WithAlpha(MathF.Min(1f, (1f - p) * 2f))))
                     using (Outline(3f))
@@ -168,7 +195,7 @@ public static class FigureKit
                 for (int i = 0; i < 3; i++)
                 {
                     float y = top.Y + (70f + i * 34f) * scale;
-                    float p = (time * 2f + i * 0.33f) % 1f;
+                    float p = (PoseClip.Cycle(time, 0.5f, loop) + i * 0.33f) % 1f;
                     float x = top.X - (70f + p * 40f) * scale;
                     DLine(g, new Vector2(x, y), new Vector2(x - 34f * scale, y), 4f * scale, Palette.White.WithAlpha(0.8f * (1f - p)));
                 }
@@ -176,7 +203,7 @@ public static class FigureKit
             case PoseFx.Ear:
                 for (int i = 0; i < 2; i++)
                 {
-                    float p = (time * 1.3f + i * 0.5f) % 1f;
+                    float p = (PoseClip.Cycle(time, 1f / 1.3f, loop) + i * 0.5f) % 1f;
                     DArc(g, top + new Vector2(-64, 70) * scale, (10f + p * 18f) * scale, 3f * scale, 150, 210, Palette.White.WithAlpha(1f - p));
                 }
                 break;

@@ -60,21 +60,45 @@ public static class Glyphs
     public static void DrawWave(IGraphics g, ReadOnlySpan<char> text, Vector2 center, float size, in GlyphStyle style, float amplitude, float phase)
     {
         float h = size / (1f + style.Weight);
-        float total = Measure(text, size, style.Weight, style.Spacing);
-        float half = style.Weight * h * 0.5f;
-        var origin = new Vector2(center.X - total * 0.5f + half, center.Y - h * 0.5f);
+        Span<LetterPlace> places = stackalloc LetterPlace[text.Length];
+        PlaceWave(text, center, size, style, amplitude, phase, places);
         var st = style;
         if (Ink.InSilhouette)
         {
             // the silhouette pass draws outlines only
-            Layout(g, text, origin, h, st, amplitude, phase, Layer.Outline);
+            Layout(g, text, places, h, st, Layer.Outline);
             return;
         }
         // text sits on top of what it is drawn with: it draws whole in the fill pass
         if (!Ink.DrawsFills) return;
-        Layout(g, text, origin, h, st, amplitude, phase, Layer.Outline);
-        if (st.Extrude > 0f) Layout(g, text, origin, h, st, amplitude, phase, Layer.Extrude);
-        Layout(g, text, origin, h, st, amplitude, phase, Layer.Fill);
+        Layout(g, text, places, h, st, Layer.Outline);
+        if (st.Extrude > 0f) Layout(g, text, places, h, st, Layer.Extrude);
+        Layout(g, text, places, h, st, Layer.Fill);
+    }
+
+    /// <summary>Where a letter of a line sits: the centre of its box and its tilt in degrees.</summary>
+    public readonly record struct LetterPlace(Vector2 Center, float Tilt);
+
+    /// <summary>
+    /// The place of every character of <paramref name="text"/> on its wave (as
+    /// <see cref="DrawWave"/> lays it out) into <paramref name="places"/>, one per character.
+    /// </summary>
+    public static void PlaceWave(ReadOnlySpan<char> text, Vector2 center, float size, in GlyphStyle style, float amplitude, float phase, Span<LetterPlace> places)
+    {
+        float h = size / (1f + style.Weight);
+        float total = Measure(text, size, style.Weight, style.Spacing);
+        float half = style.Weight * h * 0.5f;
+        var origin = new Vector2(center.X - total * 0.5f + half, center.Y - h * 0.5f);
+        float x = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            float w = Map.TryGetValue(char.ToUpperInvariant(c), out var gl) ? gl.Width : 0f;
+            float wave = amplitude == 0f ? 0f : MathF.Sin(phase + i * 0.9f);
+            float tilt = amplitude == 0f ? 0f : MathF.Cos(phase + i * 0.9f) * 4f;
+            places[i] = new LetterPlace(origin + new Vector2(x, wave * amplitude) + new Vector2(w * h * 0.5f, h * 0.5f), tilt);
+            x += Advance(c, style.Weight, style.Spacing) * h;
+        }
     }
 
     /// <summary>Draws a whole number centred on <paramref name="center"/>, without allocating.</summary>
@@ -85,11 +109,50 @@ public static class Glyphs
         Draw(g, buf[..n], center, size, style);
     }
 
-    enum Layer { Outline, Extrude, Fill }
+    /// <summary>The layers a letter is drawn in, bottom to top, each for every letter of a line before the next.</summary>
+    public enum Layer { Outline, Extrude, Fill }
 
-    static void Layout(IGraphics g, ReadOnlySpan<char> text, Vector2 origin, float h, in GlyphStyle st, float amp, float phase, Layer layer)
+    static void Layout(IGraphics g, ReadOnlySpan<char> text, ReadOnlySpan<LetterPlace> places, float h, in GlyphStyle st, Layer layer)
     {
-        float x = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ' || !Map.TryGetValue(char.ToUpperInvariant(text[i]), out var gl)) continue;
+            var p = places[i];
+            var local = new Vector2(-gl.Width * h * 0.5f, -h * 0.5f);
+            if (p.Tilt != 0f) Ink.Push(g, p.Center, p.Tilt);
+            else local += p.Center;
+            DrawLetterAt(g, gl, local, h, st, layer);
+            if (p.Tilt != 0f) g.PopTransform();
+        }
+    }
+
+    /// <summary>Draws one layer of the letter <paramref name="c"/> centred on the origin, untilted, as a line of text draws it.</summary>
+    public static void DrawLetter(IGraphics g, char c, float size, in GlyphStyle style, Layer layer)
+    {
+        if (!Map.TryGetValue(char.ToUpperInvariant(c), out var gl)) return;
+        float h = size / (1f + style.Weight);
+        DrawLetterAt(g, gl, new Vector2(-gl.Width * h * 0.5f, -h * 0.5f), h, style, layer);
+    }
+
+    /// <summary>The box around everything <see cref="DrawLetter"/> draws of <paramref name="c"/> in any layer; empty for a letter without strokes.</summary>
+    public static Rect LetterBounds(char c, float size, in GlyphStyle style)
+    {
+        if (!Map.TryGetValue(char.ToUpperInvariant(c), out var gl)) return default;
+        float h = size / (1f + style.Weight);
+        float w = gl.Width * h;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var stroke in gl.Strokes)
+            foreach (var p in stroke)
+            {
+                float x = p.X * w - w * 0.5f, y = p.Y * h - h * 0.5f;
+                x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y); x1 = MathF.Max(x1, x); y1 = MathF.Max(y1, y);
+            }
+        float r = style.Weight * h * 0.5f + style.OutlineWidth;
+        return new Rect(x0 - r, y0 - r, x1 - x0 + 2 * r, y1 - y0 + 2 * r + MathF.Max(0f, style.Extrude));
+    }
+
+    static void DrawLetterAt(IGraphics g, Glyph gl, Vector2 local, float h, in GlyphStyle st, Layer layer)
+    {
         float r = st.Weight * h * 0.5f;
         Color color;
         float radius;
@@ -110,27 +173,11 @@ public static class Glyphs
                 color = Ink.Apply(st.Fill);
                 break;
         }
-        for (int i = 0; i < text.Length; i++)
+        foreach (var stroke in gl.Strokes)
         {
-            char c = text[i];
-            float adv = Advance(c, st.Weight, st.Spacing) * h;
-            if (c != ' ' && Map.TryGetValue(char.ToUpperInvariant(c), out var gl))
-            {
-                float wave = amp == 0f ? 0f : MathF.Sin(phase + i * 0.9f);
-                var at = origin + new Vector2(x, wave * amp);
-                float tilt = amp == 0f ? 0f : MathF.Cos(phase + i * 0.9f) * 4f;
-                bool push = tilt != 0f;
-                if (push) Ink.Push(g, at + new Vector2(gl.Width * h * 0.5f, h * 0.5f), tilt);
-                var local = push ? new Vector2(-gl.Width * h * 0.5f, -h * 0.5f) : at;
-                foreach (var stroke in gl.Strokes)
-                {
-                    if (layer == Layer.Outline && st.Extrude > 0f)
-                        DrawStroke(g, stroke, local + new Vector2(0, st.Extrude), gl.Width * h, h, radius, color);
-                    DrawStroke(g, stroke, local + shift, gl.Width * h, h, radius, color);
-                }
-                if (push) g.PopTransform();
-            }
-            x += adv;
+            if (layer == Layer.Outline && st.Extrude > 0f)
+                DrawStroke(g, stroke, local + new Vector2(0, st.Extrude), gl.Width * h, h, radius, color);
+            DrawStroke(g, stroke, local + shift, gl.Width * h, h, radius, color);
         }
     }
 

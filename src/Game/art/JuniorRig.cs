@@ -67,16 +67,23 @@ public static class JuniorRig
         return list[((index % n) + n) % n];
     }
 
-    /// <summary>Draws the figure playing <paramref name="clip"/> at <paramref name="time"/> seconds.</summary>
+    /// <summary>
+    /// Draws the figure playing <paramref name="clip"/> at <paramref name="time"/> seconds; its
+    /// breathing and blinking repeat with the clip's loop, so the drawing does too.
+    /// </summary>
     public static void Draw(IGraphics g, JuniorPartSet parts, PoseClip clip, float time, float seed = 0f, Color? tint = null)
     {
         clip.Sample(time, out var pose);
-        DrawPose(g, parts, pose, time, seed, tint);
+        DrawPose(g, parts, pose, time, seed, tint, clip);
     }
 
-    /// <summary>Draws the figure in <paramref name="pose"/>; <paramref name="time"/> drives breathing and blinking.</summary>
-    public static void DrawPose(IGraphics g, JuniorPartSet parts, in Pose pose, float time, float seed = 0f, Color? tint = null)
+    /// <summary>
+    /// Draws the figure in <paramref name="pose"/>; <paramref name="time"/> drives breathing and
+    /// blinking, fitted to the loop of <paramref name="loopOf"/> when given.
+    /// </summary>
+    public static void DrawPose(IGraphics g, JuniorPartSet parts, in Pose pose, float time, float seed = 0f, Color? tint = null, PoseClip? loopOf = null)
     {
+        float loop = loopOf?.Loop ?? 0f;
         using var whole = Ink.Standalone(out bool draw);
         if (!draw) return;
         using var tinted = Ink.Tinted(tint ?? Color.White);
@@ -99,7 +106,7 @@ public static class JuniorRig
 
         // upper body, leaning around the hips; coordinates from here on are relative to the hip
         Ink.Push(g, new Vector2(0, HipY), pose[PoseChannel.Lean]);
-        float breath = MathF.Sin((time + seed * 3.1f) * (MathF.Tau / 2.7f));
+        float breath = MathF.Sin(PoseClip.Cycle(time + seed * 3.1f, 2.7f, loop) * MathF.Tau);
         float rise = breath * 1.2f;
         DrawPart(g, parts[JuniorSlot.Neck], new Vector2(0, NeckY - HipY - rise), args);
         Ink.Push(g, new Vector2(0, WaistY - HipY), 0f, 1f - breath * 0.008f, 1f + breath * 0.02f);
@@ -116,7 +123,7 @@ public static class JuniorRig
         if (parts[JuniorSlot.Head] != null)
         {
             var eyes = pose.Eyes;
-            if (eyes == FaceEyes.Open && FigureKit.Blinking(time, seed)) eyes = FaceEyes.Closed;
+            if (eyes == FaceEyes.Open && FigureKit.Blinking(time, seed, loopOf)) eyes = FaceEyes.Closed;
             FigureKit.Face(g, new Vector2(0, HeadCenterY + 4f), eyes, pose.Mouth, parts.Female);
         }
         DrawPart(g, parts[JuniorSlot.Hair], Vector2.Zero, args);
@@ -127,7 +134,7 @@ public static class JuniorRig
 
         if (pose.BallVisible)
             FigureKit.Ball(g, new Vector2(pose[PoseChannel.BallX], pose[PoseChannel.BallY]), 15f, pose[PoseChannel.BallSpin]);
-        if (pose.Fx != PoseFx.None) FigureKit.Effect(g, pose.Fx, new Vector2(0, -Height - 10f), time);
+        if (pose.Fx != PoseFx.None) FigureKit.Effect(g, pose.Fx, new Vector2(0, -Height - 10f), time, 1f, loop);
         if (spin != 0f) g.PopTransform();
         g.PopTransform();
     }

@@ -100,11 +100,60 @@ public sealed class PoseClip
         Name = name;
         Duration = duration;
         (_times, _keys, _eases) = Parse(name, duration, keys);
+        (Loop, BlinkAt) = BlinkLoop();
     }
+
+    /// <summary>A figure with open eyes blinks about this often, once per <see cref="Loop"/>.</summary>
+    public const float BlinkGap = 2f;
+    public const float BlinkSeconds = 0.13f;
 
     public string Name { get; }
     public float Duration { get; }
     public int KeyCount => _keys.Length;
+    /// <summary>
+    /// Seconds after which a figure playing this clip looks the same again, breathing, blinking and
+    /// effects included: the duration, or a few of them for a short clip that blinks, so that no
+    /// blink comes sooner than <see cref="BlinkGap"/>. A figure is drawn as one of a fixed set of
+    /// frames of this loop.
+    /// </summary>
+    public float Loop { get; }
+    /// <summary>When in <see cref="Loop"/> the figure blinks (the middle of its longest spell of open eyes); −1 for never.</summary>
+    public float BlinkAt { get; }
+
+    /// <summary>
+    /// The period nearest <paramref name="period"/> that repeats a whole number of times in
+    /// <paramref name="loop"/> seconds (as is when <paramref name="loop"/> is 0), so that motion of
+    /// its own (breathing, a pulsing heart) loops with the clip.
+    /// </summary>
+    public static float Fit(float period, float loop) =>
+        loop <= 0f ? period : loop / MathF.Max(1f, MathF.Round(loop / period));
+
+    /// <summary>How far (0..1) <paramref name="time"/> is into a cycle of <paramref name="period"/> fitted to <paramref name="loop"/>.</summary>
+    public static float Cycle(float time, float period, float loop)
+    {
+        float p = Fit(period, loop);
+        float u = time / p;
+        u -= MathF.Floor(u);
+        return u;
+    }
+
+    (float Loop, float BlinkAt) BlinkLoop()
+    {
+        // the longest spell of open eyes between keys (the eyes hold from a key to the next)
+        float best = 0f, at = -1f;
+        for (int k = 0; k < _keys.Length; k++)
+        {
+            if (_keys[k].Eyes != FaceEyes.Open) continue;
+            float end = k + 1 < _keys.Length ? _times[k + 1] : Duration;
+            if (end - _times[k] > best)
+            {
+                best = end - _times[k];
+                at = _times[k] + (best - BlinkSeconds) * 0.5f;
+            }
+        }
+        if (best < BlinkSeconds * 2f) return (Duration, -1f);
+        return (Duration * MathF.Ceiling(BlinkGap / Duration - 1e-3f), MathF.Max(0f, at));
+    }
 
     public override string ToString() => Name;
 

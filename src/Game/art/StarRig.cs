@@ -88,14 +88,15 @@ public sealed class StarRig
     public void Draw(IGraphics g, PoseClip state, float time, in StarLook look, float seed = 0f)
     {
         state.Sample(time, out var pose);
-        DrawPose(g, pose, time, look, seed);
+        DrawPose(g, pose, time, look, seed, state);
     }
 
-    public void DrawPose(IGraphics g, in Pose pose, float time, in StarLook look, float seed = 0f)
+    /// <summary>Draws the star in <paramref name="pose"/>; its breathing, blinking and sparkles repeat with the loop of <paramref name="loopOf"/> when given.</summary>
+    public void DrawPose(IGraphics g, in Pose pose, float time, in StarLook look, float seed = 0f, PoseClip? loopOf = null)
     {
         using var whole = Standalone(out bool draw);
         if (!draw) return;
-        var ctx = new StarCtx(Build, look, pose, time, seed);
+        var ctx = new StarCtx(Build, look, pose, time, seed, loopOf);
         float h = Build.Height;
         float lift = MathF.Min(1f, MathF.Max(0f, -pose[PoseChannel.Y] / 140f));
         Glow(g, new Vector2(pose[PoseChannel.X], -h * 0.48f + pose[PoseChannel.Y] * 0.5f), h * 0.62f, Palette.GoldLight.WithAlpha(0.55f));
@@ -105,7 +106,7 @@ public sealed class StarRig
         // twinkles around the figure
         for (int i = 0; i < 3; i++)
         {
-            float p = ((time * 0.55f + i * 0.33f + seed) % 1f + 1f) % 1f;
+            float p = ((PoseClip.Cycle(time, 1f / 0.55f, ctx.Loop) + i * 0.33f + seed) % 1f + 1f) % 1f;
             float s = MathF.Sin(p * MathF.PI);
             var at = new Vector2((i - 1) * 70f + MathF.Sin(i * 2.1f) * 20f, -h * (0.25f + 0.3f * i) - p * 30f);
             DSparkle(g, at, 9f * s, Palette.GoldPale);
@@ -113,7 +114,10 @@ public sealed class StarRig
     }
 }
 
-internal readonly record struct StarCtx(StarBuild B, StarLook L, Pose P, float Time, float Seed);
+internal readonly record struct StarCtx(StarBuild B, StarLook L, Pose P, float Time, float Seed, PoseClip? LoopOf)
+{
+    public float Loop => LoopOf?.Loop ?? 0f;
+}
 
 /// <summary>Paints star figures part by part.</summary>
 internal static class StarPainter
@@ -139,7 +143,7 @@ internal static class StarPainter
         TwoPass(g, c, static (g, in c) => Shorts(g, c));
 
         Push(g, new Vector2(0, b.HipY), p[PoseChannel.Lean]);
-        float breath = MathF.Sin((c.Time + c.Seed * 3.1f) * (MathF.Tau / 2.7f));
+        float breath = MathF.Sin(PoseClip.Cycle(c.Time + c.Seed * 3.1f, 2.7f, c.Loop) * MathF.Tau);
         float rise = breath * 1.2f;
         bool rightUp = p.ArmsInFront, leftUp = rightUp;
         if (b.Hair == StarHair.LongHeadband) BackHair(g, c, rise);
@@ -157,7 +161,7 @@ internal static class StarPainter
         g.PopTransform();
 
         if (p.BallVisible) FigureKit.Ball(g, new Vector2(p[PoseChannel.BallX], p[PoseChannel.BallY]), 15f, p[PoseChannel.BallSpin]);
-        if (p.Fx != PoseFx.None) FigureKit.Effect(g, p.Fx, new Vector2(0, -b.Height - 6f), c.Time);
+        if (p.Fx != PoseFx.None) FigureKit.Effect(g, p.Fx, new Vector2(0, -b.Height - 6f), c.Time, 1f, c.Loop);
         if (spin != 0f) g.PopTransform();
         g.PopTransform();
     }
@@ -369,7 +373,7 @@ internal static class StarPainter
 
         var p = c.P;
         var eyes = p.Eyes;
-        if (eyes == FaceEyes.Open && FigureKit.Blinking(c.Time, c.Seed)) eyes = FaceEyes.Closed;
+        if (eyes == FaceEyes.Open && FigureKit.Blinking(c.Time, c.Seed, c.LoopOf)) eyes = FaceEyes.Closed;
         FigureKit.Face(g, V(0, -b.HeadRy + 4f), eyes, p.Mouth, false, b.HeadRx / 50f);
         TwoPass(g, c, static (g, in c) => Hair(g, c));
     }

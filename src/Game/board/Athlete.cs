@@ -126,7 +126,7 @@ public sealed class Athlete : NodeComponent
                 board.SetItemBackToNode(_XColumn, _YRow, figure, this);
                 board.MinusBaseActive();
             }
-            EngineCore.Current.Prefs.SetInt(string.Format(PlayerData.ITEM_MOVING, _XColumn, _YRow), -1);
+            EngineCore.Current.Prefs.SetInt(PlayerData.MovingKey(_XColumn, _YRow), -1);
         }
         _AthleteTraining = null;
         return this;

@@ -55,20 +55,58 @@ public sealed class AthleteTraining : Component, IMoving
     public bool IsPositionIconShown => positionIcon?.Visible ?? false;
     public string LevelText => lvlText?.Text ?? "";
 
-    protected override void OnEnable() => StartRoutine(Earning());
+    EarningLoop? _earningLoop;
+    Routine _earning;
 
-    IEnumerator Earning()
+    // Every trip to the pitch enables the figure: the loop is one object kept for all of them.
+    protected override void OnEnable()
     {
-        yield return null;
-        var scale = Transform.LocalScale;
-        _tweenDataSO?.FxPutOnTraining(Transform, scale);
-        _earnCoinsWaitTime ??= new WaitForSeconds(1f);
-        yield return _firstEarning.Reset(Rand.Range(0f, 1f));
-        while (Owner.ActiveInHierarchy)
+        StopRoutine(_earning);
+        _earning = StartRoutine((_earningLoop ??= new EarningLoop(this)).Restart());
+    }
+
+    /// <summary>
+    /// A frame's wait, the put-on-the-pitch effect, a random first wait under a second, then an
+    /// earning every <see cref="_earnCoinsWaitTime"/> while the figure is out.
+    /// </summary>
+    sealed class EarningLoop(AthleteTraining figure) : IEnumerator
+    {
+        int _step;
+        object? _current;
+
+        public EarningLoop Restart()
         {
-            yield return _earnCoinsWaitTime;
-            EarnCoins();
+            _step = 0;
+            _current = null;
+            return this;
         }
+
+        public object? Current => _current;
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    _current = null;
+                    return true;
+                case 1:
+                    _step = 2;
+                    figure._tweenDataSO?.FxPutOnTraining(figure.Transform, figure.Transform.LocalScale);
+                    figure._earnCoinsWaitTime ??= new WaitForSeconds(1f);
+                    _current = figure._firstEarning.Reset(Rand.Range(0f, 1f));
+                    return true;
+                default:
+                    if (_step == 3) figure.EarnCoins();
+                    _step = 3;
+                    if (!figure.Owner.ActiveInHierarchy) return false;
+                    _current = figure._earnCoinsWaitTime;
+                    return true;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     // ---- taking a spot ----

@@ -32,8 +32,10 @@ public static class AmountLabels
     /// <summary>Shows <paramref name="value"/> as <see cref="ValueFormatter.FormatValue"/> writes it, between <paramref name="prefix"/> and <paramref name="suffix"/>.</summary>
     public static void SetAmount(this Label label, float value, bool changeUnitColor = false, string prefix = "", string suffix = "")
     {
-        Span<char> text = stackalloc char[ValueFormatter.MaxLength + 32];
-        if (prefix.Length + suffix.Length > 32)
+        // room for the rich-text tags the screens put around amounts (the profit line's are 34 characters)
+        const int Room = 96;
+        Span<char> text = stackalloc char[ValueFormatter.MaxLength + Room];
+        if (prefix.Length + suffix.Length > Room)
         {
             label.Text = prefix + ValueFormatter.FormatValue(value, changeUnitColor) + suffix;
             return;

@@ -12,6 +12,17 @@ public static class PlayerData
     // Preference-store keys.
     public const string PLAYER_TIME_ONLINE = "PlayerTimeOnline";
     public const string ITEM_MOVING = "ItemMoving-{0}-{1}";
+
+    // The board's cells are few: each cell's key is made once (a walk back from the pitch writes one).
+    static readonly string?[,] _movingKeys = new string?[16, 16];
+
+    /// <summary>The preference key of <see cref="ITEM_MOVING"/> for the cell (column, row).</summary>
+    public static string MovingKey(int column, int row)
+    {
+        if ((uint)column >= (uint)_movingKeys.GetLength(0) || (uint)row >= (uint)_movingKeys.GetLength(1))
+            return string.Format(ITEM_MOVING, column, row);
+        return _movingKeys[column, row] ??= string.Format(ITEM_MOVING, column, row);
+    }
     public const string PLAYER_DIAMONDS = "PlayerDiamonds";
     public const string PLAYER_APPEAR_CURRENCY = "PlayerAppearCurrency";
     public const string RATE_OPENED = "RateOpened";

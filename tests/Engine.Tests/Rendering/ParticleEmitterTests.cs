@@ -55,6 +55,19 @@ public sealed class ParticleEmitterTests : EngineTest
         Assert.Equal(16, e.AliveCount);
     }
 
+    [Theory]
+    [InlineData(16, 8, 8)]      // lowered while playing: the live particles are cut to the new bound
+    [InlineData(16, 40, 40)]    // raised: room for more at once
+    [InlineData(128, 0, 1)]     // never below one
+    public void A_capacity_changed_after_the_emitter_has_woken_bounds_it_from_then_on(int first, int then, int alive)
+    {
+        var e = Emitter(x => { x.MaxParticles = first; x.Bursts = new[] { new ParticleBurst(0, 100) }; x.RateOverTime = 500; x.Lifetime = 5f; });
+        Host.StepSeconds(0.1f);
+        e.MaxParticles = then;
+        Host.StepSeconds(0.2f);
+        Assert.Equal(alive, e.AliveCount);
+    }
+
     [Fact]
     public void Stop_ends_emission_but_lets_particles_fade_and_Clear_removes_them()
     {

@@ -71,6 +71,30 @@ public sealed class KeptSceneTests : EngineTest
         Assert.False(Core.Scenes.IsKept("Kept"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_queued_load_and_unload_show_and_hide_it_over_the_frames_a_watched_one_takes(bool queued)
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            if (queued) Assert.True(Core.Scenes.QueueLoad("Kept"));
+            else Core.Scenes.LoadSceneAsync("Kept", LoadSceneMode.Additive);
+            int frames = 0;
+            while (!Core.Scenes.IsLoaded("Kept") && frames < 10) { Host.Step(); frames++; }
+            Assert.Equal(SceneSystem.LoadFrames + 1, frames);   // as a watched load takes
+            Assert.True(Core.Scenes.FindAnyObject("root")!.ActiveInHierarchy);
+            if (queued) Assert.True(Core.Scenes.QueueUnload("Kept"));
+            else Core.Scenes.UnloadSceneAsync("Kept");
+            Host.Step();
+            Assert.False(Core.Scenes.IsLoaded("Kept"));
+            Assert.True(Core.Scenes.IsKept("Kept"));
+        }
+        Assert.Equal(1, _events.Count(e => e == "root.Awake"));
+        Assert.False(Core.Scenes.QueueUnload("Kept"));
+        Assert.False(Core.Scenes.QueueLoad("Nowhere"));
+    }
+
     public static TheoryData<string> Endings => new() { "single load", "shutdown" };
 
     [Theory]

@@ -12,9 +12,12 @@ public sealed class FigureRepaintTests : GameTest
     {
         public Rect Bounds => new(-50, -100, 100, 110);
         public int Cost => 1;
-        public long PoseKey { get; set; }
+        public int Step { get; set; }
+        public FigureFrame Frame => new(1, null, Step);
         public int Paints { get; private set; }
         public void Paint(IGraphics g, Color tint) => Paints++;
+        public int Steps => 1;
+        public void PaintStep(IGraphics g, int step) => Paints++;
     }
 
     // a new pose every N frames → paints over 60 frames (the first paint is on screen, the next into the texture)
@@ -30,7 +33,7 @@ public sealed class FigureRepaintTests : GameTest
         for (int frame = 0; frame < 60; frame++)
         {
             Host.Step();
-            if (framesPerPose > 0 && frame > 0 && frame % framesPerPose == 0) painter.PoseKey++;
+            if (framesPerPose > 0 && frame > 0 && frame % framesPerPose == 0) painter.Step++;
             image.Draw(g, painter, Color.White);
         }
         image.Release();
@@ -39,9 +42,9 @@ public sealed class FigureRepaintTests : GameTest
 
     [Theory]
     [InlineData(0f, 0L)]
-    [InlineData(1f / 30f - 1e-4f, 0L)]
-    [InlineData(1f / 30f + 1e-4f, 1L)]
-    [InlineData(2.5f, 75L)]
-    public void Poses_step_at_the_pose_rate_of_game_time(float time, long step) =>
-        Assert.Equal(step, FigureRepaints.PoseStep(time));
+    [InlineData(1f - 1e-3f, 0L)]
+    [InlineData(1f + 1e-3f, 1L)]
+    [InlineData(75f, 75L)]
+    public void Poses_step_at_the_pose_rate_of_game_time(float steps, long step) =>
+        Assert.Equal(step, FigureRepaints.PoseStep(steps / FigureRepaints.PoseRate));
 }

@@ -29,4 +29,15 @@ public sealed class UnitTextsTests : GameTest
         Assert.Equal(level, UnitTexts.Level(level.EndsWith("30", StringComparison.Ordinal) ? 30 : 1));
         Assert.Equal(perSecond, UnitTexts.PerSecond("110"));
     }
+
+    [Fact]
+    public void A_level_text_follows_each_change_of_language()
+    {
+        foreach (var (code, level) in new[] { ("en", "Lv. 30"), ("pt-BR", "nv. 30"), ("en", "Lv. 30"), ("es", "Nv. 30") })
+        {
+            LocalizationController.ChangeSelectedLanguage(LocalizationController.IndexOfCode(code));
+            Assert.Equal(level, UnitTexts.Level(30));
+            Assert.Same(UnitTexts.Level(30), UnitTexts.Level(30));
+        }
+    }
 }

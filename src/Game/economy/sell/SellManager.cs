@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -45,7 +44,7 @@ public sealed class SellManager : Singleton<SellManager>, ISellService
     bool _lit;
     float _litTime;
     Vector3 _restScale = Vector3.One;
-    Routine? _loading;
+    Action? _unloadWithDelay;
 
     public float SellPrice => sellPrice;
     public Athlete? AthleteToSell => _athleteToSell;
@@ -103,16 +102,8 @@ public sealed class SellManager : Singleton<SellManager>, ISellService
         _itemNodeData = nodesData;
         _athleteToSell = nodeAthlete;
         sellPrice = PriceOf(nodesData, nodeAthlete != null ? nodeAthlete.Category : AthleteCategory.Junior);
-        if (_loading != null) StopRoutine(_loading);
-        _loading = StartRoutine(LoadScene());
-    }
-
-    IEnumerator LoadScene()
-    {
-        var op = EngineCore.Current.Scenes.LoadSceneAsync(_sceneName, LoadSceneMode.Additive);
-        if (op == null) yield break;
-        while (!op.IsDone) yield return null;
-        _loading = null;
+        // shown again from its kept objects: the load makes no operation, routine or garbage
+        EngineCore.Current.Scenes.QueueLoad(_sceneName, LoadSceneMode.Additive);
     }
 
     public void SetView(View? view) => _sellView = view;
@@ -161,12 +152,11 @@ public sealed class SellManager : Singleton<SellManager>, ISellService
     {
         SoundManagerExtension.PlayAudioSound(SoundId.TapOnButton);
         _sellView?.Hide();
-        Invoke(UnloadWithDelay, UnloadDelay);
+        Invoke(_unloadWithDelay ??= UnloadWithDelay, UnloadDelay);
     }
 
     public void UnloadWithDelay()
     {
-        var scenes = EngineCore.Current.Scenes;
-        if (scenes.IsLoaded(_sceneName)) scenes.UnloadSceneAsync(_sceneName);
+        EngineCore.Current.Scenes.QueueUnload(_sceneName);
     }
 }

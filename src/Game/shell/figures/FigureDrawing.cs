@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Characters;
 using Controller.Athletes;
 using Controller.Athletes.BodyParts;
@@ -20,11 +19,14 @@ public sealed class JuniorFigureDrawer : IFigurePainter
 {
     /// <summary>The art a standing figure covers around its ground point, shadow and raised arms included.</summary>
     public static readonly Rect Bounds = new(-100f, -JuniorBody.Height - 30f, 200f, JuniorBody.Height + 46f);
+    /// <summary>The art a frame of the figure holds: <see cref="Bounds"/> down to the foot of its shadow (nothing is drawn lower), so that frames pack tighter.</summary>
+    static readonly Rect FrameBounds = new(-100f, -JuniorBody.Height - 30f, 200f, JuniorBody.Height + 40f);
 
     readonly JuniorVisualComponent _look;
     readonly SpriteResolver?[] _slots = new SpriteResolver?[(int)JuniorSlot.Count];
     readonly JuniorPartSet _parts = new();
-    readonly float _seed;
+    readonly Sprite?[] _worn = new Sprite?[(int)JuniorSlot.Count];
+    int _lookId = -1;
     readonly float _phase;
 
     public JuniorFigureDrawer(JuniorVisualComponent look, int variety)
@@ -40,43 +42,62 @@ public sealed class JuniorFigureDrawer : IFigurePainter
         _slots[(int)JuniorSlot.Hair] = look._hairstyleSpriteResolver;
         _slots[(int)JuniorSlot.Vest] = look._trainingVestSpriteResolver;
         _parts.Female = !male;
-        // figures side by side should not breathe, blink and bob in step
-        uint h = (uint)variety * 2654435761u;
-        _seed = (h >> 8) / 16777216f;
-        _phase = ((h >> 4) & 0xFFFF) / 65536f * 3f;
+        // figures side by side should not breathe, blink and bob in step: each starts its loop elsewhere
+        _phase = FigureLooks.Phase(variety);
     }
 
     public JuniorVisualComponent Look => _look;
     /// <summary>What the figure shows in <paramref name="slot"/> now.</summary>
     public Sprite? SlotSprite(JuniorSlot slot) => _slots[(int)slot]?.CurrentSprite;
-    Rect IFigurePainter.Bounds => Bounds;
+    Rect IFigurePainter.Bounds => FrameBounds;
     int IFigurePainter.Cost => 1;
     void IFigurePainter.Paint(IGraphics g, Color tint) => Draw(g, tint);
 
-    long IFigurePainter.PoseKey
+    FigureFrame IFigurePainter.Frame
     {
         get
         {
-            var (clip, time) = Pose();
-            long key = FigureRepaints.PoseStep(time) * 31 + RuntimeHelpers.GetHashCode(clip);
-            for (int i = 0; i < _slots.Length; i++) key = key * 31 + (_slots[i]?.CurrentSprite is { } s ? RuntimeHelpers.GetHashCode(s) : 0);
-            return key;
+            var (clip, step) = Pose();
+            return new FigureFrame(LookId(), clip, step);
         }
     }
 
-    (PoseClip Clip, float Time) Pose()
+    /// <summary>The number of the look the figure wears now (see <see cref="FigureLooks"/>).</summary>
+    int LookId()
     {
-        var animator = _look._animation;
-        if (animator?.CurrentClip is PoseAnimationClip playing) return (playing.Pose, animator.StateTime + _phase);
-        return (JuniorRig.Idle(_look.UniformEnum == Uniform.GoalKeeper, _look.AnimationClipIndex), (float)(Time.TimeSinceStart % 3600.0) + _phase);
+        bool changed = _lookId < 0;
+        for (int i = 0; i < _slots.Length; i++)
+        {
+            var s = _slots[i]?.CurrentSprite;
+            if (!ReferenceEquals(s, _worn[i])) { _worn[i] = s; changed = true; }
+        }
+        if (changed) _lookId = FigureLooks.Junior(_worn, _parts.Female);
+        return _lookId;
     }
 
-    /// <summary>Draws the figure at the origin of the current transform.</summary>
+    /// <summary>The clip played and the step of its loop shown now.</summary>
+    (PoseClip Clip, int Step) Pose()
+    {
+        var animator = _look._animation;
+        if (animator?.CurrentClip is PoseAnimationClip playing) return (playing.Pose, FigureRepaints.StepOf(animator.StateTime + _phase, playing.Pose.Loop));
+        var idle = JuniorRig.Idle(_look.UniformEnum == Uniform.GoalKeeper, _look.AnimationClipIndex);
+        return (idle, FigureRepaints.StepOf((float)(Time.TimeSinceStart % 3600.0) + _phase, idle.Loop));
+    }
+
+    /// <summary>Draws the figure at the origin of the current transform, at the step of its loop it shows now.</summary>
     public void Draw(IGraphics g, Color tint)
     {
+        var (clip, step) = Pose();
+        DrawStep(g, clip, step, tint);
+    }
+
+    int IFigurePainter.Steps => FigureRepaints.StepsIn(Pose().Clip.Loop);
+    void IFigurePainter.PaintStep(IGraphics g, int step) => DrawStep(g, Pose().Clip, step, Color.White);
+
+    void DrawStep(IGraphics g, PoseClip clip, int step, Color tint)
+    {
         for (int i = 0; i < _slots.Length; i++) _parts[(JuniorSlot)i] = _slots[i]?.CurrentSprite;
-        var (clip, time) = Pose();
-        JuniorRig.Draw(g, _parts, clip, time, _seed, tint == Color.White ? null : tint);
+        JuniorRig.Draw(g, _parts, clip, FigureRepaints.TimeOf(step, clip.Loop), 0f, tint == Color.White ? null : tint);
     }
 
     /// <summary>Draws the figure standing on the bottom of <paramref name="rect"/>, as large as fits.</summary>
@@ -97,7 +118,7 @@ public sealed class StarRigDrawer : IFigurePainter
     readonly StarRig _rig;
     readonly Animator _animator;
     readonly StarCharacterVisualComponent? _star;
-    readonly float _seed;
+    readonly float _phase;
     RealLifeAthletesEnum _lookOf = RealLifeAthletesEnum.None;
     StarLook _look;
     readonly Rect _bounds;
@@ -107,8 +128,7 @@ public sealed class StarRigDrawer : IFigurePainter
         _rig = rig;
         _animator = animator;
         _star = star;
-        uint h = (uint)variety * 2654435761u;
-        _seed = (h >> 8) / 16777216f;
+        _phase = FigureLooks.Phase(variety);
         _look = StarRig.LookFor(rig.Index);
         _bounds = BoundsOf(rig);
     }
@@ -119,23 +139,33 @@ public sealed class StarRigDrawer : IFigurePainter
     int IFigurePainter.Cost => 7;
     void IFigurePainter.Paint(IGraphics g, Color tint) => Draw(g, tint);
 
-    long IFigurePainter.PoseKey
+    FigureFrame IFigurePainter.Frame
     {
         get
         {
-            var (state, time) = Pose();
-            var id = _star?.PlayingAthlete ?? RealLifeAthletesEnum.None;
-            return (FigureRepaints.PoseStep(time) * 31 + RuntimeHelpers.GetHashCode(state)) * 31 + (int)id;
+            var (state, step) = Pose();
+            return new FigureFrame(FigureLooks.Star(_rig.Index, _star?.PlayingAthlete ?? RealLifeAthletesEnum.None), state, step);
         }
     }
 
-    (PoseClip State, float Time) Pose()
+    /// <summary>The state played and the step of its loop shown now.</summary>
+    (PoseClip State, int Step) Pose()
     {
-        if (_animator.CurrentClip is PoseAnimationClip playing) return (playing.Pose, _animator.StateTime);
-        return (_rig.States.Count > 0 ? _rig.States[0] : JuniorRig.RegularIdles[0], (float)(Time.TimeSinceStart % 3600.0));
+        if (_animator.CurrentClip is PoseAnimationClip playing) return (playing.Pose, FigureRepaints.StepOf(_animator.StateTime + _phase, playing.Pose.Loop));
+        var state = _rig.States.Count > 0 ? _rig.States[0] : JuniorRig.RegularIdles[0];
+        return (state, FigureRepaints.StepOf((float)(Time.TimeSinceStart % 3600.0) + _phase, state.Loop));
     }
 
     public void Draw(IGraphics g, Color tint)
+    {
+        var (state, step) = Pose();
+        DrawStep(g, state, step, tint);
+    }
+
+    int IFigurePainter.Steps => FigureRepaints.StepsIn(Pose().State.Loop);
+    void IFigurePainter.PaintStep(IGraphics g, int step) => DrawStep(g, Pose().State, step, Color.White);
+
+    void DrawStep(IGraphics g, PoseClip state, int step, Color tint)
     {
         var id = _star?.PlayingAthlete ?? RealLifeAthletesEnum.None;
         if (id != _lookOf)
@@ -143,9 +173,8 @@ public sealed class StarRigDrawer : IFigurePainter
             _lookOf = id;
             _look = StarRig.LookFor(id == RealLifeAthletesEnum.None ? _rig.Index : (int)id);
         }
-        var (state, time) = Pose();
         using var tinted = Ink.Tinted(tint);
-        _rig.Draw(g, state, time, _look, _seed);
+        _rig.Draw(g, state, FigureRepaints.TimeOf(step, state.Loop), _look, 0f);
     }
 
     public void DrawInRect(IGraphics g, Rect rect, Color tint) =>

@@ -155,7 +155,7 @@ public class JuniorVisualComponent : Component
             i = Wrap(i, list.Length);
         }
         var clip = list[i];
-        if (clip != null) _animation.Play(IdleStatePrefix + clip.Name, 0);
+        if (clip != null) _animation.Play(clip.Name, 0);   // the short name: the animator finds the state without a new string
     }
 
     /// <summary>A random hair style and body colour, the regular uniform and a random idle clip, drawn in that order.</summary>

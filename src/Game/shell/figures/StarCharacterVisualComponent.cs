@@ -60,7 +60,7 @@ public class StarCharacterVisualComponent : Component
         }
         animator.Owner.SetActive(true);
         if (_clipNames.TryGetValue(id, out var state) && !string.IsNullOrEmpty(state))
-            animator.Play(Animator.BaseLayerPrefix + state, 0);
+            animator.Play(state, 0);   // the short name: the animator finds the state without a new string
         else
             Printer.LogWarning($"'{Owner.Name}' has no animation for {id}.");
     }

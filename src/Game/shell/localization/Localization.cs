@@ -50,7 +50,28 @@ public sealed class LocalizationController : Component
     public static int Version => _version;
 
     /// <summary>Raised after every change of language (labels and screens refresh on it).</summary>
-    public static event Action? LanguageChanged;
+    // Every label with a fixed text joins on enable and leaves on disable: a list, not a multicast
+    // delegate, so showing a dialog again makes no garbage.
+    static readonly Utilities.CallbackList<Action> _languageChanged = new();
+
+    public static event Action? LanguageChanged
+    {
+        add { if (value != null) _languageChanged.Add(value); }
+        remove { if (value != null) _languageChanged.RemoveLast(value); }
+    }
+
+    static void RaiseLanguageChanged()
+    {
+        var items = _languageChanged.BeginInvoke(out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) items[i]();
+        }
+        finally
+        {
+            _languageChanged.EndInvoke();
+        }
+    }
 
     protected override void Start()
     {
@@ -137,7 +158,7 @@ public sealed class LocalizationController : Component
             Prefs.Save();
         }
         InitializeLocalizations();
-        LanguageChanged?.Invoke();
+        RaiseLanguageChanged();
     }
 
     /// <summary>The index of the offered language with this code (any case), or -1.</summary>
@@ -159,7 +180,7 @@ public sealed class LocalizationController : Component
         EnsureRun();
         _runLanguage = index;
         InitializeLocalizations();
-        LanguageChanged?.Invoke();
+        RaiseLanguageChanged();
         return true;
     }
 
@@ -196,7 +217,7 @@ public sealed class LocalizationController : Component
         _runLanguage = null;
         _language = AvailableLocales[0].Code;
         _run = null;
-        LanguageChanged = null;
+        _languageChanged.Clear();
     }
 
     /// <summary>The folder of a language's table files, or null when there is none.</summary>

@@ -38,6 +38,7 @@ public static class TitleScene
         logo.PreserveAspect = true;
         logo.RaycastTarget = false;
         logo.RectTransform.Place(AnchorPreset.Top, new Vector2(0, 240), new Vector2(1040, 728));
+        logo.Owner.AddComponent<LogoTextures>();
         var words = UIBuilder.Rect(root, "Tagline Area", new Vector2(1000, 80));
         words.Place(AnchorPreset.Top, new Vector2(0, 1010), new Vector2(1000, 80));
         var group = words.Owner.AddComponent<CanvasGroup>();
@@ -71,4 +72,10 @@ public static class TitleScene
         });
         canvas.Owner.AddComponent<SoundRegister>(r => r.soundItems = ShellServices.Sounds(SoundId.TapOnButton, SoundId.PopUpAppear));
     }
+}
+
+/// <summary>Lets the logo's texture go with the title screen, so the screens after it do not keep it.</summary>
+sealed class LogoTextures : Component
+{
+    protected override void OnDestroy() => Logo.ReleaseTextures();
 }
