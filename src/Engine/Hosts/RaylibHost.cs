@@ -33,10 +33,11 @@ public sealed record WindowOptions
     public AntialiasMode Antialiasing { get; init; } = AntialiasMode.Auto;
     /// <summary>
     /// Keep the frame in a texture between frames and draw only what changed (see
-    /// <see cref="IRetainedFrame"/>); off (or the environment variable <c>ENGINE_WHOLE_FRAMES=1</c>):
-    /// every frame is drawn whole into the window.
+    /// <see cref="IRetainedFrame"/>); off: every frame is drawn whole into the window. Off unless
+    /// the environment variable <c>ENGINE_KEPT_FRAMES=1</c> asks for it: on the busy main screen it
+    /// measured slower than drawing whole (quiet screens gain).
     /// </summary>
-    public bool RetainFrame { get; init; } = Environment.GetEnvironmentVariable("ENGINE_WHOLE_FRAMES") != "1";
+    public bool RetainFrame { get; init; } = Environment.GetEnvironmentVariable("ENGINE_KEPT_FRAMES") == "1";
 }
 
 public enum AntialiasMode
@@ -220,7 +221,7 @@ public sealed class RaylibHost
         var g = _graphics!;
         RL.BeginDrawing();
         // a kept frame is copied over the whole window (bars included)
-        if (!g.RetainFrames || Supersampling) RL.ClearBackground(new Raylib_cs.Color(BarColor.R, BarColor.G, BarColor.B, (byte)255));
+        if (!g.WillRetain || Supersampling) RL.ClearBackground(new Raylib_cs.Color(BarColor.R, BarColor.G, BarColor.B, (byte)255));
         Fit = LetterboxFit.For(RL.GetScreenWidth(), RL.GetScreenHeight());
         g.BeginFrame(Fit, Supersampling);
         if (draw && !Core.IsShutDown)

@@ -22,6 +22,12 @@ public interface IRetainedFrame
     /// </summary>
     void DrawIntoWindow(bool keep = true);
 
+    /// <summary>
+    /// While set, frames are drawn straight into the window as without a kept texture (from the
+    /// next frame on): for a spell of frames that change all over.
+    /// </summary>
+    bool Paused { get; set; }
+
     /// <summary>The kept texture is not trusted any more (a frame failed half drawn): the next one is drawn whole.</summary>
     void DropKeptFrame();
 }

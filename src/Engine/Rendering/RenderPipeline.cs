@@ -84,6 +84,14 @@ public sealed class RenderPipeline
 
     public void Draw(IGraphics g)
     {
+        // a busy spell: frames drawn as without a kept frame for a while (recording them would be wasted)
+        if (g is IRetainedFrame { Paused: true } paused)
+        {
+            if (--_directFor <= 0) paused.Paused = false;
+            LastFrameKind = FrameKind.Whole;
+            LastWholeCause = "busy";
+            LastDamagePixels = 0;
+        }
         SortLayers();
         var layers = _sortedLayers;
         // the layers work out their drawing first, so the world under their opaque paint is skipped
@@ -107,17 +115,8 @@ public sealed class RenderPipeline
         var background = cam?.Background ?? Color.Black;
         if (g is IRetainedFrame { Retaining: true } kept)
         {
-            if (_directFor == 0)
-            {
-                DrawRetained(g, kept, cam, background);
-                return;
-            }
-            // a busy spell: drawn as without a kept frame for a while (recording it would be wasted)
-            _directFor--;
-            kept.DrawIntoWindow(keep: false);
-            LastFrameKind = FrameKind.Whole;
-            LastWholeCause = "busy";
-            LastDamagePixels = 0;
+            DrawRetained(g, kept, cam, background);
+            return;
         }
         _keptValid = false;
         if (cam != null) DrawWorldDirect(g, cam.View, background, clear: true);
@@ -181,7 +180,7 @@ public sealed class RenderPipeline
     int _busy, _directFor, _spell = DirectFrames, _sinceSpell;
 
     /// <summary>Above this share of the frame's area changed, the frame is drawn whole (one pass without scissors).</summary>
-    public const float WholeShare = 0.5f;
+    public const float WholeShare = 0.25f;
 
     /// <summary>What the last frame drew: nothing, some areas, or the whole frame.</summary>
     public FrameKind LastFrameKind { get; private set; }
@@ -269,6 +268,7 @@ public sealed class RenderPipeline
             _busy = 0;
             _directFor = _spell;
             _sinceSpell = 0;
+            kept.Paused = true;
         }
         (_marks, _lastMarks) = (_lastMarks, _marks);
         _lastMarkCount = _markCount;

@@ -31,10 +31,10 @@ public sealed class KeptFrameScreensTests
         }
         string dir = Path.Combine(Path.GetTempPath(), $"kept-screens-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dir);
-        string? saved = Environment.GetEnvironmentVariable("ENGINE_WHOLE_FRAMES");
+        string? saved = Environment.GetEnvironmentVariable("ENGINE_KEPT_FRAMES");
         try
         {
-            foreach (var (mode, whole) in new[] { ("kept", "0"), ("whole", "1") })
+            foreach (var (mode, kept) in new[] { ("kept", "1"), ("whole", "0") })
             {
                 File.WriteAllText(Path.Combine(dir, $"{mode}.txt"), $"""
                     2.5 tap object QuickBuyButton
@@ -43,7 +43,7 @@ public sealed class KeptFrameScreensTests
                     4.6 screenshot {dir}/{mode}-shop.png
                     4.8 quit
                     """);
-                Environment.SetEnvironmentVariable("ENGINE_WHOLE_FRAMES", whole);
+                Environment.SetEnvironmentVariable("ENGINE_KEPT_FRAMES", kept);
                 var errors = new StringWriter();
                 int rc = GameLauncher.Run(new[]
                 {
@@ -61,7 +61,7 @@ public sealed class KeptFrameScreensTests
         }
         finally
         {
-            Environment.SetEnvironmentVariable("ENGINE_WHOLE_FRAMES", saved);
+            Environment.SetEnvironmentVariable("ENGINE_KEPT_FRAMES", saved);
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }

@@ -288,12 +288,18 @@ public sealed unsafe class RaylibGraphics : IGraphics, IRetainedFrame, IDisposab
     /// <summary>The kept frame is not trusted any more: the next frame is drawn whole.</summary>
     public void DropKeptFrame() => _frameKept = false;
 
+    /// <inheritdoc/>
+    public bool Paused { get; set; }
+
+    /// <summary>True when the next frame is to be drawn into the kept texture (the host clears the window otherwise).</summary>
+    public bool WillRetain => RetainFrames && !Paused;
+
     void BeginRetained(in LetterboxFit fit)
     {
         Retaining = false;
         _frameBound = false;
         _intoWindow = false;
-        if (!RetainFrames || Supersampled)
+        if (!RetainFrames || Paused || Supersampled)
         {
             _frameKept = false;
             return;
