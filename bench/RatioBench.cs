@@ -24,8 +24,9 @@ namespace Bench;
 /// and pixels covered (overdraw counted). The main screen is a full board (15 athletes, 11 training, every sport slot open),
 /// restored from a save made headless before the rounds; the shop opens over it.
 /// Options: --rounds N (5), --seconds S measured per run (3), --warmup S (2), --screens a,b,c
-/// (title,main,shop,tap); --save-board DIR only writes the full board's saves into DIR. Needs a
-/// display: run under xvfb-run -a.
+/// (title,main,shop,tap); --first-start measures starts without the compile profile a player's
+/// earlier start leaves (by default one unmeasured run per screen leaves it first);
+/// --save-board DIR only writes the full board's saves into DIR. Needs a display: run under xvfb-run -a.
 /// The start-up is printed twice over: the title runs start the game as a player does (the
 /// start-up scene first), so their spawn → first drawn frame against the empty window's is the
 /// start-up ratio; the "tap" runs wait on the title until it is settled, tap its start button and
@@ -63,6 +64,7 @@ public sealed class RatioBench : IBenchmark
         }
         int rounds = 5;
         float seconds = 3f, warmup = 2f;
+        bool firstStart = false;
         string[] screens = AllScreens;
         for (int i = 0; i < args.Length; i++)
         {
@@ -71,6 +73,7 @@ public sealed class RatioBench : IBenchmark
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--seconds" when i + 1 < args.Length: seconds = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--warmup" when i + 1 < args.Length: warmup = float.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--first-start": firstStart = true; break;
                 case "--screens" when i + 1 < args.Length:
                     screens = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     if (screens.Any(s => !AllScreens.Contains(s))) { Console.Error.WriteLine($"Screens are {string.Join(", ", AllScreens)}."); return 2; }
@@ -93,6 +96,23 @@ public sealed class RatioBench : IBenchmark
             Directory.CreateDirectory(fullBoard);
             SaveFullBoard(fullBoard);
             Console.WriteLine($"ratio: {rounds} rounds, {warmup:0.#} s warm-up + {seconds:0.#} s measured per run, each screen right after an empty window");
+            // A player's start has the compile profile the last one left in the data folder; the
+            // first start after installing has none (--first-start).
+            var profiles = new Dictionary<string, string>();
+            if (!firstStart)
+            {
+                foreach (var screen in screens)
+                {
+                    string seed = Path.Combine(root, $"{screen}-seed");
+                    PrepareData(screen, fullBoard, seed, null);
+                    if (Spawn(screen, seed, 0.5f, 0.5f) == null) return 1;
+                    string profile = Path.Combine(seed, GameLauncher.JitProfileName);
+                    if (File.Exists(profile)) profiles[screen] = profile;
+                }
+            }
+            Console.WriteLine(firstStart || profiles.Count == 0
+                ? "  starts: the first after installing (no compile profile in the data folder)"
+                : "  starts: a player's later start (the data folder holds the compile profile an earlier start left)");
             var empty = new Dictionary<string, List<Figures>>();
             var game = new Dictionary<string, List<Figures>>();
             for (int r = 0; r < rounds; r++)
@@ -100,8 +120,7 @@ public sealed class RatioBench : IBenchmark
                 foreach (var screen in screens)
                 {
                     string data = Path.Combine(root, $"{screen}-{r}");
-                    if (screen is not ("title" or "tap")) CopyFolder(fullBoard, data);
-                    else Directory.CreateDirectory(data);
+                    PrepareData(screen, fullBoard, data, profiles.GetValueOrDefault(screen));
                     // the tap's figure is a time of its own, not a ratio: no empty window beside it
                     var e = screen == "tap" ? null : Spawn("empty", root, seconds, warmup);
                     var g = Spawn(screen, data, seconds, warmup);
@@ -118,6 +137,14 @@ public sealed class RatioBench : IBenchmark
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>A run's data folder: the full board's saves (not for the title and the tap) and the compile profile, if any.</summary>
+    static void PrepareData(string screen, string fullBoard, string data, string? profile)
+    {
+        if (screen is not ("title" or "tap")) CopyFolder(fullBoard, data);
+        else Directory.CreateDirectory(data);
+        if (profile != null) File.Copy(profile, Path.Combine(data, GameLauncher.JitProfileName), overwrite: true);
     }
 
     static void Add(Dictionary<string, List<Figures>> d, string key, Figures run)

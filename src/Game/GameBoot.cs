@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosts;
 using Game.Board;
 using Game.Content;
 using Game.Economy.Shop;
@@ -28,6 +29,7 @@ public static class GameBoot
         Configure(core, options);
         Prepare(core, options);
         Enter(core, options);
+        StartSounds(options);
     }
 
     /// <summary>
@@ -50,38 +52,63 @@ public static class GameBoot
 
     /// <summary>
     /// The part of a start, after <see cref="Configure"/>, that needs neither the window nor a
-    /// scene: static state reset, the texts and the designers' data. It may run on a worker while
-    /// the window opens, as long as nothing else uses the game's state meanwhile.
+    /// scene: static state reset, the texts, the designers' data and the faces' metrics. It may run
+    /// on a worker while the window opens, as long as nothing else uses the game's state meanwhile.
     /// </summary>
     public static void Prepare(EngineCore core, GameOptions options)
     {
         // Static game state starts clean with every run.
+        StartTrace.Mark("preparing");
         PlayerData.ResetForNewRun();
         UpgradeEvents.ClearAll();
         TeamEvents.ClearAll();
         Localization.LocalizationController.ResetForNewRun();
         Localization.LocalizationController.InitializeLocalizations();
+        StartTrace.Mark("texts read");
         Engine.UI.Label.ReadableMinSize = ReadableTextSize;
         Game.Content.GameContent.Load(core);
+        StartTrace.Mark("data read");
+        // what every first frame measures its text with
+        _ = Engine.Rendering.Text.Fonts.Display;
+        _ = Engine.Rendering.Text.Fonts.Bold;
+        _ = Engine.Rendering.Text.Fonts.Regular;
+        StartTrace.Mark("faces read");
     }
 
     /// <summary>
-    /// The rest of a start, on the frame thread after <see cref="Prepare"/>: the sound bank's
-    /// synthesis set going in the background, the scenes and the first of them.
+    /// The rest of a start, on the frame thread after <see cref="Prepare"/>: the scenes and the
+    /// first of them.
     /// </summary>
     public static void Enter(EngineCore core, GameOptions options)
     {
-        // Nothing before the title's music (a second or so from now) needs a sound, so no
-        // synthesis competes with the window's opening. All cores: on two, the title's resident
-        // memory stayed some 40 MB higher.
-        Game.Shell.Audio.SoundBank.Shared.BuildAllAsync();
         Game.Shell.Navigation.LoadingWork.Clear();
         RegisterScenes(core);
+        StartTrace.Mark("scenes registered");
         core.Scenes.LoadScene(options.StartScene ?? FirstScene);
+        StartTrace.Mark("start scene asked for");
         if (options.Telco) Game.Content.GameContent.Current.Flags.IsTelco = true;
         if (options.Lang != null && !Localization.LocalizationController.TrySelectLanguage(options.Lang))
             core.Log.Warning($"Language '{options.Lang}' is not offered; keeping {Localization.LocalizationController.Language}.");
     }
+
+    /// <summary>
+    /// Sets the sound bank's synthesis going in the background, what the start-up scene plays
+    /// first (see <see cref="Game.Shell.Audio.SoundBank.BuildAll"/>). Nothing before the title's music (a
+    /// second or so after the first frame) needs a sound, so a window start calls it once its first
+    /// frame is on screen: the synthesis, on every core, would otherwise slow that frame down by
+    /// half. All cores: on two, the title's resident memory stayed some 40 MB higher.
+    /// </summary>
+    public static Task StartSounds(GameOptions options)
+    {
+        StartTrace.Mark("sounds started");
+        var made = Game.Shell.Audio.SoundBank.Shared.BuildAllAsync(titleStart: StartsAtTitle(options));
+        if (StartTrace.Enabled) made.ContinueWith(t => StartTrace.Mark(t.IsFaulted ? $"sounds failed: {t.Exception!.GetBaseException().Message}" : "sounds made"), TaskScheduler.Default);
+        return made;
+    }
+
+    /// <summary>True when the run's first scene leads to the title (the start-up scene, or the title itself).</summary>
+    public static bool StartsAtTitle(GameOptions options) =>
+        options.StartScene is null || options.StartScene == FirstScene || options.StartScene == Game.Shell.Navigation.TitleScene.Name;
 
     /// <summary>Every scene of the game, by name; nothing is built until a scene loads.</summary>
     public static void RegisterScenes(EngineCore core)

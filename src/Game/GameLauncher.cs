@@ -23,6 +23,7 @@ public static class GameLauncher
     /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter errors, bool logToConsole = true)
     {
+        StartTrace.Mark("main");
         var options = GameOptions.Parse(args, out var error);
         if (error != null) return OptionError(errors, error);
         if (options.Help)
@@ -36,8 +37,11 @@ public static class GameLauncher
             if (!ScriptParser.TryParseFile(options.ScriptPath, out script, out error)) return ScriptError(errors, error);
             if (options.CheckScriptReach(script) is { } late) return ScriptError(errors, $"script '{options.ScriptPath}' {late}");
         }
-        if (options.CheckStartScene(GameBoot.SceneNames()) is { } badScene) return OptionError(errors, badScene);
+        // the scene names cost a registration of every scene: only a chosen start scene needs them
+        if (options.StartScene != null && options.CheckStartScene(GameBoot.SceneNames()) is { } badScene) return OptionError(errors, badScene);
         if (!DataFolder.TryPrepare(options.DataDir, out var dataPath, out error)) return OptionError(errors, error);
+        StartTrace.Mark("command line checked");
+        if (!options.Headless) StartJitProfile(dataPath);
         var config = new EngineConfig
         {
             DataPath = dataPath,
@@ -86,23 +90,50 @@ public static class GameLauncher
         return ExitOk;
     }
 
+    /// <summary>The file, in the data folder, that lists the methods a start compiles, in the order it needs them.</summary>
+    public const string JitProfileName = "start.jitprofile";
+
+    static bool s_jitProfileStarted;
+
+    /// <summary>
+    /// Has the runtime compile, on a core of its own, the methods the last window start of this
+    /// data folder compiled, in the order it needed them, and record this start's for the next:
+    /// the frame thread, which otherwise compiles them itself one by one (a third of its time
+    /// before the first frame), mostly finds them ready. Once a process; nothing without a folder.
+    /// A profile that is missing, damaged or from another build of the game is ignored.
+    /// </summary>
+    public static void StartJitProfile(string? dataPath)
+    {
+        if (s_jitProfileStarted || string.IsNullOrEmpty(dataPath)) return;
+        s_jitProfileStarted = true;
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataPath);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+    }
+
     /// <summary>
     /// Starts the game in a window that <see cref="RaylibHost.Run"/> is about to open, for every
     /// windowed run (the game's and the benchmarks'): what needs no window is prepared on a worker
     /// while the window opens, the scenes start once both are done, so the first frame comes as
-    /// soon as the window is up; the font atlases are made during the loading overlay's hold
-    /// (or on first use). Returns the preparation, to be waited for once the host has stopped.
+    /// soon as the window is up; the sounds are synthesised once that frame is on screen, the
+    /// font atlases the first frame does not draw during the loading overlay's hold (or on first
+    /// use). Returns the preparation, to be waited for once the host has stopped.
     /// </summary>
     public static Task StartInWindow(RaylibHost host, GameOptions options)
     {
         GameBoot.Configure(host.Core, options);
+        StartJitProfile(host.Core.Config.DataPath);
         var prepared = Task.Run(() => GameBoot.Prepare(host.Core, options));
         host.Started += () =>
         {
             prepared.GetAwaiter().GetResult();
+            StartTrace.Mark("prepared");
+            // a start away from the title plays the gameplay loop in its first frames: one worker makes it meanwhile
+            if (!GameBoot.StartsAtTitle(options)) Game.Shell.Audio.SoundBank.Shared.MakeAsync(Game.Shell.Audio.MusicTrack.Gameplay);
             GameBoot.Enter(host.Core, options);
             if (host.Graphics is { } g) QueueFontAtlases(g);
+            StartTrace.Mark("entered");
         };
+        host.FirstFrameShown += () => GameBoot.StartSounds(options);
         return prepared;
     }
 
@@ -127,6 +158,7 @@ public static class GameLauncher
 
     static int RunWindow(EngineConfig config, GameOptions options, List<ScriptAction>? script)
     {
+        StartTrace.Mark("host making");
         var host = new RaylibHost(config, new WindowOptions
         {
             Title = Program.Title,

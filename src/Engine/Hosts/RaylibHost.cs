@@ -109,6 +109,8 @@ public sealed class RaylibHost
 
     /// <summary>Called once the window exists and before the first frame.</summary>
     public event Action? Started;
+    /// <summary>Called once, right after the first frame is on screen: start-up work that frame does not need goes here.</summary>
+    public event Action? FirstFrameShown;
     /// <summary>Called before each frame with the frame's time; scripts feed input here.</summary>
     public event Action<double>? BeforeFrame;
 
@@ -122,7 +124,9 @@ public sealed class RaylibHost
         if (aa is AntialiasMode.Multisample) flags |= ConfigFlags.Msaa4xHint;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
+        StartTrace.Mark("window opening");
         RL.InitWindow(_options.Width, _options.Height, _options.Title);
+        StartTrace.Mark("window open");
         if (!RL.IsWindowReady())
         {
             Core.Log.Error("The window could not be opened.");
@@ -133,7 +137,9 @@ public sealed class RaylibHost
         KeepWithinScreen();
         RL.SetExitKey(KeyboardKey.Null);
         Core.Audio.UseDevice();
+        StartTrace.Mark("audio device asked for");
         _graphics = new RaylibGraphics(Core.Log);
+        StartTrace.Mark("graphics made");
         if (aa == AntialiasMode.Multisample)
         {
             RL.BeginDrawing();
@@ -153,6 +159,7 @@ public sealed class RaylibHost
         try
         {
             Started?.Invoke();
+            StartTrace.Mark("started");
             Loop();
         }
         catch (Exception e)
@@ -200,11 +207,13 @@ public sealed class RaylibHost
             {
                 ReportFrameError(e);
             }
+            if (StartTrace.Enabled && frames < StartTrace.FramesMarked) StartTrace.Mark($"frame {frames} updated");
             if (Core.IsShutDown) break;
             HandleWindowKeys(input);
             ApplyFrameRate();
             RequestTimedScreenshot(last: false);
             DrawFrame(draw: !minimized);
+            if (frames == 0) FirstFrameShown?.Invoke();
             frames++;
             Stats?.Record(Stopwatch.GetElapsedTime(lastStart, start).TotalMilliseconds, _workMs, clock.Elapsed.TotalSeconds);
             lastStart = start;
@@ -215,6 +224,7 @@ public sealed class RaylibHost
 
     double _workMs;
     long _frameStart;
+    int _framesDrawn;
 
     void DrawFrame(bool draw)
     {
@@ -240,7 +250,10 @@ public sealed class RaylibHost
         // screenshots read the window: what the player sees, after the kept frame's copy
         while (Core.App.TryTakeScreenshotRequest(out var path)) WriteScreenshot(path);
         _workMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        if (StartTrace.Enabled && _framesDrawn < StartTrace.FramesMarked) StartTrace.Mark($"frame {_framesDrawn} drawn");
         RL.EndDrawing();
+        if (StartTrace.Enabled && _framesDrawn < StartTrace.FramesMarked) StartTrace.Mark($"frame {_framesDrawn} on screen");
+        _framesDrawn++;
     }
 
     /// <summary>Queues the options' screenshot when its time has come; true when it was queued now.</summary>

@@ -145,7 +145,8 @@ public static class ShellServices
 
     /// <summary>
     /// The shell's part of the main scene: the back key, the settings opener (on
-    /// <paramref name="settingsButton"/>, the header's button) and every identifier sound of the bank.
+    /// <paramref name="settingsButton"/>, the header's button) and every identifier sound of the
+    /// bank (each made when first played: building the scene synthesises nothing).
     /// </summary>
     public static SceneObject AddMainSceneServices(Button? settingsButton = null, Transform? parent = null)
     {
@@ -158,18 +159,8 @@ public static class ShellServices
             s._sceneName = SceneEnums.SettingsScene;
             s._openButton = settingsButton;
         });
-        o.AddComponent<SoundRegister>(r => r.soundItems = AllSounds());
+        o.AddComponent<SoundRegister>(r => r.bankSounds = [.. Game.Shell.Audio.SoundBank.Sounds]);
         return o;
-    }
-
-    /// <summary>Every identifier of the sound bank with each of its clips.</summary>
-    public static SoundProperties[] AllSounds()
-    {
-        var bank = Game.Shell.Audio.SoundBank.Shared;
-        var list = new List<SoundProperties>();
-        foreach (var id in Game.Shell.Audio.SoundBank.Sounds)
-            foreach (var clip in bank.Variants(id)) list.Add(new SoundProperties(id, clip));
-        return [.. list];
     }
 
     /// <summary>The given identifiers with each of their clips.</summary>

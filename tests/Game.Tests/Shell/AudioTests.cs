@@ -242,6 +242,21 @@ public sealed class AudioTests : ShellTest
     }
 
     [Fact]
+    public void The_main_scene_plays_the_banks_clips_by_identifier_and_leaving_it_takes_them_away()
+    {
+        Open(Main);
+        var sounds = SoundManager.Instance!;
+        SoundManagerExtension.PlayAudioSound(SoundId.MergeCompleted);
+        Host.Step();
+        Assert.Equal(1, Voices);
+
+        Core.Scenes.LoadScene(TitleScene.Name);
+        Host.Step();
+        Assert.Equal(0, sounds.CountOf(SoundId.MergeCompleted));
+        Assert.Equal(1, sounds.CountOf(SoundId.TapOnButton));
+    }
+
+    [Fact]
     public void A_clip_given_by_a_maker_is_made_once_when_first_asked_for_and_a_clip_set_first_means_it_is_never_made()
     {
         var one = Engine.Audio.AudioClip.Mono("one", new float[16], 8000);

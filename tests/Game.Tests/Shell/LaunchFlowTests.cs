@@ -176,6 +176,15 @@ public sealed class LaunchFlowTests : ShellTest
         host.Core.Shutdown();
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("Scene-Init", true)]
+    [InlineData("Scene-Title", true)]
+    [InlineData("Scene-Main", false)]
+    [InlineData("Scene-Dev", false)]
+    public void Only_a_start_that_leads_to_the_title_has_the_title_loop_made_first(string? startScene, bool titleFirst) =>
+        Assert.Equal(titleFirst, GameBoot.StartsAtTitle(new GameOptions { StartScene = startScene }));
+
     /// <summary>A hold of one second at 60 frames a second fits 3 pieces, not 120.</summary>
     [Theory]
     [InlineData(3)]

@@ -109,6 +109,20 @@ public sealed class SoundBankTests
     }
 
     [Fact]
+    public void A_start_away_from_the_title_builds_the_gameplay_loop_and_leaves_the_title_loop_to_its_first_use()
+    {
+        var bank = new SoundBank(SoundBank.DefaultSeed);
+        bank.BuildAll(titleStart: false);
+        Assert.False(bank.IsMade(MusicTrack.Title));
+        Assert.True(bank.IsMade(MusicTrack.Gameplay));
+        Assert.True(bank.IsMade(MusicTrack.Tournament));
+        Assert.NotEmpty(bank.Variants(SoundId.TapOnButton));
+        // asked for later, the title loop is made then, the same as ever
+        Assert.Equal(Bank.Music(MusicTrack.Title).Samples.ToArray(), bank.Music(MusicTrack.Title).Samples.ToArray());
+        Assert.True(bank.IsMade(MusicTrack.Title));
+    }
+
+    [Fact]
     public void Another_seed_gives_other_noise()
     {
         var other = new SoundBank(SoundBank.DefaultSeed + 1);

@@ -100,26 +100,43 @@ public sealed class SoundBank
     public static IReadOnlyList<SoundId> TitleSounds { get; } = [SoundId.TapOnButton, SoundId.PopUpAppear];
 
     /// <summary>
-    /// Synthesises everything not built yet, spread over the machine's cores: the title's music
-    /// and sounds first, then the gameplay loop, then the rest. Rendering leaves about a hundred
+    /// Synthesises everything not built yet, spread over the machine's cores, what the start-up
+    /// scene plays first: for a start at the title, the title's music and sounds, then the other
+    /// loops, then the rest; for any other start, the gameplay loop, the effects, the other loops,
+    /// and no title loop at all (it is made when the title first asks for it). Rendering leaves about a hundred
     /// megabytes of float scratch in the large-object heap (the clips keep only 16-bit samples);
     /// once it is done the heap is compacted and the freed pages go back to the system, instead
     /// of staying committed for the rest of the run.
     /// </summary>
-    public void BuildAll()
+    public void BuildAll(bool titleStart = true)
     {
         var work = new List<Action>();
         var title = _music[(int)MusicTrack.Title];
-        if (!title.IsValueCreated) work.Add(() => _ = title.Value);
-        foreach (var id in TitleSounds) if (_sounds[(int)id] is { IsValueCreated: false } s) work.Add(() => _ = s.Value);
-        foreach (var m in _music) if (!m.IsValueCreated && m != title) work.Add(() => _ = m.Value);
-        foreach (var s in _sounds) if (s is { IsValueCreated: false } && !TitleSounds.Any(id => _sounds[(int)id] == s)) work.Add(() => _ = s.Value);
+        var gameplay = _music[(int)MusicTrack.Gameplay];
+        if (titleStart)
+        {
+            if (!title.IsValueCreated) work.Add(() => _ = title.Value);
+            foreach (var id in TitleSounds) if (_sounds[(int)id] is { IsValueCreated: false } s) work.Add(() => _ = s.Value);
+        }
+        else if (!gameplay.IsValueCreated) work.Add(() => _ = gameplay.Value);
+        var loops = new List<Action>();
+        foreach (var m in _music) if (!m.IsValueCreated && m != title && (titleStart || m != gameplay)) loops.Add(() => _ = m.Value);
+        // at the title the loops come before the effects (the gameplay loop follows a tap); elsewhere the board's effects come first
+        if (titleStart) work.AddRange(loops);
+        foreach (var s in _sounds) if (s is { IsValueCreated: false } && !(titleStart && TitleSounds.Any(id => _sounds[(int)id] == s))) work.Add(() => _ = s.Value);
         foreach (var e in _extras) if (!e.IsValueCreated) work.Add(() => _ = e.Value);
+        if (!titleStart) work.AddRange(loops);
         if (work.Count == 0) return;
         // no buffering: the workers take the items in order, one at a time
         Parallel.ForEach(Partitioner.Create(work, EnumerablePartitionerOptions.NoBuffering), a => a());
         if (work.Count >= ReleaseScratchAfter) ReleaseScratch();
     }
+
+    /// <summary>Makes <paramref name="track"/>'s loop on one worker (a request meanwhile waits for it rather than making it again).</summary>
+    public Task MakeAsync(MusicTrack track) => Task.Run(() => _ = Music(track));
+
+    /// <summary>True once <paramref name="track"/>'s loop has been made (and not let go since).</summary>
+    public bool IsMade(MusicTrack track) => _music[(int)track].IsValueCreated;
 
     /// <summary>Builds this many clips or more and <see cref="BuildAll"/> hands the scratch back.</summary>
     const int ReleaseScratchAfter = 8;
@@ -134,5 +151,5 @@ public sealed class SoundBank
     /// Starts <see cref="BuildAll"/> in the background, so later requests find their clips ready
     /// (a request for a clip not built yet builds it, or waits for the worker building it).
     /// </summary>
-    public Task BuildAllAsync() => Task.Run(BuildAll);
+    public Task BuildAllAsync(bool titleStart = true) => Task.Run(() => BuildAll(titleStart));
 }

@@ -50,6 +50,8 @@ public sealed class SoundManager : Singleton<SoundManager>
     internal AudioMixerGroup? _sfxMainGroup;
     internal readonly Dictionary<SoundId, List<AudioClip>> _SoundDictionary = new();
     internal readonly Dictionary<MusicId, List<AudioClip>> _MusicDictionary = new();
+    /// <summary>Identifiers whose clips are the sound bank's, fetched when played (so registering synthesises nothing), with how many tables registered them.</summary>
+    readonly Dictionary<SoundId, int> _bankSounds = new();
 
     readonly Dictionary<SoundId, int> _playedFrame = new();
     Action<Button>? _onAnyClick;
@@ -57,8 +59,9 @@ public sealed class SoundManager : Singleton<SoundManager>
     public AudioSource? SoundSource => _SoundAudioSource;
     public AudioSource? MusicSource => _MusicAudioSource;
 
-    /// <summary>Number of clips registered for <paramref name="id"/>.</summary>
-    public int CountOf(SoundId id) => _SoundDictionary.TryGetValue(id, out var list) ? list.Count : 0;
+    /// <summary>Number of clips registered for <paramref name="id"/> (the bank's are made to be counted).</summary>
+    public int CountOf(SoundId id) =>
+        (_SoundDictionary.TryGetValue(id, out var list) ? list.Count : 0) + (_bankSounds.ContainsKey(id) ? SoundBank.Shared.Variants(id).Count : 0);
     public int CountOf(MusicId id) => _MusicDictionary.TryGetValue(id, out var list) ? list.Count : 0;
 
     protected override void Awake()
@@ -108,6 +111,20 @@ public sealed class SoundManager : Singleton<SoundManager>
         if (list.Count == 0) _SoundDictionary.Remove(id);
     }
 
+    /// <summary>Registers the sound bank's clips of <paramref name="id"/> without making them: they are made (or found made) when first played.</summary>
+    public void RegisterBankSound(SoundId id)
+    {
+        if (id == SoundId.None) return;
+        _bankSounds[id] = _bankSounds.TryGetValue(id, out int n) ? n + 1 : 1;
+    }
+
+    public void RemoveBankSound(SoundId id)
+    {
+        if (!_bankSounds.TryGetValue(id, out int n)) return;
+        if (n <= 1) _bankSounds.Remove(id);
+        else _bankSounds[id] = n - 1;
+    }
+
     public void RegisterMusic(MusicId id, AudioClip? clip)
     {
         if (clip == null) return;
@@ -129,12 +146,15 @@ public sealed class SoundManager : Singleton<SoundManager>
     public void PlaySound(SoundId id)
     {
         if (_audioManagerSO is { CanPlayLegacySFX: false } || _SoundAudioSource == null) return;
-        if (!_SoundDictionary.TryGetValue(id, out var list) || list.Count == 0) return;
+        int own = _SoundDictionary.TryGetValue(id, out var list) ? list!.Count : 0;
+        var bank = _bankSounds.ContainsKey(id) ? SoundBank.Shared.Variants(id) : Array.Empty<AudioClip>();
+        int count = own + bank.Count;
+        if (count == 0) return;
         int frame = Time.FrameCount;
         if (_playedFrame.TryGetValue(id, out var last) && last == frame) return;
         _playedFrame[id] = frame;
-        var clip = list.Count == 1 ? list[0] : list[Rand.Range(0, list.Count)];
-        _SoundAudioSource.PlayOneShot(clip);
+        int pick = count == 1 ? 0 : Rand.Range(0, count);
+        _SoundAudioSource.PlayOneShot(pick < own ? list![pick] : bank[pick - own]);
     }
 
     /// <summary>Loops one of the identifier's music clips on the music source.</summary>

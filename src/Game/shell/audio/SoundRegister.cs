@@ -1,4 +1,5 @@
 using Engine;
+using static Utilities.Audio.AudioEnums;
 
 namespace Game.Shell.Audio;
 
@@ -10,6 +11,8 @@ public sealed class SoundRegister : Component
 {
     internal SoundProperties[] soundItems = [];
     internal MusicProperties[] musicItems = [];
+    /// <summary>Identifiers played with the sound bank's clips, made when first played rather than when registered.</summary>
+    internal SoundId[] bankSounds = [];
     public bool IsAutomaticClear = true;
 
     public IReadOnlyList<SoundProperties> SoundItems { get => soundItems; set => soundItems = [.. value]; }
@@ -23,6 +26,7 @@ public sealed class SoundRegister : Component
         if (manager == null) return;
         foreach (var s in soundItems) if (s != null) manager.RegisterSound(s.soundId, s.audioClip);
         foreach (var m in musicItems) if (m != null) manager.RegisterMusic(m.musicId, m.audioClip);
+        foreach (var id in bankSounds) manager.RegisterBankSound(id);
         _registeredWith = manager;
     }
 
@@ -33,5 +37,6 @@ public sealed class SoundRegister : Component
         if (!IsAutomaticClear || manager == null || manager.IsDestroyed) return;
         foreach (var s in soundItems) if (s != null) manager.RemoveSound(s.soundId, s.audioClip);
         foreach (var m in musicItems) if (m != null) manager.RemoveMusic(m.musicId, m.audioClip);
+        foreach (var id in bankSounds) manager.RemoveBankSound(id);
     }
 }
