@@ -152,14 +152,7 @@ public sealed class RetainedFrameTests
         string dir = Path.Combine(Path.GetTempPath(), $"kept-frame-{Guid.NewGuid():N}");
         try
         {
-            var kept = Run(c, retain: true, dir);
-            var whole = Run(c, retain: false, dir);
-            for (int f = 0; f < Frames; f++)
-            {
-                var (worst, count) = Compare(kept.Shots[f], whole.Shots[f]);
-                if (worst > Tolerance) _output.WriteLine($"frame {f}: differs within {Box(kept.Shots[f], whole.Shots[f])}");
-                Assert.True(worst <= Tolerance, $"{c.Name}, frame {f} ({kept.Kinds[f]}): {count} pixels differ, by up to {worst} levels");
-            }
+            var (kept, whole) = RunBoth(c, dir);
             _output.WriteLine($"{c.Name}: {string.Join(", ", kept.Kinds.Zip(kept.Passes, (k, p) => $"{k}/{p}"))}");
             Assert.All(whole.Kinds, k => Assert.Equal(FrameKind.Whole, k));
             Assert.Equal(FrameKind.Whole, kept.Kinds[0]);
@@ -176,8 +169,7 @@ public sealed class RetainedFrameTests
         }
         finally
         {
-            if (Environment.GetEnvironmentVariable("KEEP_SHOTS") == null) try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-            else _output.WriteLine(dir);
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
 
@@ -201,13 +193,7 @@ public sealed class RetainedFrameTests
         string dir = Path.Combine(Path.GetTempPath(), $"kept-frame-{Guid.NewGuid():N}");
         try
         {
-            var kept = Run(c, retain: true, dir);
-            var whole = Run(c, retain: false, dir);
-            for (int f = 0; f < Frames; f++)
-            {
-                var (worst, count) = Compare(kept.Shots[f], whole.Shots[f]);
-                Assert.True(worst <= Tolerance, $"frame {f}: {count} pixels differ, by up to {worst} levels");
-            }
+            var (kept, _) = RunBoth(c, dir);
             var expected = new string?[] { "no kept frame" }
                 .Concat(Enumerable.Repeat("most of the frame", RenderPipeline.BusyFrames))
                 .Concat(Enumerable.Repeat("busy", Frames - 1 - RenderPipeline.BusyFrames));
@@ -219,6 +205,20 @@ public sealed class RetainedFrameTests
         {
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Runs the case kept and whole and checks that every frame shows the same in both.</summary>
+    (Result Kept, Result Whole) RunBoth(Case c, string dir)
+    {
+        var kept = Run(c, retain: true, dir);
+        var whole = Run(c, retain: false, dir);
+        for (int f = 0; f < Frames; f++)
+        {
+            var (worst, count) = Compare(kept.Shots[f], whole.Shots[f]);
+            if (worst > Tolerance) _output.WriteLine($"frame {f}: differs within {Box(kept.Shots[f], whole.Shots[f])}");
+            Assert.True(worst <= Tolerance, $"{c.Name}, frame {f} ({kept.Kinds[f]}): {count} pixels differ, by up to {worst} levels");
+        }
+        return (kept, whole);
     }
 
     static Result Run(Case c, bool retain, string dir)
