@@ -43,7 +43,7 @@ public sealed class RatioBench : IBenchmark
     /// <summary>One child's figures.</summary>
     sealed record Figures(double WallMs, double CpuMs, double Bytes, double ResidentMb, double StartMs, long Frames,
         double ManagedMb, double TextureMb, double FontMb, double Draws, double Batches, double Surfaces, double Clips, double Mpx,
-        double TapMs = double.NaN)
+        double TapMs = double.NaN, double DamageMpx = double.NaN, double Passes = double.NaN, double KeptShare = double.NaN)
     {
         /// <summary>Where the resident memory was at the end of the run.</summary>
         public string Memory { get; init; } = "";
@@ -177,12 +177,13 @@ public sealed class RatioBench : IBenchmark
                 $"{Median(g.Select(x => x.Bytes)),9:F0} {Median(g.Select(x => x.ResidentMb)),12:F0} {Median(g.Select(x => x.StartMs)),10:F0} {Median(pairs.Select(i => g[i].StartMs / e[i].StartMs)),7:F1}× " +
                 $"{Median(g.Select(x => x.ManagedMb)),12:F0} {Median(g.Select(x => x.TextureMb)),12:F1} {Median(g.Select(x => x.FontMb)),9:F1}"));
         }
-        Console.WriteLine("  screen   per frame: draws  batches  surfaces  clips  Mpx covered   (the empty window covers 0.52 Mpx)");
+        Console.WriteLine("  screen   per frame: draws  batches  surfaces  clips  Mpx covered   Mpx redrawn  passes  frames kept   (the empty window covers 0.52 Mpx)");
         foreach (var s in screens.Where(s => s != "tap"))
         {
             var g = game[s];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {s,-6} {Median(g.Select(x => x.Draws)),16:F0} {Median(g.Select(x => x.Batches)),8:F0} {Median(g.Select(x => x.Surfaces)),9:F1} {Median(g.Select(x => x.Clips)),6:F0} {Median(g.Select(x => x.Mpx)),12:F2}"));
+                $"  {s,-6} {Median(g.Select(x => x.Draws)),16:F0} {Median(g.Select(x => x.Batches)),8:F0} {Median(g.Select(x => x.Surfaces)),9:F1} {Median(g.Select(x => x.Clips)),6:F0} {Median(g.Select(x => x.Mpx)),12:F2} " +
+                $"{Median(g.Select(x => x.DamageMpx)),12:F3} {Median(g.Select(x => x.Passes)),7:F2} {Median(g.Select(x => x.KeptShare)) * 100,11:F0}%"));
         }
         if (game.TryGetValue("title", out var titles))
         {
@@ -224,9 +225,12 @@ public sealed class RatioBench : IBenchmark
             Console.Error.WriteLine($"The {screen} run failed (exit {p.ExitCode}):\n{output}\n{errTask.Result}");
             return null;
         }
+        var causes = output.Split('\n').FirstOrDefault(l => l.StartsWith("WHOLE ", StringComparison.Ordinal));
+        if (causes != null && causes.Length > 7) Console.Error.WriteLine($"  {screen}: frames drawn whole for {causes[6..].Trim()}");
         var f = line.Split(' ').Skip(1).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         var memory = output.Split('\n').FirstOrDefault(l => l.StartsWith("MEMORY ", StringComparison.Ordinal));
-        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f.Length > 14 ? f[14] : double.NaN) { Memory = memory?[7..].Trim() ?? "" };
+        return new Figures(f[0], f[1], f[2], f[3], f[4], (long)f[5], f[6], f[7], f[8], f[9], f[10], f[11], f[12], f[13], f.Length > 14 ? f[14] : double.NaN,
+            f.Length > 17 ? f[15] : double.NaN, f.Length > 17 ? f[16] : double.NaN, f.Length > 17 ? f[17] : double.NaN) { Memory = memory?[7..].Trim() ?? "" };
     }
 
     static void CopyFolder(string from, string to)
@@ -273,7 +277,7 @@ public sealed class RatioBench : IBenchmark
                 shopOpened = true;
                 host.Core.Scenes.LoadSceneAsync(AdditiveSceneButton.UpgradeScene, LoadSceneMode.Additive);
             }
-            if (host.Graphics is RaylibGraphics counted) meter.TakeCounts(counted);
+            if (host.Graphics is RaylibGraphics counted) meter.TakeCounts(counted, host.Core.Render);
             if (!meter.Tick()) return;
             if (host.Graphics is RaylibGraphics rg) meter.TakeMemory(rg);
             if (screen != "title" && GameManager.Instance?.NumberBaseActive != 11) problem = $"only {GameManager.Instance?.NumberBaseActive ?? 0} athletes were training";
@@ -417,12 +421,17 @@ public sealed class RatioBench : IBenchmark
         }
 
         double _managedMb, _textureMb, _fontMb;
-        double _draws, _batches, _surfaces, _clips, _pixels;
+        double _draws, _batches, _surfaces, _clips, _pixels, _damage, _passes, _kept;
 
         /// <summary>Adds up what the last frame's drawing cost, while measuring.</summary>
-        public void TakeCounts(RaylibGraphics g)
+        public void TakeCounts(RaylibGraphics g, RenderPipeline render)
         {
             if (!_measuring || _done) return;
+            // the frame just drawn: what the kept frame drew again of it, and how many passes it took
+            _damage += g.Retaining ? render.LastDamagePixels : 0;
+            _passes += g.Counts.Passes;
+            if (g.Retaining && render.LastFrameKind == FrameKind.Kept) _kept++;
+            if (g.Retaining && render.LastWholeCause is { } why) _causes[why] = _causes.GetValueOrDefault(why) + 1;
             var c = g.LastFrameCounts;
             _draws += c.Draws;
             _batches += c.Batches;
@@ -442,13 +451,15 @@ public sealed class RatioBench : IBenchmark
         }
 
         string _memory = "";
+        readonly Dictionary<string, int> _causes = new();
 
         public void Print()
         {
             double n = Math.Max(1, _frames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"FIGURES {_wallMs:F4} {_cpuMs:F4} {_bytesPerFrame:F2} {_residentMb:F1} {_startMs:F1} {_frames} {_managedMb:F1} {_textureMb:F1} {_fontMb:F1} " +
-                $"{_draws / n:F1} {_batches / n:F1} {_surfaces / n:F2} {_clips / n:F1} {_pixels / n / 1e6:F3}"));
+                $"{_draws / n:F1} {_batches / n:F1} {_surfaces / n:F2} {_clips / n:F1} {_pixels / n / 1e6:F3} NaN {_damage / n / 1e6:F4} {_passes / n:F3} {_kept / n:F3}"));
+            Console.WriteLine("WHOLE " + string.Join(", ", _causes.Select(c => $"{c.Key} {c.Value}")));
             Console.WriteLine("MEMORY " + (_memory.Length > 0 ? _memory : ProcessMemory.Read().ToString()) + string.Create(CultureInfo.InvariantCulture,
                 $"; GL textures: render {_textureMb:F1}, font atlases {_fontMb:F1}"));
         }

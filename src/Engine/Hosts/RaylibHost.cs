@@ -31,6 +31,13 @@ public sealed record WindowOptions
     public float? ScreenshotAt { get; init; }
     /// <summary>How edges are smoothed; <see cref="AntialiasMode.Auto"/> checks at start-up whether multisampling works.</summary>
     public AntialiasMode Antialiasing { get; init; } = AntialiasMode.Auto;
+    /// <summary>
+    /// Keep the frame in a texture between frames and draw only what changed (see
+    /// <see cref="IRetainedFrame"/>); off: every frame is drawn whole into the window. Off unless
+    /// the environment variable <c>ENGINE_KEPT_FRAMES=1</c> asks for it: on the busy main screen it
+    /// measured slower than drawing whole (quiet screens gain).
+    /// </summary>
+    public bool RetainFrame { get; init; } = Environment.GetEnvironmentVariable("ENGINE_KEPT_FRAMES") == "1";
 }
 
 public enum AntialiasMode
@@ -143,6 +150,8 @@ public sealed class RaylibHost
         else if (aa == AntialiasMode.Auto) aa = AntialiasMode.SmoothEdges;
         Supersampling = aa == AntialiasMode.Supersample;
         _graphics.SmoothEdges = aa == AntialiasMode.SmoothEdges;
+        _graphics.RetainFrames = _options.RetainFrame;
+        _graphics.BarColor = BarColor;
         // A supersampled canvas already smooths what cached sprites draw at its resolution.
         SpriteCache.Supersample = Supersampling ? 1f : 2f;
         ApplyFrameRate();
@@ -224,7 +233,8 @@ public sealed class RaylibHost
     {
         var g = _graphics!;
         RL.BeginDrawing();
-        RL.ClearBackground(new Raylib_cs.Color(BarColor.R, BarColor.G, BarColor.B, (byte)255));
+        // a kept frame is copied over the whole window (bars included)
+        if (!g.WillRetain || Supersampling) RL.ClearBackground(new Raylib_cs.Color(BarColor.R, BarColor.G, BarColor.B, (byte)255));
         Fit = LetterboxFit.For(RL.GetScreenWidth(), RL.GetScreenHeight());
         g.BeginFrame(Fit, Supersampling);
         if (draw && !Core.IsShutDown)
@@ -235,10 +245,12 @@ public sealed class RaylibHost
             }
             catch (Exception e)
             {
+                g.DropKeptFrame();
                 ReportFrameError(e);
             }
         }
         g.EndFrame();
+        // screenshots read the window: what the player sees, after the kept frame's copy
         while (Core.App.TryTakeScreenshotRequest(out var path)) WriteScreenshot(path);
         _workMs = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         if (StartTrace.Enabled && _framesDrawn < StartTrace.FramesMarked) StartTrace.Mark($"frame {_framesDrawn} drawn");

@@ -37,7 +37,9 @@ public sealed class DrawRecorder : IGraphics
 
         public readonly bool SameAs(in Command o) =>
             Op == o.Op && Blend == o.Blend && Clipped == o.Clipped && M.Equals(o.M) && (!Clipped || Clip == o.Clip) && R == o.R &&
-            A == o.A && B == o.B && C == o.C && D == o.D && C1 == o.C1 && C2 == o.C2 && ReferenceEquals(Ref, o.Ref) && I == o.I && Count == o.Count;
+            A == o.A && B == o.B && C == o.C && D == o.D && C1 == o.C1 && C2 == o.C2 && ReferenceEquals(Ref, o.Ref) && Count == o.Count &&
+            // a fan's colours are compared apart: I is where they start in each recording's list
+            (I == o.I || Op == Op.FillPolygonColors);
     }
 
     /// <summary>A run of commands drawn by one object's subtree.</summary>
@@ -445,6 +447,26 @@ public sealed class DrawRecorder : IGraphics
                 for (int j = 0; j < a.Count; j++) if (Points[a.Start + j] != otherPoints[b.Start + j]) return false;
                 if (a.Op == Op.FillPolygonColors)
                     for (int j = 0; j < (int)a.A; j++) if (Colors[a.I + j] != otherColors[b.I + j]) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>True when a segment of this recording draws the same as segment <paramref name="o"/> of <paramref name="other"/>'s.</summary>
+    internal bool Same(in Segment s, DrawRecorder other, in Segment o)
+    {
+        int n = s.End - s.First;
+        if (o.End - o.First != n) return false;
+        for (int i = 0; i < n; i++)
+        {
+            ref var a = ref Commands[s.First + i];
+            ref var b = ref other.Commands[o.First + i];
+            if (!a.SameAs(b)) return false;
+            if (a.Op is Op.FillPolygon or Op.FillPolygonColors)
+            {
+                for (int j = 0; j < a.Count; j++) if (Points[a.Start + j] != other.Points[b.Start + j]) return false;
+                if (a.Op == Op.FillPolygonColors)
+                    for (int j = 0; j < (int)a.A; j++) if (Colors[a.I + j] != other.Colors[b.I + j]) return false;
             }
         }
         return true;

@@ -50,6 +50,15 @@ public interface IScreenLayer
     /// world under it is not drawn; <see cref="DrawLayer"/> follows in the same frame.
     /// </summary>
     void PrepareLayer(IGraphics g, ScreenCover cover) { }
+
+    /// <summary>
+    /// What <see cref="PrepareLayer"/> recorded of this frame's drawing, for a frame that draws only
+    /// what changed; null when the layer draws directly (the frame is then drawn whole) or draws nothing.
+    /// </summary>
+    ScreenLayerCache? Recording => null;
+
+    /// <summary>True when the layer draws nothing this frame.</summary>
+    bool Idle => false;
 }
 
 /// <summary>
@@ -74,6 +83,24 @@ public sealed class ScreenCover
         _areas.Clear();
         _layers.Clear();
         Layer = 0;
+    }
+
+    /// <summary>True when <paramref name="other"/> holds the same areas of the same layers.</summary>
+    public bool SameAs(ScreenCover other)
+    {
+        if (other._areas.Count != _areas.Count) return false;
+        for (int i = 0; i < _areas.Count; i++)
+            if (_areas[i] != other._areas[i] || _layers[i] != other._layers[i]) return false;
+        return true;
+    }
+
+    public void CopyFrom(ScreenCover other)
+    {
+        _areas.Clear();
+        _layers.Clear();
+        _areas.AddRange(other._areas);
+        _layers.AddRange(other._layers);
+        Layer = other.Layer;
     }
 
     /// <summary>Adds an opaque canvas area of <see cref="Layer"/> (the smallest ones give way when there are many).</summary>

@@ -87,11 +87,12 @@ sealed class StaticBackdrop
         int h = Math.Max(1, (int)MathF.Round(Screen.ReferenceHeight * m.M22));
         if (!Current(g, sorted, n, m, background))
         {
-            if (_texture == null || _owner != g || _texture.Width != w || _texture.Height != h)
+            // the surface owns the texture: a recording of the frame and the frame itself share it
+            if (_texture == null || _owner != g.Surface || _texture.Width != w || _texture.Height != h)
             {
                 Release();
                 _texture = g.CreateRenderTexture(w, h);
-                _owner = g;
+                _owner = g.Surface;
             }
             if (!_texture.IsValid) { Count = 0; return 0; }
             Renders++;
@@ -144,7 +145,7 @@ sealed class StaticBackdrop
 
     bool Current(IGraphics g, List<Renderer> sorted, int n, in Matrix3x2 m, Color background)
     {
-        if (_texture == null || _owner != g || !_texture.IsValid || _members.Count != n || !m.Equals(_base) || background != _background) return false;
+        if (_texture == null || _owner != g.Surface || !_texture.IsValid || _members.Count != n || !m.Equals(_base) || background != _background) return false;
         for (int i = 0; i < n; i++)
             if (!ReferenceEquals(_members[i], sorted[i]) || _versions[i] != sorted[i]._staticVersion) return false;
         return true;

@@ -64,6 +64,10 @@ public sealed class Canvas : Component, IScreenLayer
         (_cache ??= new ScreenLayerCache()).Record(g, this, static (rg, c) => c.DrawTree(rg), Owner, cover);
     }
 
+    public ScreenLayerCache? Recording => _cache is { Recorded: true } ? _cache : null;
+
+    public bool Idle => !IsActiveAndEnabled || IsNested;
+
     public void DrawLayer(IGraphics g)
     {
         if (!IsActiveAndEnabled || IsNested) return;

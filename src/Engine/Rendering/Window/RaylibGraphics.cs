@@ -15,7 +15,7 @@ namespace Engine.Rendering;
 /// dark fringes. Render textures have no multisampling: draw into them larger and scale down
 /// (the sprite cache does) to keep edges smooth.
 /// </summary>
-public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
+public sealed unsafe class RaylibGraphics : IGraphics, IRetainedFrame, IDisposable
 {
     const int Triangles = 0x0004;
 
@@ -140,7 +140,10 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     /// <summary>True when the last frame was drawn into a canvas twice the window's resolution and scaled down.</summary>
     public bool Supersampled { get; private set; }
 
-    bool Ready => _surfaceCount > 0 && !_surfaces[_surfaceCount - 1].Discard;
+    /// <summary>A surface to draw on (the kept frame bound first when it is the one).</summary>
+    bool Ready => _surfaceCount > 0 && !_surfaces[_surfaceCount - 1].Discard && (_surfaceCount > 1 || !Retaining || _frameBound || BindFrame());
+    /// <summary>As <see cref="Ready"/>, without binding the kept frame: for state that is applied when it is bound.</summary>
+    bool Bound => _surfaceCount > 0 && !_surfaces[_surfaceCount - 1].Discard && (_surfaceCount > 1 || !Retaining || _frameBound);
 
     // ---- frame ----
 
@@ -152,7 +155,14 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     /// </summary>
     public void BeginFrame(in LetterboxFit fit, bool supersample = false)
     {
-        if (_white == 0) _white = Rlgl.GetTextureIdDefault();
+        if (_white == 0)
+        {
+            _white = Rlgl.GetTextureIdDefault();
+            // rlgl remembers the blend mode across windows of one process while a new context starts
+            // with its own: set another first, so the one wanted reaches this context
+            Rlgl.SetBlendMode(RBlend.Alpha);
+            Rlgl.SetBlendMode(RBlend.AlphaPremultiply);
+        }
         LastFrameCounts = _counts;
         _counts = default;
         _lastTexture = uint.MaxValue;
@@ -163,6 +173,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         var (x, y, w, h) = fit.CanvasPixels;
         _canvasRect = (x, y, w, h);
         Supersampled = supersample && EnsureCanvasTarget(2 * w, 2 * h);
+        BeginRetained(fit);
         _surfaceCount = 1;
         if (Supersampled)
         {
@@ -173,14 +184,16 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         else
         {
             _stack[0] = fit.CanvasToWindowMatrix;
-            _surfaces[0] = new Surface { Target = -1, FrameBase = true, Full = new IntRect(x, y, w, h) };
+            _surfaces[0] = new Surface { Target = Retaining ? _frameSlot : -1, FrameBase = true, Full = new IntRect(x, y, w, h) };
         }
         UpdateScale();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(RBlend.AlphaPremultiply);
+        _dirty = true;
+        // the kept frame is bound when something is drawn into it (see BindFrame)
+        if (Retaining) return;
         Rlgl.PushMatrix();
         _pushed = true;
-        _dirty = true;
         ApplyClip();
     }
 
@@ -211,6 +224,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         RL.EndScissorMode();
         if (_pushed) { Rlgl.PopMatrix(); _pushed = false; }
         Rlgl.SetBlendMode(RBlend.AlphaPremultiply);
+        if (Retaining) EndRetained();
         if (Supersampled)
         {
             RL.EndTextureMode();
@@ -246,6 +260,160 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         RL.ClearBackground(RColor.Black);
         return blended;
     }
+
+    // ---- the retained frame ----
+
+    int _frameSlot = -1;
+    bool _frameBound, _frameKept, _intoWindow, _copyBack;
+    int _blit;   // 0 = not yet tried, 1 = the blit works, -1 = drawn as a quad instead
+
+    /// <summary>
+    /// Draw frames into a window-sized texture kept from frame to frame and copy it to the window
+    /// (see <see cref="IRetainedFrame"/>); off: frames are drawn straight into the window.
+    /// </summary>
+    public bool RetainFrames { get; set; }
+
+    /// <summary>The colour the kept frame's bars (outside the canvas) are filled with.</summary>
+    public Color BarColor { get; set; } = Color.Black;
+
+    /// <inheritdoc/>
+    public bool Retaining { get; private set; }
+
+    /// <inheritdoc/>
+    public bool FrameKept => Retaining && _frameKept;
+
+    /// <summary>True when the kept frame reaches the window by a framebuffer copy (false: drawn as a quad).</summary>
+    public bool Blits => _blit >= 0;
+
+    /// <summary>The kept frame is not trusted any more: the next frame is drawn whole.</summary>
+    public void DropKeptFrame() => _frameKept = false;
+
+    /// <inheritdoc/>
+    public bool Paused { get; set; }
+
+    /// <summary>True when the next frame is to be drawn into the kept texture (the host clears the window otherwise).</summary>
+    public bool WillRetain => RetainFrames && !Paused;
+
+    void BeginRetained(in LetterboxFit fit)
+    {
+        Retaining = false;
+        _frameBound = false;
+        _intoWindow = false;
+        if (!RetainFrames || Paused || Supersampled)
+        {
+            _frameKept = false;
+            return;
+        }
+        int w = Math.Max(1, (int)fit.WindowWidth), h = Math.Max(1, (int)fit.WindowHeight);
+        if (_frameSlot >= 0)
+        {
+            var t = _targets[_frameSlot];
+            if (t.Live && t.Rt.Texture.Width == w && t.Rt.Texture.Height == h)
+            {
+                Retaining = true;
+                return;
+            }
+            ReleaseTexture(new TextureHandle(_targets.IdOf(_frameSlot), t.Rt.Texture.Width, t.Rt.Texture.Height));
+            _frameSlot = -1;
+        }
+        _frameKept = false;
+        var handle = CreateRenderTexture(w, h);
+        if (!handle.IsValid || !_targets.TrySlot(handle.Id, out _frameSlot))
+        {
+            // drawn into the window then, whose bars the host left to the kept frame
+            _frameSlot = -1;
+            RL.ClearBackground(new RColor(BarColor.R, BarColor.G, BarColor.B, (byte)255));
+            return;
+        }
+        // the bars are filled once; frames draw the canvas only
+        var rt = _targets[_frameSlot].Rt;
+        RL.BeginTextureMode(rt);
+        RL.ClearBackground(new RColor(BarColor.R, BarColor.G, BarColor.B, (byte)255));
+        RL.EndTextureMode();
+        Retaining = true;
+    }
+
+    /// <inheritdoc/>
+    public void DrawIntoWindow(bool keep = true)
+    {
+        if (!Retaining || _frameBound || _surfaceCount == 0 || (_blit < 0 && keep)) return;
+        _intoWindow = true;
+        _copyBack = keep;
+        _surfaces[0].Target = -1;
+        // the bars, and a cleared window draws faster on a software driver (nothing of the old frame is read)
+        RL.ClearBackground(new RColor(BarColor.R, BarColor.G, BarColor.B, (byte)255));
+    }
+
+    /// <summary>Binds the kept frame (or the window, see <see cref="DrawIntoWindow"/>) for the frame's drawing: one pass (see <see cref="DrawCounts.Passes"/>).</summary>
+    bool BindFrame()
+    {
+        if (!_intoWindow) RL.BeginTextureMode(_targets[_frameSlot].Rt);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        _pushed = true;
+        _dirty = true;
+        _frameBound = true;
+        if (!_intoWindow) _counts.Passes++;
+        ApplyClip();
+        return true;
+    }
+
+    /// <summary>Ends the frame's pass, if any, and copies the kept frame to the window.</summary>
+    void EndRetained()
+    {
+        if (_frameBound)
+        {
+            if (!_intoWindow) RL.EndTextureMode();
+            _frameBound = false;
+        }
+        var rt = _targets[_frameSlot].Rt;
+        int w = rt.Texture.Width, h = rt.Texture.Height;
+        if (_intoWindow)
+        {
+            _frameKept = _copyBack;
+            if (!_copyBack) return;
+            // the window holds the frame: a copy of it is kept for the next one
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(DrawFramebuffer, rt.Id);
+            BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            return;
+        }
+        if (_blit == 0) _blit = Rlgl.GetVersion() is GlVersion.OpenGl33 or GlVersion.OpenGl43 ? 1 : -1;
+        if (_blit > 0)
+        {
+            try
+            {
+                // both framebuffers are drawn with the same projection: no flip
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.BindFramebuffer(ReadFramebuffer, rt.Id);
+                Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+                BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+                Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            }
+            catch (EntryPointNotFoundException)
+            {
+                _blit = -1;
+            }
+        }
+        if (_blit < 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            RL.DrawTexturePro(rt.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        _frameKept = true;
+    }
+
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    const int ColorBufferBit = 0x4000;
+
+    // Raylib-cs binds rlBlitFramebuffer without its arguments.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     // ---- transforms, clips, blending ----
 
@@ -296,7 +464,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         rect = rect.Intersect(CurrentClip());
         if (_clipCount == _clips.Length) Array.Resize(ref _clips, _clips.Length * 2);
         _clips[_clipCount++] = rect;
-        if (Ready) ApplyClip();
+        if (Bound) ApplyClip();
     }
 
     public void PopClip()
@@ -304,7 +472,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         if (_surfaceCount == 0) return;
         if (_clipCount <= _surfaces[_surfaceCount - 1].BaseClip) { Warn("PopClip without a matching PushClip."); return; }
         _clipCount--;
-        if (Ready) ApplyClip();
+        if (Bound) ApplyClip();
     }
 
     IntRect CurrentClip()
@@ -843,10 +1011,15 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
         for (int i = _surfaceCount - 1; i >= 0; i--)
         {
             if (_surfaces[i].Discard) continue;
+            if (i == 0 && Retaining)
+            {
+                _frameBound = false;
+                break;
+            }
             if (_surfaces[i].Target >= 0) RL.BeginTextureMode(_targets[_surfaces[i].Target].Rt);
             Rlgl.PushMatrix();
             _pushed = true;
-            if (Ready) ApplyClip();
+            if (Bound) ApplyClip();
             break;
         }
     }
@@ -1090,6 +1263,9 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             _targets.Free(i);
         }
         LiveRenderTextures = 0;
+        _frameSlot = -1;
+        _canvasSlot = -1;
+        _frameKept = false;
         var def = RL.GetFontDefault();
         foreach (var f in _fonts)
             if (f.Texture.Id != 0 && f.Texture.Id != def.Texture.Id) RL.UnloadFont(f);
@@ -1107,9 +1283,11 @@ public struct DrawCounts
     public int Surfaces;
     public int Scissors;
     public double Pixels;
+    /// <summary>Times the kept frame was bound for drawing (0 when nothing changed; see <see cref="IRetainedFrame"/>).</summary>
+    public int Passes;
 
     public override readonly string ToString() =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Draws} draws, {Batches} batches, {Surfaces} surfaces, {Scissors} clips, {Pixels / 1e6:F2} Mpx");
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Draws} draws, {Batches} batches, {Surfaces} surfaces, {Scissors} clips, {Pixels / 1e6:F2} Mpx, {Passes} passes");
 }
 
 /// <summary>
