@@ -282,7 +282,7 @@ public sealed class RenderPipeline
         {
             LastFrameKind = FrameKind.Whole;
             LastDamagePixels = canvas.Width * canvas.Height;
-            foreach (var rec in _recordings) rec.RenderDue(g, default, all: true);
+            // a whole frame goes straight into the window: due textures are drawn as its layers meet them
             kept.DrawIntoWindow();
             g.Clear(background);
             if (_world.Recorded) _world.Play(g);
