@@ -296,7 +296,7 @@ public sealed class RenderPipeline
         if (_damage.Count > 0)
         {
             for (int d = 0; d < _damage.Count; d++)
-                foreach (var rec in _recordings) rec.RenderDue(g, _damage[d], all: false);
+                foreach (var rec in _recordings) rec.RenderDue(g, _damage[d]);
             Matrix3x2.Invert(g.Transform, out var toCanvas);
             for (int d = 0; d < _damage.Count; d++)
             {

@@ -245,10 +245,10 @@ public sealed class ScreenLayerCache
 
     /// <summary>
     /// Draws into their textures, ahead of the frame's pass, the unchanged segments meeting
-    /// <paramref name="area"/> (all with <paramref name="all"/>) that are due one: the frame is
+    /// <paramref name="area"/> that are due one: the frame is
     /// then drawn in one pass, not broken by passes into textures.
     /// </summary>
-    internal void RenderDue(IGraphics g, Rect area, bool all)
+    internal void RenderDue(IGraphics g, Rect area)
     {
         if (!_recorded || !UseTextures) return;
         Compare();
@@ -258,7 +258,7 @@ public sealed class ScreenLayerCache
         {
             if (_marks[i] != Unchanged) continue;
             var s = segments[i];
-            if (!s.Cacheable || s.End - s.First < MinCommands || (!all && !Meets(s.Bounds, area))) continue;
+            if (!s.Cacheable || s.End - s.First < MinCommands || !Meets(s.Bounds, area)) continue;
             var e = _entries[s.Key];
             if (!e.Current) Render(g, e, s);
         }
